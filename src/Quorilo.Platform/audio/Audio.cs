@@ -1,0 +1,119 @@
+using Quorilo.Platform.Engine;
+
+namespace Quorilo.Platform.Audio;
+
+public interface IAudioClip : IDisposable
+{
+    string Name { get; }
+}
+
+/// <summary>The sound seam: raylib on the desktop, silence where there is no device.</summary>
+public interface IAudioBackend
+{
+    bool IsAvailable { get; }
+    /// <summary>Loads a clip from encoded bytes (WAV or OGG); null when it cannot be used.</summary>
+    IAudioClip? Load(string name, byte[] encoded, bool streamed);
+    void Play(IAudioClip clip, bool loop);
+    void Stop(IAudioClip clip);
+    bool IsPlaying(IAudioClip clip);
+    float MasterVolume { get; set; }
+    /// <summary>Feeds streamed music; called once per frame.</summary>
+    void Update();
+}
+
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    public bool IsAvailable => false;
+    public float MasterVolume { get; set; } = 1f;
+    public IAudioClip? Load(string name, byte[] encoded, bool streamed) => new SilentClip(name);
+    public void Play(IAudioClip clip, bool loop) { }
+    public void Stop(IAudioClip clip) { }
+    public bool IsPlaying(IAudioClip clip) => false;
+    public void Update() { }
+
+    private sealed record SilentClip(string Name) : IAudioClip
+    {
+        public void Dispose() { }
+    }
+}
+
+/// <summary>
+/// Plays named audio items ("fx_…") and one music item at a time, under a global volume.
+/// Items are registered from content as it arrives; playing an unknown item is a trace, not a failure.
+/// </summary>
+public sealed class AudioManager : IFrameSystem
+{
+    private readonly IAudioBackend _backend;
+    private readonly ILog _log;
+    private readonly Dictionary<string, IAudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _played = [];
+    private IAudioClip? _music;
+
+    public AudioManager(IAudioBackend backend, ILog log)
+    {
+        _backend = backend;
+        _log = log;
+    }
+
+    public bool DeviceAvailable => _backend.IsAvailable;
+    public IReadOnlyCollection<string> Items => _clips.Keys;
+    /// <summary>Every item asked to play so far, in order; the headless host checks sounds with it.</summary>
+    public List<string> PlayLog { get; } = [];
+    public string? CurrentMusic => _music?.Name;
+
+    public float GlobalVolume
+    {
+        get => _backend.MasterVolume;
+        set => _backend.MasterVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public void Register(string name, byte[] encoded, bool music = false)
+    {
+        var clip = _backend.Load(name, encoded, music);
+        if (clip is null)
+        {
+            _log.Warn($"audio item '{name}' could not be loaded");
+            return;
+        }
+        if (_clips.Remove(name, out var old)) old.Dispose();
+        _clips[name] = clip;
+    }
+
+    public bool Has(string name) => _clips.ContainsKey(name);
+
+    public void Play(string name)
+    {
+        PlayLog.Add(name);
+        if (!_clips.TryGetValue(name, out var clip))
+        {
+            if (_played.Add(name)) _log.Trace($"audio item '{name}' is not loaded");
+            return;
+        }
+        _backend.Play(clip, loop: false);
+    }
+
+    public void PlayMusic(string name)
+    {
+        if (_music?.Name == name && _backend.IsPlaying(_music)) return;
+        StopMusic();
+        PlayLog.Add(name);
+        if (!_clips.TryGetValue(name, out var clip)) return;
+        _music = clip;
+        _backend.Play(clip, loop: true);
+    }
+
+    public void StopMusic()
+    {
+        if (_music is not null) _backend.Stop(_music);
+        _music = null;
+    }
+
+    public void Stop(string name)
+    {
+        if (_clips.TryGetValue(name, out var clip)) _backend.Stop(clip);
+    }
+
+    public bool IsPlaying(string name) => _clips.TryGetValue(name, out var clip) && _backend.IsPlaying(clip);
+
+    void IFrameSystem.OnLateFrame(World world) => _backend.Update();
+}

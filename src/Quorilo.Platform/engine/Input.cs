@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Quorilo.Platform.Engine;
+
+/// <summary>
+/// Input as the game sees it, latched once per frame. Positions are screen pixels, y down.
+/// </summary>
+public interface IInput
+{
+    /// <summary>Latches the events that arrived since the previous frame.</summary>
+    void BeginFrame();
+    Vector2 PointerPosition { get; }
+    bool PointerPressed { get; }
+    bool PointerReleased { get; }
+    bool PointerHeld { get; }
+    /// <summary>The back key (Escape, or the mouse's back button) went down this frame.</summary>
+    bool BackPressed { get; }
+}
+
+/// <summary>Input for the headless host: tests queue taps and back presses, a frame takes one event.</summary>
+public sealed class ScriptedInput : IInput
+{
+    private readonly Queue<(Kind kind, Vector2 at)> _queue = new();
+
+    private enum Kind { Press, Release, Back, Idle }
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool BackPressed { get; private set; }
+    public bool HasPending => _queue.Count > 0;
+
+    /// <summary>Press in the next frame, release in the one after, at the same point.</summary>
+    public void QueueTap(Vector2 screenPoint)
+    {
+        _queue.Enqueue((Kind.Press, screenPoint));
+        _queue.Enqueue((Kind.Release, screenPoint));
+    }
+
+    public void QueueBack() => _queue.Enqueue((Kind.Back, default));
+
+    public void QueueIdleFrame() => _queue.Enqueue((Kind.Idle, default));
+
+    public void BeginFrame()
+    {
+        PointerPressed = PointerReleased = BackPressed = false;
+        if (!_queue.TryDequeue(out var e)) return;
+        switch (e.kind)
+        {
+            case Kind.Press:
+                PointerPosition = e.at; PointerPressed = true; PointerHeld = true; break;
+            case Kind.Release:
+                PointerPosition = e.at; PointerReleased = true; PointerHeld = false; break;
+            case Kind.Back:
+                BackPressed = true; break;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Quorilo.Platform.Audio;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Platform.Hosting;
+
+/// <summary>
+/// The world with its standard systems (scene flow and container, UI, audio), as both the desktop
+/// and the headless host run it.
+/// </summary>
+public sealed class GameRuntime
+{
+    public GameRuntime(SceneBuildList buildList, IRenderer renderer, IInput input, IAudioBackend audio, ILog log)
+    {
+        Log = log;
+        Renderer = renderer;
+        World = new World(buildList, input, log);
+        Container = new Container();
+        Flow = new SceneFlow(World, Container);
+        Ui = new UiSystem(World, renderer);
+        Audio = new AudioManager(audio, log);
+        World.AddSystem(Flow);
+        World.AddSystem(Ui);
+        World.AddSystem(Audio);
+        Container.Register(log);
+        Container.Register(World);
+        Container.Register(Ui);
+        Container.Register(Audio);
+        Container.Register(renderer);
+    }
+
+    public World World { get; }
+    public Container Container { get; }
+    public SceneFlow Flow { get; }
+    public UiSystem Ui { get; }
+    public AudioManager Audio { get; }
+    public IRenderer Renderer { get; }
+    public ILog Log { get; }
+
+    /// <summary>Loads the launch scene (or another by position).</summary>
+    public void Start(int sceneIndex = 0) => World.LoadSceneNow(sceneIndex);
+
+    public void Frame(float deltaSeconds) => World.Frame(deltaSeconds);
+}

@@ -1,0 +1,106 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Quorilo.Platform.Mvvm;
+
+/// <summary>Marks a field or property the container fills; the name selects a named registration.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class InjectAttribute(string? name = null) : Attribute
+{
+    public string? Name { get; } = name;
+    /// <summary>Left untouched when nothing is registered, instead of failing.</summary>
+    public bool Optional { get; init; }
+}
+
+public sealed class MissingDependencyException(Type type, string? name, Type? consumer)
+    : InvalidOperationException($"nothing is registered as {type.Name}{(name is null ? "" : $" \"{name}\"")}"
+                                + (consumer is null ? "" : $" (needed by {consumer.Name})"))
+{
+    public Type Type { get; } = type;
+    public string? DependencyName { get; } = name;
+}
+
+/// <summary>
+/// One container serves the run: services by interface, content by name, view models by type and
+/// identifier. Registering again under the same key replaces the earlier registration.
+/// </summary>
+public sealed class Container
+{
+    private static readonly ConcurrentDictionary<Type, InjectionPoint[]> Plans = new();
+    private readonly Dictionary<(Type type, string name), object> _registrations = [];
+
+    public Container() => Register(this);
+
+    /// <summary>Registers under <typeparamref name="T"/> (usually an interface) and an optional name.</summary>
+    public void Register<T>(T instance, string? name = null) where T : class =>
+        Register(typeof(T), instance, name);
+
+    public void Register(Type type, object instance, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(instance);
+        if (!type.IsInstanceOfType(instance))
+            throw new ArgumentException($"{instance.GetType().Name} is not a {type.Name}");
+        _registrations[(type, name ?? "")] = instance;
+    }
+
+    /// <summary>Content by name (logo lists, atlases): resolvable by its type and name.</summary>
+    public void RegisterContent<T>(string name, T content) where T : class => Register(typeof(T), content, name);
+
+    /// <summary>Registers a view model under its identifier, for its own type and each base view model type.</summary>
+    public void RegisterViewModel(ViewModel viewModel, string identifier)
+    {
+        viewModel.Identifier = identifier;
+        for (var t = viewModel.GetType(); t is not null && t != typeof(ViewModel); t = t.BaseType)
+            _registrations[(t, identifier)] = viewModel;
+        _registrations[(typeof(ViewModel), identifier)] = viewModel;
+    }
+
+    public bool Unregister<T>(string? name = null) => _registrations.Remove((typeof(T), name ?? ""));
+
+    public T Resolve<T>(string? name = null) where T : class =>
+        (T)Resolve(typeof(T), name, consumer: null);
+
+    public T? TryResolve<T>(string? name = null) where T : class =>
+        _registrations.TryGetValue((typeof(T), name ?? ""), out var o) ? (T)o : null;
+
+    public bool IsRegistered<T>(string? name = null) => _registrations.ContainsKey((typeof(T), name ?? ""));
+
+    public object Resolve(Type type, string? name, Type? consumer) =>
+        _registrations.TryGetValue((type, name ?? ""), out var o) ? o : throw new MissingDependencyException(type, name, consumer);
+
+    public T ResolveViewModel<T>(string identifier) where T : ViewModel => Resolve<T>(identifier);
+
+    /// <summary>Fills every [Inject] member of the object; a missing required one throws with its type and name.</summary>
+    public T Inject<T>(T target) where T : class
+    {
+        foreach (var point in Plans.GetOrAdd(target.GetType(), BuildPlan))
+        {
+            if (_registrations.TryGetValue((point.Type, point.Name ?? ""), out var value))
+                point.Set(target, value);
+            else if (!point.Optional)
+                throw new MissingDependencyException(point.Type, point.Name, target.GetType());
+        }
+        return target;
+    }
+
+    private static InjectionPoint[] BuildPlan(Type type)
+    {
+        var points = new List<InjectionPoint>();
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(flags))
+                if (f.GetCustomAttribute<InjectAttribute>() is { } a)
+                    points.Add(new InjectionPoint(f.FieldType, a.Name, a.Optional, f.SetValue));
+            foreach (var p in t.GetProperties(flags))
+                if (p.GetCustomAttribute<InjectAttribute>() is { } a)
+                {
+                    if (p.SetMethod is null) throw new InvalidOperationException($"{t.Name}.{p.Name} is marked [Inject] but has no setter");
+                    points.Add(new InjectionPoint(p.PropertyType, a.Name, a.Optional, p.SetValue));
+                }
+        }
+        return [.. points];
+    }
+
+    private sealed record InjectionPoint(Type Type, string? Name, bool Optional, Action<object, object?> Set);
+}

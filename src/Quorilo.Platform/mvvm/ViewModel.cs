@@ -1,0 +1,45 @@
+namespace Quorilo.Platform.Mvvm;
+
+/// <summary>
+/// Holds an element's observable properties and commands. Properties are declared as fields of
+/// type <see cref="P{T}"/> by the generated base and listed here by name for views and tools.
+/// </summary>
+public abstract class ViewModel
+{
+    private readonly Dictionary<string, IObservableProperty> _properties = [];
+
+    /// <summary>The identifier it is registered under in the container (e.g. "SaveGame").</summary>
+    public string? Identifier { get; set; }
+
+    protected P<T> Property<T>(string name, T initial = default!)
+    {
+        var p = new P<T>(name, initial);
+        _properties[name] = p;
+        return p;
+    }
+
+    public IObservableProperty? FindProperty(string name) => _properties.GetValueOrDefault(name);
+
+    public IEnumerable<IObservableProperty> Properties => _properties.Values;
+}
+
+/// <summary>
+/// The operations of an element. <see cref="Initialize"/> wires the view model's commands to the
+/// controller and calls the element's own initialise operation (e.g. InitializeSaveGame).
+/// </summary>
+public abstract class Controller
+{
+    [Inject] public Container Container { get; set; } = null!;
+
+    public void Initialize(ViewModel viewModel)
+    {
+        WireCommands(viewModel);
+        InitializeViewModel(viewModel);
+    }
+
+    /// <summary>Connects each command of the view model to its operation on this controller.</summary>
+    protected abstract void WireCommands(ViewModel viewModel);
+
+    /// <summary>The element's initialise operation.</summary>
+    protected abstract void InitializeViewModel(ViewModel viewModel);
+}

@@ -1,0 +1,60 @@
+using System.Buffers;
+using SkiaSharp;
+
+namespace Quorilo.Platform.Rendering;
+
+public sealed class ImageDecodeException(string message) : Exception(message);
+
+/// <summary>
+/// Decodes PNG and JPEG bytes to RGBA8. Thread-safe, so decoding can run off the main thread. Pixel buffers
+/// come from a pool (fresh memory is expensive here); hand each image back with <see cref="Release"/>.
+/// </summary>
+public static class ImageDecoder
+{
+    /// <summary>Larger images are refused before any pixel memory is taken.</summary>
+    public const int MaxDimension = 4096;
+
+    public static (int width, int height) ReadSize(ReadOnlySpan<byte> encoded)
+    {
+        using var codec = CreateCodec(encoded, out var data);
+        using (data) return (codec.Info.Width, codec.Info.Height);
+    }
+
+    public static unsafe DecodedImage Decode(ReadOnlySpan<byte> encoded, int maxDimension = MaxDimension)
+    {
+        using var codec = CreateCodec(encoded, out var data);
+        using (data)
+        {
+            int w = codec.Info.Width, h = codec.Info.Height;
+            if (w <= 0 || h <= 0 || w > maxDimension || h > maxDimension)
+                throw new ImageDecodeException($"image of {w}×{h} pixels is outside the allowed 1..{maxDimension}");
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var pixels = ArrayPool<byte>.Shared.Rent(w * h * 4);
+            fixed (byte* p = pixels)
+            {
+                var result = codec.GetPixels(info, (IntPtr)p);
+                if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+                {
+                    ArrayPool<byte>.Shared.Return(pixels);
+                    throw new ImageDecodeException($"image could not be decoded: {result}");
+                }
+            }
+            return new DecodedImage(w, h, pixels);
+        }
+    }
+
+    public static void Release(DecodedImage image) => ArrayPool<byte>.Shared.Return(image.Pixels);
+
+    private static unsafe SKCodec CreateCodec(ReadOnlySpan<byte> encoded, out SKData data)
+    {
+        if (encoded.Length < 8) throw new ImageDecodeException("image data is too short");
+        fixed (byte* p = encoded) data = SKData.CreateCopy((IntPtr)p, encoded.Length);
+        var codec = SKCodec.Create(data);
+        if (codec is null)
+        {
+            data.Dispose();
+            throw new ImageDecodeException("image format is not recognised");
+        }
+        return codec;
+    }
+}

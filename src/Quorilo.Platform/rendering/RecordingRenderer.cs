@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Quorilo.Platform.Rendering;
+
+public enum DrawKind
+{
+    Texture,
+    Rectangle,
+    Text,
+}
+
+public sealed record DrawCall(DrawKind Kind, string? TextureName, string? Text, RectF Dest, float Rotation, Color Tint, float FontSize = 0);
+
+/// <summary>Draws nothing and keeps the last frame's calls so tests can see what is on screen.</summary>
+public sealed class RecordingRenderer(int width = 540, int height = 960) : IRenderer
+{
+    private readonly List<DrawCall> _current = [];
+    private List<DrawCall> _lastFrame = [];
+
+    public int ScreenWidth { get; set; } = width;
+    public int ScreenHeight { get; set; } = height;
+    public IFont DefaultFont { get; } = new RecordedFont(32);
+    public IReadOnlyList<DrawCall> LastFrame => _lastFrame;
+    public int TexturesCreated { get; private set; }
+
+    public void BeginFrame(Color clear) => _current.Clear();
+
+    public void EndFrame()
+    {
+        _lastFrame = [.. _current];
+    }
+
+    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint) =>
+        _current.Add(new DrawCall(DrawKind.Texture, texture.Name, null, Normalise(dest, origin), rotation, tint));
+
+    public void DrawRectangle(RectF dest, Vector2 origin, float rotation, Color color) =>
+        _current.Add(new DrawCall(DrawKind.Rectangle, null, null, Normalise(dest, origin), rotation, color));
+
+    public void DrawText(IFont font, string text, Vector2 position, float fontSize, float spacing, Color color)
+    {
+        var size = MeasureText(font, text, fontSize, spacing);
+        _current.Add(new DrawCall(DrawKind.Text, null, text, new RectF(position.X, position.Y, size.X, size.Y), 0, color, fontSize));
+    }
+
+    /// <summary>A fixed advance per character, so layout in tests is exact and repeatable.</summary>
+    public Vector2 MeasureText(IFont font, string text, float fontSize, float spacing) =>
+        new(text.Length * (fontSize * 0.5f + spacing), fontSize);
+
+    public ITexture CreateTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1)
+    {
+        TexturesCreated++;
+        return new RecordedTexture(name, image.Width, image.Height);
+    }
+
+    // Recorded rects are the unrotated bounds, top-left, so tests can compare them directly.
+    private static RectF Normalise(RectF dest, Vector2 origin) =>
+        new(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height);
+
+    private sealed record RecordedFont(int BaseSize) : IFont;
+
+    private sealed class RecordedTexture(string name, int width, int height) : ITexture
+    {
+        public string Name { get; } = name;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public bool IsDisposed { get; private set; }
+        public void Dispose() => IsDisposed = true;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Quorilo.Platform.Rendering;
+
+public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
+{
+    public static readonly Color White = new(255, 255, 255);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public static readonly Color Gray = new(128, 128, 128);
+
+    public static Color FromHex(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
+
+    public Color WithAlpha(float alpha) => this with { A = (byte)Math.Clamp(MathF.Round(A * alpha), 0, 255) };
+
+    public static Color operator *(Color a, Color b) =>
+        new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
+}
+
+/// <summary>A rectangle; in screen space its origin is the top-left, y down.</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
+}
+
+public enum TextureFilter
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}
+
+public interface ITexture : IDisposable
+{
+    string Name { get; }
+    int Width { get; }
+    int Height { get; }
+    bool IsDisposed { get; }
+}
+
+public interface IFont
+{
+    /// <summary>The pixel size its glyphs were rasterised at.</summary>
+    int BaseSize { get; }
+}
+
+/// <summary>An image decoded to straight-alpha RGBA8, rows top to bottom.</summary>
+public sealed class DecodedImage(int width, int height, byte[] pixels)
+{
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    /// <summary>Width × height × 4 bytes; may be longer when the buffer is pooled.</summary>
+    public byte[] Pixels { get; } = pixels;
+}
+
+/// <summary>
+/// The drawing seam: the desktop backend draws through raylib, tests record. Coordinates are screen
+/// pixels, y down.
+/// </summary>
+public interface IRenderer
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    void BeginFrame(Color clear);
+    void EndFrame();
+
+    /// <summary>
+    /// Draws <paramref name="source"/> of the texture into <paramref name="dest"/>, whose X,Y is where the
+    /// <paramref name="origin"/> point (pixels from the rect's top-left) lands; rotation is clockwise degrees about it.
+    /// </summary>
+    void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint);
+
+    void DrawRectangle(RectF dest, Vector2 origin, float rotation, Color color);
+
+    /// <summary>Draws one line of text with its top-left at the position.</summary>
+    void DrawText(IFont font, string text, Vector2 position, float fontSize, float spacing, Color color);
+
+    Vector2 MeasureText(IFont font, string text, float fontSize, float spacing);
+
+    /// <summary>Makes a texture from decoded pixels; main thread only.</summary>
+    ITexture CreateTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1);
+
+    /// <summary>The font the UI uses unless a label names another.</summary>
+    IFont DefaultFont { get; }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Rendering;
+
+namespace Quorilo.Platform.Ui;
+
+/// <summary>
+/// A tappable area. Its rectangle is the widget's on the same object, or its own size when there is none.
+/// A tap (press and release on the same area) reaches only the topmost enabled area under the pointer.
+/// </summary>
+public class TouchArea : Component
+{
+    public float Width { get; set; } = 100;
+    public float Height { get; set; } = 100;
+    /// <summary>Raised on a completed tap.</summary>
+    public event Action? Clicked;
+
+    public virtual bool AcceptsTaps => IsActiveAndEnabled;
+
+    /// <summary>Depth used to find the topmost area: the widget's depth when there is one.</summary>
+    public int HitDepth => GetComponent<Widget>()?.Depth ?? 0;
+
+    public RectF DesignRect
+    {
+        get
+        {
+            if (GetComponent<Widget>() is { } w) return w.DesignRect;
+            var pos = Transform.Position;
+            var s = Transform.LossyScale;
+            float ww = Width * MathF.Abs(s.X), hh = Height * MathF.Abs(s.Y);
+            return new RectF(pos.X - ww / 2, pos.Y - hh / 2, ww, hh);
+        }
+    }
+
+    public bool ContainsDesign(Vector2 p) => DesignRect.Contains(p);
+
+    protected internal virtual void OnTap() => Clicked?.Invoke();
+
+    /// <summary>Raises the tap as the UI would; for keyboard shortcuts and tests.</summary>
+    public void SimulateTap()
+    {
+        if (AcceptsTaps) OnTap();
+    }
+}
+
+/// <summary>
+/// A button: a touch area that can be switched off, showing <see cref="DisabledColor"/> on its widget while off.
+/// </summary>
+public sealed class Button : TouchArea
+{
+    private bool _isEnabled = true;
+    private Color? _normalColor;
+
+    public Color DisabledColor { get; set; } = new(128, 128, 128);
+    /// <summary>Shrinks a little while held, so a tap feels like a press.</summary>
+    public bool PressFeedback { get; set; } = true;
+    public string? ClickSound { get; set; }
+
+    public bool IsEnabled
+    {
+        get => _isEnabled;
+        set
+        {
+            _isEnabled = value;
+            if (GetComponent<Widget>() is not { } w) return;
+            _normalColor ??= w.Color;
+            w.Color = value ? _normalColor.Value : DisabledColor;
+        }
+    }
+
+    public override bool AcceptsTaps => base.AcceptsTaps && _isEnabled;
+}

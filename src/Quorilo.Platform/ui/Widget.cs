@@ -1,0 +1,112 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Rendering;
+
+namespace Quorilo.Platform.Ui;
+
+/// <summary>
+/// Something drawn by the UI: a size in design units, a pivot (0,0 bottom-left … 1,1 top-right) at the
+/// transform's position, a depth (higher draws on top; ties follow hierarchy order), a colour and an alpha.
+/// </summary>
+public abstract class Widget : Component
+{
+    public float Width { get; set; } = 100;
+    public float Height { get; set; } = 100;
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public int Depth { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public float Alpha { get; set; } = 1f;
+
+    public Vector2 Size
+    {
+        get => new(Width, Height);
+        set { Width = value.X; Height = value.Y; }
+    }
+
+    /// <summary>Alpha including every <see cref="UiGroup"/> above it.</summary>
+    public float EffectiveAlpha
+    {
+        get
+        {
+            float a = Alpha * (Color.A / 255f);
+            for (var go = GameObject; go is not null; go = go.Parent)
+                if (go.GetComponent<UiGroup>() is { Enabled: true } g) a *= g.Alpha;
+            return a;
+        }
+    }
+
+    /// <summary>The widget's unrotated rectangle in design space (y up).</summary>
+    public RectF DesignRect
+    {
+        get
+        {
+            var pos = Transform.Position;
+            var scale = Transform.LossyScale;
+            float w = Width * MathF.Abs(scale.X), h = Height * MathF.Abs(scale.Y);
+            return new RectF(pos.X - Pivot.X * w, pos.Y - Pivot.Y * h, w, h);
+        }
+    }
+
+    protected internal abstract void Draw(UiDrawContext ctx);
+}
+
+/// <summary>Multiplies the alpha of every widget below it (fades whole panels).</summary>
+public sealed class UiGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+}
+
+/// <summary>What a widget needs to draw itself: the renderer and the design-to-screen mapping.</summary>
+public sealed class UiDrawContext
+{
+    internal UiDrawContext(IRenderer renderer, float designHeight)
+    {
+        Renderer = renderer;
+        DesignHeight = designHeight;
+        Refresh();
+    }
+
+    public IRenderer Renderer { get; }
+    public float DesignHeight { get; }
+    /// <summary>Screen pixels per design unit.</summary>
+    public float Scale { get; private set; }
+    public float DesignWidth => Renderer.ScreenWidth / Scale;
+
+    internal void Refresh() => Scale = Renderer.ScreenHeight / DesignHeight;
+
+    public Vector2 ToScreen(Vector2 design) =>
+        new(Renderer.ScreenWidth / 2f + design.X * Scale, Renderer.ScreenHeight / 2f - design.Y * Scale);
+
+    public Vector2 ToDesign(Vector2 screen) =>
+        new((screen.X - Renderer.ScreenWidth / 2f) / Scale, (Renderer.ScreenHeight / 2f - screen.Y) / Scale);
+
+    /// <summary>Screen rect (top-left origin) of a design rect (bottom-left origin).</summary>
+    public RectF ToScreen(RectF design)
+    {
+        var tl = ToScreen(new Vector2(design.X, design.Y + design.Height));
+        return new RectF(tl.X, tl.Y, design.Width * Scale, design.Height * Scale);
+    }
+
+    /// <summary>Draws a texture region over the widget's rect, rotated about its pivot.</summary>
+    public void DrawQuad(Widget w, ITexture texture, RectF source, Color tint)
+    {
+        var (dest, origin, rotation) = Placement(w);
+        Renderer.DrawTexture(texture, source, dest, origin, rotation, tint);
+    }
+
+    public void FillQuad(Widget w, Color color)
+    {
+        var (dest, origin, rotation) = Placement(w);
+        Renderer.DrawRectangle(dest, origin, rotation, color);
+    }
+
+    public (RectF dest, Vector2 origin, float rotation) Placement(Widget w)
+    {
+        var pivotScreen = ToScreen(w.Transform.Position);
+        var scale = w.Transform.LossyScale;
+        float sw = w.Width * MathF.Abs(scale.X) * Scale, sh = w.Height * MathF.Abs(scale.Y) * Scale;
+        var origin = new Vector2(w.Pivot.X * sw, (1 - w.Pivot.Y) * sh);
+        // Design space turns counter-clockwise with y up; the screen turns clockwise with y down.
+        return (new RectF(pivotScreen.X, pivotScreen.Y, sw, sh), origin, -w.Transform.WorldRotation);
+    }
+}

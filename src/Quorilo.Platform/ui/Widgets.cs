@@ -1,0 +1,167 @@
+using System.Numerics;
+using Quorilo.Platform.Rendering;
+
+namespace Quorilo.Platform.Ui;
+
+/// <summary>A plain coloured rectangle.</summary>
+public sealed class RectWidget : Widget
+{
+    protected internal override void Draw(UiDrawContext ctx) =>
+        ctx.FillQuad(this, Color with { A = (byte)(255 * EffectiveAlpha) });
+}
+
+/// <summary>A whole texture stretched over the widget.</summary>
+public sealed class TextureWidget : Widget
+{
+    public ITexture? MainTexture { get; set; }
+
+    protected internal override void Draw(UiDrawContext ctx)
+    {
+        if (MainTexture is not { IsDisposed: false } tex) return;
+        ctx.DrawQuad(this, tex, new RectF(0, 0, tex.Width, tex.Height), Color with { A = (byte)(255 * EffectiveAlpha) });
+    }
+}
+
+/// <summary>A named sprite of an atlas (the atlas's replacement, when one is set).</summary>
+public sealed class SpriteWidget : Widget
+{
+    public UiAtlas? Atlas { get; set; }
+    public string? SpriteName { get; set; }
+    /// <summary>Mirrors the sprite horizontally.</summary>
+    public bool FlipX { get; set; }
+
+    public SpriteRegion? Region => SpriteName is null ? null : Atlas?.Effective.Find(SpriteName);
+
+    /// <summary>Sets width and height from the sprite's own size in the atlas.</summary>
+    public void MakePixelPerfect()
+    {
+        if (Region is { } r) Size = new Vector2(r.Rect.Width, r.Rect.Height) / (Atlas!.Effective.PixelSize);
+    }
+
+    protected internal override void Draw(UiDrawContext ctx)
+    {
+        var atlas = Atlas?.Effective;
+        if (atlas?.Texture is not { IsDisposed: false } tex || SpriteName is null) return;
+        if (atlas.Find(SpriteName) is not { } region) return;
+        var src = region.Rect;
+        if (FlipX) src = src with { X = src.X + src.Width, Width = -src.Width };
+        ctx.DrawQuad(this, tex, src, Color with { A = (byte)(255 * EffectiveAlpha) });
+    }
+}
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>Text in the widget's rect: wrapped to the width when <see cref="Wrap"/> is on, lines centred vertically.</summary>
+public sealed class Label : Widget
+{
+    private string _text = "";
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Glyph height in design units.</summary>
+    public float FontSize { get; set; } = 48;
+    public float Spacing { get; set; } = 1;
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public bool Wrap { get; set; } = true;
+    public IFont? Font { get; set; }
+    /// <summary>A darker copy drawn under the text, offset down-right, for contrast on busy backgrounds.</summary>
+    public Color? Shadow { get; set; }
+
+    protected internal override void Draw(UiDrawContext ctx)
+    {
+        if (_text.Length == 0) return;
+        var font = Font ?? ctx.Renderer.DefaultFont;
+        var rect = ctx.ToScreen(DesignRect);
+        float px = FontSize * ctx.Scale * MathF.Abs(Transform.LossyScale.Y);
+        var lines = Layout(ctx.Renderer, font, px, Wrap ? rect.Width : float.MaxValue);
+        float lineHeight = px * 1.15f;
+        float y = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - px) / 2;
+        var color = Color with { A = (byte)(255 * EffectiveAlpha) };
+        foreach (var line in lines)
+        {
+            var size = ctx.Renderer.MeasureText(font, line, px, Spacing);
+            float x = Alignment switch
+            {
+                TextAlignment.Left => rect.X,
+                TextAlignment.Right => rect.Right - size.X,
+                _ => rect.X + (rect.Width - size.X) / 2,
+            };
+            if (Shadow is { } s)
+                ctx.Renderer.DrawText(font, line, new Vector2(x + px * 0.06f, y + px * 0.06f), px, Spacing, s with { A = (byte)(s.A * EffectiveAlpha) });
+            ctx.Renderer.DrawText(font, line, new Vector2(x, y), px, Spacing, color);
+            y += lineHeight;
+        }
+    }
+
+    private List<string> Layout(IRenderer r, IFont font, float px, float maxWidth)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in _text.Split('\n'))
+        {
+            if (maxWidth >= float.MaxValue || r.MeasureText(font, paragraph, px, Spacing).X <= maxWidth)
+            {
+                result.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && r.MeasureText(font, candidate, px, Spacing).X > maxWidth)
+                {
+                    result.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            result.Add(line);
+        }
+        return result;
+    }
+}
+
+/// <summary>A bar filled from the left to <see cref="Value"/> (0 to 1), from sprites when given, else colours.</summary>
+public sealed class ProgressBar : Widget
+{
+    private float _value;
+
+    public float Value
+    {
+        get => _value;
+        set => _value = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    public Color BackgroundColor { get; set; } = new(40, 40, 60);
+    public Color FillColor { get; set; } = new(90, 200, 120);
+    public UiAtlas? Atlas { get; set; }
+    public string? BackgroundSprite { get; set; }
+    public string? FillSprite { get; set; }
+
+    protected internal override void Draw(UiDrawContext ctx)
+    {
+        float alpha = EffectiveAlpha;
+        var rect = ctx.ToScreen(DesignRect);
+        var atlas = Atlas?.Effective;
+        var bg = BackgroundSprite is null ? null : atlas?.Find(BackgroundSprite);
+        var fill = FillSprite is null ? null : atlas?.Find(FillSprite);
+        if (bg is { } b && atlas!.Texture is { } t1)
+            ctx.Renderer.DrawTexture(t1, b.Rect, rect, Vector2.Zero, 0, Color.White.WithAlpha(alpha));
+        else
+            ctx.Renderer.DrawRectangle(rect, Vector2.Zero, 0, BackgroundColor.WithAlpha(alpha));
+        if (_value <= 0) return;
+        var filled = rect with { Width = rect.Width * _value };
+        if (fill is { } f && atlas!.Texture is { } t2)
+            ctx.Renderer.DrawTexture(t2, f.Rect with { Width = f.Rect.Width * _value }, filled, Vector2.Zero, 0, Color.White.WithAlpha(alpha));
+        else
+            ctx.Renderer.DrawRectangle(filled, Vector2.Zero, 0, FillColor.WithAlpha(alpha));
+    }
+}
