@@ -1,0 +1,19 @@
+using Quorilo.Game;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Progress;
+using Quorilo.Roulette;
+using Quorilo.Settings;
+
+namespace Quorilo;
+
+/// <summary>
+/// What every controller of the game may reach: the scene's shared view models, injected by identifier when
+/// the scene registered them.
+/// </summary>
+public abstract class QuoriloControllerBase : Controller
+{
+    [Inject("SaveGame", Optional = true)] public SaveGameViewModel? SaveGame { get; set; }
+    [Inject("Settings", Optional = true)] public SettingsViewModel? Settings { get; set; }
+    [Inject("QuoriloGame", Optional = true)] public QuoriloGameViewModel? QuoriloGame { get; set; }
+    [Inject("RouletteUnlockGame", Optional = true)] public RouletteUnlockGameViewModel? RouletteUnlockGame { get; set; }
+}

@@ -1,0 +1,187 @@
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Progress;
+using Quorilo.Roulette;
+using Quorilo.Services;
+using Quorilo.Settings;
+
+namespace Quorilo.Game;
+
+public class MainGameViewModel : MainGameViewModelBase;
+
+/// <summary>
+/// The endless main game: stored progress, a level-up every ten logos, the lock when lives run out and the
+/// ways out of it (waiting, a reward), erasers.
+/// </summary>
+public class MainGameController : MainGameControllerBase
+{
+    /// <summary>No lock lasts longer, whatever the configuration says.</summary>
+    public const int MaxLockSeconds = 300;
+
+    [Inject] public IDateTime DateTime { get; set; } = null!;
+    [Inject("MainLogos", Optional = true)] public ILogoAsset[]? MainGameLogoAssets { get; set; }
+    [Inject(Optional = true)] public RouletteUnlockGameController? Roulette { get; set; }
+    [Inject] public IAnalytics Analytics { get; set; } = null!;
+    [Inject] public ISave Save { get; set; } = null!;
+    [Inject(Optional = true)] public ILog? Log { get; set; }
+
+    private MainGameViewModel Game => (MainGameViewModel)QuoriloGame!;
+
+    public override void InitializeMainGame(MainGameViewModel vm)
+    {
+        LogoAssets = MainGameLogoAssets ?? [];
+        Analytics.LogEvent(AnalyticsEventNames.GameScreen);
+    }
+
+    public override void StartGame(QuoriloGameViewModel vm)
+    {
+        vm = QuoriloGame ?? vm;
+        if (IsGameFinished())
+        {
+            vm.Status = QuoriloGameState.FinishedGame;
+            Analytics.LogEvent(AnalyticsEventNames.EndGameScreen);
+            return;
+        }
+        ChangeLevel(vm, SaveGame!.Level);
+        vm.Status = Save.ShouldLevelUp ? QuoriloGameState.LevelUp : QuoriloGameState.Playing;
+        CheckLockStatus();
+    }
+
+    public override void ChangeLevel(QuoriloGameViewModel vm, int level)
+    {
+        vm = QuoriloGame ?? vm;
+        base.ChangeLevel(vm, level);
+        ((MainGameViewModel)vm).MissingMarker = vm.ActualLogo.GetMissingMarker();
+        Analytics.LogEvent(AnalyticsEventNames.RoundStarted);
+    }
+
+    public void CheckLockStatus()
+    {
+        if (SaveGame!.Lives > 0) return;
+        if (IsPastUnlock()) EnterUnlock();
+        else Game.Status = QuoriloGameState.Locked;
+    }
+
+    public bool IsPastUnlock() => SaveGame!.LockTime <= DateTime.Now;
+
+    public override void OnRightAnswer()
+    {
+        Analytics.LogEvent(AnalyticsEventNames.RoundCompleted);
+        Analytics.LogEvent(AnalyticsEventNames.RoundEndedScreen);
+    }
+
+    public override void OnWrongAnswer() => Analytics.LogEvent(AnalyticsEventNames.LifeLost);
+
+    public override void OnAllLivesLost()
+    {
+        Game.Status = QuoriloGameState.Locked;
+        SetLockTime();
+        SaveGame!.GameKOs += 1;
+        Analytics.LogEvent(AnalyticsEventNames.LockScreen);
+        Analytics.LogEvent(AnalyticsEventNames.LivesDrained);
+    }
+
+    public void SetLockTime()
+    {
+        var settings = Settings ?? Container.TryResolve<SettingsViewModel>("Settings");
+        var table = settings?.LockTimes is { Length: > 0 } t ? t : new ConfigModel().LockTimes;
+        int k = SaveGame!.LogoLevel - 1;
+        if (k >= table.Length) k = table.Length - 1;
+        // A negative level (a damaged store) still gets the shortest lock rather than an index fault.
+        if (k < 0) k = 0;
+        int seconds = Math.Min(table[k], MaxLockSeconds);
+        SaveGame.LockTime = DateTime.Now.AddSeconds(seconds);
+    }
+
+    public override void TickNow(MainGameViewModel vm)
+    {
+        if (Game.Status != QuoriloGameState.Locked) return;
+        if (SaveGame!.LockTime < DateTime.Now) EnterUnlock();
+    }
+
+    public override void RewardedUnlock(MainGameViewModel vm)
+    {
+        if (Game.Status != QuoriloGameState.Locked) return;
+        Log?.Trace("Desbloqueo por recompensa");
+        SaveGame!.LockTime = DateTime.Now;
+        Game.Status = QuoriloGameState.UnlockGame;
+        OpenRoulette();
+        Analytics.LogEvent(AnalyticsEventNames.SkippedLockWithRewardedVideo);
+        Log?.Trace("Ruleta abierta tras la recompensa");
+    }
+
+    public override void AddLives(MainGameViewModel vm, int lives)
+    {
+        SaveGame!.Lives += lives;
+        Save.ShouldLevelUp = false;
+        if (Game.Status is QuoriloGameState.Locked or QuoriloGameState.UnlockGame)
+        {
+            if (RouletteUnlockGame is { } roulette) roulette.Enabled = false;
+            Game.Status = QuoriloGameState.UnlockByReward;
+        }
+        Analytics.LogEvent(AnalyticsEventNames.LivesAdded, new Dictionary<string, string> { ["newLives"] = lives.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+    }
+
+    public override void AddBombs(MainGameViewModel vm, int bombs)
+    {
+        SaveGame!.Erasers += bombs;
+        Save.ShouldLevelUp = false;
+        Analytics.LogEvent(AnalyticsEventNames.BombAdded, new Dictionary<string, string> { ["bombs"] = bombs.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+    }
+
+    public override void UseBomb(MainGameViewModel vm)
+    {
+        var save = SaveGame!;
+        if (save.Erasers <= 0 || Game.Status != QuoriloGameState.Playing) return;
+        bool[] options = [save.DisabledOption1, save.DisabledOption2, save.DisabledOption3];
+        if (AllOptionsAreDisabled(options)) return;
+        int option;
+        do option = Random.Range(1, 4);
+        while (options[option - 1]);
+        SetOptionDisabled(option, true);
+        save.Erasers -= 1;
+        Game.ErasedOption = option;
+        Analytics.LogEvent(AnalyticsEventNames.BombUsed);
+        if (save.Erasers == 0) Analytics.LogEvent(AnalyticsEventNames.BombDrained);
+    }
+
+    public static bool AllOptionsAreDisabled(bool[] options) => options[0] && options[1] && options[2];
+
+    public override void Continue(QuoriloGameViewModel vm)
+    {
+        vm = QuoriloGame ?? vm;
+        base.Continue(vm);
+        if (vm.Status != QuoriloGameState.Congratulations) return;
+        if (FinishedGame)
+        {
+            vm.Status = QuoriloGameState.FinishedGame;
+            Analytics.LogEvent(AnalyticsEventNames.GameCompleted);
+            Analytics.LogEvent(AnalyticsEventNames.EndGameScreen);
+            return;
+        }
+        int level = SaveGame!.Level;
+        if (level != 0 && level % 10 == 0)
+        {
+            vm.Status = QuoriloGameState.LevelUp;
+            Save.ShouldLevelUp = true;
+            Analytics.LogEvent(AnalyticsEventNames.NewLevelScreen);
+        }
+        else
+        {
+            vm.Status = QuoriloGameState.Playing;
+            Save.ShouldLevelUp = false;
+        }
+    }
+
+    private void EnterUnlock()
+    {
+        Game.Status = QuoriloGameState.UnlockGame;
+        OpenRoulette();
+    }
+
+    private void OpenRoulette()
+    {
+        if (Roulette is not null && RouletteUnlockGame is not null) Roulette.EnterGame(RouletteUnlockGame);
+        else Log?.Trace("No hay ruleta en esta escena");
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Quorilo.Platform.Mvvm;
+
+namespace Quorilo.Game;
+
+public abstract class QuoriloGameViewModelBase : ViewModel
+{
+    public readonly P<string> NameProperty;
+    public readonly P<QuoriloGameState> StatusProperty;
+    public readonly P<int> ErasedOptionProperty;
+    public readonly Command QuitGame = new("QuitGame");
+    public readonly Command NextLogo = new("NextLogo");
+    public readonly Command LoseLife = new("LoseLife");
+    public readonly Command<int> ChooseAnswer = new("ChooseAnswer");
+    public readonly Command StartGame = new("StartGame");
+    public readonly Command<int> ChangeLevel = new("ChangeLevel");
+    public readonly Command Continue = new("Continue");
+
+    protected QuoriloGameViewModelBase()
+    {
+        NameProperty = Property("Name", "");
+        StatusProperty = Property("Status", QuoriloGameState.Initialization);
+        ErasedOptionProperty = Property<int>("ErasedOption");
+    }
+
+    public virtual string Name { get => NameProperty.Value; set => NameProperty.Value = value; }
+    public virtual QuoriloGameState Status { get => StatusProperty.Value; set => StatusProperty.Value = value; }
+    public virtual int ErasedOption { get => ErasedOptionProperty.Value; set => ErasedOptionProperty.Value = value; }
+}
+
+public abstract class QuoriloGameControllerBase : QuoriloControllerBase
+{
+    protected override void WireCommands(ViewModel viewModel)
+    {
+        var vm = (QuoriloGameViewModel)viewModel;
+        vm.QuitGame.Handler = () => QuitGame(vm);
+        vm.NextLogo.Handler = () => NextLogo(vm);
+        vm.LoseLife.Handler = () => LoseLife(vm);
+        vm.ChooseAnswer.Handler = option => ChooseAnswer(vm, option);
+        vm.StartGame.Handler = () => StartGame(vm);
+        vm.ChangeLevel.Handler = level => ChangeLevel(vm, level);
+        vm.Continue.Handler = () => Continue(vm);
+    }
+
+    protected override void InitializeViewModel(ViewModel viewModel) => InitializeQuoriloGame((QuoriloGameViewModel)viewModel);
+
+    public virtual void InitializeQuoriloGame(QuoriloGameViewModel vm) { }
+    public virtual void QuitGame(QuoriloGameViewModel vm) { }
+    public virtual void NextLogo(QuoriloGameViewModel vm) { }
+    public virtual void LoseLife(QuoriloGameViewModel vm) { }
+    public virtual void ChooseAnswer(QuoriloGameViewModel vm, int option) { }
+    public virtual void StartGame(QuoriloGameViewModel vm) { }
+    public virtual void ChangeLevel(QuoriloGameViewModel vm, int level) { }
+    public virtual void Continue(QuoriloGameViewModel vm) { }
+    public virtual void OnAllLivesLost() { }
+    public virtual void OnRightAnswer() { }
+    public virtual void OnWrongAnswer() { }
+}
+
+/// <summary>A view of the quiz element (identifier "QuoriloGame").</summary>
+public abstract class QuoriloGameViewBase : ViewBase<QuoriloGameViewModel>
+{
+    protected override string DefaultIdentifier => "QuoriloGame";
+
+    public void ExecuteQuitGame() => ViewModel?.QuitGame.Execute();
+    public void ExecuteNextLogo() => ViewModel?.NextLogo.Execute();
+    public void ExecuteLoseLife() => ViewModel?.LoseLife.Execute();
+    public void ExecuteChooseAnswer(int option) => ViewModel?.ChooseAnswer.Execute(option);
+    public void ExecuteStartGame() => ViewModel?.StartGame.Execute();
+    public void ExecuteChangeLevel(int level) => ViewModel?.ChangeLevel.Execute(level);
+    public void ExecuteContinue() => ViewModel?.Continue.Execute();
+}
+
+public abstract class MainGameViewModelBase : QuoriloGameViewModel
+{
+    public readonly P<Vector2> MissingMarkerProperty;
+    public readonly Command UseBomb = new("UseBomb");
+    public readonly Command<int> AddLives = new("AddLives");
+    public readonly Command<int> AddBombs = new("AddBombs");
+    public readonly Command TickNow = new("TickNow");
+    public readonly Command RewardedUnlock = new("RewardedUnlock");
+
+    protected MainGameViewModelBase() => MissingMarkerProperty = Property<Vector2>("MissingMarker");
+
+    public virtual Vector2 MissingMarker { get => MissingMarkerProperty.Value; set => MissingMarkerProperty.Value = value; }
+}
+
+public abstract class MainGameControllerBase : QuoriloGameController
+{
+    protected override void WireCommands(ViewModel viewModel)
+    {
+        base.WireCommands(viewModel);
+        var vm = (MainGameViewModel)viewModel;
+        vm.UseBomb.Handler = () => UseBomb(vm);
+        vm.AddLives.Handler = lives => AddLives(vm, lives);
+        vm.AddBombs.Handler = bombs => AddBombs(vm, bombs);
+        vm.TickNow.Handler = () => TickNow(vm);
+        vm.RewardedUnlock.Handler = () => RewardedUnlock(vm);
+    }
+
+    protected override void InitializeViewModel(ViewModel viewModel)
+    {
+        base.InitializeViewModel(viewModel);
+        InitializeMainGame((MainGameViewModel)viewModel);
+    }
+
+    public virtual void InitializeMainGame(MainGameViewModel vm) { }
+    public virtual void UseBomb(MainGameViewModel vm) { }
+    public virtual void AddLives(MainGameViewModel vm, int lives) { }
+    public virtual void AddBombs(MainGameViewModel vm, int bombs) { }
+    public virtual void TickNow(MainGameViewModel vm) { }
+    public virtual void RewardedUnlock(MainGameViewModel vm) { }
+}
+
+public abstract class ChallengeGameViewModelBase : QuoriloGameViewModel;
+
+public abstract class ChallengeGameControllerBase : QuoriloGameController
+{
+    protected override void InitializeViewModel(ViewModel viewModel)
+    {
+        base.InitializeViewModel(viewModel);
+        InitializeChallengeGame((ChallengeGameViewModel)viewModel);
+    }
+
+    public virtual void InitializeChallengeGame(ChallengeGameViewModel vm) { }
+}

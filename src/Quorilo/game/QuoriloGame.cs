@@ -1,0 +1,79 @@
+using Quorilo.Platform.Mvvm;
+
+namespace Quorilo.Game;
+
+public class QuoriloGameViewModel : QuoriloGameViewModelBase
+{
+    /// <summary>Entry s is the option number shown in display slot s; always a permutation of 0..3.</summary>
+    public int[] LogoOrder = null!;
+    public ILogoAsset ActualLogo = null!;
+}
+
+/// <summary>The rules of one quiz game that hold in every mode.</summary>
+public class QuoriloGameController : QuoriloGameControllerBase
+{
+    /// <summary>The logo list of the mode being played; set by the mode before the game starts.</summary>
+    public ILogoAsset[] LogoAssets { get; set; } = [];
+
+    [Inject] public IRandom Random { get; set; } = null!;
+
+    /// <summary>True from the last logo on (count − 1).</summary>
+    public bool FinishedGame => SaveGame!.Level >= LogoAssets.Length - 1;
+
+    /// <summary>True once the level is past the last logo (count).</summary>
+    public bool IsGameFinished() => SaveGame!.Level >= LogoAssets.Length;
+
+    public override void InitializeQuoriloGame(QuoriloGameViewModel vm) => vm.LogoOrder = [0, 1, 2, 3];
+
+    public override void ChooseAnswer(QuoriloGameViewModel vm, int option)
+    {
+        vm = QuoriloGame ?? vm;
+        if (vm.Status != QuoriloGameState.Playing) return;
+        var save = SaveGame!;
+        if (option != 0)
+        {
+            save.Lives -= 1;
+            SetOptionDisabled(option, true);
+            OnWrongAnswer();
+        }
+        else
+        {
+            vm.Status = QuoriloGameState.Congratulations;
+            OnRightAnswer();
+        }
+        if (save.Lives <= 0) OnAllLivesLost();
+    }
+
+    public override void ChangeLevel(QuoriloGameViewModel vm, int level)
+    {
+        vm = QuoriloGame ?? vm;
+        // Nothing in the game asks for a level outside the list; a stray command must not crash the scene.
+        if (level < 0 || level >= LogoAssets.Length) return;
+        ArrayTools.Shuffle(Random, vm.LogoOrder);
+        vm.ActualLogo = LogoAssets[level];
+        vm.Name = vm.ActualLogo.GetNombre();
+    }
+
+    public override void Continue(QuoriloGameViewModel vm)
+    {
+        vm = QuoriloGame ?? vm;
+        if (vm.Status != QuoriloGameState.Congratulations) return;
+        var save = SaveGame!;
+        save.Level += 1;
+        save.DisabledOption1 = false;
+        save.DisabledOption2 = false;
+        save.DisabledOption3 = false;
+        if (save.Level < LogoAssets.Length) ChangeLevel(vm, save.Level);
+    }
+
+    public void SetOptionDisabled(int option, bool disabled)
+    {
+        var save = SaveGame!;
+        switch (option)
+        {
+            case 1: save.DisabledOption1 = disabled; break;
+            case 2: save.DisabledOption2 = disabled; break;
+            case 3: save.DisabledOption3 = disabled; break;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+namespace Quorilo.Game;
+
+public interface IRandom
+{
+    /// <summary>A uniform integer with min ≤ result &lt; max.</summary>
+    int Range(int min, int max);
+
+    /// <summary>A uniform float in [0, 1], both ends included.</summary>
+    float Value();
+
+    /// <summary>A new random identifier: 32 lower-case hex digits grouped 8-4-4-4-12 by hyphens.</summary>
+    string Guid();
+}
+
+/// <summary>Every draw of the process comes from one generator, so all callers advance the same sequence.</summary>
+public sealed class EngineRandom : IRandom
+{
+    private static readonly Random Generator = new();
+    private static readonly object Gate = new();
+
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        lock (Gate) return Generator.Next(min, max);
+    }
+
+    public float Value()
+    {
+        // Drawing on a 2^24 grid and dividing by 2^24 makes 1.0 reachable, as the roulette expects.
+        lock (Gate) return Generator.Next(0, (1 << 24) + 1) / (float)(1 << 24);
+    }
+
+    public string Guid()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        lock (Gate) Generator.NextBytes(bytes);
+        // Mark it as a random (version 4, RFC 4122 variant) identifier.
+        bytes[6] = (byte)((bytes[6] & 0x0F) | 0x40);
+        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80);
+        var hex = Convert.ToHexStringLower(bytes);
+        return $"{hex[..8]}-{hex[8..12]}-{hex[12..16]}-{hex[16..20]}-{hex[20..]}";
+    }
+}
+
+public static class ArrayTools
+{
+    /// <summary>Fisher–Yates from the last entry down: for i = n … 1 swap entry Range(0, i) with entry i − 1.</summary>
+    public static void Shuffle<T>(IRandom random, T[] array)
+    {
+        for (int i = array.Length; i >= 1; i--)
+        {
+            int j = random.Range(0, i);
+            (array[j], array[i - 1]) = (array[i - 1], array[j]);
+        }
+    }
+}

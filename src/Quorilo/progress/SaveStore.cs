@@ -1,0 +1,122 @@
+using Quorilo.Game;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Storage;
+
+namespace Quorilo.Progress;
+
+/// <summary>The player's saved values, read and written through the engine's key-value store.</summary>
+public interface ISave
+{
+    int Level { get; set; }
+    int Lives { get; set; }
+    int Erasers { get; set; }
+    DateTime LockTime { get; set; }
+    bool DisabledOption1 { get; set; }
+    bool DisabledOption2 { get; set; }
+    bool DisabledOption3 { get; set; }
+    bool FinishedTutorial { get; set; }
+    bool FullyDownloaded { get; set; }
+    bool ShouldLevelUp { get; set; }
+    int GameKOs { get; set; }
+    int Challenge01KOs { get; set; }
+    bool SoundEnabled { get; set; }
+    string UserId { get; }
+}
+
+/// <summary>Keys of the save store; a few views write theirs directly.</summary>
+public static class SaveKeys
+{
+    public const string Level = "quorilo_level";
+    public const string Lives = "quorilo_lives";
+    public const string Erasers = "quorilo_erasers";
+    public const string LockTime = "quorilo_locktime";
+    public const string DisabledOption1 = "quorilo_disabledoption1";
+    public const string DisabledOption2 = "quorilo_disabledoption2";
+    public const string DisabledOption3 = "quorilo_disabledoption3";
+    public const string FinishedTutorial = "quorilo_finishedtutorial";
+    public const string LevelUp = "quorilo_levelup";
+    public const string FullyDownloaded = "quorilo_fullydownloaded";
+    public const string GameKOs = "quorilo_gamekos";
+    public const string Challenge01KOs = "quorilo_challenge01kos";
+    public const string Sound = "quorilo_sound";
+    public const string UserId = "quorilo_userid";
+    public const string Liked = "quorilo_liked_1700";
+    public const string Rated = "quorilo_rated_1700";
+    public const string Challenge = "RETO";
+    public const string LowBits = "_lowBits";
+    public const string HighBits = "_highBits";
+}
+
+public sealed class SaveKeyValueStore : ISave
+{
+    public const int NewPlayerLives = 7;
+    public const int NewPlayerErasers = 4;
+
+    private readonly Container _container;
+    private readonly IKeyValueStore _store;
+
+    public SaveKeyValueStore(Container container)
+    {
+        _container = container;
+        _store = container.Resolve<IKeyValueStore>();
+        // Made only after start-up registered its services: fail here rather than at the first user-id read.
+        container.Resolve<IRandom>();
+    }
+
+    public int Level { get => _store.GetInt(SaveKeys.Level, 0); set => _store.SetInt(SaveKeys.Level, value); }
+    public int Lives { get => _store.GetInt(SaveKeys.Lives, NewPlayerLives); set => _store.SetInt(SaveKeys.Lives, value); }
+    public int Erasers { get => _store.GetInt(SaveKeys.Erasers, NewPlayerErasers); set => _store.SetInt(SaveKeys.Erasers, value); }
+
+    public DateTime LockTime
+    {
+        get
+        {
+            uint low = unchecked((uint)_store.GetInt(SaveKeys.LockTime + SaveKeys.LowBits, 0));
+            long high = _store.GetInt(SaveKeys.LockTime + SaveKeys.HighBits, 0);
+            long ticks = (high << 32) + low;
+            // A value outside the calendar (a damaged store) must not crash every scene that reads it.
+            return ticks is >= 0 and <= 3155378975999999999 ? new DateTime(ticks) : new DateTime(0);
+        }
+        set
+        {
+            long ticks = value.Ticks;
+            _store.SetInt(SaveKeys.LockTime + SaveKeys.LowBits, unchecked((int)(ticks & 0xFFFFFFFF)));
+            _store.SetInt(SaveKeys.LockTime + SaveKeys.HighBits, (int)(ticks >> 32));
+        }
+    }
+
+    public bool DisabledOption1 { get => GetBool(SaveKeys.DisabledOption1); set => SetBool(SaveKeys.DisabledOption1, value); }
+    public bool DisabledOption2 { get => GetBool(SaveKeys.DisabledOption2); set => SetBool(SaveKeys.DisabledOption2, value); }
+    public bool DisabledOption3 { get => GetBool(SaveKeys.DisabledOption3); set => SetBool(SaveKeys.DisabledOption3, value); }
+    public bool FinishedTutorial { get => GetBool(SaveKeys.FinishedTutorial); set => SetBool(SaveKeys.FinishedTutorial, value); }
+    public bool FullyDownloaded { get => GetBool(SaveKeys.FullyDownloaded); set => SetBool(SaveKeys.FullyDownloaded, value); }
+    public bool ShouldLevelUp { get => GetBool(SaveKeys.LevelUp); set => SetBool(SaveKeys.LevelUp, value); }
+    public int GameKOs { get => _store.GetInt(SaveKeys.GameKOs, 0); set => _store.SetInt(SaveKeys.GameKOs, value); }
+    public int Challenge01KOs { get => _store.GetInt(SaveKeys.Challenge01KOs, 0); set => _store.SetInt(SaveKeys.Challenge01KOs, value); }
+
+    public bool SoundEnabled
+    {
+        get
+        {
+            if (_store.HasKey(SaveKeys.Sound)) return _store.GetInt(SaveKeys.Sound, 1) == 1;
+            _store.SetInt(SaveKeys.Sound, 1);
+            return true;
+        }
+        set => SetBool(SaveKeys.Sound, value);
+    }
+
+    public string UserId
+    {
+        get
+        {
+            var fresh = _container.Resolve<IRandom>().Guid();
+            var id = _store.GetString(SaveKeys.UserId, fresh);
+            _store.SetString(SaveKeys.UserId, id);
+            return id;
+        }
+    }
+
+    private bool GetBool(string key) => _store.GetInt(key, 0) == 1;
+
+    private void SetBool(string key, bool value) => _store.SetInt(key, value ? 1 : 0);
+}

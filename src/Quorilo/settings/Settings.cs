@@ -1,0 +1,38 @@
+using Quorilo.Platform.Mvvm;
+using Quorilo.Progress;
+
+namespace Quorilo.Settings;
+
+public class SettingsViewModel : SettingsViewModelBase
+{
+    /// <summary>The very array of the configuration last copied in; nobody changes its entries.</summary>
+    public float[] RouletteProbabilities { get; set; } = null!;
+    public int[] LockTimes { get; set; } = null!;
+
+    /// <summary>Copies a configuration in, as initialisation and the online loader both do.</summary>
+    public void Apply(ConfigModel config)
+    {
+        LikeHearts = config.LikeHearts;
+        RateHearts = config.RateHearts;
+        DisableOverVersion = config.DisableOverVersion;
+        RouletteProbabilities = config.RouletteProbabilities;
+        LockTimes = config.LockTimes;
+    }
+}
+
+public class SettingsController : SettingsControllerBase
+{
+    [Inject] public ISave Save { get; set; } = null!;
+
+    public override void InitializeSettings(SettingsViewModel settings)
+    {
+        settings.SoundEnabled = Save.SoundEnabled;
+        settings.Apply(new ConfigModel());
+    }
+
+    public override void SwitchSound(SettingsViewModel settings)
+    {
+        settings.SoundEnabled = !settings.SoundEnabled;
+        Save.SoundEnabled = settings.SoundEnabled;
+    }
+}
