@@ -1,0 +1,102 @@
+using System.Collections;
+using Quorilo.Platform.Net;
+using Quorilo.Services;
+
+namespace Quorilo.Settings;
+
+public abstract class SettingsOnlineLoadViewViewBase : SettingsViewBase;
+
+/// <summary>
+/// Fetches the online configuration when its scene starts and copies it into the scene's settings; any
+/// failure leaves the built-in defaults.
+/// </summary>
+public class SettingsOnlineLoadView : SettingsOnlineLoadViewViewBase
+{
+    public float TimeOut { get; set; } = 5.0f;
+
+    /// <summary>True once the one load of this view has ended, whichever way.</summary>
+    public bool Finished { get; private set; }
+
+    private ConfigModel? _tempConfigModel;
+    private IAnalytics _analytics = null!;
+
+    protected override void AfterBind()
+    {
+        _analytics = Container.Resolve<IAnalytics>();
+        StartRoutine(Load());
+    }
+
+    public HttpGetOperation CreateRequest() =>
+        Container.Resolve<HttpService>().Get(Container.Resolve<Config>().OnlineConfigURL, TimeSpan.FromSeconds(TimeOut));
+
+    private IEnumerator Load()
+    {
+        try
+        {
+            yield return LoadOnce();
+        }
+        finally
+        {
+            Finished = true;
+        }
+    }
+
+    private IEnumerator LoadOnce()
+    {
+        var request = CreateRequest();
+        yield return request;
+        // An error status is still an answer; a time-out, no connection or a broken transfer is not.
+        bool answered = request.Succeeded || (request.StatusCode != 0 && !request.IsTimedOut && !request.IsNetworkError);
+        if (!answered)
+        {
+            TreatRequestException(request);
+            _analytics.LogEvent(AnalyticsEventNames.LoadedDefaultConfig);
+            KeepPreviousConfig();
+            yield break;
+        }
+        Log.Trace("Cargada la configuración online.");
+        _analytics.LogEvent(AnalyticsEventNames.LoadedOnlineConfig);
+        // An error page is just an unreadable body: the status is not looked at.
+        if (!JsonRecords.TryFromJson<ConfigModel>(BodyText(request), out var config, out _) || config.RouletteProbabilities is null || config.LockTimes is null)
+        {
+            TreatJsonDeserializationException();
+            yield break;
+        }
+        _tempConfigModel = config;
+        MoveConfig();
+    }
+
+    // A failed status still brought an answer; its body is what the reader sees.
+    private static string? BodyText(HttpGetOperation request) =>
+        request.Bytes is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : request.Text;
+
+    public void TreatRequestException(HttpGetOperation request)
+    {
+        if (request.IsTimedOut) Log.Trace("Timeout. Cargando configuración por defecto.");
+        else Log.Trace($"Error desconocido en la carga de configuración por internet: {request.Error}");
+    }
+
+    public void TreatJsonDeserializationException()
+    {
+        Log.Trace("No se pudo deserializar el fichero de configuración.");
+        KeepPreviousConfig();
+    }
+
+    public void KeepPreviousConfig()
+    {
+        if (_tempConfigModel is not null) return;
+        _tempConfigModel = new ConfigModel();
+        MoveConfig();
+    }
+
+    public void MoveConfig()
+    {
+        var vm = ViewModel!;
+        var c = _tempConfigModel!;
+        vm.LikeHearts = c.LikeHearts;
+        vm.RateHearts = c.RateHearts;
+        vm.DisableOverVersion = c.DisableOverVersion;
+        vm.RouletteProbabilities = c.RouletteProbabilities;
+        vm.LockTimes = c.LockTimes;
+    }
+}
