@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Hosting;
+using Quorilo.Scenes;
+using Raylib_cs;
+
+namespace Quorilo.Desktop;
+
+/// <summary>The composition root: picks the backends for this run, builds the game on them and runs its loop.</summary>
+public static class DesktopApp
+{
+    /// <summary>A stall longer than this (a dragged window, a debugger break) counts as one slow frame, not a jump.</summary>
+    private const float MaxFrameSeconds = 0.25f;
+
+    public static int Run(DesktopOptions options)
+    {
+        var log = new ConsoleLog(traceEnabled: options.Dev);
+        log.Trace($"data folder {options.DataDir}");
+        try
+        {
+            return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"quorilo: {e.GetType().Name}: {e.Message}");
+            if (options.Dev) Console.Error.WriteLine(e);
+            return Program.ExitFailure;
+        }
+    }
+
+    public static int RunHeadless(DesktopOptions options, ILog log)
+    {
+        int frames = options.FrameCap ?? DesktopOptions.DefaultHeadlessFrames;
+        var host = new HeadlessHost(GameScenes.BuildList(), 1f / 60f, options.Window.Width, options.Window.Height, log);
+        host.Container.Register(options);
+        host.Start().Step(frames);
+        log.Trace($"headless: {frames} frames; last frame drew: {string.Join(" | ", host.DrawnTexts.Distinct())}");
+        return Program.ExitOk;
+    }
+
+    public static int RunWindow(DesktopOptions options, ILog log)
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("quorilo: no display (DISPLAY is not set); run under xvfb-run -a, or use --headless");
+            return Program.ExitFailure;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, "Quorilo");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("quorilo: the window could not be opened (no OpenGL 3.3 display?)");
+            return Program.ExitFailure;
+        }
+        try
+        {
+            // Escape is the game's back key; it must never close the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            Raylib.SetWindowMinSize(180, 320);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+            using var renderer = new RaylibRenderer(log);
+            using var audio = new RaylibAudio(log);
+            var input = new RaylibInput(log);
+            var runtime = new GameRuntime(GameScenes.BuildList(), renderer, input, audio, log);
+            // Services built later (the save store, content downloads) find the data folder here.
+            runtime.Container.Register(options);
+            return Loop(options, runtime, renderer, log);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(DesktopOptions options, GameRuntime runtime, RaylibRenderer renderer, ILog log)
+    {
+        runtime.Start();
+        int? cap = options.FrameCap;
+        int frame = 0;
+        double workSeconds = 0, frameSeconds = 0;
+        var stopReason = "the window was closed";
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            bool last = frame >= cap;
+            if (last && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
+
+            // The first frame has no previous one to measure; raylib reports the time since the window opened.
+            float dt = frame == 1 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            // The first frame's time is mostly start-up work (JIT, font upload), not steady play.
+            if (frame > 2) frameSeconds += dt;
+            long started = Stopwatch.GetTimestamp();
+            int presented = renderer.FramesPresented;
+            runtime.Frame(dt);
+            if (renderer.FramesPresented == presented) renderer.PresentEmpty(runtime.Ui.ClearColor);
+            if (frame > 1) workSeconds += Stopwatch.GetElapsedTime(started, renderer.LastPresentStarted).TotalSeconds;
+            else log.Trace($"first frame drawn at {renderer.ScreenWidth}x{renderer.ScreenHeight}");
+
+            if (runtime.World.QuitRequested) { stopReason = "the game quit"; break; }
+            if (last) { stopReason = $"frame cap of {cap}"; break; }
+        }
+
+        if (frame > 2)
+            log.Trace($"stopped after {frame} frames ({stopReason}); after the first frame: average frame interval " +
+                      $"{frameSeconds / (frame - 2) * 1000:0.00} ms, update+draw {workSeconds / (frame - 1) * 1000:0.00} ms before present");
+        else
+            log.Trace($"stopped after {frame} frames ({stopReason})");
+
+        if (options.ScreenshotPath is { } path)
+        {
+            if (!renderer.CaptureWritten)
+            {
+                Console.Error.WriteLine($"quorilo: no screenshot written to '{path}' (stopped after {frame} frames: {stopReason})");
+                return Program.ExitFailure;
+            }
+            log.Trace($"screenshot of frame {frame} written to {path}");
+        }
+        return Program.ExitOk;
+    }
+}

@@ -1,0 +1,76 @@
+namespace Quorilo.Desktop;
+
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public static readonly WindowSize Default = new(540, 960);
+
+    public override string ToString() => $"{Width}x{Height}";
+}
+
+/// <summary>How this run was asked to go, after the command line was checked.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Frames a screenshot run waits for when no frame count is given, so the launch scene has settled.</summary>
+    public const int DefaultScreenshotFrame = 120;
+    /// <summary>Frames a headless run steps when no frame count is given.</summary>
+    public const int DefaultHeadlessFrames = 120;
+
+    /// <summary>Absolute path of the folder for saves and downloaded content; it exists and is writable.</summary>
+    public required string DataDir { get; init; }
+    public WindowSize Window { get; init; } = WindowSize.Default;
+    public bool Fullscreen { get; init; }
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Absolute path of the PNG to write of the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>A development run: trace lines and frame timing on the console.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>The frame the run stops after, if any.</summary>
+    public int? FrameCap => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrame : Headless ? DefaultHeadlessFrames : null);
+}
+
+/// <summary>Where the game keeps its files: the XDG data folder unless told otherwise.</summary>
+public static class DataDirectory
+{
+    public const string FolderName = "quorilo";
+
+    public static string Default()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            // Relative XDG paths are invalid and must be ignored.
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
+            var home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "share", FolderName);
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Quorilo");
+    }
+
+    /// <summary>Creates the folder and proves it can be written; returns why not, or null when it is usable.</summary>
+    public static string? Prepare(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            var probe = Path.Combine(path, $".write-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            using (var f = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                f.WriteByte(0);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return BlockingFile(path) is { } file ? $"'{file}' is a file, not a folder" : e.Message;
+        }
+    }
+
+    private static string? BlockingFile(string path)
+    {
+        for (var p = Path.GetDirectoryName(path); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            if (File.Exists(p)) return p;
+        return File.Exists(path) ? path : null;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Raylib_cs;
+
+namespace Quorilo.Desktop;
+
+/// <summary>
+/// Mouse and keyboard from raylib. Raylib reads window events when a frame is presented, so
+/// <see cref="BeginFrame"/> sees everything that arrived during the previous frame.
+/// </summary>
+public sealed class RaylibInput(ILog log) : IInput
+{
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool BackPressed { get; private set; }
+
+    public void BeginFrame()
+    {
+        PointerPosition = Raylib.GetMousePosition();
+        PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // X11 reports the thumb "back" button as button 8, which GLFW and raylib call Side.
+        BackPressed = EscapePressed()
+                      || Raylib.IsMouseButtonPressed(MouseButton.Side)
+                      || Raylib.IsMouseButtonPressed(MouseButton.Back);
+
+        if (PointerPressed) log.Trace($"pointer down at {PointerPosition.X:0},{PointerPosition.Y:0}");
+        if (PointerReleased) log.Trace($"pointer up at {PointerPosition.X:0},{PointerPosition.Y:0}");
+        if (BackPressed) log.Trace("back pressed");
+    }
+
+    /// <summary>
+    /// Reads raylib's queue of keys pressed since the last poll: a key pressed and released within one
+    /// poll leaves no trace in IsKeyPressed, but stays in the queue.
+    /// </summary>
+    private static bool EscapePressed()
+    {
+        bool pressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (key == (int)KeyboardKey.Escape) pressed = true;
+        return pressed;
+    }
+}

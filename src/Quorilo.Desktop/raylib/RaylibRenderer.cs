@@ -1,0 +1,216 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Rendering;
+using Raylib_cs;
+using Color = Quorilo.Platform.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+using RlFilter = Raylib_cs.TextureFilter;
+using TextureFilter = Quorilo.Platform.Rendering.TextureFilter;
+
+namespace Quorilo.Desktop;
+
+/// <summary>
+/// Draws through raylib into the window. Create it after the window exists and use it on the window's
+/// thread only; textures disposed elsewhere are unloaded at the start of the next frame.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly ILog _log;
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
+    private readonly HashSet<RaylibTexture> _live = [];
+    private readonly ConcurrentQueue<RaylibTexture> _unloadLater = new();
+    private readonly RaylibFont _default;
+    private RaylibFont? _bold;
+    private byte[] _utf8 = new byte[256];
+    private string? _capturePath;
+    private bool _inFrame;
+
+    public RaylibRenderer(ILog log)
+    {
+        _log = log;
+        _default = FontLoader.Load(FontLoader.FindRegular(), log);
+    }
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+    public IFont DefaultFont => _default;
+    /// <summary>The bold face, loaded on first use; the regular one when there is no bold file.</summary>
+    public IFont BoldFont => _bold ??= FontLoader.FindBold() is { } path ? FontLoader.Load(path, _log) : _default;
+
+    /// <summary>Frames handed to raylib so far.</summary>
+    public int FramesPresented { get; private set; }
+    /// <summary>When the last frame's drawing was done and presenting began (Stopwatch ticks).</summary>
+    public long LastPresentStarted { get; private set; }
+    /// <summary>Set when the requested capture was written; cleared when a new one is asked for.</summary>
+    public bool CaptureWritten { get; private set; }
+
+    /// <summary>Writes the next frame, exactly as drawn, to a PNG file.</summary>
+    public void CaptureNextFrame(string path)
+    {
+        _capturePath = path;
+        CaptureWritten = false;
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        while (_unloadLater.TryDequeue(out var t)) Unload(t);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(clear));
+        _inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        if (!_inFrame) return;
+        if (_capturePath is { } path)
+        {
+            _capturePath = null;
+            // Read the back buffer before the swap: afterwards its contents are undefined (often black).
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            CaptureWritten = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!CaptureWritten) _log.Warn($"screenshot could not be written to '{path}'");
+        }
+        LastPresentStarted = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        _inFrame = false;
+        FramesPresented++;
+    }
+
+    /// <summary>Presents an empty frame; raylib reads window events only when a frame ends.</summary>
+    public void PresentEmpty(Color clear)
+    {
+        BeginFrame(clear);
+        EndFrame();
+    }
+
+    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
+    {
+        if (texture is not RaylibTexture { IsDisposed: false } t) return;
+        // A mirrored region comes as its right edge and a negative width; raylib wants the left edge.
+        var src = source.Width < 0
+            ? new Rectangle(source.X + source.Width, source.Y, source.Width, source.Height)
+            : new Rectangle(source.X, source.Y, source.Width, source.Height);
+        Raylib.DrawTexturePro(t.Handle, src, ToRl(dest), origin, rotation, ToRl(tint));
+    }
+
+    public void DrawRectangle(RectF dest, Vector2 origin, float rotation, Color color) =>
+        Raylib.DrawRectanglePro(ToRl(dest), origin, rotation, ToRl(color));
+
+    public void DrawText(IFont font, string text, Vector2 position, float fontSize, float spacing, Color color)
+    {
+        if (text.Length == 0) return;
+        var f = Resolve(font);
+        // Whole-pixel placement keeps glyph edges from smearing across two pixel columns.
+        var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(f.Handle, (sbyte*)p, at, fontSize, spacing, ToRl(color));
+    }
+
+    public Vector2 MeasureText(IFont font, string text, float fontSize, float spacing)
+    {
+        if (text.Length == 0) return new Vector2(0, fontSize);
+        var f = Resolve(font);
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(f.Handle, (sbyte*)p, fontSize, spacing);
+    }
+
+    public ITexture CreateTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1)
+    {
+        if (Environment.CurrentManagedThreadId != _mainThread)
+            throw new InvalidOperationException("textures can only be created on the main thread");
+        if (image.Pixels.Length < image.Width * image.Height * 4)
+            throw new ArgumentException($"pixel buffer of '{name}' is smaller than {image.Width}×{image.Height}×4");
+        Texture2D tex;
+        fixed (byte* p = image.Pixels)
+        {
+            // Raylib copies the pixels to the GPU here, so the buffer may be reused as soon as this returns.
+            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (tex.Id == 0) throw new InvalidOperationException($"texture '{name}' could not be created");
+        // Repeat wrapping would bleed the opposite edge into sprites at their borders.
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        switch (filter)
+        {
+            case TextureFilter.Point:
+                Raylib.SetTextureFilter(tex, RlFilter.Point);
+                break;
+            case TextureFilter.Bilinear:
+                Raylib.SetTextureFilter(tex, RlFilter.Bilinear);
+                break;
+            case TextureFilter.Trilinear:
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, RlFilter.Trilinear);
+                break;
+        }
+        // Raylib's anisotropic modes only add anisotropy on top of the filter set above.
+        if (anisotropy > 1 && filter != TextureFilter.Point)
+            Raylib.SetTextureFilter(tex, anisotropy <= 4 ? RlFilter.Anisotropic4X : anisotropy <= 8 ? RlFilter.Anisotropic8X : RlFilter.Anisotropic16X);
+        var texture = new RaylibTexture(this, name, tex);
+        _live.Add(texture);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        while (_unloadLater.TryDequeue(out var t)) Unload(t);
+        foreach (var t in _live.ToArray()) Unload(t);
+        if (_bold is RaylibFont b && !ReferenceEquals(b, _default)) b.Unload();
+        _default.Unload();
+    }
+
+    internal void Release(RaylibTexture texture)
+    {
+        if (Environment.CurrentManagedThreadId == _mainThread) Unload(texture);
+        else _unloadLater.Enqueue(texture);
+    }
+
+    private void Unload(RaylibTexture texture)
+    {
+        if (!_live.Remove(texture)) return;
+        Raylib.UnloadTexture(texture.Handle);
+    }
+
+    private RaylibFont Resolve(IFont font) => font as RaylibFont ?? _default;
+
+    /// <summary>The text as NUL-terminated UTF-8 in a reused buffer, so drawing text allocates nothing.</summary>
+    private byte[] Utf8(string text)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
+    }
+
+    private static RlColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static Rectangle ToRl(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+}
+
+public sealed class RaylibTexture : ITexture
+{
+    private readonly RaylibRenderer _owner;
+    private int _disposed;
+
+    internal RaylibTexture(RaylibRenderer owner, string name, Texture2D handle)
+    {
+        _owner = owner;
+        Name = name;
+        Handle = handle;
+    }
+
+    public string Name { get; }
+    public Texture2D Handle { get; }
+    public int Width => Handle.Width;
+    public int Height => Handle.Height;
+    public bool IsDisposed => Volatile.Read(ref _disposed) != 0;
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) == 0) _owner.Release(this);
+    }
+}

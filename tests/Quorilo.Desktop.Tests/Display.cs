@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Quorilo.Desktop.Tests;
+
+/// <summary>
+/// An X display for the window tests: the one the tests run under (xvfb-run -a), or an Xvfb of our own.
+/// </summary>
+public sealed class DisplayFixture : IDisposable
+{
+    public const string InstallHint = "apt-get install -y xvfb xdotool";
+
+    private readonly Process? _xvfb;
+
+    public DisplayFixture()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        if (Tools.Find("Xvfb") is not { } xvfb)
+        {
+            Problem = "DISPLAY is not set and Xvfb is not installed";
+            return;
+        }
+        for (int n = 91; n < 140 && Display is null; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            })!;
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            var sw = Stopwatch.StartNew();
+            while (!p.HasExited && !Serves(p, n) && sw.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(25);
+            if (!p.HasExited && Serves(p, n))
+            {
+                _xvfb = p;
+                Display = $":{n}";
+            }
+            else
+            {
+                if (!p.HasExited) p.Kill();
+                p.Dispose();
+            }
+        }
+        if (Display is null) Problem = "Xvfb could not start a display";
+    }
+
+    /// <summary>Our Xvfb holds the display's lock and listens: another test run may have taken the number first.</summary>
+    private static bool Serves(Process xvfb, int n)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}")
+                   && int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) && pid == xvfb.Id;
+        }
+        catch (IOException) { return false; }
+    }
+
+    /// <summary>The display to run the game on; null when there is none (see <see cref="Problem"/>).</summary>
+    public string? Display { get; }
+    public string? Problem { get; }
+
+    /// <summary>Skips the test when the display or a tool is missing, except on CI, where that is a failure.</summary>
+    public string Require(params string[] tools)
+    {
+        var missing = tools.Where(t => Tools.Find(t) is null).ToArray();
+        string? problem = Problem ?? (missing.Length > 0 ? $"{string.Join(", ", missing)} not installed" : null);
+        if (problem is not null)
+        {
+            if (Tools.OnCi) Assert.Fail($"{problem}; CI must provide it: {InstallHint}");
+            Skip.If(true, $"{problem}; install with: {InstallHint}");
+        }
+        return Display!;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is null) return;
+        // SIGTERM lets Xvfb remove its lock file and socket; a killed one leaves them behind.
+        if (!_xvfb.HasExited) _ = kill(_xvfb.Id, SigTerm);
+        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+        _xvfb.Dispose();
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+}
+
+[CollectionDefinition(Name)]
+public sealed class DisplayCollection : ICollectionFixture<DisplayFixture>
+{
+    public const string Name = "display";
+}
+
+public static class Tools
+{
+    public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static string? Find(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>Runs a short helper command (xdotool) and returns its output; a failure or hang fails the test.</summary>
+    public static string Run(string display, string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(15_000))
+        {
+            p.Kill();
+            Assert.Fail($"{tool} {string.Join(' ', args)} did not finish");
+        }
+        if (p.ExitCode != 0) throw new ToolFailed($"{tool} {string.Join(' ', args)} exited {p.ExitCode}: {stderr.Result.Trim()}");
+        return stdout.Result;
+    }
+}
+
+public sealed class ToolFailed(string message) : Exception(message);

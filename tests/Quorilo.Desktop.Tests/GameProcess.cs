@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Quorilo.Desktop.Tests;
+
+/// <summary>The built desktop program, run as a player would start it, with its output captured.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _out = new();
+    private readonly StringBuilder _err = new();
+    private readonly object _gate = new();
+
+    private GameProcess(IEnumerable<string> args, string? display)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(DllPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        _process = new Process { StartInfo = psi };
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_gate) _out.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_gate) _err.AppendLine(e.Data); };
+        _process.Start();
+        _process.StandardInput.Close();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public static string DllPath { get; } = FindDll();
+
+    public string Stdout { get { lock (_gate) return _out.ToString(); } }
+    public string Stderr { get { lock (_gate) return _err.ToString(); } }
+    public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    public bool HasExited => _process.HasExited;
+
+    public static GameProcess Start(string? display, params string[] args) => new(args, display);
+
+    /// <summary>Runs to the end; a run that hangs is killed and fails the test.</summary>
+    public static GameProcess Run(string? display, params string[] args)
+    {
+        var p = Start(display, args);
+        p.WaitForExit(TimeSpan.FromSeconds(120));
+        return p;
+    }
+
+    public int WaitForExit(TimeSpan limit)
+    {
+        if (!_process.WaitForExit(limit))
+        {
+            _process.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not exit within {limit.TotalSeconds:0} s\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
+        }
+        _process.WaitForExit(); // drains the output readers
+        return _process.ExitCode;
+    }
+
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>Waits until the output shows the text; fails if the game exits or stays silent too long.</summary>
+    public void WaitForOutput(string text, TimeSpan limit)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!Stdout.Contains(text, StringComparison.Ordinal))
+        {
+            if (_process.HasExited && !Stdout.Contains(text, StringComparison.Ordinal))
+            {
+                _process.WaitForExit();
+                if (Stdout.Contains(text, StringComparison.Ordinal)) return;
+                Assert.Fail($"the game exited ({_process.ExitCode}) before printing '{text}'\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
+            }
+            if (sw.Elapsed > limit) Assert.Fail($"'{text}' did not appear within {limit.TotalSeconds:0} s\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
+            Thread.Sleep(20);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
+    }
+
+    private static string FindDll()
+    {
+        // Tests run from tests/Quorilo.Desktop.Tests/bin/<Configuration>/<tfm>/; the game lives beside it under src/.
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var tfm = baseDir.Name;
+        var configuration = baseDir.Parent!.Name;
+        var repo = baseDir;
+        while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Quorilo.slnx"))) repo = repo.Parent;
+        if (repo is null) throw new InvalidOperationException($"no Quorilo.slnx above {AppContext.BaseDirectory}");
+        var dll = Path.Combine(repo.FullName, "src", "Quorilo.Desktop", "bin", configuration, tfm, "Quorilo.Desktop.dll");
+        if (!File.Exists(dll)) throw new InvalidOperationException($"the game is not built: {dll} is missing");
+        return dll;
+    }
+}
+
+/// <summary>A folder under the system temp folder, removed with the test.</summary>
+public sealed class TempDir : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("quorilo-test-").FullName;
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,121 @@
+using SkiaSharp;
+
+namespace Quorilo.Desktop.Tests;
+
+/// <summary>The real window under X: its screenshot, and real clicks and keys sent to it.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowTests(DisplayFixture display)
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    [SkippableFact]
+    public void The_launch_scene_screenshot_shows_the_title_and_the_progress_bar()
+    {
+        var dpy = display.Require();
+        using var tmp = new TempDir();
+        var shot = tmp.File("launch.png");
+
+        using var p = GameProcess.Start(dpy, "--frames", "90", "--screenshot", shot, "--data-dir", tmp.File("data"));
+        Assert.True(p.WaitForExit(Patience) == 0, p.Stderr);
+
+        using var bmp = SKBitmap.Decode(shot);
+        Assert.NotNull(bmp);
+        Assert.Equal((540, 960), (bmp.Width, bmp.Height));
+
+        var colours = new HashSet<uint>();
+        int backdrop = 0, goldLeft = int.MaxValue, goldRight = -1, goldTop = int.MaxValue, goldBottom = -1, goldCount = 0;
+        int barFill = 0;
+        for (int y = 0; y < bmp.Height; y++)
+            for (int x = 0; x < bmp.Width; x++)
+            {
+                var c = bmp.GetPixel(x, y);
+                colours.Add((uint)c);
+                if (Near(c, 24, 30, 58, 2)) backdrop++;
+                if (Near(c, 255, 214, 90, 12))
+                {
+                    goldCount++;
+                    goldLeft = Math.Min(goldLeft, x); goldRight = Math.Max(goldRight, x);
+                    goldTop = Math.Min(goldTop, y); goldBottom = Math.Max(goldBottom, y);
+                }
+                if (Near(c, 90, 200, 120, 4) && y > bmp.Height / 2) barFill++;
+            }
+
+        // Dark blue fills most of the window; text edges add many blended shades.
+        Assert.True(backdrop > bmp.Width * bmp.Height / 2, $"backdrop pixels: {backdrop}");
+        Assert.True(colours.Count > 40, $"distinct colours: {colours.Count}");
+        // The gold title sits in the upper half, centred, about 75 px tall at this window height.
+        Assert.True(goldCount > 500, $"gold title pixels: {goldCount}");
+        Assert.True(goldBottom < bmp.Height / 2, $"title bottom at y={goldBottom}");
+        Assert.InRange((goldLeft + goldRight) / 2, bmp.Width / 2 - 20, bmp.Width / 2 + 20);
+        Assert.InRange(goldBottom - goldTop, 40, 110);
+        // The bar is filling in the lower half (18 px tall, up to 380 px wide).
+        Assert.True(barFill > 18 * 40, $"progress bar fill pixels: {barFill}");
+    }
+
+    [SkippableFact]
+    public void Escape_and_clicks_reach_the_game_and_Escape_does_not_close_the_window()
+    {
+        var dpy = display.Require("xdotool");
+        using var tmp = new TempDir();
+
+        using var p = GameProcess.Start(dpy, "--dev", "--frames", "600", "--data-dir", tmp.File("data"));
+        // Events that arrive before the loop runs are all read at once, so a press and its release would merge.
+        p.WaitForOutput("first frame drawn", Patience);
+        var window = FindWindow(dpy, p);
+        var (x, y) = VisiblePoint(dpy, window);
+
+        Tools.Run(dpy, "xdotool", "mousemove", "--window", window, $"{x}", $"{y}");
+        Tools.Run(dpy, "xdotool", "mousedown", "1");
+        Thread.Sleep(100); // press and release must land in different frames
+        Tools.Run(dpy, "xdotool", "mouseup", "1");
+        p.WaitForOutput($"pointer down at {x},{y}", Patience);
+        p.WaitForOutput($"pointer up at {x},{y}", Patience);
+
+        Tools.Run(dpy, "xdotool", "key", "--window", window, "Escape");
+        p.WaitForOutput("back pressed", Patience);
+
+        Assert.True(p.WaitForExit(Patience) == 0, p.Stderr);
+        Assert.Contains("stopped after 600 frames (frame cap of 600)", p.Stdout);
+    }
+
+    private static string FindWindow(string dpy, GameProcess p)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (p.HasExited) Assert.Fail($"the game exited before its window appeared\n{p.Stdout}\n{p.Stderr}");
+            try
+            {
+                var ids = Tools.Run(dpy, "xdotool", "search", "--name", "^Quorilo$")
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                if (ids.Length > 0) return ids[^1];
+            }
+            catch (ToolFailed) { } // xdotool search exits 1 until the window exists
+            Thread.Sleep(100);
+        }
+        Assert.Fail("the game's window did not appear");
+        return "";
+    }
+
+    /// <summary>
+    /// The centre of the part of the window that is on screen, relative to the window: without a window
+    /// manager the window is centred on the screen and may hang over its edges.
+    /// </summary>
+    private static (int x, int y) VisiblePoint(string dpy, string window)
+    {
+        var geometry = Tools.Run(dpy, "xdotool", "getwindowgeometry", "--shell", window)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split('='))
+            .Where(kv => kv.Length == 2)
+            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1]));
+        var screen = Tools.Run(dpy, "xdotool", "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        int wx = geometry["X"], wy = geometry["Y"], ww = geometry["WIDTH"], wh = geometry["HEIGHT"];
+        int left = Math.Max(wx, 0), right = Math.Min(wx + ww, screen[0]);
+        int top = Math.Max(wy, 0), bottom = Math.Min(wy + wh, screen[1]);
+        Assert.True(right > left && bottom > top, $"the window at {wx},{wy} {ww}x{wh} is off the {screen[0]}x{screen[1]} screen");
+        return ((left + right) / 2 - wx, (top + bottom) / 2 - wy);
+    }
+
+    private static bool Near(SKColor c, int r, int g, int b, int tolerance) =>
+        Math.Abs(c.Red - r) <= tolerance && Math.Abs(c.Green - g) <= tolerance && Math.Abs(c.Blue - b) <= tolerance;
+}
