@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Quorilo.Platform.Engine;
+
+namespace Quorilo.Platform.Content;
+
+/// <summary>
+/// The bundle cache in the player's cache folder. Bundles are kept under their file name and 128-bit hash, or
+/// under their location and an integer version. Files are named by content key and written once (a new key
+/// is a new file), through a temporary file moved into place, so a crash never leaves half a bundle under a
+/// real name. No name from content can choose a path outside the folder.
+/// </summary>
+public sealed class BundleCache
+{
+    private readonly string _root;
+    private readonly ILog _log;
+
+    public BundleCache(string folder, ILog log)
+    {
+        _root = Path.GetFullPath(folder);
+        _log = log;
+        Directory.CreateDirectory(_root);
+    }
+
+    public string Folder => _root;
+
+    public static UInt128 ParseHash(string hex)
+    {
+        if (!ContentHash.IsHash128(hex?.ToLowerInvariant()))
+            throw new FormatException($"'{hex}' is not a 128-bit hash of 32 hexadecimal digits");
+        return UInt128.Parse(hex!, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The cache file for a bundle file name and hash; null when the name is not a safe file name.</summary>
+    public string? PathFor(string fileName, UInt128 hash)
+    {
+        if (!IsSafeName(fileName)) return null;
+        return Inside(Path.Combine(_root, "hash", fileName, hash.ToString("x32", CultureInfo.InvariantCulture) + BundleFormat.Extension));
+    }
+
+    /// <summary>The cache file for a location and version; the location is hashed, so it never becomes a path.</summary>
+    public string PathFor(string location, int version)
+    {
+        var key = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(location)))[..32];
+        return Inside(Path.Combine(_root, "version", key, version.ToString(CultureInfo.InvariantCulture) + BundleFormat.Extension))!;
+    }
+
+    public bool Contains(string fileName, UInt128 hash) => PathFor(fileName, hash) is { } p && File.Exists(p);
+
+    /// <summary>Writes the bytes under the path at once and durably enough for a cache; an existing file is kept.</summary>
+    public void Store(string path, ReadOnlySpan<byte> data)
+    {
+        if (File.Exists(path)) return;
+        var dir = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, $".{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+                f.Write(data);
+            File.Move(temp, path, overwrite: false);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another request stored the same bundle first; both hold the same bytes.
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+
+    /// <summary>Removes every older version kept for a location (a new version replaces them).</summary>
+    public void PruneVersions(string location, int keep)
+    {
+        var dir = Path.GetDirectoryName(PathFor(location, keep))!;
+        if (!Directory.Exists(dir)) return;
+        foreach (var file in Directory.EnumerateFiles(dir, "*" + BundleFormat.Extension))
+            if (Path.GetFileName(file) != keep.ToString(CultureInfo.InvariantCulture) + BundleFormat.Extension)
+            {
+                try { File.Delete(file); }
+                catch (IOException e) { _log.Trace($"cache: could not remove {file}: {e.Message}"); }
+            }
+    }
+
+    private string? Inside(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+    }
+
+    private static bool IsSafeName(string name)
+    {
+        if (name.Length is 0 or > 128 || name is "." or "..") return false;
+        foreach (char c in name)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-')) return false;
+        return !name.StartsWith('.');
+    }
+}

@@ -1,0 +1,202 @@
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Net;
+
+namespace Quorilo.Platform.Content;
+
+/// <summary>
+/// One bundle request: fetches a location (an http(s) URL or a packaged file), optionally through the cache,
+/// and opens the answer as a bundle in the background. Routines yield it and read the result once it is done.
+/// The opened bundle outlives the request; whoever takes it closes it.
+/// </summary>
+public sealed class BundleRequest : IPendingOperation, IDisposable
+{
+    private volatile bool _done;
+    private HttpGetOperation? _http;
+
+    internal BundleRequest(string location) => Location = location;
+
+    public string Location { get; }
+    public bool IsDone => _done;
+    /// <summary>Null on success.</summary>
+    public string? Error { get; private set; }
+    /// <summary>The server answered with an error status.</summary>
+    public bool IsHttpError { get; private set; }
+    /// <summary>No answer, a broken transfer or a time-out.</summary>
+    public bool IsNetworkError { get; private set; }
+    /// <summary>The bytes arrived but were not the expected bundle (CRC, format).</summary>
+    public bool IsContentError { get; private set; }
+    /// <summary>Served from the cache without a transfer.</summary>
+    public bool FromCache { get; private set; }
+    public ContentBundle? Bundle { get; private set; }
+    public bool Succeeded => _done && Error is null;
+
+    internal void AttachHttp(HttpGetOperation op) => _http = op;
+
+    internal void Complete(ContentBundle? bundle, bool fromCache = false)
+    {
+        Bundle = bundle;
+        FromCache = fromCache;
+        _done = true;
+    }
+
+    internal void Fail(string error, bool http = false, bool network = false, bool content = false)
+    {
+        Error = error;
+        IsHttpError = http;
+        IsNetworkError = network;
+        IsContentError = content;
+        _done = true;
+    }
+
+    /// <summary>Releases the request; a bundle it opened stays open.</summary>
+    public void Dispose()
+    {
+        if (!_done) _http?.Cancel();
+    }
+
+    public override string ToString() => $"{Location}: {(IsDone ? Error ?? "ok" : "pending")}";
+}
+
+/// <summary>Makes bundle requests: uncached, cached by file name and hash with a CRC check, or cached by version.</summary>
+public sealed class BundleRequests(HttpService http, BundleCache cache, ILog log)
+{
+    public TimeSpan TimeOut { get; set; } = TimeSpan.FromSeconds(60);
+    public BundleLimits Limits { get; set; } = BundleLimits.Default;
+    public BundleCache Cache => cache;
+
+    /// <summary>Fetches and opens the location without the cache and without a CRC check.</summary>
+    public BundleRequest GetUncached(string location)
+    {
+        var request = new BundleRequest(location);
+        Fetch(request, bytes => Open(request, bytes, fromCache: false));
+        return request;
+    }
+
+    /// <summary>
+    /// Serves the bundle kept under its file name and hash without a transfer, whatever folder the location
+    /// names; otherwise fetches it, checks the CRC, keeps it and opens it. With <paramref name="open"/> false
+    /// the bundle is only brought into the cache.
+    /// </summary>
+    public BundleRequest GetCached(string location, string fileName, UInt128 hash, uint crc, bool open = true)
+    {
+        var request = new BundleRequest(location);
+        var path = cache.PathFor(fileName, hash);
+        if (path is null)
+        {
+            request.Fail($"'{fileName}' is not a bundle file name the cache accepts", content: true);
+            return request;
+        }
+        if (File.Exists(path))
+        {
+            if (!open) request.Complete(null, fromCache: true);
+            else Task.Run(() => OpenCachedFile(request, path));
+            return request;
+        }
+        Fetch(request, bytes =>
+        {
+            uint actual = ContentHash.Crc32(bytes.Span);
+            if (actual != crc)
+            {
+                request.Fail($"CRC mismatch for {fileName}: expected {crc}, got {actual}", content: true);
+                return;
+            }
+            if (!Validate(request, bytes, out var bundle, keepOpen: open)) return;
+            try { cache.Store(path, bytes.Span); }
+            catch (IOException e) { log.Warn($"cache: could not keep {fileName}: {e.Message}"); }
+            request.Complete(bundle);
+        });
+        return request;
+    }
+
+    /// <summary>Serves the version kept for the location, else fetches, keeps (replacing older versions) and opens it.</summary>
+    public BundleRequest GetCachedByVersion(string location, int version)
+    {
+        var request = new BundleRequest(location);
+        var path = cache.PathFor(location, version);
+        if (File.Exists(path))
+        {
+            Task.Run(() => OpenCachedFile(request, path));
+            return request;
+        }
+        Fetch(request, bytes =>
+        {
+            if (!Validate(request, bytes, out var bundle, keepOpen: true)) return;
+            try
+            {
+                cache.Store(path, bytes.Span);
+                cache.PruneVersions(location, version);
+            }
+            catch (IOException e) { log.Warn($"cache: could not keep {location}: {e.Message}"); }
+            request.Complete(bundle);
+        });
+        return request;
+    }
+
+    private void OpenCachedFile(BundleRequest request, string path)
+    {
+        try { request.Complete(ContentBundle.OpenFile(path, Limits), fromCache: true); }
+        catch (Exception e) when (e is BundleFormatException or IOException or UnauthorizedAccessException)
+        {
+            // A damaged cache file must not keep the player stuck: drop it so the next request fetches again.
+            try { File.Delete(path); } catch (IOException) { }
+            request.Fail($"cached bundle {Path.GetFileName(path)} is unreadable: {e.Message}", content: true);
+        }
+    }
+
+    private void Fetch(BundleRequest request, Action<ReadOnlyMemory<byte>> onBytes)
+    {
+        var location = request.Location;
+        if (location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            var op = http.Get(location, TimeOut, Limits.MaxTotalBytes + 1_000_000);
+            request.AttachHttp(op);
+            op.AsTask().ContinueWith(_ =>
+            {
+                if (op.Succeeded) Guard(request, () => onBytes(op.Bytes!));
+                else if (op.StatusCode != 0 && !op.IsNetworkError && !op.IsTimedOut) request.Fail($"HTTP {op.StatusCode}", http: true);
+                else request.Fail(op.Error ?? "request failed", network: true);
+            }, TaskScheduler.Default);
+            return;
+        }
+        var path = location.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(location).LocalPath : location;
+        Task.Run(() =>
+        {
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                request.Fail($"cannot read {path}: {e.Message}", network: true);
+                return;
+            }
+            Guard(request, () => onBytes(bytes));
+        });
+    }
+
+    private void Open(BundleRequest request, ReadOnlyMemory<byte> bytes, bool fromCache)
+    {
+        if (Validate(request, bytes, out var bundle, keepOpen: true)) request.Complete(bundle, fromCache);
+    }
+
+    private bool Validate(BundleRequest request, ReadOnlyMemory<byte> bytes, out ContentBundle? bundle, bool keepOpen)
+    {
+        bundle = null;
+        try
+        {
+            var opened = ContentBundle.Open(bytes, Limits);
+            if (keepOpen) bundle = opened;
+            else opened.Dispose();
+            return true;
+        }
+        catch (BundleFormatException e)
+        {
+            request.Fail($"{request.Location} is not a bundle: {e.Message}", content: true);
+            return false;
+        }
+    }
+
+    private static void Guard(BundleRequest request, Action work)
+    {
+        try { work(); }
+        catch (Exception e) { request.Fail(e.Message, content: true); }
+    }
+}
