@@ -8,9 +8,7 @@ namespace Quorilo.Scenes;
 /// <summary>Position 0 of the build list: the first thing a player sees.</summary>
 public sealed class LaunchScene : SceneDefinition
 {
-    public const string SceneName = "Launch";
-
-    public override string Name => SceneName;
+    public override string Name => SceneNames.Launch;
 
     public override void Build(World world)
     {
@@ -46,6 +44,19 @@ public sealed class LaunchScene : SceneDefinition
         status.AddComponent(new Label { Text = "Starting…", FontSize = 44, Width = 1000, Height = 70, Color = new Color(220, 225, 245), Depth = 1 });
 
         root.AddComponent<LaunchProgress>();
+        world.Create("EmptyScene").AddComponent<EmptyScene>();
+    }
+}
+
+/// <summary>Waits one frame, then loads the scene at position 1 of the build list.</summary>
+public sealed class EmptyScene : Component
+{
+    protected override void Start() => StartRoutine(Next());
+
+    private System.Collections.IEnumerator Next()
+    {
+        yield return null;
+        World.LoadScene(1);
     }
 }
 
@@ -74,5 +85,7 @@ public static class GameScenes
     /// <summary>The build's scene list, in order.</summary>
     public static SceneBuildList BuildList() =>
         new SceneBuildList()
-            .Add(LaunchScene.SceneName, () => new LaunchScene());
+            .Add(SceneNames.Launch, () => new LaunchScene())
+            .Add(SceneNames.Bundles, () => new DownloadScene())
+            .Add(SceneNames.Initialization, () => new InitializationScene());
 }

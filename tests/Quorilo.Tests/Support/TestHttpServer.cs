@@ -10,7 +10,8 @@ public sealed class TestHttpServer : IDisposable
     private readonly HttpListener _listener = new();
     private readonly CancellationTokenSource _stop = new();
 
-    public TestHttpServer(Func<string, (int status, string? body)> answer)
+    /// <param name="binary">Bodies are base64 text of the bytes to send.</param>
+    public TestHttpServer(Func<string, (int status, string? body)> answer, bool binary = false)
     {
         Port = FreePort();
         _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
@@ -25,7 +26,7 @@ public sealed class TestHttpServer : IDisposable
                 var (status, body) = answer(ctx.Request.Url!.AbsolutePath);
                 if (body is null) continue; // hold the request open: the client must time out
                 ctx.Response.StatusCode = status;
-                var bytes = Encoding.UTF8.GetBytes(body);
+                var bytes = binary && status == 200 ? Convert.FromBase64String(body) : Encoding.UTF8.GetBytes(body);
                 ctx.Response.ContentLength64 = bytes.Length;
                 await ctx.Response.OutputStream.WriteAsync(bytes);
                 ctx.Response.Close();

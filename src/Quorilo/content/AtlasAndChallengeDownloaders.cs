@@ -1,0 +1,112 @@
+using System.Collections;
+using System.Globalization;
+using Quorilo.Game;
+using Quorilo.Platform.Content;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Content;
+
+/// <summary>Loads the sprite atlas that suits the screen and points the screens' reference atlas at it.</summary>
+public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloader(host)
+{
+    /// <summary>Screens at least this many pixels high get the high-resolution atlas.</summary>
+    public const int HdFromHeight = 640;
+
+    private string _uihd = "atlashd";
+    private string _uisd = "atlassd";
+    private string _atlasName = "";
+    private readonly UiAtlas _atlas = atlas;
+
+    public string LoadedAtlasName => _atlasName;
+
+    public override IEnumerator Download()
+    {
+        SetUpAtlasPaths();
+        yield return StartRoutine(DownloadFullGameAtlas());
+    }
+
+    public void SetUpAtlasPaths()
+    {
+        _uihd = Paths.GetStreamingPath(_uihd);
+        _uisd = Paths.GetStreamingPath(_uisd);
+    }
+
+    public IEnumerator DownloadFullGameAtlas()
+    {
+        int height = Container.Resolve<IRenderer>().ScreenHeight;
+        yield return height < HdFromHeight
+            ? StartRoutine(DownloadAndCacheAtlas(_uisd, "FullGameSD"))
+            : StartRoutine(DownloadAndCacheAtlas(_uihd, "FullGameHD"));
+    }
+
+    public IEnumerator DownloadAndCacheAtlas(string location, string atlasName)
+    {
+        if (Kept.AtlasBundle is { } previous)
+        {
+            previous.Dispose();
+            Kept.AtlasBundle = null;
+        }
+        _atlasName = atlasName;
+        Progress = 0;
+        yield return StartRoutine(DownloadWithRetry(location, LoadAtlas));
+        Progress = 1;
+    }
+
+    public void LoadAtlas()
+    {
+        var bundle = GetBundle();
+        Kept.AtlasBundle = bundle;
+        var asset = bundle.LoadAtlas(_atlasName);
+        var loaded = new UiAtlas(asset.Name) { PixelSize = asset.PixelSize };
+        foreach (var (name, rect) in asset.Sprites) loaded.Add(name, rect);
+        var image = ImageDecoder.Decode(asset.TexturePng.Span);
+        try { loaded.Texture = Container.Resolve<IRenderer>().CreateTexture(asset.Name, image, TextureFilter.Trilinear); }
+        finally { ImageDecoder.Release(image); }
+        // The previous pass's texture goes with its atlas.
+        if (_atlas.Replacement?.Texture is { } old && old != loaded.Texture) old.Dispose();
+        _atlas.Replacement = loaded;
+        Container.Register(_atlas);
+        Log.Trace($"Asignando Atlas: {asset.Name} {loaded.Name}");
+    }
+}
+
+/// <summary>Loads the four challenge packs' logo lists once per run.</summary>
+public sealed class ChallengeDownloader(Component host) : BaseDownloader(host)
+{
+    public static readonly string[] Packs = ["01", "02", "03", "04"];
+
+    private LogoAsset[] _challengeLogoAssets = [];
+
+    public override IEnumerator Download()
+    {
+        if (Container.TryResolve<ILogoAsset[]>("Challenge01Logos") is not null)
+        {
+            Progress = 1;
+            yield break;
+        }
+        Progress = 0;
+        Status = "";
+        foreach (var number in Packs) yield return StartRoutine(DownloadChallenge(number));
+    }
+
+    public IEnumerator DownloadChallenge(string number)
+    {
+        var name = string.Format(CultureInfo.InvariantCulture, "challenge{0}logoassets", number);
+        yield return StartRoutine(DownloadWithRetry(Paths.GetStreamingPath(name), LoadChallengeLogoAssets));
+        Progress = 1;
+        Container.RegisterContent(string.Format(CultureInfo.InvariantCulture, "Challenge{0}Logos", number),
+            _challengeLogoAssets.Cast<ILogoAsset>().ToArray());
+    }
+
+    public void LoadChallengeLogoAssets()
+    {
+        var bundle = GetBundle();
+        Kept.ChallengeBundle = bundle;
+        Kept.ChallengeBundles.Add(bundle);
+        var records = bundle.LoadAllRecords<LogoAsset>();
+        _challengeLogoAssets = new LogoAsset[records.Count];
+        for (int i = 0; i < records.Count; i++) _challengeLogoAssets[i] = records[i];
+    }
+}

@@ -1,0 +1,176 @@
+using System.Collections;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Content;
+
+public abstract class BundleSystemElementViewModelBase : ViewModel
+{
+    public readonly Command GoToInitialization = new("GoToInitialization");
+}
+
+public class BundleSystemElementViewModel : BundleSystemElementViewModelBase;
+
+public abstract class BundleSystemElementControllerBase : QuoriloControllerBase
+{
+    protected sealed override void WireCommands(ViewModel viewModel)
+    {
+        var vm = (BundleSystemElementViewModel)viewModel;
+        vm.GoToInitialization.Handler = () => GoToInitialization(vm);
+    }
+
+    protected sealed override void InitializeViewModel(ViewModel viewModel) =>
+        InitializeBundleSystemElement((BundleSystemElementViewModel)viewModel);
+
+    public virtual void InitializeBundleSystemElement(BundleSystemElementViewModel vm) { }
+    public virtual void GoToInitialization(BundleSystemElementViewModel vm) { }
+}
+
+public class BundleSystemElementController : BundleSystemElementControllerBase;
+
+public abstract class BundleSystemElementViewBase : ViewBase<BundleSystemElementViewModel>
+{
+    protected override string DefaultIdentifier => "BundleSystemElement";
+
+    public void ExecuteGoToInitialization() => ViewModel?.GoToInitialization.Execute();
+}
+
+/// <summary>The download scene's manager: its element, and the way on to the start-up scene.</summary>
+public abstract class BundleBase : SceneManager
+{
+    public BundleSystemElementViewModel BundleSystemElement { get; private set; } = null!;
+    public BundleSystemElementController BundleSystemElementController { get; private set; } = null!;
+
+    public override void Setup()
+    {
+        BundleSystemElement = AddViewModel(new BundleSystemElementViewModel(), "BundleSystemElement");
+        BundleSystemElementController = AddController(new BundleSystemElementController());
+        BundleSystemElementController.Initialize(BundleSystemElement);
+        Subscriptions.Add(BundleSystemElement.GoToInitialization.Subscribe(GoToInitialization));
+    }
+
+    /// <summary>Moves on to the start-up scene.</summary>
+    public abstract void GoToInitialization();
+}
+
+public class Bundle : BundleBase
+{
+    /// <summary>Where the download scene leads; the start-up scene unless a test says otherwise.</summary>
+    public string InitializationScene { get; set; } = Scenes.SceneNames.Initialization;
+
+    public override void GoToInitialization() => TransitionTo<SceneManager>(InitializationScene);
+}
+
+/// <summary>
+/// On the persistent "_BaseRequisites" object: creates the download machinery one frame after the scene
+/// starts. A second one (a later visit that did not clear the first) removes itself at once.
+/// </summary>
+public sealed class BaseRequisitesLoader : Component
+{
+    public UiAtlas Atlas { get; set; } = null!;
+
+    protected override void Awake()
+    {
+        World.DontDestroyOnLoad(GameObject);
+        if (World.FindComponents<BaseRequisitesLoader>(includeInactive: true).Count() > 1)
+            World.DestroyImmediate(GameObject);
+    }
+
+    protected override void Start()
+    {
+        if (!IsDestroyed) StartRoutine(CreateDownloader());
+    }
+
+    private IEnumerator CreateDownloader()
+    {
+        yield return null;
+        var child = GameObject.AddChild("ContentBundleDownloader");
+        child.AddComponent(new ContentBundleDownloader { Atlas = Atlas });
+    }
+}
+
+/// <summary>Runs the atlas, logo and challenge downloaders in that order.</summary>
+public sealed class ContentBundleDownloader : Component
+{
+    private IBundleDownloader[] _downloaders = [];
+    private IBundleDownloader? _actualDownloader;
+
+    public UiAtlas Atlas { get; set; } = null!;
+    public bool Finished { get; private set; }
+    public float DownloaderProgress => _actualDownloader?.Progress ?? 0;
+    public string DownloaderStatus => _actualDownloader?.Status ?? "";
+    public IReadOnlyList<IBundleDownloader> Downloaders => _downloaders;
+    /// <summary>The downloader that is running, or that ran last.</summary>
+    public IBundleDownloader? ActualDownloader => _actualDownloader;
+
+    protected override void Start() => StartRoutine(RunAll());
+
+    private IEnumerator RunAll()
+    {
+        _downloaders = [new AtlasDownloader(this, Atlas), new LogosDownloader(this), new ChallengeDownloader(this)];
+        foreach (var d in _downloaders)
+        {
+            _actualDownloader = d;
+            yield return StartRoutine(d.Download());
+        }
+        Finished = true;
+    }
+}
+
+/// <summary>The download scene's bar and status line; leaves for the start-up scene when the downloads end.</summary>
+public sealed class ContentBundleDownloaderProgress : Component
+{
+    public BundleBase SceneManager { get; set; } = null!;
+    public ProgressBar ProgressBar { get; set; } = null!;
+    public Label ProgressLabel { get; set; } = null!;
+
+    private ContentBundleDownloader? _downloader;
+
+    protected override void Start()
+    {
+        StartSweep();
+        StartRoutine(Follow());
+    }
+
+    private void StartSweep()
+    {
+        StopAllRoutines();
+        StartRoutine(Sweep());
+    }
+
+    private IEnumerator Sweep()
+    {
+        for (int i = 0; i <= 21; i++)
+        {
+            ProgressBar.Value = i * 0.05f;
+            yield return new WaitForSeconds(0.01f);
+        }
+    }
+
+    private IEnumerator Follow()
+    {
+        while (_downloader is null)
+        {
+            _downloader = World.FindComponent<ContentBundleDownloader>();
+            yield return null;
+        }
+        while (true)
+        {
+            if (_downloader.Finished)
+            {
+                FinishAndGoToInitialization();
+                yield break;
+            }
+            yield return null;
+            ProgressBar.Value = _downloader.DownloaderProgress;
+            ProgressLabel.Text = _downloader.DownloaderStatus;
+        }
+    }
+
+    public void FinishAndGoToInitialization()
+    {
+        StopAllRoutines();
+        SceneManager.GoToInitialization();
+    }
+}

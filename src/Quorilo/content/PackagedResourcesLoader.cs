@@ -1,0 +1,63 @@
+using System.Text.Json;
+using Quorilo.Platform.Audio;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Content;
+
+/// <summary>
+/// On the persistent "BundleLoader" object: loads the packaged sounds and the localisation table once per run
+/// ("Resources/audio/*.wav", "Resources/localization.json": key → language → text).
+/// </summary>
+public sealed class PackagedResourcesLoader : Component
+{
+    public const string ResourcesFolder = "Resources";
+    public const string LocalizationFile = "localization.json";
+
+    protected override void Awake()
+    {
+        var container = World.Mvvm().Container;
+        var root = Path.Combine(container.Resolve<Config>().StreamingAssetsPath, ResourcesFolder);
+        LoadLocalization(container, Path.Combine(root, LocalizationFile));
+        LoadAudio(container.Resolve<AudioManager>(), Path.Combine(root, "audio"));
+    }
+
+    private void LoadLocalization(Container container, string path)
+    {
+        var loc = container.TryResolve<Localization>();
+        if (loc is null)
+        {
+            loc = new Localization();
+            container.Register(loc);
+        }
+        if (loc.KnownLanguages.Count > 0) return;
+        if (!File.Exists(path))
+        {
+            Log.Warn($"no localisation table at {path}; texts show their keys");
+            return;
+        }
+        try
+        {
+            var table = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(File.ReadAllText(path)) ?? [];
+            foreach (var (key, texts) in table)
+                foreach (var (language, text) in texts) loc.Set(language, key, text);
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            Log.Warn($"localisation table {path} is unreadable: {e.Message}");
+        }
+    }
+
+    private void LoadAudio(AudioManager audio, string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.wav").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (audio.Has(name)) continue;
+            try { audio.Register(name, File.ReadAllBytes(file), music: name.Contains("music", StringComparison.Ordinal)); }
+            catch (IOException e) { Log.Warn($"sound {file} is unreadable: {e.Message}"); }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Quorilo.Scenes;
+
+public static class SceneNames
+{
+    public const string Launch = "Launch";
+    public const string Bundles = "QuoriloBundles";
+    public const string Initialization = "QuoriloInitialization";
+}

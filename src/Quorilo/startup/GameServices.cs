@@ -1,0 +1,28 @@
+using Quorilo.Content;
+using Quorilo.Platform.Content;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Net;
+using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Startup;
+
+/// <summary>The run's platform services, registered once before the launch scene, by the desktop program and by tests alike.</summary>
+public static class GameServices
+{
+    public const string StoreFile = "save.db";
+
+    /// <summary>Registers the configuration, the store, HTTP, the bundle cache and requests, and bundle locations.</summary>
+    public static void Register(Container container, Config config, string dataDir, string cacheDir, ILog log)
+    {
+        container.Register(config);
+        container.Register<IKeyValueStore>(new SqliteKeyValueStore(Path.Combine(dataDir, StoreFile), log));
+        var http = new HttpService(log);
+        container.Register(http);
+        var requests = new BundleRequests(http, new BundleCache(cacheDir, log), log);
+        container.Register(requests);
+        container.Register(new BundlePaths(config, log));
+        if (container.TryResolve<Localization>() is null) container.Register(new Localization());
+    }
+}

@@ -1,0 +1,219 @@
+using Quorilo.Content;
+using Quorilo.Game;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Hosting;
+using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Scenes;
+using Quorilo.Startup;
+using Quorilo.Tests.Support;
+
+namespace Quorilo.Tests;
+
+/// <summary>The real scene list from the launch scene on, over a content tree served on loopback.</summary>
+public sealed class DownloadSceneTests : IDisposable
+{
+    private readonly ContentTree _content;
+    private readonly StaticServer _server;
+    private readonly string _data = Directory.CreateTempSubdirectory("quorilo-data-").FullName;
+    private HeadlessHost _host = null!;
+
+    public DownloadSceneTests() : this(120) { }
+
+    private DownloadSceneTests(int logos, Func<string, int, int?>? fail = null)
+    {
+        _content = new ContentTree(logos);
+        _server = new StaticServer(_content.Server, fail);
+    }
+
+    public void Dispose()
+    {
+        (_host?.Container.TryResolve<IKeyValueStore>() as IDisposable)?.Dispose();
+        _server.Dispose();
+        _content.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private MemoryLog Log => (MemoryLog)_host.Log;
+
+    private HeadlessHost Launch(int savedLevel = 0, int height = 960, Func<string, int, int?>? fail = null)
+    {
+        _host = new HeadlessHost(GameScenes.BuildList(), height: height);
+        var config = new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged };
+        GameServices.Register(_host.Container, config, _data, Path.Combine(_data, "cache"), _host.Log);
+        _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Level, savedLevel);
+        _host.Start();
+        return _host;
+    }
+
+    private void RunToStartUp() =>
+        _host.RunUntilRealtime(() => _host.World.ActiveScene?.Name == SceneNames.Initialization, TimeSpan.FromSeconds(30), "the start-up scene");
+
+    private ContentBundleDownloader Downloader => _host.World.FindComponent<ContentBundleDownloader>()!;
+
+    [Theory]
+    [InlineData(639, "FullGameSD")]
+    [InlineData(640, "FullGameHD")]
+    public void Fresh_start_runs_atlas_logos_and_challenges_then_moves_to_start_up(int height, string atlas)
+    {
+        Launch(height: height);
+        _host.RunUntil(() => _host.World.ActiveScene?.Name == SceneNames.Bundles, 5);
+        var order = new List<string>();
+        _host.RunUntilRealtime(() =>
+        {
+            if (_host.World.FindComponent<ContentBundleDownloader>() is { } d && d.Downloaders.Count == 3)
+            {
+                var running = d.Downloaders.First(x => ReferenceEquals(x, Current(d))).GetType().Name;
+                if (order.Count == 0 || order[^1] != running) order.Add(running);
+                return d.Finished;
+            }
+            return false;
+        }, TimeSpan.FromSeconds(30), "the downloads");
+        int framesLeft = _host.RunUntil(() => _host.World.ActiveScene!.Name == SceneNames.Initialization, 3);
+
+        Assert.Equal(["AtlasDownloader", "LogosDownloader", "ChallengeDownloader"], order);
+        Assert.Equal(1, framesLeft);
+        var c = _host.Container;
+        Assert.Equal(120, c.Resolve<ILogoAsset[]>("MainLogos").Length);
+        Assert.Equal("Brand7", c.Resolve<ILogoAsset[]>("MainLogos")[7].GetNombre());
+        for (int p = 1; p <= 4; p++) Assert.Equal(3, c.Resolve<ILogoAsset[]>($"Challenge0{p}Logos").Length);
+        Assert.Equal(atlas, c.Resolve<UiAtlas>().Replacement!.Name);
+        Assert.Equal(0, _server.Hits("/1760/Android/q0110.qbundle"));
+        _host.Step();
+        Assert.Contains("120 logos and 4 challenge packs ready", _host.DrawnTexts);
+    }
+
+    private static IBundleDownloader? Current(ContentBundleDownloader d) => d.ActualDownloader;
+
+    [Fact]
+    public void From_level_99_the_later_logos_come_into_the_cache_and_the_flag_is_written()
+    {
+        Launch(savedLevel: 99);
+        RunToStartUp();
+        var store = _host.Container.Resolve<IKeyValueStore>();
+        Assert.Equal(1, store.GetInt(SaveKeys.FullyDownloaded));
+        Assert.Equal(0, _server.Hits("/1760/Android/q0099.qbundle"));
+        Assert.Equal(1, _server.Hits("/1760/Android/q0100.qbundle"));
+        Assert.Equal(1, _server.Hits("/1760/Android/q0119.qbundle"));
+        var cache = _host.Container.Resolve<Quorilo.Platform.Content.BundleRequests>().Cache;
+        Assert.Equal(20, Directory.EnumerateFiles(cache.Folder, "*.qbundle", SearchOption.AllDirectories).Count());
+    }
+
+    [Fact]
+    public void Level_98_fetches_no_logo_and_leaves_progress_at_zero()
+    {
+        Launch(savedLevel: 98);
+        _host.RunUntilRealtime(() => Downloader?.Downloaders.Count == 3 && Current(Downloader) is ChallengeDownloader, TimeSpan.FromSeconds(30));
+        var logos = (LogosDownloader)Downloader.Downloaders[1];
+        Assert.Equal((0f, "", 0), (logos.Progress, logos.Status, logos.RequestsSent));
+        RunToStartUp();
+        Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+    }
+
+    [Fact]
+    public void A_missing_versions_row_is_reported_and_the_pass_still_ends_without_the_flag()
+    {
+        var table = File.ReadAllText(_content.VersionsFile);
+        var rows = Quorilo.Platform.Content.BundleVersionTable.Parse(table);
+        rows.Remove("q0105.qbundle");
+        File.WriteAllText(_content.VersionsFile, Quorilo.Platform.Content.BundleVersionTable.Serialize(rows));
+
+        Launch(savedLevel: 120);
+        RunToStartUp();
+
+        Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+        Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+        Assert.Contains(Log.Traces, t => t.Contains("q0105.qbundle"));
+        Assert.Equal(1, _server.Hits("/1760/Android/q0106.qbundle"));
+    }
+
+    [Fact]
+    public void A_versions_table_that_is_not_json_still_ends_the_pass()
+    {
+        File.WriteAllText(_content.VersionsFile, "<html>");
+        Launch(savedLevel: 100);
+        RunToStartUp();
+        Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+        Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+        Assert.Contains(Log.Traces, t => t.StartsWith("versions.json unreadable"));
+    }
+
+    [Fact]
+    public void Failing_fetches_are_retried_logos_counted_once_and_list_bundles_until_they_arrive()
+    {
+        _server.Dispose();
+        var server = new StaticServer(_content.Server, (path, hit) =>
+            (path.EndsWith("q0103.qbundle") || path.EndsWith("logonumber.qbundle")) && hit <= 2 ? 500 : null);
+        try
+        {
+            _host = new HeadlessHost(GameScenes.BuildList());
+            GameServices.Register(_host.Container, new Config { BaseUrl = server.Url("/1760"), StreamingAssetsPath = _content.Packaged }, _data, Path.Combine(_data, "cache"), _host.Log);
+            _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Level, 99);
+            _host.Start();
+            RunToStartUp();
+            Assert.Equal(3, server.Hits("/1760/Android/q0103.qbundle"));
+            Assert.Equal(3, server.Hits("/1760/Android/logonumber.qbundle"));
+            Assert.Equal(2, Log.Traces.Count(t => t.StartsWith("Error en la descarga de ") && t.Contains("logonumber")));
+            Assert.Equal(2, Log.Traces.Count(t => t == "No se pudo descargar logo"));
+            Assert.Equal(1, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+        }
+        finally
+        {
+            server.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_new_pass_after_clearing_the_kept_objects_reloads_the_atlas_and_skips_the_packs()
+    {
+        Launch();
+        RunToStartUp();
+        var firstAtlas = _host.Container.Resolve<UiAtlas>().Replacement;
+        var firstPack = _host.Container.Resolve<ILogoAsset[]>("Challenge01Logos");
+
+        // Returning without clearing finds the old, finished downloader and leaves at once.
+        _host.World.LoadScene(SceneNames.Bundles);
+        _host.Step(3);
+        Assert.Equal(SceneNames.Initialization, _host.World.ActiveScene!.Name);
+        Assert.Single(_host.World.FindComponents<BaseRequisitesLoader>());
+
+        _host.World.DestroyImmediate(_host.Find("BundleLoader"));
+        _host.World.DestroyImmediate(_host.Find("_BaseRequisites"));
+        _host.World.LoadScene(SceneNames.Bundles);
+        _host.Step();
+        RunToStartUp();
+        Assert.NotSame(firstAtlas, _host.Container.Resolve<UiAtlas>().Replacement);
+        Assert.Same(firstPack, _host.Container.Resolve<ILogoAsset[]>("Challenge01Logos"));
+        Assert.Equal(2, _server.Hits("/1760/Android/logoassets.qbundle"));
+    }
+}
+
+public sealed class LogoFetchBoundTests
+{
+    [Fact]
+    public void A_long_list_is_fetched_with_at_most_21_requests_in_flight()
+    {
+        using var content = new ContentTree(logos: 250);
+        using var server = new StaticServer(content.Server);
+        var data = Directory.CreateTempSubdirectory("quorilo-data-").FullName;
+        var host = new HeadlessHost(GameScenes.BuildList());
+        GameServices.Register(host.Container, new Config { BaseUrl = server.Url("/1760"), StreamingAssetsPath = content.Packaged }, data, Path.Combine(data, "cache"), host.Log);
+        var store = host.Container.Resolve<IKeyValueStore>();
+        store.SetInt(SaveKeys.Level, 120);
+        host.Start();
+        LogosDownloader? logos = null;
+        host.RunUntilRealtime(() =>
+        {
+            logos ??= host.World.FindComponent<ContentBundleDownloader>()?.Downloaders.OfType<LogosDownloader>().FirstOrDefault();
+            return host.World.ActiveScene?.Name == SceneNames.Initialization;
+        }, TimeSpan.FromSeconds(60));
+
+        Assert.Equal(150, logos!.RequestsSent);
+        Assert.InRange(logos.MaxFlyingSeen, 2, 21);
+        Assert.Equal("Logos: 250/251", logos.Status);
+        Assert.Equal(1, store.GetInt(SaveKeys.FullyDownloaded));
+        ((IDisposable)store).Dispose();
+        Directory.Delete(data, recursive: true);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Quorilo.Content;
+using Quorilo.Game;
+using Quorilo.Platform.Content;
+using Quorilo.Platform.Rendering;
+using SkiaSharp;
+
+namespace Quorilo.Tests.Support;
+
+/// <summary>
+/// A small content tree built the way the content tool lays it out: a packaged folder (atlases, challenge
+/// packs, the first logos) and a server tree (logo count, logo list, every logo bundle, versions.json).
+/// </summary>
+public sealed class ContentTree : IDisposable
+{
+    public ContentTree(int logos = 120, int packSize = 3)
+    {
+        Root = Directory.CreateTempSubdirectory("quorilo-content-").FullName;
+        Packaged = Path.Combine(Root, "packaged");
+        Server = Path.Combine(Root, "server");
+        var android = Path.Combine(Packaged, BundlePlatform.Platform);
+        var online = Path.Combine(Server, "1760", BundlePlatform.Platform);
+        Directory.CreateDirectory(android);
+        Directory.CreateDirectory(online);
+        var png = Png(8, 8);
+
+        foreach (var (bundle, atlas, pixel) in new[] { ("atlashd", "FullGameHD", 2f), ("atlassd", "FullGameSD", 1f) })
+            Write(android, bundle, new ContentBundleWriter(bundle).AddAtlas(atlas, png, [("heart", new RectF(0, 0, 4, 4)), ("progress_fill", new RectF(4, 4, 4, 4))], pixel));
+
+        for (int p = 1; p <= 4; p++)
+        {
+            var writer = new ContentBundleWriter($"challenge0{p}logoassets");
+            for (int i = 0; i < packSize; i++)
+                writer.AddRecord($"logo{i:D2}", new LogoAsset { Nombre = $"Pack{p}-{i}", Carpeta = $"challenge0{p}/l{i:D2}/x", Version = 1 });
+            Write(android, $"challenge0{p}logoassets", writer);
+        }
+
+        var order = new LogoBundleOrder();
+        var list = new ContentBundleWriter("logoassets");
+        var versions = new Dictionary<string, BundleVersion>();
+        for (int i = 0; i < logos; i++)
+        {
+            var name = $"q{i:D4}";
+            var path = $"assets/_quorilo/components/logos/{name}.asset";
+            order.Paths.Add(path);
+            list.AddRecord(path, new LogoAsset { Nombre = $"Brand{i}", Carpeta = $"{name}/brand{i}", MissingMarker = new Vector2(0.5f, 0.5f), Version = 1 });
+            var bytes = new ContentBundleWriter(name).AddRaw("sin", png).AddRaw("com", png)
+                .AddRaw("1", png).AddRaw("2", png).AddRaw("3", png).AddRaw("4", png).ToArray();
+            File.WriteAllBytes(Path.Combine(online, BundleFormat.FileName(name)), bytes);
+            if (i < 100) File.WriteAllBytes(Path.Combine(android, BundleFormat.FileName(name)), bytes);
+            versions[BundleFormat.FileName(name)] = ContentHash.Of(bytes);
+        }
+        list.AddRecord(LogosDownloader.LogoOrderPath, order);
+        Write(online, "logoassets", list);
+        Write(online, "logonumber", new ContentBundleWriter("logonumber").AddText("logonumber", logos.ToString()));
+        File.WriteAllText(Path.Combine(online, BundleVersionTable.FileName), BundleVersionTable.Serialize(versions));
+        Directory.CreateDirectory(Path.Combine(Server, "quorilo"));
+        File.WriteAllText(Path.Combine(Server, "quorilo", "quorilo.json"), """{"LockTimes":[5,10]}""");
+    }
+
+    public string Root { get; }
+    public string Packaged { get; }
+    public string Server { get; }
+    public string VersionsFile => Path.Combine(Server, "1760", BundlePlatform.Platform, BundleVersionTable.FileName);
+
+    private static void Write(string folder, string name, ContentBundleWriter writer) =>
+        File.WriteAllBytes(Path.Combine(folder, BundleFormat.FileName(name)), writer.ToArray());
+
+    public static byte[] Png(int w, int h)
+    {
+        using var bitmap = new SKBitmap(w, h);
+        bitmap.Erase(new SKColor(200, 40, 90));
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>Serves a folder on loopback; a hook may fail chosen paths. Counts requests per path.</summary>
+public sealed class StaticServer : IDisposable
+{
+    private readonly TestHttpServer _server;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> _hits = new();
+
+    public StaticServer(string root, Func<string, int, int?>? fail = null)
+    {
+        _server = new TestHttpServer(path =>
+        {
+            int hit = _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
+            if (fail?.Invoke(path, hit) is { } status) return (status, "failed");
+            var file = Path.GetFullPath(Path.Combine(root, path.TrimStart('/')));
+            if (!file.StartsWith(Path.GetFullPath(root), StringComparison.Ordinal) || !File.Exists(file)) return (404, "missing");
+            return (200, Convert.ToBase64String(File.ReadAllBytes(file)));
+        }, binary: true);
+    }
+
+    public string Url(string path) => _server.Url(path);
+    public int Hits(string path) => _hits.GetValueOrDefault(path);
+    public int TotalHits => _hits.Values.Sum();
+
+    public void Dispose() => _server.Dispose();
+}
