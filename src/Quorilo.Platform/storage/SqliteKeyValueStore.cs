@@ -1,0 +1,452 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Quorilo.Platform.Engine;
+using SQLitePCL;
+
+namespace Quorilo.Platform.Storage;
+
+/// <summary>
+/// The data folder or the store file cannot be used for writing (the folder is missing and cannot be
+/// made, is not a folder, is read-only, or the disk refuses writes). Nothing was moved or changed.
+/// </summary>
+public sealed class StoreUnavailableException(string message, Exception? inner = null) : IOException(message, inner);
+
+/// <summary>
+/// <see cref="IKeyValueStore"/> on one SQLite file in WAL mode. Every set is one autocommit transaction
+/// in the WAL, so it survives a killed process when the call returns; reads come from a write-through
+/// cache. Checkpoints run on a background thread so that a set never pays for one.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+{
+    // Each set adds about one 4 KiB page to the WAL. A checkpoint fsyncs twice (slowing appends a little
+    // meanwhile) and the set after a complete one syncs a fresh WAL header, so they come once per ~4 MiB
+    // of WAL (SQLite's own default) or when writing pauses, not every few sets.
+    private const int WritesPerCheckpoint = 1000;
+
+    // PASSIVE checkpoints never take the write lock, so only another process could keep a set waiting;
+    // better a short wait and then an error than a frozen game.
+    private const int MainBusyTimeoutMs = 100;
+
+    private readonly string _path;
+    private readonly ILog _log;
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
+    private readonly SqliteConnection _connection;
+    private readonly Statement _setInt;
+    private readonly Statement _setText;
+    private readonly Statement _delete;
+    private readonly Statement _deleteAll;
+    private readonly WalCheckpointer? _checkpointer;
+    private int _writesSinceNudge;
+    private bool _disposed;
+
+    public SqliteKeyValueStore(string path, ILog log)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        _path = Path.GetFullPath(path);
+        EnsureFolderWritable(_path);
+
+        SqliteConnection connection;
+        bool wal;
+        try
+        {
+            (connection, wal) = OpenVerified(_path, _cache);
+        }
+        catch (Exception e) when (IsUnusableFile(e))
+        {
+            _cache.Clear();
+            var movedTo = MoveAside(_path);
+            _log.Warn($"key-value store '{_path}' could not be opened ({e.Message}); kept it as '{movedTo}' and started a fresh store");
+            try
+            {
+                (connection, wal) = OpenVerified(_path, _cache);
+            }
+            catch (Exception again) when (again is SqliteException or InvalidDataException)
+            {
+                throw new StoreUnavailableException($"Cannot create a key-value store at '{_path}': {again.Message}", again);
+            }
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreUnavailableException($"Cannot open the key-value store '{_path}' for writing: {e.Message}", e);
+        }
+
+        _connection = connection;
+        if (!wal) _log.Warn($"key-value store '{_path}': the file system does not support WAL; sets will be slower");
+
+        try
+        {
+            _setInt = new Statement(_connection, """
+                INSERT INTO kv (key, int_value, text_value) VALUES (?1, ?2, NULL)
+                ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = NULL
+                """);
+            _setText = new Statement(_connection, """
+                INSERT INTO kv (key, int_value, text_value) VALUES (?1, NULL, ?2)
+                ON CONFLICT (key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value
+                """);
+            _delete = new Statement(_connection, "DELETE FROM kv WHERE key = ?1");
+            _deleteAll = new Statement(_connection, "DELETE FROM kv");
+            if (wal) _checkpointer = new WalCheckpointer(ConnectionString(_path), _log);
+        }
+        catch
+        {
+            DisposeStatements();
+            throw;
+        }
+    }
+
+    /// <summary>The full path of the store file.</summary>
+    public string FilePath => _path;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _cache.TryGetValue(key, out var e) && e.Text is null ? e.Int : defaultValue;
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _cache.TryGetValue(key, out var e) && e.Text is not null ? e.Text : defaultValue;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _cache.ContainsKey(key);
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _setInt.BindText(1, key);
+            _setInt.BindInt(2, value);
+            _setInt.Run();
+            // The cache follows the file only after the row is committed, so a failed write leaves both as they were.
+            _cache[key] = new Entry(value, null);
+            AfterWrite();
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _setText.BindText(1, key);
+            _setText.BindText(2, value);
+            _setText.Run();
+            _cache[key] = new Entry(0, value);
+            AfterWrite();
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (!_cache.ContainsKey(key)) return;
+            _delete.BindText(1, key);
+            _delete.Run();
+            _cache.Remove(key);
+            AfterWrite();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _deleteAll.Run();
+            _cache.Clear();
+            AfterWrite();
+        }
+    }
+
+    /// <summary>Sets are already durable; this only asks the background thread for a checkpoint and returns at once.</summary>
+    public void Save()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _writesSinceNudge = 0;
+            _checkpointer?.Nudge();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _checkpointer?.Dispose();
+            try
+            {
+                // Nothing else writes now, so the WAL can be folded in and emptied.
+                using var checkpoint = _connection.CreateCommand();
+                checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+                checkpoint.ExecuteNonQuery();
+            }
+            catch (SqliteException e)
+            {
+                // The sets are in the WAL already; the next open replays it.
+                _log.Warn($"key-value store '{_path}': final checkpoint failed ({e.Message})");
+            }
+            DisposeStatements();
+        }
+    }
+
+    // Also runs from a failed constructor, where some statements may not exist yet.
+    private void DisposeStatements()
+    {
+        _setInt?.Dispose();
+        _setText?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _connection.Dispose();
+    }
+
+    private void AfterWrite()
+    {
+        _checkpointer?.NoteWrite();
+        if (++_writesSinceNudge < WritesPerCheckpoint) return;
+        _writesSinceNudge = 0;
+        _checkpointer?.Nudge();
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    internal static string ConnectionString(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        // A pooled connection would keep the file open after Dispose, which stops it being moved aside or deleted.
+        Pooling = false,
+        Cache = SqliteCacheMode.Private,
+        DefaultTimeout = 1,
+    }.ToString();
+
+    private static (SqliteConnection Connection, bool Wal) OpenVerified(string path, Dictionary<string, Entry> cache)
+    {
+        // SQLite deletes a WAL that sits beside an empty or missing database as soon as it opens it.
+        if (Length(path) == 0 && Length(path + "-wal") > 0)
+            throw new InvalidDataException("a WAL without its database");
+
+        var connection = new SqliteConnection(ConnectionString(path));
+        try
+        {
+            connection.Open();
+            // Until the file is known to be good, closing must not fold the WAL into it or delete the WAL.
+            SetCheckpointOnClose(connection, false);
+            Execute(connection, $"PRAGMA busy_timeout = {MainBusyTimeoutMs}");
+
+            // Everything that can find damage only reads, so a bad file is moved aside exactly as it was found.
+            var check = Scalar(connection, "PRAGMA quick_check(1)") as string;
+            if (check != "ok") throw new InvalidDataException($"integrity check: {check ?? "no answer"}");
+            var hasTable = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), CultureInfo.InvariantCulture) > 0;
+            if (hasTable) Load(connection, cache);
+
+            var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
+            var wal = string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase);
+            // In WAL mode NORMAL still puts every commit in the WAL before returning, which a killed process cannot undo.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            // The background thread checkpoints instead; an automatic one would land inside a set.
+            Execute(connection, "PRAGMA wal_autocheckpoint = 0");
+            if (!hasTable)
+            {
+                Execute(connection, """
+                    CREATE TABLE kv (
+                        key TEXT PRIMARY KEY NOT NULL,
+                        int_value INTEGER,
+                        text_value TEXT,
+                        CHECK ((int_value IS NULL) <> (text_value IS NULL))
+                    ) WITHOUT ROWID
+                    """);
+            }
+            SetCheckpointOnClose(connection, true);
+            return (connection, wal);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void SetCheckpointOnClose(SqliteConnection connection, bool enabled)
+    {
+        var rc = raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+    }
+
+    private static long Length(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? info.Length : 0;
+    }
+
+    private static void Load(SqliteConnection connection, Dictionary<string, Entry> cache)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, int_value, text_value FROM kv";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            if (!reader.IsDBNull(2))
+            {
+                cache[key] = new Entry(0, reader.GetString(2));
+                continue;
+            }
+            var value = reader.GetInt64(1);
+            if (value is < int.MinValue or > int.MaxValue) throw new InvalidDataException($"value of '{key}' is out of range");
+            cache[key] = new Entry((int)value, null);
+        }
+    }
+
+    private static void EnsureFolderWritable(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? throw new StoreUnavailableException($"'{path}' has no folder");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // Permissions alone do not tell (root ignores them, a read-only mount does not), so try it.
+            var probe = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.probe");
+            using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            stream.WriteByte(0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new StoreUnavailableException($"Cannot write the data folder '{folder}': {e.Message}", e);
+        }
+    }
+
+    // Codes that say the machine refuses (disk full, I/O error, locked, read-only) rather than that the
+    // file is bad: moving a good file aside for those would hide the player's progress.
+    private static bool IsUnusableFile(Exception e) => e switch
+    {
+        InvalidDataException => true,
+        SqliteException s => (s.SqliteErrorCode & 0xFF) switch
+        {
+            raw.SQLITE_PERM or raw.SQLITE_BUSY or raw.SQLITE_LOCKED
+                or raw.SQLITE_NOMEM or raw.SQLITE_READONLY or raw.SQLITE_IOERR
+                or raw.SQLITE_FULL or raw.SQLITE_NOLFS or raw.SQLITE_AUTH
+                or raw.SQLITE_INTERRUPT => false,
+            _ => true,
+        },
+        _ => false,
+    };
+
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 1; Exists(target) || Exists(target + "-wal") || Exists(target + "-shm") || Exists(target + "-journal"); n++)
+            target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            Move(path, target);
+            // The siblings keep their suffixes so the moved-aside set can still be opened together.
+            foreach (var suffix in (ReadOnlySpan<string>)["-wal", "-shm", "-journal"])
+                if (Exists(path + suffix)) Move(path + suffix, target + suffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException($"The key-value store '{path}' is damaged and cannot be moved aside: {e.Message}", e);
+        }
+        return target;
+    }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
+
+    private static void Move(string from, string to)
+    {
+        if (Directory.Exists(from)) Directory.Move(from, to);
+        else if (File.Exists(from)) File.Move(from, to);
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>
+    /// One statement compiled once and then only rebound and stepped. It goes to SQLite directly:
+    /// SqliteCommand.ExecuteNonQuery builds a data reader and boxes each value on every call (about
+    /// 400 bytes), which cost a set several microseconds and a garbage collection now and then.
+    /// </summary>
+    private sealed class Statement : IDisposable
+    {
+        private readonly sqlite3 _db;
+        private readonly sqlite3_stmt _statement;
+
+        public Statement(SqliteConnection connection, string sql)
+        {
+            _db = connection.Handle!;
+            var rc = raw.sqlite3_prepare_v3(_db, sql, raw.SQLITE_PREPARE_PERSISTENT, out _statement);
+            SqliteException.ThrowExceptionForRC(rc, _db);
+        }
+
+        public void BindInt(int index, int value) => Check(raw.sqlite3_bind_int(_statement, index, value));
+
+        // An empty span reaches SQLite as a null pointer, which binds NULL rather than ''.
+        public void BindText(int index, string value) => Check(value.Length == 0
+            ? raw.sqlite3_bind_text(_statement, index, "")
+            : raw.sqlite3_bind_text16(_statement, index, value.AsSpan()));
+
+        public void Run()
+        {
+            var rc = raw.sqlite3_step(_statement);
+            if (rc == raw.SQLITE_DONE)
+            {
+                raw.sqlite3_reset(_statement);
+                return;
+            }
+            var error = new SqliteException(raw.sqlite3_errmsg(_db).utf8_to_string(), rc, raw.sqlite3_extended_errcode(_db));
+            raw.sqlite3_reset(_statement);
+            throw error;
+        }
+
+        public void Dispose() => _statement.Dispose();
+
+        private void Check(int rc)
+        {
+            if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db);
+        }
+    }
+
+    // Text is null for an int entry; a key holds one kind at a time.
+    private readonly record struct Entry(int Int, string? Text);
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+
+namespace Quorilo.Platform.Tests.Storage;
+
+/// <summary>
+/// A separate process sets values and is killed with SIGKILL the moment it reports that the sets
+/// returned; nothing in it gets a chance to flush or close. The values must be there on reopen.
+/// </summary>
+public sealed class StoreCrashTests : IDisposable
+{
+    private static readonly TimeSpan ProbeDeadline = TimeSpan.FromMinutes(2);
+
+    private readonly StoreFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void SetsSurviveAKilledProcess()
+    {
+        using (var before = _folder.Open()) before.SetInt("overwritten", 1);
+
+        RunProbeAndKill(
+            "int", "overwritten", "2",
+            "int", "level.12.stars", "3",
+            "int", "coins", int.MinValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "text", "player.name", "Zoë 🦊",
+            "text", "empty", "");
+
+        using var store = _folder.Open();
+        Assert.Equal(2, store.GetInt("overwritten"));
+        Assert.Equal(3, store.GetInt("level.12.stars"));
+        Assert.Equal(int.MinValue, store.GetInt("coins"));
+        Assert.Equal("Zoë 🦊", store.GetString("player.name"));
+        Assert.True(store.HasKey("empty"));
+        Assert.Equal("", store.GetString("empty", "default"));
+        Assert.Empty(_folder.Log.Warnings);
+    }
+
+    [Fact]
+    public void ManySetsSurviveAKilledProcess()
+    {
+        // Enough sets for the background checkpointer to be busy when the kill lands.
+        var args = Enumerable.Range(0, 1_500).SelectMany(i => new[] { "int", $"k{i % 100}", $"{i}" }).ToArray();
+
+        RunProbeAndKill(args);
+
+        using var store = _folder.Open();
+        for (var k = 0; k < 100; k++) Assert.Equal(1_400 + k, store.GetInt($"k{k}", -1));
+        Assert.Empty(_folder.Log.Warnings);
+    }
+
+    private void RunProbeAndKill(params string[] sets)
+    {
+        var probe = typeof(ProbeProtocol).Assembly.Location;
+        Assert.True(File.Exists(probe), $"probe not built at {probe}");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(probe);
+        start.ArgumentList.Add(_folder.DbPath);
+        foreach (var a in sets) start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        try
+        {
+            var marker = process.StandardOutput.ReadLineAsync();
+            // Waits on the child only; the deadline is for a probe that hangs, not a timing check.
+            Assert.True(marker.Wait(ProbeDeadline), "the probe never reported its sets");
+            if (marker.Result != ProbeProtocol.Marker)
+            {
+                process.WaitForExit(ProbeDeadline);
+                Assert.Fail($"probe said '{marker.Result}', exit {(process.HasExited ? process.ExitCode : -1)}: {errors.Result}");
+            }
+            // SIGKILL on Linux and macOS: no finalizers, no Dispose, no flush.
+            process.Kill(entireProcessTree: true);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        Assert.NotEqual(0, process.ExitCode);
+    }
+
+    private static string DotnetHost()
+    {
+        // The SDK tells child processes which host it runs on; otherwise this test host may itself be it.
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}

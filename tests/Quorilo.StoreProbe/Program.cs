@@ -1,0 +1,35 @@
+using System.Globalization;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Storage;
+
+// usage: Quorilo.StoreProbe DBPATH (int|text KEY VALUE)...
+// Sets each value, prints the marker line, then waits without closing the store, so the only way out
+// is to be killed: what the parent reads back afterwards is what a crash leaves behind.
+if (args.Length < 4 || (args.Length - 1) % 3 != 0)
+{
+    Console.Error.WriteLine("usage: Quorilo.StoreProbe DBPATH (int|text KEY VALUE)...");
+    return 2;
+}
+
+var store = new SqliteKeyValueStore(args[0], new ConsoleLog(traceEnabled: false, Console.Error));
+for (var i = 1; i < args.Length; i += 3)
+{
+    switch (args[i])
+    {
+        case "int": store.SetInt(args[i + 1], int.Parse(args[i + 2], CultureInfo.InvariantCulture)); break;
+        case "text": store.SetString(args[i + 1], args[i + 2]); break;
+        default: Console.Error.WriteLine($"unknown kind '{args[i]}'"); return 2;
+    }
+}
+
+Console.Out.WriteLine(ProbeProtocol.Marker);
+Console.Out.Flush();
+Thread.Sleep(Timeout.Infinite);
+GC.KeepAlive(store);
+return 0;
+
+/// <summary>What the probe prints once every set has returned.</summary>
+public static class ProbeProtocol
+{
+    public const string Marker = "quorilo-store-probe: all sets returned";
+}
