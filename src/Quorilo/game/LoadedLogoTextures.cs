@@ -1,0 +1,43 @@
+using Quorilo.Platform.Content;
+using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Game;
+
+/// <summary>The images of one level while it is on screen, and the bundle they came from.</summary>
+public sealed class LoadedLogoTextures(bool isQuorilo)
+{
+    /// <summary>Width of the complete-logo widget in a challenge, where the real option stands in for it.</summary>
+    public const float ChallengeFullWidth = 964;
+
+    public ContentBundle? Bundle { get; set; }
+    public ITexture? FullTexture { get; set; }
+    public ITexture? MainTexture { get; set; }
+    public ITexture?[] Options { get; } = new ITexture?[4];
+    private readonly bool _isQuorilo = isQuorilo;
+
+    public bool IsQuorilo => _isQuorilo;
+
+    /// <summary>The complete logo: the full image in the main game, the real option at a fixed width in a challenge.</summary>
+    public void ShowFullTexture(TextureWidget widget)
+    {
+        if (_isQuorilo) widget.MainTexture = FullTexture;
+        else
+        {
+            widget.MainTexture = Options[0];
+            widget.Width = ChallengeFullWidth;
+        }
+    }
+
+    /// <summary>Destroys the five images and closes the bundle with everything loaded from it.</summary>
+    public void DestroyTextures()
+    {
+        FullTexture?.Dispose();
+        MainTexture?.Dispose();
+        foreach (var t in Options) t?.Dispose();
+        FullTexture = MainTexture = null;
+        Array.Clear(Options);
+        Bundle?.Dispose();
+        Bundle = null;
+    }
+}
