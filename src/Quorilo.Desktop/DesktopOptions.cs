@@ -26,6 +26,12 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     /// <summary>A development run: trace lines and frame timing on the console.</summary>
     public bool Dev { get; init; }
+    /// <summary>Root of the online content (path ends in "/1760"); null serves the demo content from the embedded server.</summary>
+    public string? ContentUrl { get; init; }
+    /// <summary>The online configuration file; null puts it beside the content.</summary>
+    public string? ConfigUrl { get; init; }
+    /// <summary>The folder of packaged content; null uses the demo content built beside the program.</summary>
+    public string? PackagedDir { get; init; }
 
     /// <summary>The frame the run stops after, if any.</summary>
     public int? FrameCap => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrame : Headless ? DefaultHeadlessFrames : null);

@@ -42,9 +42,26 @@ public static class Program
             Description = $"Run without a window, at a fixed 1/60 s per frame, for --frames frames (default {DesktopOptions.DefaultHeadlessFrames})",
         };
         var dev = new Option<bool>("--dev") { Description = "Development run: trace lines and frame timing" };
+        var contentUrl = new Option<string?>("--content-url")
+        {
+            Description = "Root of the online content on any static host; its path ends in /1760 (default: the embedded server with the demo content)",
+            HelpName = "URL",
+            CustomParser = r => ParseUrl(r, "--content-url", "/1760"),
+        };
+        var configUrl = new Option<string?>("--config-url")
+        {
+            Description = "The online configuration file; its path ends in /quorilo/quorilo.json (default: beside the content)",
+            HelpName = "URL",
+            CustomParser = r => ParseUrl(r, "--config-url", "/quorilo/quorilo.json"),
+        };
+        var packaged = new Option<string?>("--packaged-dir")
+        {
+            Description = "Folder of the content packed with the game (default: the demo content built beside the program)",
+            HelpName = "DIR",
+        };
 
         var root = new RootCommand("Quorilo, the logo quiz.");
-        foreach (var o in new Option[] { dataDir, window, fullscreen, frames, screenshot, headless, dev }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, window, fullscreen, frames, screenshot, headless, dev, contentUrl, configUrl, packaged }) root.Options.Add(o);
 
         root.SetAction(parsed =>
         {
@@ -75,6 +92,9 @@ public static class Program
                 ScreenshotPath = shotPath,
                 Headless = isHeadless,
                 Dev = parsed.GetValue(dev),
+                ContentUrl = parsed.GetValue(contentUrl),
+                ConfigUrl = parsed.GetValue(configUrl),
+                PackagedDir = parsed.GetValue(packaged) is { } p ? Path.GetFullPath(p) : null,
             };
             return DesktopApp.Run(options);
         });
@@ -103,6 +123,16 @@ public static class Program
             return new WindowSize(w, h);
         r.AddError($"--window expects WIDTHxHEIGHT with each from 64 to 16384 pixels, e.g. 540x960, not '{text}'");
         return default;
+    }
+
+    private static string? ParseUrl(ArgumentResult r, string option, string pathEnd)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value.TrimEnd('/') : "";
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+            && uri.AbsolutePath.EndsWith(pathEnd, StringComparison.Ordinal) && string.IsNullOrEmpty(uri.Query))
+            return text;
+        r.AddError($"{option} expects an http(s) URL whose path ends in {pathEnd}, not '{text}'");
+        return null;
     }
 
     private static int? ParseFrames(ArgumentResult r)

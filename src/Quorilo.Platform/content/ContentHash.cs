@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.IO.Hashing;
+using System.Text.Json;
+
+namespace Quorilo.Platform.Content;
+
+/// <summary>The two checks the version table keeps per bundle file.</summary>
+public static class ContentHash
+{
+    /// <summary>CRC-32 (IEEE) of the whole file.</summary>
+    public static uint Crc32(ReadOnlySpan<byte> data) => System.IO.Hashing.Crc32.HashToUInt32(data);
+
+    /// <summary>XxHash128 (seed 0) of the whole file as 32 lowercase hex digits.</summary>
+    public static string Hash128(ReadOnlySpan<byte> data) =>
+        XxHash128.HashToUInt128(data).ToString("x32", CultureInfo.InvariantCulture);
+
+    public static BundleVersion Of(ReadOnlySpan<byte> data) => new() { Hash = Hash128(data), Crc = Crc32(data) };
+
+    public static bool IsHash128(string? text)
+    {
+        if (text is null || text.Length != 32) return false;
+        foreach (char c in text)
+            if (c is not ((>= '0' and <= '9') or (>= 'a' and <= 'f'))) return false;
+        return true;
+    }
+}
+
+/// <summary>One row of versions.json.</summary>
+public sealed class BundleVersion
+{
+    public string Hash = "";
+    public uint Crc;
+
+    public bool Matches(BundleVersion other) => Crc == other.Crc && string.Equals(Hash, other.Hash, StringComparison.Ordinal);
+}
+
+/// <summary>
+/// versions.json: a JSON object keyed by bundle file name (name + <see cref="BundleFormat.Extension"/>),
+/// each value {"Hash": 32 hex digits, "Crc": CRC-32 as an unsigned integer}.
+/// </summary>
+public static class BundleVersionTable
+{
+    public const string FileName = "versions.json";
+
+    private static readonly JsonSerializerOptions WriteOptions = new() { IncludeFields = true, WriteIndented = true };
+
+    /// <summary>Rows sorted by file name so the same table always gives the same bytes.</summary>
+    public static string Serialize(IReadOnlyDictionary<string, BundleVersion> rows)
+    {
+        var sorted = new SortedDictionary<string, BundleVersion>(StringComparer.Ordinal);
+        foreach (var (k, v) in rows) sorted[k] = v;
+        return JsonSerializer.Serialize(sorted, WriteOptions) + "\n";
+    }
+
+    /// <summary>Throws <see cref="BundleFormatException"/> on malformed JSON or a row with a bad hash.</summary>
+    public static Dictionary<string, BundleVersion> Parse(string json)
+    {
+        Dictionary<string, BundleVersion?>? map;
+        try
+        {
+            map = JsonSerializer.Deserialize<Dictionary<string, BundleVersion?>>(json, BundleFormat.JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new BundleFormatException($"{FileName} is not valid JSON: {e.Message}", e);
+        }
+        if (map is null) throw new BundleFormatException($"{FileName} is null");
+        var rows = new Dictionary<string, BundleVersion>(StringComparer.Ordinal);
+        foreach (var (key, row) in map)
+        {
+            if (row is null) throw new BundleFormatException($"{FileName}: row '{key}' is null");
+            if (!ContentHash.IsHash128(row.Hash))
+                throw new BundleFormatException($"{FileName}: row '{key}' has hash '{row.Hash}', not 32 lowercase hex digits");
+            rows[key] = row;
+        }
+        return rows;
+    }
+}
