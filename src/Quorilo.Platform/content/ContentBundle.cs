@@ -157,7 +157,8 @@ public sealed class ContentBundle : IDisposable
             if (PngHeader.HasSignature(prefix) && PngHeader.Check(prefix, limits.MaxImageDimension, out _, out _) is { } png)
                 throw new BundleFormatException($"{label}: entry '{_entries[i].Name}': {png}");
         }
-        Objects = manifest.Objects;
+        // Callers get copies, so changing them cannot change what the loads check against.
+        Objects = manifest.Objects.Select(o => new BundleObject { Name = o.Name, Kind = o.Kind, Type = o.Type, Entry = o.Entry }).ToList().AsReadOnly();
     }
 
     public bool Contains(string name)

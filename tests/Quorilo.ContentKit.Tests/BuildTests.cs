@@ -1,0 +1,156 @@
+using System.Text.Json;
+using Quorilo.ContentKit;
+using Quorilo.Platform.Content;
+
+namespace Quorilo.ContentKit.Tests;
+
+public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFixture>
+{
+    [Fact]
+    public void Verify_PassesOnTheBuiltTree()
+    {
+        var r = Verifier.Run(content.Out);
+        Assert.Equal(ContentFixture.Logos, r.MainLogos);
+        Assert.Equal(ContentFixture.PackSize * 4, r.ChallengeLogos);
+        Assert.Equal(2, r.Directories);
+    }
+
+    [Fact]
+    public void Trees_HoldWhatTheGameExpects()
+    {
+        var server = Builder.ServerDir(content.Out);
+        var packaged = Builder.PackagedDir(content.Out);
+        string[] serverFiles = ["logonumber", "logoassets", .. Enumerable.Range(1, ContentFixture.Logos).Select(i => $"q{i:D4}")];
+        Assert.Equal(serverFiles.Select(BundleFormat.FileName).Append(BundleVersionTable.FileName).Order(StringComparer.Ordinal),
+            Directory.GetFiles(server).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (var name in new[] { "atlashd", "atlassd", "challenge01logoassets", "challenge04logoassets", "challenge0101", "challenge0404", "q0001", "q0012" })
+            Assert.True(File.Exists(Files.BundleFile(packaged, name)), name);
+        Assert.True(File.Exists(Path.Combine(Builder.ResourcesDir(content.Out), "audio", "fx_ruleta.wav")));
+        Assert.True(File.Exists(Path.Combine(Builder.ResourcesDir(content.Out), "localization.json")));
+        Assert.True(File.Exists(Path.Combine(Builder.ResourcesDir(content.Out), "ads", "ad_creative.png")));
+        Assert.Equal(OnlineConfig.DefaultJson, File.ReadAllBytes(Builder.ServerConfigFile(content.Out)));
+
+        using var number = ContentBundle.OpenFile(Files.BundleFile(server, "logonumber"));
+        Assert.Equal("12", number.LoadText("logonumber"));
+        using var assets = ContentBundle.OpenFile(Files.BundleFile(server, "logoassets"));
+        var order = assets.LoadRecord<Quorilo.Game.LogoBundleOrder>(Builder.LogoOrderPath);
+        var logos = assets.LoadAllRecords<Quorilo.Game.LogoAsset>();
+        Assert.Equal(ContentFixture.Logos, order.Paths.Count);
+        Assert.Equal("q0001", Builder.MainBundleName(logos[0].Carpeta));
+        Assert.All(logos, l => Assert.True(l.MissingMarker.X is > 0 and < 1 && l.MissingMarker.Y is > 0 and < 1));
+        using var pack = ContentBundle.OpenFile(Files.BundleFile(packaged, "challenge02logoassets"));
+        var packLogos = pack.LoadAllRecords<Quorilo.Game.LogoAsset>();
+        Assert.Equal(["challenge0201", "challenge0202", "challenge0203", "challenge0204"], packLogos.Select(l => Builder.ChallengeBundleName("challenge02", l.Carpeta)));
+        using var atlas = ContentBundle.OpenFile(Files.BundleFile(packaged, "atlashd"));
+        var hd = atlas.LoadAtlas("FullGameHD");
+        Assert.Equal(2f, hd.PixelSize);
+        Assert.Equal(640f, hd.Sprites["bonus_roulette"].Width);
+    }
+
+    [Fact]
+    public void SameSeed_SameBytes_AndRebuildingChangesNothing()
+    {
+        var again = Path.Combine(content.Root, "again-" + Guid.NewGuid().ToString("N"));
+        Generator.Run(new GenerateOptions(Path.Combine(again, "src"), ContentFixture.Seed, ContentFixture.Logos, ContentFixture.PackSize));
+        AssertSameTree(content.Source, Path.Combine(again, "src"));
+        var report = Builder.Run(new BuildOptions(Path.Combine(again, "src"), Path.Combine(again, "out")));
+        AssertSameTree(content.Out, Path.Combine(again, "out"));
+        Assert.True(report.FilesWritten > 0);
+        Assert.Equal(0, Builder.Run(new BuildOptions(Path.Combine(again, "src"), Path.Combine(again, "out"))).FilesWritten);
+    }
+
+    [Fact]
+    public void OtherSeed_OtherLogos()
+    {
+        var other = Path.Combine(content.Root, "other-" + Guid.NewGuid().ToString("N"));
+        Generator.Run(new GenerateOptions(other, ContentFixture.Seed + 1, 2, 1));
+        Assert.NotEqual(File.ReadAllBytes(Path.Combine(content.Source, "logos", "q0001", "com.png")), File.ReadAllBytes(Path.Combine(other, "logos", "q0001", "com.png")));
+    }
+
+    private static void AssertSameTree(string a, string b)
+    {
+        var fa = Directory.GetFiles(a, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(a, f)).Order(StringComparer.Ordinal).ToList();
+        var fb = Directory.GetFiles(b, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(b, f)).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(fa, fb);
+        foreach (var f in fa)
+            Assert.True(File.ReadAllBytes(Path.Combine(a, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(b, f))), $"{f} differs");
+    }
+
+    public static TheoryData<string, Action<string>, string> Damage() => new()
+    {
+        { "flipped bundle byte", tree => Flip(Files.BundleFile(Builder.ServerDir(tree), "q0003"), 0.5), "q0003.qbundle: content hash" },
+        { "flipped atlas byte", tree => Flip(Files.BundleFile(Builder.PackagedDir(tree), "atlassd"), 0.3), "atlassd.qbundle: content hash" },
+        { "versions row missing", tree => EditTable(Builder.ServerDir(tree), t => t.Remove("q0002.qbundle")), "q0002.qbundle: no row in versions.json" },
+        { "bundle file missing", tree => File.Delete(Files.BundleFile(Builder.ServerDir(tree), "q0004")), "lists 'q0004.qbundle', but the file is missing" },
+        { "logo bundle and row gone", tree =>
+            {
+                File.Delete(Files.BundleFile(Builder.ServerDir(tree), "q0005"));
+                EditTable(Builder.ServerDir(tree), t => t.Remove("q0005.qbundle"));
+            }, "needs bundle 'q0005.qbundle', which is missing" },
+        { "CRC wrong in the table", tree => EditTable(Builder.ServerDir(tree), t => t["q0006.qbundle"].Crc ^= 1), "q0006.qbundle: CRC-32" },
+        { "truncated bundle, table updated to match", tree =>
+            {
+                var path = Files.BundleFile(Builder.ServerDir(tree), "q0007");
+                var bytes = File.ReadAllBytes(path)[..^40];
+                File.WriteAllBytes(path, bytes);
+                EditTable(Builder.ServerDir(tree), t => t["q0007.qbundle"] = ContentHash.Of(bytes));
+            }, "q0007.qbundle: bundle: the ZIP end record is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void Verify_StopsAtTheFirstProblem_WithAClearMessage(string why, Action<string> damage, string message)
+    {
+        var tree = content.CopyOut();
+        damage(tree);
+        var e = Assert.Throws<ContentException>(() => Verifier.Run(tree));
+        Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{why}: '{e.Message}' should contain \"{message}\"");
+    }
+
+    [Fact]
+    public void VerifyCommand_ExitsWithOne_OnADamagedTree()
+    {
+        var tree = content.CopyOut();
+        Flip(Files.BundleFile(Builder.ServerDir(tree), "logoassets"), 0.5);
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            Assert.Equal(Program.ExitFailure, Program.Main(["verify", tree]));
+            Assert.Equal(Program.ExitOk, Program.Main(["verify", content.Out]));
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        Assert.Contains("logoassets.qbundle: content hash", err.ToString());
+    }
+
+    private static void Flip(string path, double at)
+    {
+        var bytes = File.ReadAllBytes(path);
+        bytes[(int)(bytes.Length * at)] ^= 0x01;
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private static void EditTable(string dir, Action<Dictionary<string, BundleVersion>> edit)
+    {
+        var path = Path.Combine(dir, BundleVersionTable.FileName);
+        var table = BundleVersionTable.Parse(File.ReadAllText(path));
+        edit(table);
+        File.WriteAllText(path, BundleVersionTable.Serialize(table));
+    }
+
+    [Fact]
+    public void VersionsJson_HasHexHashesAndIntegerCrcs()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Builder.ServerDir(content.Out), BundleVersionTable.FileName)));
+        foreach (var row in doc.RootElement.EnumerateObject())
+        {
+            Assert.EndsWith(BundleFormat.Extension, row.Name);
+            Assert.Matches("^[0-9a-f]{32}$", row.Value.GetProperty("Hash").GetString());
+            Assert.True(row.Value.GetProperty("Crc").TryGetUInt32(out _));
+        }
+    }
+}

@@ -1,0 +1,302 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Quorilo.ContentKit.Audio;
+using Quorilo.Game;
+using Quorilo.Platform.Content;
+
+namespace Quorilo.ContentKit;
+
+public sealed class ContentException(string message) : Exception(message);
+
+public sealed record BuildOptions(string Source, string Out, int PackagedLogos = 100, string ServerVersion = Builder.DefaultServerVersion);
+
+public sealed record BuildReport(int MainLogos, int ChallengeLogos, int Bundles, int FilesWritten, long Bytes);
+
+/// <summary>Turns a content source into the packaged tree shipped with the game and the tree the content server holds.</summary>
+public static class Builder
+{
+    public const string DefaultServerVersion = "1760";
+    public const string Platform = "Android";
+    public const string LogoNumberBundle = "logonumber";
+    public const string LogoAssetsBundle = "logoassets";
+    public const string LogoOrderPath = "assets/_quorilo/components/logos/logobundleorder.asset";
+    public static readonly string[] Pictures = SourceLayout.Pictures;
+
+    public static string LogoRecordPath(string bundle) => $"assets/_quorilo/components/logos/{bundle}.asset";
+    public static string ChallengeRecordPath(string bundle) => $"assets/_quorilo/components/challenges/{bundle}.asset";
+    public static string PackBundle(string pack) => pack + "logoassets";
+
+    /// <summary>A main-game logo's bundle: the first five characters of its folder text.</summary>
+    public static string MainBundleName(string carpeta) => carpeta.Length >= 5 ? carpeta[..5] : carpeta;
+
+    /// <summary>A challenge logo's bundle: the pack name and the folder text's characters 13 and 14.</summary>
+    public static string ChallengeBundleName(string pack, string carpeta) => carpeta.Length >= 15 ? pack + carpeta.Substring(13, 2) : pack;
+
+    public static string PackagedDir(string root) => Path.Combine(root, "packaged", Platform);
+    public static string ResourcesDir(string root) => Path.Combine(root, "packaged", "Resources");
+    public static string ServerDir(string root, string version = DefaultServerVersion) => Path.Combine(root, "server", version, Platform);
+    public static string ServerConfigFile(string root) => Path.Combine(root, "server", "quorilo", "quorilo.json");
+
+    private sealed record Logo(string Dir, LogoAsset Asset, string Bundle);
+
+    public static BuildReport Run(BuildOptions o, IWorkProgress? progress = null)
+    {
+        var src = Path.GetFullPath(o.Source);
+        var root = Path.GetFullPath(o.Out);
+        if (!Directory.Exists(src)) throw new ContentException($"source folder '{src}' does not exist");
+
+        var main = ReadLogos(Path.Combine(src, SourceLayout.LogosDir), null);
+        if (main.Count == 0) throw new ContentException($"'{SourceLayout.LogosDir}' holds no logo folders");
+        var packs = SourceLayout.Packs.Select(p => (Pack: p, Logos: ReadLogos(Path.Combine(src, SourceLayout.ChallengesDir, p), p))).ToList();
+
+        var reserved = new HashSet<string>(StringComparer.Ordinal) { LogoNumberBundle, LogoAssetsBundle };
+        foreach (var a in SourceLayout.Atlases) reserved.Add(a.Bundle);
+        foreach (var p in SourceLayout.Packs) reserved.Add(PackBundle(p));
+        var names = new HashSet<string>(reserved, StringComparer.Ordinal);
+        foreach (var l in main.Concat(packs.SelectMany(p => p.Logos)))
+            if (!names.Add(l.Bundle)) throw new ContentException($"{Rel(src, l.Dir)}: bundle name '{l.Bundle}' is used twice (folder text '{l.Asset.Carpeta}')");
+
+        // Every bundle is a (name, build) pair; building them in parallel leaves the output order-free.
+        var jobs = new List<(string Name, Func<byte[]> Make)>();
+        foreach (var l in main.Concat(packs.SelectMany(p => p.Logos))) jobs.Add((l.Bundle, () => LogoBundle(l)));
+        jobs.Add((LogoNumberBundle, () => new ContentBundleWriter(LogoNumberBundle)
+            .AddText(LogoNumberBundle, main.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray()));
+        jobs.Add((LogoAssetsBundle, () =>
+        {
+            var w = new ContentBundleWriter(LogoAssetsBundle);
+            w.AddRecord(LogoOrderPath, new LogoBundleOrder { Paths = [.. main.Select(l => LogoRecordPath(l.Bundle))] });
+            foreach (var l in main) w.AddRecord(LogoRecordPath(l.Bundle), l.Asset);
+            return w.ToArray();
+        }));
+        foreach (var (pack, logos) in packs)
+            jobs.Add((PackBundle(pack), () =>
+            {
+                var w = new ContentBundleWriter(PackBundle(pack));
+                foreach (var l in logos) w.AddRecord(ChallengeRecordPath(l.Bundle), l.Asset);
+                return w.ToArray();
+            }));
+        foreach (var atlas in SourceLayout.Atlases)
+            jobs.Add((atlas.Bundle, () => AtlasBundle(src, atlas.Folder, atlas.Bundle, atlas.Atlas, atlas.PixelSize)));
+
+        progress?.Start("bundles", jobs.Count);
+        var built = new ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal);
+        var errors = new ConcurrentQueue<Exception>();
+        Parallel.ForEach(jobs, job =>
+        {
+            try
+            {
+                built[job.Name] = job.Make();
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or InvalidDataException or IOException or ContentException)
+            {
+                errors.Enqueue(new ContentException($"bundle '{job.Name}': {e.Message}"));
+            }
+            progress?.Advance("bundles");
+        });
+        if (!errors.IsEmpty) throw errors.OrderBy(e => e.Message, StringComparer.Ordinal).First();
+
+        var serverNames = new List<string> { LogoNumberBundle, LogoAssetsBundle };
+        serverNames.AddRange(main.Select(l => l.Bundle));
+        var packagedNames = new List<string>();
+        packagedNames.AddRange(SourceLayout.Atlases.Select(a => a.Bundle));
+        packagedNames.AddRange(SourceLayout.Packs.Select(PackBundle));
+        packagedNames.AddRange(packs.SelectMany(p => p.Logos).Select(l => l.Bundle));
+        packagedNames.AddRange(main.Take(o.PackagedLogos).Select(l => l.Bundle));
+
+        int written = 0;
+        long bytes = 0;
+        var versions = new ConcurrentDictionary<string, BundleVersion>(StringComparer.Ordinal);
+        Parallel.ForEach(built, kv => versions[BundleFormat.FileName(kv.Key)] = ContentHash.Of(kv.Value));
+        foreach (var (dir, list) in new[] { (ServerDir(root, o.ServerVersion), serverNames), (PackagedDir(root), packagedNames) })
+        {
+            Directory.CreateDirectory(dir);
+            var keep = new HashSet<string>(list.Select(BundleFormat.FileName), StringComparer.Ordinal) { BundleVersionTable.FileName };
+            foreach (var stale in Directory.EnumerateFiles(dir))
+                if (!keep.Contains(Path.GetFileName(stale))) File.Delete(stale);
+            foreach (var name in list)
+            {
+                if (Files.WriteIfChanged(Files.BundleFile(dir, name), built[name])) written++;
+                bytes += built[name].Length;
+            }
+            var table = list.ToDictionary(BundleFormat.FileName, n => versions[BundleFormat.FileName(n)], StringComparer.Ordinal);
+            if (Files.WriteIfChanged(Path.Combine(dir, BundleVersionTable.FileName), System.Text.Encoding.UTF8.GetBytes(BundleVersionTable.Serialize(table)))) written++;
+        }
+
+        written += CopyResources(src, ResourcesDir(root));
+        var config = ReadRequired(src, SourceLayout.OnlineConfigFile);
+        if (OnlineConfig.Check(config) is { } bad) throw new ContentException($"{SourceLayout.OnlineConfigFile}: {bad}");
+        if (Files.WriteIfChanged(ServerConfigFile(root), config)) written++;
+
+        return new BuildReport(main.Count, packs.Sum(p => p.Logos.Count), built.Count, written, bytes);
+    }
+
+    private static List<Logo> ReadLogos(string dir, string? pack)
+    {
+        if (!Directory.Exists(dir)) throw new ContentException($"folder '{dir}' is missing");
+        var logos = new List<Logo>();
+        foreach (var d in Directory.GetDirectories(dir).OrderBy(Path.GetFileName, StringComparer.Ordinal))
+        {
+            var json = Path.Combine(d, SourceLayout.LogoFile);
+            if (!File.Exists(json)) throw new ContentException($"'{d}' has no {SourceLayout.LogoFile}");
+            LogoAsset asset;
+            try
+            {
+                asset = JsonSerializer.Deserialize<LogoAsset>(File.ReadAllBytes(json), SourceLayout.Json) ?? throw new ContentException($"'{json}' is null");
+            }
+            catch (JsonException e)
+            {
+                throw new ContentException($"'{json}' is not valid: {e.Message}");
+            }
+            string where = $"'{json}'";
+            if (string.IsNullOrWhiteSpace(asset.Nombre)) throw new ContentException($"{where}: Nombre (the brand name) is empty");
+            if (asset.MissingMarker.X is < 0 or > 1 || asset.MissingMarker.Y is < 0 or > 1)
+                throw new ContentException($"{where}: MissingMarker must be fractions 0..1 of the picture (X from the left, Y from the top)");
+            string bundle;
+            if (pack is null)
+            {
+                if (asset.Carpeta.Length < 5) throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' is shorter than the 5 characters that name its bundle");
+                bundle = MainBundleName(asset.Carpeta);
+            }
+            else
+            {
+                if (asset.Carpeta.Length < 15)
+                    throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' is shorter than 15 characters (characters 13 and 14 name its bundle)");
+                bundle = ChallengeBundleName(pack, asset.Carpeta);
+            }
+            if (BundleFormat.CheckBundleName(bundle) is { } why) throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' gives a bad bundle name: {why}");
+            foreach (var p in Pictures)
+                if (!File.Exists(Path.Combine(d, p + ".png"))) throw new ContentException($"'{d}' lacks {p}.png");
+            logos.Add(new Logo(d, new LogoAsset
+            {
+                Nombre = asset.Nombre,
+                Carpeta = asset.Carpeta,
+                MissingMarker = asset.MissingMarker,
+                Version = asset.Version,
+                ChallengeType = asset.ChallengeType,
+            }, bundle));
+        }
+        return logos;
+    }
+
+    private static byte[] LogoBundle(Logo l)
+    {
+        var w = new ContentBundleWriter(l.Bundle);
+        var pictures = Pictures.Select(p => File.ReadAllBytes(Path.Combine(l.Dir, p + ".png"))).ToArray();
+        for (int i = 0; i < Pictures.Length; i++) w.AddRaw(Pictures[i], pictures[i], BundleFormat.TextureType);
+        CheckOptions(l, pictures[2..]);
+        return w.ToArray();
+    }
+
+    /// <summary>
+    /// A look-alike that matches the real logo everywhere outside the missing piece cannot be told apart
+    /// by comparing with the main picture, so the round would be a guess.
+    /// </summary>
+    private static void CheckOptions(Logo l, byte[][] options)
+    {
+        var bitmaps = new List<SkiaSharp.SKBitmap>();
+        try
+        {
+            foreach (var png in options)
+            {
+                var b = SkiaSharp.SKBitmap.Decode(png) ?? throw new ContentException($"'{l.Dir}': a picture cannot be decoded");
+                bitmaps.Add(b);
+            }
+            var real = bitmaps[0];
+            float cx = l.Asset.MissingMarker.X * real.Width, cy = l.Asset.MissingMarker.Y * real.Height;
+            float r = Art.LogoPainter.HoleRadiusFraction * real.Width;
+            int min = Math.Max(50, real.Width * real.Height / 1000);
+            for (int k = 1; k < bitmaps.Count; k++)
+            {
+                if (bitmaps[k].Width != real.Width || bitmaps[k].Height != real.Height)
+                    throw new ContentException($"'{l.Dir}': {k + 1}.png is {bitmaps[k].Width}×{bitmaps[k].Height}, but 1.png is {real.Width}×{real.Height}");
+                if (Art.LogoDesigner.DiffOutside(real, bitmaps[k], cx, cy, r, delta: 32) < min)
+                    throw new ContentException($"'{l.Dir}': {k + 1}.png looks the same as 1.png outside the missing piece; change something the player can see");
+            }
+        }
+        finally
+        {
+            foreach (var b in bitmaps) b.Dispose();
+        }
+    }
+
+    private static byte[] AtlasBundle(string src, string folder, string bundle, string atlasName, float pixelSize)
+    {
+        var dir = Path.Combine(src, SourceLayout.AtlasDir, folder);
+        var hdDir = Path.Combine(src, SourceLayout.AtlasDir, "hd");
+        if (!Directory.Exists(dir) && !Directory.Exists(hdDir)) throw new ContentException($"sprite folder '{dir}' is missing");
+        // A sprite missing from the SD folder is made from the HD one at half size, so authors may supply HD only.
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var d in new[] { dir, hdDir }.Where(Directory.Exists))
+            foreach (var f in Directory.EnumerateFiles(d, "*.png")) names.Add(Path.GetFileNameWithoutExtension(f));
+        var sprites = new List<(string, byte[])>();
+        foreach (var n in names)
+        {
+            var own = Path.Combine(dir, n + ".png");
+            if (File.Exists(own)) sprites.Add((n, File.ReadAllBytes(own)));
+            else sprites.Add((n, Downscale(File.ReadAllBytes(Path.Combine(hdDir, n + ".png")), pixelSize / 2f)));
+        }
+        var packed = AtlasPacker.Pack(sprites);
+        return new ContentBundleWriter(bundle).AddAtlas(atlasName, packed.Png, packed.Sprites, pixelSize).ToArray();
+    }
+
+    private static byte[] Downscale(byte[] png, float factor)
+    {
+        using var src = SkiaSharp.SKBitmap.Decode(png);
+        var info = new SkiaSharp.SKImageInfo(Math.Max(1, (int)MathF.Round(src.Width * factor)), Math.Max(1, (int)MathF.Round(src.Height * factor)),
+            SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul);
+        using var dst = src.Resize(info, new SkiaSharp.SKSamplingOptions(SkiaSharp.SKCubicResampler.Mitchell));
+        return Art.Style.Png(dst);
+    }
+
+    private static int CopyResources(string src, string dest)
+    {
+        int written = 0;
+        var audioSrc = Path.Combine(src, SourceLayout.AudioDir);
+        var audioDest = Path.Combine(dest, "audio");
+        var keep = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var f in Directory.Exists(audioSrc) ? Directory.GetFiles(audioSrc, "*.wav").Order(StringComparer.Ordinal).ToArray() : [])
+        {
+            var bytes = File.ReadAllBytes(f);
+            if (Wav.Check(bytes) is { } bad) throw new ContentException($"'{f}': {bad}");
+            keep.Add(Path.GetFileName(f));
+            if (Files.WriteIfChanged(Path.Combine(audioDest, Path.GetFileName(f)), bytes)) written++;
+        }
+        if (keep.Count == 0) throw new ContentException($"'{audioSrc}' holds no .wav sounds");
+        Prune(audioDest, keep);
+
+        var table = ReadRequired(src, SourceLayout.LocalizationFile);
+        if (Localization.Check(table) is { } why) throw new ContentException($"{SourceLayout.LocalizationFile}: {why}");
+        if (Files.WriteIfChanged(Path.Combine(dest, "localization.json"), table)) written++;
+
+        var adsSrc = Path.Combine(src, SourceLayout.AdsDir);
+        var adsDest = Path.Combine(dest, "ads");
+        var ads = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var f in Directory.Exists(adsSrc) ? Directory.GetFiles(adsSrc, "*.png").Order(StringComparer.Ordinal).ToArray() : [])
+        {
+            var bytes = File.ReadAllBytes(f);
+            if (PngHeader.Check(bytes, MaxImageSide, out _, out _) is { } bad) throw new ContentException($"'{f}': {bad}");
+            ads.Add(Path.GetFileName(f));
+            if (Files.WriteIfChanged(Path.Combine(adsDest, Path.GetFileName(f)), bytes)) written++;
+        }
+        Prune(adsDest, ads);
+        return written;
+    }
+
+    private const int MaxImageSide = Quorilo.Platform.Rendering.ImageDecoder.MaxDimension;
+
+    private static void Prune(string dir, HashSet<string> keep)
+    {
+        if (!Directory.Exists(dir)) return;
+        foreach (var f in Directory.GetFiles(dir))
+            if (!keep.Contains(Path.GetFileName(f))) File.Delete(f);
+    }
+
+    private static byte[] ReadRequired(string src, string relative)
+    {
+        var path = Path.Combine(src, relative);
+        if (!File.Exists(path)) throw new ContentException($"'{relative}' is missing from the source");
+        return File.ReadAllBytes(path);
+    }
+
+    private static string Rel(string root, string path) => Path.GetRelativePath(root, path);
+}

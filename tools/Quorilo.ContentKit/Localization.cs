@@ -1,0 +1,132 @@
+using System.Text.Json;
+
+namespace Quorilo.ContentKit;
+
+/// <summary>The text table: key → English and Spanish. "{0}", "{1}" mark where the game puts numbers or names.</summary>
+public static class Localization
+{
+    public sealed class Entry
+    {
+        public string English = "";
+        public string Spanish = "";
+    }
+
+    /// <summary>Keys the game looks up; build refuses a table that lacks any of them.</summary>
+    public static readonly string[] RequiredKeys =
+    [
+        "bundle_download_logos", "challenge01_exit", "challenge01_exit_ok", "challenge01_finished", "challenge01_more_challenges",
+        "dialog_cancel", "dialog_ok", "facebook_unlock", "fb_share_challenge01_main", "fb_share_main_body", "game_level",
+        "game_lock_logolevel", "game_logo_number", "game_ok_congratulations", "game_ok_youguessed", "menu_quit",
+        "menu_resetgame_areyousure", "menu_resetgame_cancelbutton", "menu_resetgame_description", "menu_resetgame_okbutton", "shop_go",
+        "menu_play", "menu_challenges", "menu_settings", "menu_sound", "menu_resetgame", "tutorial_step1", "tutorial_step2", "tutorial_step3",
+        "game_locked", "levelup_title", "levelup_life", "levelup_eraser", "game_finished",
+        "challenge_name_01", "challenge_name_02", "challenge_name_03", "challenge_name_04",
+    ];
+
+    private static readonly (string Key, string En, string Es)[] Rows =
+    [
+        ("bundle_download_logos", "Downloading new logos… {0}%", "Descargando logos nuevos… {0}%"),
+        ("bundle_download_error", "The logos could not be downloaded. Check your connection.", "No se pudieron descargar los logos. Comprueba tu conexión."),
+        ("bundle_download_retry", "Retry", "Reintentar"),
+        ("challenge01_exit", "Leave the challenge? This round's progress will be lost.", "¿Salir del desafío? Perderás el progreso de esta ronda."),
+        ("challenge01_exit_ok", "Leave", "Salir"),
+        ("challenge01_finished", "Challenge complete! You found {0} of {1} logos.", "¡Desafío completado! Has encontrado {0} de {1} logos."),
+        ("challenge01_more_challenges", "More challenges", "Más desafíos"),
+        ("challenge_name_01", "Connection", "Conexión"),
+        ("challenge_name_02", "Weapon", "Armas"),
+        ("challenge_name_03", "Actor", "Actores"),
+        ("challenge_name_04", "Celebrity", "Celebridades"),
+        ("challenge_locked", "Reach level {0} to unlock this challenge", "Llega al nivel {0} para desbloquear este desafío"),
+        ("challenge_time_left", "{0} s left", "Quedan {0} s"),
+        ("challenge_lost", "Time's up! Challenge lost.", "¡Se acabó el tiempo! Desafío perdido."),
+        ("challenge_retry", "Try again", "Reintentar"),
+        ("dialog_cancel", "Cancel", "Cancelar"),
+        ("dialog_ok", "OK", "Aceptar"),
+        ("facebook_unlock", "Share with your friends to unlock this level now", "Comparte con tus amigos para desbloquear este nivel ya"),
+        ("fb_share_challenge01_main", "I beat the {0} challenge in Quorilo! Can you?", "¡He superado el desafío {0} en Quorilo! ¿Y tú?"),
+        ("fb_share_main_body", "I've guessed {0} logos in Quorilo. How many can you find?", "He adivinado {0} logos en Quorilo. ¿Cuántos encuentras tú?"),
+        ("game_level", "Level {0}", "Nivel {0}"),
+        ("game_lock_logolevel", "Guess {0} more logos to unlock level {1}", "Adivina {0} logos más para desbloquear el nivel {1}"),
+        ("game_lock_wait", "The next level unlocks in {0}", "El siguiente nivel se desbloquea en {0}"),
+        ("game_unlock_now", "Unlock now", "Desbloquear ya"),
+        ("game_locked", "Locked", "Bloqueado"),
+        ("game_logo_number", "Logo {0}/{1}", "Logo {0}/{1}"),
+        ("game_ok_congratulations", "Congratulations!", "¡Enhorabuena!"),
+        ("game_ok_youguessed", "You guessed it: {0}", "¡Acertaste! Es {0}"),
+        ("game_wrong", "Not quite! Look again.", "¡Casi! Vuelve a mirar."),
+        ("game_no_lives", "You're out of lives", "Te has quedado sin vidas"),
+        ("game_get_lives", "Get more lives", "Consigue más vidas"),
+        ("game_lives", "Lives: {0}", "Vidas: {0}"),
+        ("game_erasers", "Erasers: {0}", "Borradores: {0}"),
+        ("game_use_eraser", "Use an eraser to remove a wrong option", "Usa un borrador para quitar una opción incorrecta"),
+        ("game_next", "Next", "Siguiente"),
+        ("game_finished", "You've found every logo! New ones are on their way.", "¡Has encontrado todos los logos! Pronto llegarán más."),
+        ("end_game_title", "The end… for now!", "¡Fin… por ahora!"),
+        ("levelup_title", "Level up!", "¡Subes de nivel!"),
+        ("levelup_description", "You reached level {0}", "Has llegado al nivel {0}"),
+        ("levelup_life", "+{0} lives", "+{0} vidas"),
+        ("levelup_eraser", "+{0} erasers", "+{0} borradores"),
+        ("menu_play", "Play", "Jugar"),
+        ("menu_main_game", "Main game", "Juego principal"),
+        ("menu_challenges", "Challenges", "Desafíos"),
+        ("menu_settings", "Settings", "Ajustes"),
+        ("menu_sound", "Sound", "Sonido"),
+        ("menu_music", "Music", "Música"),
+        ("menu_language", "Language", "Idioma"),
+        ("menu_back", "Back", "Atrás"),
+        ("menu_quit", "Quit", "Salir"),
+        ("menu_resetgame", "Reset game", "Reiniciar partida"),
+        ("menu_resetgame_areyousure", "Are you sure?", "¿Estás seguro?"),
+        ("menu_resetgame_cancelbutton", "Keep playing", "Seguir jugando"),
+        ("menu_resetgame_description", "All your progress, lives and erasers will be lost.", "Perderás todo tu progreso, tus vidas y tus borradores."),
+        ("menu_resetgame_okbutton", "Reset", "Reiniciar"),
+        ("roulette_title", "Spin the wheel!", "¡Gira la ruleta!"),
+        ("roulette_spin", "Spin", "Girar"),
+        ("roulette_won", "You won {0} lives!", "¡Has ganado {0} vidas!"),
+        ("roulette_double", "Watch a video to double it", "Mira un vídeo para duplicarlo"),
+        ("video_reward", "Watch a video to get {0} lives", "Mira un vídeo y consigue {0} vidas"),
+        ("rate_title", "Enjoying Quorilo?", "¿Te gusta Quorilo?"),
+        ("rate_body", "Rate the game and get {0} lives", "Valora el juego y consigue {0} vidas"),
+        ("like_body", "Like us and get {0} lives", "Danos un me gusta y consigue {0} vidas"),
+        ("share_button", "Share", "Compartir"),
+        ("shop_go", "Go to the shop", "Ir a la tienda"),
+        ("tutorial_step1", "Look at the picture: a piece of the logo is missing.", "Mira la imagen: falta una pieza del logo."),
+        ("tutorial_step2", "Compare the four options with it. Only one is the real logo.", "Compara las cuatro opciones con ella. Solo una es el logo real."),
+        ("tutorial_step3", "Tap the real one. A wrong answer costs a life!", "Toca el auténtico. ¡Fallar cuesta una vida!"),
+        ("tutorial_skip", "Skip", "Saltar"),
+        ("ad_label", "Advertisement", "Publicidad"),
+        ("ad_close", "Close", "Cerrar"),
+    ];
+
+    public static SortedDictionary<string, Entry> Table { get; } = new(
+        Rows.ToDictionary(r => r.Key, r => new Entry { English = r.En, Spanish = r.Es }), StringComparer.Ordinal);
+
+    public static byte[] Serialize(IDictionary<string, Entry> table) =>
+        [.. JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, Entry>(table, StringComparer.Ordinal), SourceLayout.Json), (byte)'\n'];
+
+    /// <summary>Null when the table parses, has every required key, and both languages agree on each text's placeholders.</summary>
+    public static string? Check(ReadOnlySpan<byte> json)
+    {
+        Dictionary<string, Entry?>? table;
+        try
+        {
+            table = JsonSerializer.Deserialize<Dictionary<string, Entry?>>(json, SourceLayout.Json);
+        }
+        catch (JsonException e)
+        {
+            return $"not valid JSON: {e.Message}";
+        }
+        if (table is null) return "empty";
+        foreach (var key in RequiredKeys)
+            if (!table.ContainsKey(key)) return $"key '{key}' is missing";
+        foreach (var (key, e) in table)
+        {
+            if (e is null || string.IsNullOrWhiteSpace(e.English) || string.IsNullOrWhiteSpace(e.Spanish)) return $"key '{key}' needs both English and Spanish";
+            if (!Placeholders(e.English).SetEquals(Placeholders(e.Spanish))) return $"key '{key}': English and Spanish use different placeholders";
+        }
+        return null;
+    }
+
+    private static HashSet<string> Placeholders(string s) =>
+        [.. System.Text.RegularExpressions.Regex.Matches(s, @"\{\d+\}").Select(m => m.Value)];
+}

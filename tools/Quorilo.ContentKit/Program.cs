@@ -1,0 +1,126 @@
+using System.Collections.Concurrent;
+using System.CommandLine;
+using System.Diagnostics;
+using Quorilo.Platform.Content;
+using Spectre.Console;
+
+namespace Quorilo.ContentKit;
+
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+
+    public static int Main(string[] args)
+    {
+        var root = new RootCommand("Quorilo content kit: make demo content, build bundles, serve and check them.");
+
+        var genOut = new Argument<string>("OUT") { Description = "Source folder to write" };
+        var seed = new Option<long>("--seed") { Description = "Seed for the invented content", DefaultValueFactory = _ => 1 };
+        var logos = new Option<int>("--logos") { Description = "Main-game logos", DefaultValueFactory = _ => 150 };
+        var packSize = new Option<int>("--pack-size") { Description = "Logos per challenge pack (1..99)", DefaultValueFactory = _ => 60 };
+        var generate = new Command("generate", "Write the demo content source (logos, packs, sprites, sounds, texts, ad, online configuration)")
+            { genOut, seed, logos, packSize };
+        generate.SetAction(p => Run("generate", progress =>
+        {
+            var r = Generator.Run(new GenerateOptions(p.GetValue(genOut)!, p.GetValue(seed), p.GetValue(logos), p.GetValue(packSize)), progress);
+            return $"{r.Logos} logos, {r.ChallengeLogos} challenge logos, {r.Sprites} sprites, {r.Sounds} sounds, {r.Bytes / 1024.0 / 1024:0.0} MiB";
+        }));
+
+        var buildSrc = new Argument<string>("SOURCE") { Description = "Source folder (generated, or your own in the same layout)" };
+        var buildOut = new Argument<string>("OUT") { Description = "Output folder: OUT/packaged and OUT/server are written" };
+        var packaged = new Option<int>("--packaged-logos") { Description = "Main-game logos shipped inside the game", DefaultValueFactory = _ => 100 };
+        var serverVersion = new Option<string>("--server-version") { Description = "Version folder of the server tree", DefaultValueFactory = _ => Builder.DefaultServerVersion };
+        var build = new Command("build", "Build bundles from a source folder") { buildSrc, buildOut, packaged, serverVersion };
+        build.SetAction(p => Run("build", progress =>
+        {
+            var r = Builder.Run(new BuildOptions(p.GetValue(buildSrc)!, p.GetValue(buildOut)!, p.GetValue(packaged), p.GetValue(serverVersion)!), progress);
+            return $"{r.MainLogos} logos, {r.ChallengeLogos} challenge logos, {r.Bundles} bundles, {r.FilesWritten} files changed, {r.Bytes / 1024.0 / 1024:0.0} MiB of bundles";
+        }));
+
+        var serveTree = new Argument<string>("TREE") { Description = "Folder to serve (e.g. OUT/server)" };
+        var port = new Option<int>("--port") { Description = "Port (0 picks a free one)", DefaultValueFactory = _ => 8765 };
+        var host = new Option<string>("--host") { Description = "Loopback address to listen on", DefaultValueFactory = _ => "127.0.0.1" };
+        var serve = new Command("serve", "Serve a content tree on this machine") { serveTree, port, host };
+        serve.SetAction(async (p, cancel) =>
+        {
+            await using var server = new Quorilo.ContentServer.ContentServer();
+            try
+            {
+                var address = await server.StartAsync(p.GetValue(serveTree)!, p.GetValue(port), p.GetValue(host)!, cancel);
+                AnsiConsole.MarkupLineInterpolated($"serving [bold]{server.Root}[/] at [link]{address}[/] (Ctrl+C stops)");
+                await Task.Delay(Timeout.Infinite, cancel).ContinueWith(_ => { }, CancellationToken.None);
+                return ExitOk;
+            }
+            catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException or IOException)
+            {
+                Console.Error.WriteLine($"serve: {e.Message}");
+                return ExitFailure;
+            }
+        });
+
+        var verifyTree = new Argument<string>("TREE") { Description = "Built folder: OUT, OUT/server or OUT/packaged" };
+        var verify = new Command("verify", "Check bundles against versions.json and the bundle format") { verifyTree };
+        verify.SetAction(p => Run("verify", _ =>
+        {
+            var r = Verifier.Run(p.GetValue(verifyTree)!);
+            return $"OK: {r.Bundles} bundles in {r.Directories} folder{(r.Directories == 1 ? "" : "s")}, {r.MainLogos} main-game and {r.ChallengeLogos} challenge logos, {r.Bytes / 1024.0 / 1024:0.0} MiB";
+        }, progressBars: false));
+
+        var sheetSrc = new Argument<string>("SOURCE") { Description = "Source folder, or an atlas bundle file (.qbundle)" };
+        var sheetOut = new Argument<string>("PNG") { Description = "Picture to write" };
+        var count = new Option<int>("--count") { Description = "Logos on the sheet", DefaultValueFactory = _ => 12 };
+        var start = new Option<int>("--start") { Description = "First logo (0-based play order)", DefaultValueFactory = _ => 0 };
+        var pack = new Option<string?>("--pack") { Description = "A challenge pack (challenge01..challenge04) instead of the main game" };
+        var sheet = new Command("contact-sheet", "Compose logos (com, sin, 1..4) or an atlas into one PNG for review") { sheetSrc, sheetOut, count, start, pack };
+        sheet.SetAction(p => Run("contact-sheet", _ =>
+        {
+            var src = p.GetValue(sheetSrc)!;
+            if (src.EndsWith(BundleFormat.Extension, StringComparison.OrdinalIgnoreCase)) ContactSheet.Atlas(src, p.GetValue(sheetOut)!);
+            else ContactSheet.Logos(src, p.GetValue(sheetOut)!, p.GetValue(count), p.GetValue(start), p.GetValue(pack));
+            return $"wrote {p.GetValue(sheetOut)}";
+        }, progressBars: false));
+
+        foreach (var c in new[] { generate, build, serve, verify, sheet }) root.Subcommands.Add(c);
+        return root.Parse(args).Invoke();
+    }
+
+    private static int Run(string command, Func<IWorkProgress?, string> work, bool progressBars = true)
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            string summary;
+            if (progressBars && AnsiConsole.Profile.Capabilities.Interactive)
+            {
+                summary = "";
+                AnsiConsole.Progress()
+                    .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
+                    .Start(ctx => summary = work(new SpectreProgress(ctx)));
+            }
+            else
+            {
+                summary = work(null);
+            }
+            Console.WriteLine($"{command}: {summary} in {clock.Elapsed.TotalSeconds:0.00} s");
+            return ExitOk;
+        }
+        catch (Exception e) when (e is ContentException or BundleFormatException or ArgumentException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"{command}: {e.Message}");
+            return ExitFailure;
+        }
+    }
+
+    private sealed class SpectreProgress(ProgressContext ctx) : IWorkProgress
+    {
+        private readonly ConcurrentDictionary<string, ProgressTask> _tasks = new();
+
+        public void Start(string task, int total) => _tasks[task] = ctx.AddTask(task, maxValue: Math.Max(1, total));
+
+        public void Advance(string task, int count = 1)
+        {
+            if (_tasks.TryGetValue(task, out var t)) t.Increment(count);
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using System.Text.Json;
+using Quorilo.Platform.Content;
+
+namespace Quorilo.ContentKit;
+
+/// <summary>The folder layout of a content source, as <c>generate</c> writes it and <c>build</c> reads it.</summary>
+public static class SourceLayout
+{
+    public const string LogosDir = "logos";
+    public const string ChallengesDir = "challenges";
+    public const string AtlasDir = "atlas";
+    public const string AudioDir = "audio";
+    public const string LocalizationFile = "localization/localization.json";
+    public const string AdsDir = "ads";
+    public const string OnlineConfigFile = "online/quorilo.json";
+    public const string LogoFile = "logo.json";
+    public const string PackFile = "pack.json";
+    public const string MarkerFile = "quorilo-source.json";
+
+    /// <summary>The six pictures of every logo folder, as objects of its bundle and files "NAME.png".</summary>
+    public static readonly string[] Pictures = ["com", "sin", "1", "2", "3", "4"];
+
+    public static readonly string[] Packs = ["challenge01", "challenge02", "challenge03", "challenge04"];
+    public static readonly string[] Themes = ["Connection", "Weapon", "Actor", "Celebrity"];
+
+    /// <summary>Atlas sprite folders and the atlas each becomes.</summary>
+    public static readonly (string Folder, string Bundle, string Atlas, float PixelSize)[] Atlases =
+        [("hd", "atlashd", "FullGameHD", 2f), ("sd", "atlassd", "FullGameSD", 1f)];
+
+    /// <summary>Subfolders generate owns: they are replaced as a whole when regenerating.</summary>
+    public static readonly string[] GeneratedDirs = [LogosDir, ChallengesDir, AtlasDir, AudioDir, "localization", AdsDir, "online"];
+
+    public static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        WriteIndented = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+}
+
+/// <summary>logo.json: the fields of the game's LogoAsset plus the kit's own notes, which build ignores.</summary>
+public sealed class SourceLogo
+{
+    public string Nombre = "";
+    public string Carpeta = "";
+    public Vector2 MissingMarker;
+    public int Version = 1;
+    public bool ChallengeType;
+    /// <summary>What differs in options 2, 3 and 4 (for reviewers; not shipped).</summary>
+    public string[]? Alterations;
+}
+
+/// <summary>pack.json of a challenge pack folder.</summary>
+public sealed class SourcePack
+{
+    public string Theme = "";
+}
+
+/// <summary>Writes files only when their bytes change, so rebuilt trees keep their timestamps and HTTP validators.</summary>
+public static class Files
+{
+    public static bool WriteIfChanged(string path, ReadOnlySpan<byte> bytes)
+    {
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return false;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var temp = path + ".tmp";
+        File.WriteAllBytes(temp, bytes);
+        File.Move(temp, path, overwrite: true);
+        return true;
+    }
+
+    public static void WriteJson<T>(string path, T value) =>
+        WriteIfChanged(path, JsonSerializer.SerializeToUtf8Bytes(value, SourceLayout.Json).Concat("\n"u8.ToArray()).ToArray());
+
+    public static string BundleFile(string dir, string bundle) => Path.Combine(dir, BundleFormat.FileName(bundle));
+}
+
+/// <summary>Reports progress of long steps; the command line shows bars, tests pass nothing.</summary>
+public interface IWorkProgress
+{
+    void Start(string task, int total);
+    void Advance(string task, int count = 1);
+}

@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Text.Json;
+using Quorilo.ContentKit.Art;
+using Quorilo.ContentKit.Audio;
+using Quorilo.Game;
+using Quorilo.Platform.Content;
+
+namespace Quorilo.ContentKit;
+
+public sealed record VerifyReport(int Directories, int Bundles, int MainLogos, int ChallengeLogos, long Bytes);
+
+/// <summary>
+/// Checks a built tree the way the game will read it: every folder of bundles against its versions.json
+/// (presence both ways, hash, CRC), every bundle against the format's rules, and the logo lists against the
+/// bundles they name. Stops at the first problem with a <see cref="ContentException"/>.
+/// </summary>
+public static class Verifier
+{
+    public static VerifyReport Run(string tree)
+    {
+        var root = Path.GetFullPath(tree);
+        if (!Directory.Exists(root)) throw new ContentException($"'{root}' does not exist");
+        var dirs = new[] { root }.Concat(Directory.EnumerateDirectories(root, "*", SearchOption.AllDirectories))
+            .Where(d => File.Exists(Path.Combine(d, BundleVersionTable.FileName)) || Directory.EnumerateFiles(d, "*" + BundleFormat.Extension).Any())
+            .Order(StringComparer.Ordinal).ToList();
+        if (dirs.Count == 0) throw new ContentException($"'{root}' holds no bundles and no {BundleVersionTable.FileName}");
+
+        int bundles = 0, mainLogos = 0, challengeLogos = 0;
+        long bytes = 0;
+        foreach (var dir in dirs)
+        {
+            var where = Path.GetRelativePath(root, dir);
+            var tablePath = Path.Combine(dir, BundleVersionTable.FileName);
+            if (!File.Exists(tablePath)) throw new ContentException($"{where}: bundles but no {BundleVersionTable.FileName}");
+            Dictionary<string, BundleVersion> rows;
+            try
+            {
+                rows = BundleVersionTable.Parse(File.ReadAllText(tablePath));
+            }
+            catch (BundleFormatException e)
+            {
+                throw new ContentException($"{where}/{BundleVersionTable.FileName}: {e.Message}");
+            }
+
+            var files = Directory.EnumerateFiles(dir, "*" + BundleFormat.Extension).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+            foreach (var f in files)
+                if (!rows.ContainsKey(f!)) throw new ContentException($"{where}/{f}: no row in {BundleVersionTable.FileName}");
+            foreach (var key in rows.Keys.Order(StringComparer.Ordinal))
+                if (!files.Contains(key)) throw new ContentException($"{where}/{BundleVersionTable.FileName} lists '{key}', but the file is missing");
+
+            var opened = new Dictionary<string, ContentBundle>(StringComparer.Ordinal);
+            try
+            {
+                foreach (var f in files)
+                {
+                    var path = Path.Combine(dir, f!);
+                    var data = File.ReadAllBytes(path);
+                    var actual = ContentHash.Of(data);
+                    var row = rows[f!];
+                    if (actual.Hash != row.Hash)
+                        throw new ContentException($"{where}/{f}: content hash {actual.Hash} differs from {row.Hash} in {BundleVersionTable.FileName} (corrupt or stale file)");
+                    if (actual.Crc != row.Crc)
+                        throw new ContentException($"{where}/{f}: CRC-32 {actual.Crc} differs from {row.Crc} in {BundleVersionTable.FileName} (corrupt or stale file)");
+                    var name = f![..^BundleFormat.Extension.Length];
+                    ContentBundle b;
+                    try
+                    {
+                        b = ContentBundle.Open(data);
+                        opened[name] = b;
+                        if (b.BundleName != name) throw new ContentException($"{where}/{f}: the manifest names bundle '{b.BundleName}', not '{name}'");
+                        CheckObjects(b);
+                    }
+                    catch (BundleFormatException e)
+                    {
+                        throw new ContentException($"{where}/{f}: {e.Message}");
+                    }
+                    bundles++;
+                    bytes += data.Length;
+                }
+                var (m, c) = CheckLogoLists(where, opened);
+                mainLogos += m;
+                challengeLogos += c;
+            }
+            finally
+            {
+                foreach (var b in opened.Values) b.Dispose();
+            }
+        }
+        CheckResources(root);
+        return new VerifyReport(dirs.Count, bundles, mainLogos, challengeLogos, bytes);
+    }
+
+    private static void CheckObjects(ContentBundle b)
+    {
+        b.VerifyAll();
+        foreach (var o in b.Objects)
+        {
+            switch (o.Kind)
+            {
+                case BundleObjectKind.Text:
+                    b.LoadText(o.Name);
+                    break;
+                case BundleObjectKind.Record:
+                    try
+                    {
+                        using var _ = JsonDocument.Parse(b.LoadRaw(o.Name));
+                    }
+                    catch (JsonException e)
+                    {
+                        throw new BundleFormatException($"record '{o.Name}' is not JSON: {e.Message}");
+                    }
+                    break;
+                case BundleObjectKind.Atlas:
+                    var atlas = b.LoadAtlas(o.Name);
+                    foreach (var s in Sprites.All)
+                        if (!atlas.Sprites.ContainsKey(s.Name)) throw new BundleFormatException($"atlas '{o.Name}' lacks sprite '{s.Name}'");
+                    break;
+            }
+        }
+    }
+
+    private static (int Main, int Challenge) CheckLogoLists(string where, Dictionary<string, ContentBundle> bundles)
+    {
+        int main = 0, challenge = 0;
+        if (bundles.TryGetValue(Builder.LogoAssetsBundle, out var assets))
+        {
+            var order = Load(where, Builder.LogoAssetsBundle, () => assets.LoadRecord<LogoBundleOrder>(Builder.LogoOrderPath));
+            foreach (var path in order.Paths)
+            {
+                if (!assets.Contains(path)) throw new ContentException($"{where}: the logo order names '{path}', which {Builder.LogoAssetsBundle} lacks");
+                var logo = Load(where, Builder.LogoAssetsBundle, () => assets.LoadRecord<LogoAsset>(path));
+                CheckLogoBundle(where, bundles, Builder.MainBundleName(logo.Carpeta), logo);
+                main++;
+            }
+            if (bundles.TryGetValue(Builder.LogoNumberBundle, out var number))
+            {
+                var text = Load(where, Builder.LogoNumberBundle, () => number.LoadText(Builder.LogoNumberBundle)).Trim();
+                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n != order.Paths.Count)
+                    throw new ContentException($"{where}: logonumber says '{text}', but the logo order has {order.Paths.Count} logos");
+            }
+        }
+        foreach (var pack in SourceLayout.Packs)
+        {
+            if (!bundles.TryGetValue(Builder.PackBundle(pack), out var packBundle)) continue;
+            foreach (var logo in Load(where, Builder.PackBundle(pack), packBundle.LoadAllRecords<LogoAsset>))
+            {
+                CheckLogoBundle(where, bundles, Builder.ChallengeBundleName(pack, logo.Carpeta), logo);
+                challenge++;
+            }
+        }
+        return (main, challenge);
+    }
+
+    private static void CheckLogoBundle(string where, Dictionary<string, ContentBundle> bundles, string name, LogoAsset logo)
+    {
+        if (!bundles.TryGetValue(name, out var b))
+            throw new ContentException($"{where}: logo '{logo.Nombre}' ({logo.Carpeta}) needs bundle '{BundleFormat.FileName(name)}', which is missing");
+        foreach (var p in Builder.Pictures)
+            if (!b.Contains(p)) throw new ContentException($"{where}/{BundleFormat.FileName(name)}: picture '{p}' is missing");
+    }
+
+    private static T Load<T>(string where, string bundle, Func<T> load)
+    {
+        try
+        {
+            return load();
+        }
+        catch (BundleFormatException e)
+        {
+            throw new ContentException($"{where}/{BundleFormat.FileName(bundle)}: {e.Message}");
+        }
+    }
+
+    private static void CheckResources(string root)
+    {
+        foreach (var res in new[] { Builder.ResourcesDir(root), Path.Combine(root, "Resources") }.Where(Directory.Exists))
+        {
+            var audio = Path.Combine(res, "audio");
+            foreach (var wav in Directory.Exists(audio) ? Directory.GetFiles(audio).Order(StringComparer.Ordinal).ToArray() : [])
+                if (Wav.Check(File.ReadAllBytes(wav)) is { } bad) throw new ContentException($"{Path.GetRelativePath(root, wav)}: {bad}");
+            var loc = Path.Combine(res, "localization.json");
+            if (File.Exists(loc) && Localization.Check(File.ReadAllBytes(loc)) is { } why) throw new ContentException($"{Path.GetRelativePath(root, loc)}: {why}");
+        }
+        var config = Builder.ServerConfigFile(root);
+        if (File.Exists(config) && OnlineConfig.Check(File.ReadAllBytes(config)) is { } c) throw new ContentException($"{Path.GetRelativePath(root, config)}: {c}");
+    }
+}
