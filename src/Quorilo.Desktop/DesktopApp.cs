@@ -18,7 +18,8 @@ public static class DesktopApp
         log.Trace($"data folder {options.DataDir}");
         try
         {
-            return options.Headless ? RunHeadless(options, log) : RunWindow(options, log);
+            using var content = ContentSetup.Start(options, log);
+            return options.Headless ? RunHeadless(options, content, log) : RunWindow(options, content, log);
         }
         catch (Exception e)
         {
@@ -28,17 +29,25 @@ public static class DesktopApp
         }
     }
 
-    public static int RunHeadless(DesktopOptions options, ILog log)
+    public static int RunHeadless(DesktopOptions options, ContentSetup content, ILog log)
     {
         int frames = options.FrameCap ?? DesktopOptions.DefaultHeadlessFrames;
         var host = new HeadlessHost(GameScenes.BuildList(), 1f / 60f, options.Window.Width, options.Window.Height, log);
-        host.Container.Register(options);
-        host.Start().Step(frames);
+        content.Register(host.Container);
+        host.Start();
+        // Paced like a real run, so transfers in the background keep up with the frames as they would on screen.
+        var clock = Stopwatch.StartNew();
+        for (int i = 1; i <= frames; i++)
+        {
+            host.Step();
+            var ahead = TimeSpan.FromSeconds(i / 60.0) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+        }
         log.Trace($"headless: {frames} frames; last frame drew: {string.Join(" | ", host.DrawnTexts.Distinct())}");
         return Program.ExitOk;
     }
 
-    public static int RunWindow(DesktopOptions options, ILog log)
+    public static int RunWindow(DesktopOptions options, ContentSetup content, ILog log)
     {
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -68,8 +77,7 @@ public static class DesktopApp
             using var audio = new RaylibAudio(log);
             var input = new RaylibInput(log);
             var runtime = new GameRuntime(GameScenes.BuildList(), renderer, input, audio, log);
-            // Services built later (the save store, content downloads) find the data folder here.
-            runtime.Container.Register(options);
+            content.Register(runtime.Container);
             return Loop(options, runtime, renderer, log);
         }
         finally

@@ -17,6 +17,8 @@ public sealed record DesktopOptions
 
     /// <summary>Absolute path of the folder for saves and downloaded content; it exists and is writable.</summary>
     public required string DataDir { get; init; }
+    /// <summary>The bundle cache: the XDG cache folder, or beside the saves when a data folder was given.</summary>
+    public required string CacheDir { get; init; }
     public WindowSize Window { get; init; } = WindowSize.Default;
     public bool Fullscreen { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
@@ -54,6 +56,19 @@ public static class DataDirectory
             return Path.Combine(home, ".local", "share", FolderName);
         }
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Quorilo");
+    }
+
+    public static string DefaultCache()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
+            var home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".cache", FolderName);
+        }
+        return Path.Combine(Default(), "cache");
     }
 
     /// <summary>Creates the folder and proves it can be written; returns why not, or null when it is usable.</summary>

@@ -76,16 +76,24 @@ public static class Program
                 if (folder is not null && !Directory.Exists(folder)) return Usage($"--screenshot: folder '{folder}' does not exist");
             }
 
-            var dir = Path.GetFullPath(parsed.GetValue(dataDir) ?? DataDirectory.Default());
+            var given = parsed.GetValue(dataDir);
+            var dir = Path.GetFullPath(given ?? DataDirectory.Default());
             if (DataDirectory.Prepare(dir) is { } why)
             {
                 Console.Error.WriteLine($"quorilo: data folder '{dir}' cannot be used: {why}");
+                return ExitFailure;
+            }
+            var cache = given is not null ? Path.Combine(dir, "cache") : DataDirectory.DefaultCache();
+            if (DataDirectory.Prepare(cache) is { } cacheWhy)
+            {
+                Console.Error.WriteLine($"quorilo: cache folder '{cache}' cannot be used: {cacheWhy}");
                 return ExitFailure;
             }
 
             var options = new DesktopOptions
             {
                 DataDir = dir,
+                CacheDir = cache,
                 Window = parsed.GetValue(window),
                 Fullscreen = parsed.GetValue(fullscreen),
                 Frames = parsed.GetValue(frames),

@@ -39,18 +39,17 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_headless_run_steps_the_launch_scene_to_ready_and_exits_0()
+    public void A_headless_run_goes_through_the_downloads_to_the_start_up_scene_and_exits_0()
     {
         using var tmp = new TempDir();
         var data = tmp.File("data");
 
-        // 150 frames at 1/60 s is 2.5 s of game time, past the 2 s the launch bar takes.
+        // 150 paced frames are 2.5 s: the downloads from the embedded server take a fraction of that.
         using var p = GameProcess.Run(null, "--headless", "--frames", "150", "--dev", "--data-dir", data);
 
         Assert.True(p.ExitCode == 0, p.Stderr);
-        Assert.Contains("headless: 150 frames; last frame drew: Quorilo | Spot the real logo | Ready", p.Stdout);
-        Assert.True(Directory.Exists(data));
-        Assert.Empty(Directory.GetFileSystemEntries(data));
+        Assert.Contains("last frame drew: Quorilo | 150 logos and 4 challenge packs ready", p.Stdout);
+        Assert.True(File.Exists(Path.Combine(data, "save.db")));
     }
 
     [Fact]

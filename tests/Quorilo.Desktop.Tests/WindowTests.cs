@@ -15,7 +15,8 @@ public sealed class WindowTests(DisplayFixture display)
         using var tmp = new TempDir();
         var shot = tmp.File("launch.png");
 
-        using var p = GameProcess.Start(dpy, "--frames", "90", "--screenshot", shot, "--data-dir", tmp.File("data"));
+        // The launch scene hands over to the download scene on its second frame: that is the last one it draws.
+        using var p = GameProcess.Start(dpy, "--frames", "2", "--screenshot", shot, "--data-dir", tmp.File("data"));
         Assert.True(p.WaitForExit(Patience) == 0, p.Stderr);
 
         using var bmp = SKBitmap.Decode(shot);
@@ -37,7 +38,7 @@ public sealed class WindowTests(DisplayFixture display)
                     goldLeft = Math.Min(goldLeft, x); goldRight = Math.Max(goldRight, x);
                     goldTop = Math.Min(goldTop, y); goldBottom = Math.Max(goldBottom, y);
                 }
-                if (Near(c, 90, 200, 120, 4) && y > bmp.Height / 2) barFill++;
+                if (Near(c, 40, 40, 60, 4) && y > bmp.Height / 2) barFill++;
             }
 
         // Dark blue fills most of the window; text edges add many blended shades.
@@ -48,8 +49,8 @@ public sealed class WindowTests(DisplayFixture display)
         Assert.True(goldBottom < bmp.Height / 2, $"title bottom at y={goldBottom}");
         Assert.InRange((goldLeft + goldRight) / 2, bmp.Width / 2 - 20, bmp.Width / 2 + 20);
         Assert.InRange(goldBottom - goldTop, 40, 110);
-        // The bar is filling in the lower half (18 px tall, up to 380 px wide).
-        Assert.True(barFill > 18 * 40, $"progress bar fill pixels: {barFill}");
+        // The bar's track lies in the lower half (18 px tall, 380 px wide).
+        Assert.True(barFill > 18 * 300, $"progress bar track pixels: {barFill}");
     }
 
     [SkippableFact]

@@ -56,11 +56,19 @@ public sealed class Routine
     /// <summary>The exception that ended the routine, if any.</summary>
     public Exception? Fault { get; private set; }
 
+    private bool _executing;
+
     public void Stop()
     {
         if (!IsRunning) return;
         IsRunning = false;
         Child?.Stop();
+        // A routine that stops itself is still inside its own step; its iterators are released when the step returns.
+        if (!_executing) ReleaseIterators();
+    }
+
+    private void ReleaseIterators()
+    {
         while (_stack.Count > 0) (_stack.Pop() as IDisposable)?.Dispose();
     }
 
@@ -71,12 +79,20 @@ public sealed class Routine
         {
             var top = _stack.Peek();
             bool more;
+            _executing = true;
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
+                _executing = false;
                 Fault = e;
                 Stop();
                 throw;
+            }
+            _executing = false;
+            if (!IsRunning)
+            {
+                ReleaseIterators();
+                return false;
             }
             if (!more)
             {

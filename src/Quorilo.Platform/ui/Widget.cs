@@ -50,6 +50,14 @@ public abstract class Widget : Component
     protected internal abstract void Draw(UiDrawContext ctx);
 }
 
+/// <summary>Nine-slice insets of a sprite, in design units (the atlas's pixel size turns them into sprite pixels).</summary>
+public readonly record struct SliceBorder(float Left, float Top, float Right, float Bottom)
+{
+    public static SliceBorder Horizontal(float caps) => new(caps, 0, caps, 0);
+    public static SliceBorder All(float inset) => new(inset, inset, inset, inset);
+    public bool IsEmpty => Left == 0 && Top == 0 && Right == 0 && Bottom == 0;
+}
+
 /// <summary>Multiplies the alpha of every widget below it (fades whole panels).</summary>
 public sealed class UiGroup : Component
 {
@@ -92,6 +100,34 @@ public sealed class UiDrawContext
     {
         var (dest, origin, rotation) = Placement(w);
         Renderer.DrawTexture(texture, source, dest, origin, rotation, tint);
+    }
+
+    /// <summary>
+    /// Draws a sprite region into a screen rect as nine slices: the corners keep their size, the edges and the
+    /// middle stretch. Borders are in design units; <paramref name="pixelSize"/> is sprite pixels per design unit.
+    /// </summary>
+    public void DrawSliced(ITexture texture, RectF source, RectF dest, SliceBorder border, float pixelSize, Color tint)
+    {
+        float k = Scale;
+        float l = border.Left * k, r = border.Right * k, t = border.Top * k, b = border.Bottom * k;
+        var px = border with { Left = border.Left * pixelSize, Top = border.Top * pixelSize, Right = border.Right * pixelSize, Bottom = border.Bottom * pixelSize };
+        // A rect narrower than its caps shrinks them rather than overlapping them.
+        if (l + r > dest.Width && l + r > 0) { float f = dest.Width / (l + r); l *= f; r *= f; }
+        if (t + b > dest.Height && t + b > 0) { float f = dest.Height / (t + b); t *= f; b *= f; }
+        float sx = Math.Sign(source.Width) * 1f;
+        float sw = MathF.Abs(source.Width);
+        float[] srcX = [source.X, source.X + sx * px.Left, source.X + sx * (sw - px.Right), source.X + sx * sw];
+        float[] srcY = [source.Y, source.Y + px.Top, source.Y + source.Height - px.Bottom, source.Y + source.Height];
+        float[] dstX = [dest.X, dest.X + l, dest.Right - r, dest.Right];
+        float[] dstY = [dest.Y, dest.Y + t, dest.Bottom - b, dest.Bottom];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                float dw = dstX[col + 1] - dstX[col], dh = dstY[row + 1] - dstY[row];
+                if (dw <= 0.01f || dh <= 0.01f) continue;
+                var src = new RectF(srcX[col], srcY[row], srcX[col + 1] - srcX[col], srcY[row + 1] - srcY[row]);
+                Renderer.DrawTexture(texture, src, new RectF(dstX[col], dstY[row], dw, dh), System.Numerics.Vector2.Zero, 0, tint);
+            }
     }
 
     public void FillQuad(Widget w, Color color)

@@ -29,6 +29,8 @@ public sealed class SpriteWidget : Widget
     public string? SpriteName { get; set; }
     /// <summary>Mirrors the sprite horizontally.</summary>
     public bool FlipX { get; set; }
+    /// <summary>Nine-slice insets in design units; empty stretches the whole sprite.</summary>
+    public SliceBorder Border { get; set; }
 
     public SpriteRegion? Region => SpriteName is null ? null : Atlas?.Effective.Find(SpriteName);
 
@@ -45,7 +47,11 @@ public sealed class SpriteWidget : Widget
         if (atlas.Find(SpriteName) is not { } region) return;
         var src = region.Rect;
         if (FlipX) src = src with { X = src.X + src.Width, Width = -src.Width };
-        ctx.DrawQuad(this, tex, src, Color with { A = (byte)(255 * EffectiveAlpha) });
+        var tint = Color with { A = (byte)(255 * EffectiveAlpha) };
+        if (!Border.IsEmpty && Transform.WorldRotation == 0)
+            ctx.DrawSliced(tex, src, ctx.ToScreen(DesignRect), Border, atlas.PixelSize, tint);
+        else
+            ctx.DrawQuad(this, tex, src, tint);
     }
 }
 
@@ -145,6 +151,8 @@ public sealed class ProgressBar : Widget
     public UiAtlas? Atlas { get; set; }
     public string? BackgroundSprite { get; set; }
     public string? FillSprite { get; set; }
+    /// <summary>Nine-slice insets of both sprites, in design units.</summary>
+    public SliceBorder Border { get; set; }
 
     protected internal override void Draw(UiDrawContext ctx)
     {
@@ -154,13 +162,13 @@ public sealed class ProgressBar : Widget
         var bg = BackgroundSprite is null ? null : atlas?.Find(BackgroundSprite);
         var fill = FillSprite is null ? null : atlas?.Find(FillSprite);
         if (bg is { } b && atlas!.Texture is { } t1)
-            ctx.Renderer.DrawTexture(t1, b.Rect, rect, Vector2.Zero, 0, Color.White.WithAlpha(alpha));
+            ctx.DrawSliced(t1, b.Rect, rect, Border, atlas.PixelSize, Color.White.WithAlpha(alpha));
         else
             ctx.Renderer.DrawRectangle(rect, Vector2.Zero, 0, BackgroundColor.WithAlpha(alpha));
         if (_value <= 0) return;
         var filled = rect with { Width = rect.Width * _value };
         if (fill is { } f && atlas!.Texture is { } t2)
-            ctx.Renderer.DrawTexture(t2, f.Rect with { Width = f.Rect.Width * _value }, filled, Vector2.Zero, 0, Color.White.WithAlpha(alpha));
+            ctx.DrawSliced(t2, f.Rect, filled, Border, atlas.PixelSize, Color.White.WithAlpha(alpha));
         else
             ctx.Renderer.DrawRectangle(filled, Vector2.Zero, 0, FillColor.WithAlpha(alpha));
     }

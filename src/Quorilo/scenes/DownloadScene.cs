@@ -21,11 +21,20 @@ public sealed class DownloadScene : SceneDefinition
         var manager = world.Create("Bundle").AddComponent(new Bundle());
 
         var ui = SceneLook.Root(world);
-        SceneLook.Title(ui, "Quorilo", 220);
-        SceneLook.Text(ui, "Tagline", "Spot the real logo", new Vector3(0, 80, 0), 52, new Color(200, 210, 240));
+        var title = SceneLook.Title(ui, "Quorilo", 220);
+        var logo = ui.AddChild("TitleSprite");
+        logo.Transform.LocalPosition = new Vector3(0, 240, 0);
+        logo.AddComponent(new SpriteWidget { Atlas = atlas, SpriteName = "title_quorilo", Width = 840, Height = 280, Depth = 2 });
+        // Until the first pass has loaded the atlas, the title is plain text.
+        title.GameObject.AddComponent(new HideWhenAtlasReady { Atlas = atlas });
+        SceneLook.Text(ui, "Tagline", "Spot the real logo", new Vector3(0, 60, 0), 52, new Color(200, 210, 240));
         var bar = ui.AddChild("ProgressBar");
         bar.Transform.LocalPosition = new Vector3(0, -180, 0);
-        var progress = bar.AddComponent(new ProgressBar { Width = 760, Height = 36, Depth = 1, Atlas = atlas, BackgroundSprite = "progress_bg", FillSprite = "progress_fill" });
+        var progress = bar.AddComponent(new ProgressBar
+        {
+            Width = 760, Height = 56, Depth = 1, Atlas = atlas, BackgroundSprite = "progress_bg", FillSprite = "progress_fill",
+            Border = SliceBorder.Horizontal(14),
+        });
         var label = SceneLook.Text(ui, "ProgressLabel", "", new Vector3(0, -260, 0), 44, new Color(220, 225, 245));
 
         ui.AddComponent(new ContentBundleDownloaderProgress { SceneManager = manager, ProgressBar = progress, ProgressLabel = label });
@@ -37,6 +46,17 @@ public sealed class DownloadScene : SceneDefinition
             loader.AddComponent<PackagedResourcesLoader>();
         }
         world.Create("_BaseRequisites").AddComponent(new BaseRequisitesLoader { Atlas = atlas });
+    }
+}
+
+/// <summary>Hides its label once the reference atlas has a replacement (the sprite version takes over).</summary>
+public sealed class HideWhenAtlasReady : Component
+{
+    public UiAtlas Atlas { get; set; } = null!;
+
+    protected override void LateUpdate()
+    {
+        if (GetComponent<Label>() is { } label) label.Enabled = Atlas.Replacement is null;
     }
 }
 

@@ -152,6 +152,40 @@ public sealed class RoutineTests
     private bool _fail;
 
     [Fact]
+    public void A_routine_may_stop_every_routine_of_its_component_including_itself()
+    {
+        var host = NewHost();
+        var other = host.StartRoutine(Loop());
+        var self = host.StartRoutine(StopsAll());
+        Frames(2);
+        Assert.False(self.IsRunning);
+        Assert.False(other.IsRunning);
+        Assert.Null(self.Fault);
+        Assert.Equal(["stopping", "finally"], _trace);
+
+        IEnumerator StopsAll()
+        {
+            try
+            {
+                yield return null;
+                _trace.Add("stopping");
+                host.StopAllRoutines();
+                yield return null;
+                _trace.Add("never");
+            }
+            finally
+            {
+                _trace.Add("finally");
+            }
+        }
+
+        IEnumerator Loop()
+        {
+            while (true) yield return null;
+        }
+    }
+
+    [Fact]
     public void Stopping_a_parent_stops_the_routine_it_waits_on()
     {
         var host = NewHost();

@@ -1,0 +1,81 @@
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Sdk;
+using Quorilo.Services;
+using Quorilo.Startup;
+
+namespace Quorilo.Desktop;
+
+/// <summary>
+/// Where this run's content comes from: the URLs given on the command line, or the demo content served by
+/// the embedded server on a free loopback port. Registers the run's services on top.
+/// </summary>
+public sealed class ContentSetup : IDisposable
+{
+    private readonly ContentServer.ContentServer? _server;
+    private readonly JsonLinesAnalyticsService _analytics;
+
+    private readonly Config _config;
+    private readonly DesktopOptions _options;
+    private readonly ILog _log;
+    private Container? _container;
+
+    private ContentSetup(ContentServer.ContentServer? server, JsonLinesAnalyticsService analytics, Config config, DesktopOptions options, ILog log)
+    {
+        _server = server;
+        _analytics = analytics;
+        _config = config;
+        _options = options;
+        _log = log;
+    }
+
+    public Config Config => _config;
+
+    /// <summary>Builds the demo content if needed and starts the embedded server; done before the window opens.</summary>
+    public static ContentSetup Start(DesktopOptions options, ILog log)
+    {
+        string? demo = options.ContentUrl is null || options.PackagedDir is null ? DemoContent.EnsureBuilt(log) : null;
+        ContentServer.ContentServer? server = null;
+        string baseUrl, configUrl;
+        if (options.ContentUrl is { } url)
+        {
+            baseUrl = url;
+            configUrl = options.ConfigUrl ?? url[..^"/1760".Length] + "/quorilo/quorilo.json";
+        }
+        else
+        {
+            server = new ContentServer.ContentServer();
+            var address = server.StartAsync(DemoContent.ServerDir(demo!)).GetAwaiter().GetResult().ToString().TrimEnd('/');
+            log.Trace($"embedded content server at {address}");
+            baseUrl = address + "/1760";
+            configUrl = options.ConfigUrl ?? address + "/quorilo/quorilo.json";
+        }
+        var config = new Config
+        {
+            BaseUrl = baseUrl,
+            OnlineConfigURL = configUrl,
+            StreamingAssetsPath = options.PackagedDir ?? DemoContent.PackagedDir(demo!),
+        };
+        var analytics = new JsonLinesAnalyticsService(Path.Combine(options.DataDir, "analytics.jsonl"));
+        return new ContentSetup(server, analytics, config, options, log);
+    }
+
+    /// <summary>Registers the run's services in the game's container.</summary>
+    public void Register(Container container)
+    {
+        _container = container;
+        container.Register(_options);
+        GameServices.Register(container, _config, _options.DataDir, _options.CacheDir, _log);
+        container.Register<IAnalyticsService>(_analytics);
+        container.Register<IAnalytics>(_options.Dev ? new FakeEditorAnalytics(_log) : new DeviceAnalytics(_analytics));
+    }
+
+    public void Dispose()
+    {
+        // The store's last checkpoint, then the transfers and the server.
+        (_container?.TryResolve<Quorilo.Platform.Storage.IKeyValueStore>() as IDisposable)?.Dispose();
+        _container?.TryResolve<Quorilo.Platform.Net.HttpService>()?.Dispose();
+        _analytics.Dispose();
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}

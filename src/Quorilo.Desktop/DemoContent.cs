@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Quorilo.ContentKit;
+using Quorilo.Platform.Engine;
+
+namespace Quorilo.Desktop;
+
+/// <summary>
+/// The demo content beside the program: generated and built on the first run, reused after. A lock file keeps
+/// two programs starting at once from building it twice; the build goes to a temporary folder that is moved
+/// into place whole, so a killed first run never leaves half a tree behind.
+/// </summary>
+public static class DemoContent
+{
+    /// <summary>Changes whenever the demo content changes, so an old tree is rebuilt.</summary>
+    public const string Version = "demo-1";
+    public const long Seed = 1;
+
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content", Version);
+    public static string PackagedDir(string root) => Path.Combine(root, "packaged");
+    public static string ServerDir(string root) => Path.Combine(root, "server");
+
+    public static string EnsureBuilt(ILog log, string? root = null)
+    {
+        root ??= DefaultRoot;
+        var done = Path.Combine(root, ".built");
+        if (File.Exists(done)) return root;
+        var parent = Path.GetDirectoryName(root)!;
+        Directory.CreateDirectory(parent);
+        using var gate = new FileStream(Path.Combine(parent, ".build-lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+        if (File.Exists(done)) return root;
+
+        Console.WriteLine("Building the demo content (first run only)…");
+        var clock = Stopwatch.StartNew();
+        var work = Path.Combine(parent, $".work-{Environment.ProcessId}");
+        if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
+        var source = Path.Combine(work, "source");
+        var tree = Path.Combine(work, "tree");
+        Generator.Run(new GenerateOptions(source, Seed));
+        Builder.Run(new BuildOptions(source, tree));
+        File.WriteAllText(Path.Combine(tree, ".built"), Version + "\n");
+        if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        Directory.Move(tree, root);
+        Directory.Delete(work, recursive: true);
+        log.Trace($"demo content built in {clock.Elapsed.TotalSeconds:0.0} s at {root}");
+        Console.WriteLine($"Demo content ready ({clock.Elapsed.TotalSeconds:0.0} s).");
+        return root;
+    }
+}
