@@ -8,7 +8,7 @@ namespace Quorilo.Desktop.Tests;
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
-    public const string InstallHint = "apt-get install -y xvfb xdotool";
+    public const string InstallHint = "apt-get install -y xvfb xdotool nginx";
 
     private readonly Process? _xvfb;
 
