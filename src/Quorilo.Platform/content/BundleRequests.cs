@@ -12,6 +12,8 @@ public sealed class BundleRequest : IPendingOperation, IDisposable
 {
     private volatile bool _done;
     private HttpGetOperation? _http;
+    private Action<BundleRequest>? _onCompleted;
+    private readonly object _gate = new();
 
     internal BundleRequest(string location) => Location = location;
 
@@ -32,11 +34,29 @@ public sealed class BundleRequest : IPendingOperation, IDisposable
 
     internal void AttachHttp(HttpGetOperation op) => _http = op;
 
+    /// <summary>
+    /// Runs the action once the request is done, on the thread that finished it (at once when it is done
+    /// already). For work that must not wait for the next frame, such as starting the next transfer; game
+    /// state is still changed only on the main thread.
+    /// </summary>
+    public void OnCompleted(Action<BundleRequest> action)
+    {
+        lock (_gate)
+        {
+            if (!_done)
+            {
+                _onCompleted += action;
+                return;
+            }
+        }
+        action(this);
+    }
+
     internal void Complete(ContentBundle? bundle, bool fromCache = false)
     {
         Bundle = bundle;
         FromCache = fromCache;
-        _done = true;
+        Finish();
     }
 
     internal void Fail(string error, bool http = false, bool network = false, bool content = false)
@@ -45,7 +65,19 @@ public sealed class BundleRequest : IPendingOperation, IDisposable
         IsHttpError = http;
         IsNetworkError = network;
         IsContentError = content;
-        _done = true;
+        Finish();
+    }
+
+    private void Finish()
+    {
+        Action<BundleRequest>? callbacks;
+        lock (_gate)
+        {
+            _done = true;
+            callbacks = _onCompleted;
+            _onCompleted = null;
+        }
+        callbacks?.Invoke(this);
     }
 
     /// <summary>Releases the request; a bundle it opened stays open.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
@@ -27,12 +28,15 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     private int _downloadedLogos;
     private int _missingRows;
     private int _numberOfLogos;
+    private int _requestsSent;
+    private int _maxFlyingSeen;
     private Dictionary<string, AssetVersion> _versions = [];
-    private readonly List<(BundleRequest request, LogoAsset logo)> _inFlight = [];
+    private readonly ConcurrentQueue<LogoAsset> _queue = new();
+    private readonly ConcurrentQueue<(BundleRequest request, LogoAsset logo)> _completed = new();
 
-    public int FlyingRequests => _flyingRequests;
-    public int MaxFlyingSeen { get; private set; }
-    public int RequestsSent { get; private set; }
+    public int FlyingRequests => Volatile.Read(ref _flyingRequests);
+    public int MaxFlyingSeen => Volatile.Read(ref _maxFlyingSeen);
+    public int RequestsSent => Volatile.Read(ref _requestsSent);
 
     public override IEnumerator Download()
     {
@@ -95,53 +99,89 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         if (store.GetInt(SaveKeys.Level, 0) < FetchFromLevel) yield break;
 
         _downloadedLogos = PackagedLogos;
-        var queue = new Queue<LogoAsset>(_logoAssets);
-        for (int i = 0; i < PackagedLogos && queue.Count > 0; i++) queue.Dequeue();
+        for (int i = PackagedLogos; i < _logoAssets.Length; i++) _queue.Enqueue(_logoAssets[i]);
 
         while (true)
         {
-            CollectCompleted(queue);
-            if (_downloadedLogos + _missingRows >= _logoAssets.Length && _flyingRequests == 0)
+            CollectCompleted();
+            int missing = Volatile.Read(ref _missingRows);
+            if (_downloadedLogos + missing >= _logoAssets.Length && Volatile.Read(ref _flyingRequests) == 0)
             {
-                if (_missingRows == 0) store.SetInt(SaveKeys.FullyDownloaded, 1);
-                else Log.Trace($"{_missingRows} logos have no row in versions.json; they are fetched on a later pass");
+                if (missing == 0) store.SetInt(SaveKeys.FullyDownloaded, 1);
+                else Log.Trace($"{missing} logos have no row in versions.json; they are fetched on a later pass");
                 yield break;
             }
-            while (_flyingRequests <= _maxFlyingRequests && queue.Count > 0) DownloadLogo(queue, queue.Dequeue());
+            while (TryReserveSlot())
+            {
+                if (!_queue.TryDequeue(out var logo))
+                {
+                    Interlocked.Decrement(ref _flyingRequests);
+                    break;
+                }
+                DownloadLogo(_queue, logo);
+            }
             yield return null;
         }
     }
 
-    public void DownloadLogo(Queue<LogoAsset> queue, LogoAsset logo)
+    /// <summary>
+    /// Starts one logo's cached request in a slot already reserved. When it completes, its slot goes straight
+    /// to the next waiting logo, so a transfer never waits for the next frame to follow the one before; the
+    /// counts, the status line and the retries are still handled on the main thread, once per frame.
+    /// </summary>
+    public void DownloadLogo(ConcurrentQueue<LogoAsset> queue, LogoAsset logo)
     {
-        var name = BundleName(logo);
-        var location = Paths.GetOnlinePath(name);
-        Log.Trace($"Downloading {logo.Nombre}: {location}");
-        var fileName = BundleFormat.FileName(name);
-        if (!_versions.TryGetValue(fileName, out var row) || !TryParse(row.Hash, out var hash))
+        while (true)
         {
+            var name = BundleName(logo);
+            var location = Paths.GetOnlinePath(name);
+            Log.Trace($"Downloading {logo.Nombre}: {location}");
+            var fileName = BundleFormat.FileName(name);
+            if (_versions.TryGetValue(fileName, out var row) && TryParse(row.Hash, out var hash))
+            {
+                var request = Requests.GetCached(location, fileName, hash, row.Crc, open: false);
+                Interlocked.Increment(ref _requestsSent);
+                request.OnCompleted(done =>
+                {
+                    _completed.Enqueue((done, logo));
+                    if (queue.TryDequeue(out var next)) DownloadLogo(queue, next);
+                    else Interlocked.Decrement(ref _flyingRequests);
+                });
+                return;
+            }
             Log.Trace($"No se pudo descargar logo: {fileName} no está en versions.json");
-            _missingRows++;
-            return;
+            Interlocked.Increment(ref _missingRows);
+            if (!queue.TryDequeue(out logo!))
+            {
+                Interlocked.Decrement(ref _flyingRequests);
+                return;
+            }
         }
-        var request = Requests.GetCached(location, fileName, hash, row.Crc, open: false);
-        _flyingRequests++;
-        RequestsSent++;
-        MaxFlyingSeen = Math.Max(MaxFlyingSeen, _flyingRequests);
-        _inFlight.Add((request, logo));
     }
 
-    private void CollectCompleted(Queue<LogoAsset> queue)
+    private bool TryReserveSlot()
     {
-        for (int i = _inFlight.Count - 1; i >= 0; i--)
+        while (true)
         {
-            var (request, logo) = _inFlight[i];
-            if (!request.IsDone) continue;
-            _inFlight.RemoveAt(i);
+            int flying = Volatile.Read(ref _flyingRequests);
+            // A new request starts while 20 or fewer are in flight, so up to 21 fly at once.
+            if (flying > _maxFlyingRequests) return false;
+            if (Interlocked.CompareExchange(ref _flyingRequests, flying + 1, flying) != flying) continue;
+            int seen;
+            while ((seen = Volatile.Read(ref _maxFlyingSeen)) < flying + 1 && Interlocked.CompareExchange(ref _maxFlyingSeen, flying + 1, seen) != seen) { }
+            return true;
+        }
+    }
+
+    private void CollectCompleted()
+    {
+        while (_completed.TryDequeue(out var item))
+        {
+            var (request, logo) = item;
             if (request.Error is not null)
             {
                 Log.Trace("No se pudo descargar logo");
-                queue.Enqueue(logo);
+                _queue.Enqueue(logo);
             }
             else
             {
@@ -150,7 +190,6 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
                 Status = string.Format(CultureInfo.InvariantCulture, "Logos: {0}/{1}", _downloadedLogos, _numberOfLogos + 1);
             }
             request.Dispose();
-            _flyingRequests--;
         }
     }
 
