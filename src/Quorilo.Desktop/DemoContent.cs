@@ -26,7 +26,7 @@ public static class DemoContent
         if (File.Exists(done)) return root;
         var parent = Path.GetDirectoryName(root)!;
         Directory.CreateDirectory(parent);
-        using var gate = new FileStream(Path.Combine(parent, ".build-lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+        using var gate = Lock(Path.Combine(parent, ".build-lock"));
         if (File.Exists(done)) return root;
 
         Console.WriteLine("Building the demo content (first run only)…");
@@ -44,5 +44,22 @@ public static class DemoContent
         log.Trace($"demo content built in {clock.Elapsed.TotalSeconds:0.0} s at {root}");
         Console.WriteLine($"Demo content ready ({clock.Elapsed.TotalSeconds:0.0} s).");
         return root;
+    }
+
+    /// <summary>Waits while another program holds the lock (it is building the same content).</summary>
+    private static FileStream Lock(string path)
+    {
+        var until = DateTime.UtcNow.AddMinutes(5);
+        bool told = false;
+        while (true)
+        {
+            try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None); }
+            catch (IOException) when (DateTime.UtcNow < until)
+            {
+                if (!told) Console.WriteLine("Waiting for another Quorilo to finish building the demo content…");
+                told = true;
+                Thread.Sleep(100);
+            }
+        }
     }
 }
