@@ -92,6 +92,17 @@ public sealed class GameObject
                 yield return d;
     }
 
+    /// <summary>
+    /// Adds this object and its descendants that are active in the hierarchy, depth-first, parents before
+    /// children, without allocating (the per-frame walk of the UI).
+    /// </summary>
+    public void CollectActive(List<GameObject> into)
+    {
+        if (!_activeSelf || IsDestroyed) return;
+        into.Add(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].CollectActive(into);
+    }
+
     /// <summary>A direct child by name, or a path of names joined by '/'.</summary>
     public GameObject? FindChild(string path)
     {

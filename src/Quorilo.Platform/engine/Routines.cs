@@ -119,7 +119,6 @@ public sealed class RoutineRunner
     private readonly World _world;
     private readonly List<Routine> _active = [];
     private readonly List<Routine> _added = [];
-    private readonly List<Routine> _endOfFrame = [];
     private readonly List<Routine> _buffer = [];
 
     internal RoutineRunner(World world) => _world = world;
@@ -140,7 +139,6 @@ public sealed class RoutineRunner
     {
         foreach (var r in _active) if (r.Owner == owner) r.Stop();
         foreach (var r in _added) if (r.Owner == owner) r.Stop();
-        foreach (var r in _endOfFrame) if (r.Owner == owner) r.Stop();
     }
 
     internal void Step()

@@ -18,6 +18,7 @@ public sealed class UiSystem : IFrameSystem
     public const float DefaultDesignHeight = 1920f;
 
     private readonly List<(Widget w, int order)> _widgets = [];
+    private readonly List<GameObject> _walk = [];
     private readonly List<DrawnWidget> _drawn = [];
     private readonly UiDrawContext _ctx;
     private TouchArea? _pressed;
@@ -77,24 +78,29 @@ public sealed class UiSystem : IFrameSystem
     {
         TouchArea? best = null;
         int bestDepth = int.MinValue, bestOrder = -1, order = 0;
-        foreach (var root in World.Roots)
-            foreach (var go in root.SelfAndDescendants())
+        WalkActive();
+        foreach (var go in _walk)
+        {
+            order++;
+            foreach (var c in go.Components)
             {
-                if (!go.ActiveInHierarchy) continue;
-                order++;
-                foreach (var c in go.Components)
+                if (c is not TouchArea t || !t.AcceptsTaps || !t.ContainsDesign(design)) continue;
+                int depth = t.HitDepth;
+                if (depth > bestDepth || (depth == bestDepth && order >= bestOrder))
                 {
-                    if (c is not TouchArea t || !t.AcceptsTaps || !t.ContainsDesign(design)) continue;
-                    int depth = t.HitDepth;
-                    if (depth > bestDepth || (depth == bestDepth && order >= bestOrder))
-                    {
-                        best = t;
-                        bestDepth = depth;
-                        bestOrder = order;
-                    }
+                    best = t;
+                    bestDepth = depth;
+                    bestOrder = order;
                 }
             }
+        }
         return best;
+    }
+
+    private void WalkActive()
+    {
+        _walk.Clear();
+        foreach (var root in World.Roots) root.CollectActive(_walk);
     }
 
     /// <summary>Screen point at the centre of an area, for simulated taps.</summary>
@@ -110,16 +116,10 @@ public sealed class UiSystem : IFrameSystem
         Renderer.BeginFrame(ClearColor);
         _widgets.Clear();
         int order = 0;
-        foreach (var root in World.Roots)
-        {
-            if (!root.ActiveInHierarchy) continue;
-            foreach (var go in root.SelfAndDescendants())
-            {
-                if (!go.ActiveInHierarchy) continue;
-                foreach (var c in go.Components)
-                    if (c is Widget { Enabled: true } w) _widgets.Add((w, order++));
-            }
-        }
+        WalkActive();
+        foreach (var go in _walk)
+            foreach (var c in go.Components)
+                if (c is Widget { Enabled: true } w) _widgets.Add((w, order++));
         _widgets.Sort(static (a, b) => a.w.Depth != b.w.Depth ? a.w.Depth.CompareTo(b.w.Depth) : a.order.CompareTo(b.order));
         _drawn.Clear();
         foreach (var (w, _) in _widgets)

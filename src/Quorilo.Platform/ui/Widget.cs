@@ -35,6 +35,9 @@ public abstract class Widget : Component
         }
     }
 
+    /// <summary>The effective alpha as a colour channel.</summary>
+    protected byte AlphaByte => (byte)Math.Clamp(MathF.Round(255 * EffectiveAlpha), 0, 255);
+
     /// <summary>The widget's unrotated rectangle in design space (y up).</summary>
     public RectF DesignRect
     {

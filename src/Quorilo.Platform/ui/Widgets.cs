@@ -7,7 +7,7 @@ namespace Quorilo.Platform.Ui;
 public sealed class RectWidget : Widget
 {
     protected internal override void Draw(UiDrawContext ctx) =>
-        ctx.FillQuad(this, Color with { A = (byte)(255 * EffectiveAlpha) });
+        ctx.FillQuad(this, Color with { A = AlphaByte });
 }
 
 /// <summary>A whole texture stretched over the widget.</summary>
@@ -18,7 +18,7 @@ public sealed class TextureWidget : Widget
     protected internal override void Draw(UiDrawContext ctx)
     {
         if (MainTexture is not { IsDisposed: false } tex) return;
-        ctx.DrawQuad(this, tex, new RectF(0, 0, tex.Width, tex.Height), Color with { A = (byte)(255 * EffectiveAlpha) });
+        ctx.DrawQuad(this, tex, new RectF(0, 0, tex.Width, tex.Height), Color with { A = AlphaByte });
     }
 }
 
@@ -47,7 +47,7 @@ public sealed class SpriteWidget : Widget
         if (atlas.Find(SpriteName) is not { } region) return;
         var src = region.Rect;
         if (FlipX) src = src with { X = src.X + src.Width, Width = -src.Width };
-        var tint = Color with { A = (byte)(255 * EffectiveAlpha) };
+        var tint = Color with { A = AlphaByte };
         if (!Border.IsEmpty && Transform.WorldRotation == 0)
             ctx.DrawSliced(tex, src, ctx.ToScreen(DesignRect), Border, atlas.PixelSize, tint);
         else
@@ -66,6 +66,8 @@ public enum TextAlignment
 public sealed class Label : Widget
 {
     private string _text = "";
+    private List<string>? _lines;
+    private (string text, float px, float width, IFont font) _laidOut;
 
     public string Text
     {
@@ -88,10 +90,17 @@ public sealed class Label : Widget
         var font = Font ?? ctx.Renderer.DefaultFont;
         var rect = ctx.ToScreen(DesignRect);
         float px = FontSize * ctx.Scale * MathF.Abs(Transform.LossyScale.Y);
-        var lines = Layout(ctx.Renderer, font, px, Wrap ? rect.Width : float.MaxValue);
+        float maxWidth = Wrap ? rect.Width : float.MaxValue;
+        // Layout measures every word; it is redone only when what it depends on changed.
+        if (_lines is null || _laidOut != (_text, px, maxWidth, font))
+        {
+            _lines = Layout(ctx.Renderer, font, px, maxWidth);
+            _laidOut = (_text, px, maxWidth, font);
+        }
+        var lines = _lines;
         float lineHeight = px * 1.15f;
         float y = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - px) / 2;
-        var color = Color with { A = (byte)(255 * EffectiveAlpha) };
+        var color = Color with { A = AlphaByte };
         foreach (var line in lines)
         {
             var size = ctx.Renderer.MeasureText(font, line, px, Spacing);

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Hosting;
+using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Platform.Tests.Ui;
+
+public sealed class UiTests
+{
+    private readonly HeadlessHost _host = new(new SceneBuildList(), width: 540, height: 960);
+
+    private GameObject Rect(string name, int depth, Vector2 at, float size = 200, GameObject? parent = null)
+    {
+        var go = parent?.AddChild(name) ?? _host.World.Create(name);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        go.AddComponent(new RectWidget { Width = size, Height = size, Depth = depth });
+        return go;
+    }
+
+    [Fact]
+    public void Widgets_draw_by_depth_then_hierarchy_order_with_y_up_from_the_centre()
+    {
+        Rect("top", 5, new Vector2(0, 480));
+        Rect("first", 0, Vector2.Zero);
+        Rect("second", 0, Vector2.Zero);
+        var hidden = Rect("hidden", 9, Vector2.Zero);
+        hidden.SetActive(false);
+        _host.Step();
+
+        Assert.Equal(["first", "second", "top"], _host.Ui.LastDrawn.Select(d => d.Widget.Name));
+        // 1920 design units over 960 pixels: 0.5 px per unit; y = 480 up is 240 px above the centre.
+        var top = _host.Ui.LastDrawn[^1].ScreenRect;
+        Assert.Equal(new RectF(220, 190, 100, 100), top);
+    }
+
+    [Fact]
+    public void A_tap_reaches_only_the_topmost_enabled_area_and_needs_press_and_release_on_it()
+    {
+        var taps = new List<string>();
+        foreach (var (name, depth) in new[] { ("below", 1), ("above", 2) })
+        {
+            var go = Rect(name, depth, Vector2.Zero);
+            go.AddComponent<Button>().Clicked += () => taps.Add(name);
+        }
+        _host.Tap("above");
+        _host.Find("above").GetComponent<Button>()!.IsEnabled = false;
+        _host.Tap("below");
+        // A press on one area released on another is no tap.
+        _host.Input.QueueTap(new Vector2(270, 480));
+        _host.Step();
+        _host.Find("below").Transform.LocalPosition = new Vector3(2000, 0, 0);
+        _host.Step();
+        Assert.Equal(["above", "below"], taps);
+        Assert.Equal(new Color(128, 128, 128), _host.Find("above").GetComponent<RectWidget>()!.Color);
+    }
+
+    [Fact]
+    public void Group_alpha_fades_every_widget_below_it()
+    {
+        var panel = _host.World.Create("panel");
+        panel.AddComponent(new UiGroup { Alpha = 0.5f });
+        Rect("child", 0, Vector2.Zero, parent: panel).GetComponent<RectWidget>()!.Alpha = 0.5f;
+        _host.Step();
+        Assert.Equal(64, _host.Renderer.LastFrame.Single().Tint.A);
+    }
+
+    [Fact]
+    public void Nine_slices_keep_the_corners_and_stretch_the_middle()
+    {
+        var atlas = new UiAtlas("test") { PixelSize = 2 };
+        atlas.Texture = _host.Renderer.CreateTexture("atlas", new DecodedImage(100, 40, new byte[16000]), TextureFilter.Bilinear);
+        atlas.Add("bar", new RectF(0, 0, 100, 40));
+        var go = _host.World.Create("bar");
+        go.AddComponent(new SpriteWidget { Atlas = atlas, SpriteName = "bar", Width = 800, Height = 40, Border = SliceBorder.Horizontal(10) });
+        _host.Step();
+        var quads = _host.Renderer.LastFrame;
+        // Three columns of one row each: caps of 10 units (5 px) and a middle of 780 units (390 px).
+        Assert.Equal(3, quads.Count);
+        Assert.Equal([5f, 390f, 5f], quads.Select(q => q.Dest.Width));
+    }
+}
