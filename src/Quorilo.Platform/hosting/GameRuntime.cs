@@ -21,13 +21,16 @@ public sealed class GameRuntime
         Flow = new SceneFlow(World, Container);
         Ui = new UiSystem(World, renderer);
         Audio = new AudioManager(audio, log);
+        Tweens = new Tween.TweenRunner();
         World.AddSystem(Flow);
         World.AddSystem(Ui);
+        World.AddSystem(Tweens);
         World.AddSystem(Audio);
         Container.Register(log);
         Container.Register(World);
         Container.Register(Ui);
         Container.Register(Audio);
+        Container.Register(Tweens);
         Container.Register(renderer);
     }
 
@@ -36,6 +39,7 @@ public sealed class GameRuntime
     public SceneFlow Flow { get; }
     public UiSystem Ui { get; }
     public AudioManager Audio { get; }
+    public Tween.TweenRunner Tweens { get; }
     public IRenderer Renderer { get; }
     public ILog Log { get; }
 
