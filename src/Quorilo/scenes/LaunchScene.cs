@@ -87,5 +87,7 @@ public static class GameScenes
         new SceneBuildList()
             .Add(SceneNames.Launch, () => new LaunchScene())
             .Add(SceneNames.Bundles, () => new DownloadScene())
-            .Add(SceneNames.Initialization, () => new InitializationScene());
+            .Add(SceneNames.Initialization, () => new InitializationScene())
+            .Add(SceneNames.MainMenu, () => new MainMenuScene())
+            .Add(SceneNames.Game, () => new GameScene());
 }

@@ -1,0 +1,120 @@
+using Quorilo.Menu;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Progress;
+using Quorilo.Roulette;
+using Quorilo.Scenes;
+using Quorilo.Settings;
+
+namespace Quorilo.Game;
+
+/// <summary>How another scene sends the player to the game scene.</summary>
+public sealed class QuoriloGameSettings
+{
+    public List<string> Scenes { get; set; } = [SceneNames.Game];
+    public GameMode Mode { get; set; } = GameMode.Quorilo;
+}
+
+/// <summary>The game scene's manager as generated: its elements, created on first use, and the way back to the menu.</summary>
+public abstract class QuoriloGameBase : SceneManager
+{
+    private RouletteUnlockGameViewModel? _roulette;
+    private SettingsViewModel? _settings;
+    private SaveGameViewModel? _saveGame;
+    private RouletteUnlockGameController? _rouletteController;
+    private MainGameController? _mainGameController;
+    private ChallengeGameController? _challengeGameController;
+    private SettingsController? _settingsController;
+    private SaveGameController? _saveGameController;
+
+    public QuoriloMainMenuSettings QuitGameTransition { get; set; } = new();
+    public QuoriloGameSettings QuoriloGameSettings { get; set; } = new();
+
+    public RouletteUnlockGameViewModel RouletteUnlockGame => _roulette ??= new RouletteUnlockGameViewModel();
+    public QuoriloGameViewModel QuoriloGame { get; protected set; } = null!;
+    public SettingsViewModel Settings => _settings ??= new SettingsViewModel();
+    public SaveGameViewModel SaveGame => _saveGame ??= new SaveGameViewModel();
+    public QuoriloGameController QuoriloGameController { get; protected set; } = null!;
+    public RouletteUnlockGameController RouletteUnlockGameController => _rouletteController ??= new RouletteUnlockGameController();
+    public MainGameController MainGameController => _mainGameController ??= new MainGameController();
+    public ChallengeGameController ChallengeGameController => _challengeGameController ??= new ChallengeGameController();
+    public SettingsController SettingsController => _settingsController ??= new SettingsController();
+    public SaveGameController SaveGameController => _saveGameController ??= new SaveGameController();
+
+    public override void Setup()
+    {
+        Container.RegisterViewModel(RouletteUnlockGame, "RouletteUnlockGame");
+        Container.RegisterViewModel(QuoriloGame, "QuoriloGame");
+        Container.RegisterViewModel(Settings, "Settings");
+        Container.RegisterViewModel(SaveGame, "SaveGame");
+
+        Container.Register(typeof(QuoriloGameController), QuoriloGameController);
+        Controller[] byType = [RouletteUnlockGameController, MainGameController, ChallengeGameController, SettingsController, SaveGameController];
+        foreach (var c in byType) Container.Register(c.GetType(), c);
+
+        Container.Inject(QuoriloGameController);
+        foreach (var c in byType) Container.Inject(c);
+
+        RouletteUnlockGameController.Initialize(RouletteUnlockGame);
+        QuoriloGameController.Initialize(QuoriloGame);
+        SettingsController.Initialize(Settings);
+        SaveGameController.Initialize(SaveGame);
+    }
+
+    public override void Initialize() => Subscriptions.Add(QuoriloGame.QuitGame.Subscribe(QuitGame));
+
+    public List<string> GetQuitGameScenes() => QuitGameTransition.Scenes;
+
+    /// <summary>Back to the main menu; the progress is already in the store.</summary>
+    public void QuitGame()
+    {
+        var settings = QuitGameTransition;
+        TransitionTo<SceneManager>(settings.Scenes[0], menu =>
+        {
+            if (menu is IMainMenuScene m) m.QuoriloMainMenuSettings = settings;
+            QuitGameTransitionComplete(menu);
+        });
+    }
+
+    public virtual void QuitGameTransitionComplete(SceneManager menu) { }
+}
+
+/// <summary>The main menu's manager, as far as the scenes that lead to it need to know.</summary>
+public interface IMainMenuScene
+{
+    QuoriloMainMenuSettings QuoriloMainMenuSettings { get; set; }
+}
+
+/// <summary>The game scene: builds the quiz for the main game or a challenge pack.</summary>
+public class QuoriloGame : QuoriloGameBase, IGameModeScene
+{
+    public GameMode Mode { get; private set; }
+
+    [Inject("Challenge01Logos", Optional = true)] public ILogoAsset[]? Challenge01Logos { get; set; }
+    [Inject("Challenge02Logos", Optional = true)] public ILogoAsset[]? Challenge02Logos { get; set; }
+    [Inject("Challenge03Logos", Optional = true)] public ILogoAsset[]? Challenge03Logos { get; set; }
+    [Inject("Challenge04Logos", Optional = true)] public ILogoAsset[]? Challenge04Logos { get; set; }
+
+    public override void Setup()
+    {
+        Mode = QuoriloGameSettings.Mode;
+        if (Mode == GameMode.Quorilo)
+        {
+            QuoriloGameController = new MainGameController();
+            QuoriloGame = new MainGameViewModel();
+        }
+        else
+        {
+            var pack = Mode switch
+            {
+                GameMode.Challenge1 => Challenge01Logos,
+                GameMode.Challenge2 => Challenge02Logos,
+                GameMode.Challenge3 => Challenge03Logos,
+                _ => Challenge04Logos,
+            };
+            if (pack is null) Log.Trace($"no logo list for {Mode}; the challenge cannot put a level on screen");
+            QuoriloGameController = new ChallengeGameController().WithLogos(pack);
+            QuoriloGame = new ChallengeGameViewModel();
+        }
+        base.Setup();
+    }
+}
