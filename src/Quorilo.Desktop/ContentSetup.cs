@@ -1,7 +1,6 @@
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Sdk;
-using Quorilo.Services;
 using Quorilo.Startup;
 
 namespace Quorilo.Desktop;
@@ -13,17 +12,15 @@ namespace Quorilo.Desktop;
 public sealed class ContentSetup : IDisposable
 {
     private readonly ContentServer.ContentServer? _server;
-    private readonly JsonLinesAnalyticsService _analytics;
 
     private readonly Config _config;
     private readonly DesktopOptions _options;
     private readonly ILog _log;
     private Container? _container;
 
-    private ContentSetup(ContentServer.ContentServer? server, JsonLinesAnalyticsService analytics, Config config, DesktopOptions options, ILog log)
+    private ContentSetup(ContentServer.ContentServer? server, Config config, DesktopOptions options, ILog log)
     {
         _server = server;
-        _analytics = analytics;
         _config = config;
         _options = options;
         _log = log;
@@ -55,9 +52,9 @@ public sealed class ContentSetup : IDisposable
             BaseUrl = baseUrl,
             OnlineConfigURL = configUrl,
             StreamingAssetsPath = options.PackagedDir ?? DemoContent.PackagedDir(demo!),
+            Development = options.Dev,
         };
-        var analytics = new JsonLinesAnalyticsService(Path.Combine(options.DataDir, "analytics.jsonl"));
-        return new ContentSetup(server, analytics, config, options, log);
+        return new ContentSetup(server, config, options, log);
     }
 
     /// <summary>Registers the run's services in the game's container.</summary>
@@ -66,8 +63,6 @@ public sealed class ContentSetup : IDisposable
         _container = container;
         container.Register(_options);
         GameServices.Register(container, _config, _options.DataDir, _options.CacheDir, _log);
-        container.Register<IAnalyticsService>(_analytics);
-        container.Register<IAnalytics>(_options.Dev ? new FakeEditorAnalytics(_log) : new DeviceAnalytics(_analytics));
     }
 
     public void Dispose()
@@ -75,7 +70,7 @@ public sealed class ContentSetup : IDisposable
         // The store's last checkpoint, then the transfers and the server.
         (_container?.TryResolve<Quorilo.Platform.Storage.IKeyValueStore>() as IDisposable)?.Dispose();
         _container?.TryResolve<Quorilo.Platform.Net.HttpService>()?.Dispose();
-        _analytics.Dispose();
+        (_container?.TryResolve<IAnalyticsService>() as IDisposable)?.Dispose();
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

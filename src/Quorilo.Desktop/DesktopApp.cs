@@ -43,7 +43,7 @@ public static class DesktopApp
             var ahead = TimeSpan.FromSeconds(i / 60.0) - clock.Elapsed;
             if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
-        log.Trace($"headless: {frames} frames; last frame drew: {string.Join(" | ", host.DrawnTexts.Distinct())}");
+        log.Trace($"headless: {frames} frames, in scene {host.World.ActiveScene?.Name}; last frame drew: {string.Join(" | ", host.DrawnTexts.Distinct())}");
         return Program.ExitOk;
     }
 
@@ -91,6 +91,7 @@ public static class DesktopApp
         runtime.Start();
         int? cap = options.FrameCap;
         int frame = 0;
+        int fps = runtime.Display.TargetFrameRate;
         double workSeconds = 0, frameSeconds = 0;
         var stopReason = "the window was closed";
         while (!Raylib.WindowShouldClose())
@@ -106,6 +107,7 @@ public static class DesktopApp
             long started = Stopwatch.GetTimestamp();
             int presented = renderer.FramesPresented;
             runtime.Frame(dt);
+            if (runtime.Display.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = runtime.Display.TargetFrameRate);
             if (renderer.FramesPresented == presented) renderer.PresentEmpty(runtime.Ui.ClearColor);
             if (frame > 1) workSeconds += Stopwatch.GetElapsedTime(started, renderer.LastPresentStarted).TotalSeconds;
             else log.Trace($"first frame drawn at {renderer.ScreenWidth}x{renderer.ScreenHeight}");

@@ -15,6 +15,8 @@ public sealed class Config
     public string StreamingAssetsPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "packaged");
     /// <summary>The key that identifies the game to the analytics service: 20 upper-case letters and digits.</summary>
     public string AnalyticsApiId { get; init; } = "QRL0DEMO0000000000K7";
+    /// <summary>A development run: analytics become trace lines.</summary>
+    public bool Development { get; init; }
     /// <summary>The game's version number, compared with the online configuration's DisableOverVersion.</summary>
     public int BuildVersion { get; init; } = 1700;
 }

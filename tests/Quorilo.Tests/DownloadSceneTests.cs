@@ -80,8 +80,8 @@ public sealed class DownloadSceneTests : IDisposable
         for (int p = 1; p <= 4; p++) Assert.Equal(3, c.Resolve<ILogoAsset[]>($"Challenge0{p}Logos").Length);
         Assert.Equal(atlas, c.Resolve<UiAtlas>().Replacement!.Name);
         Assert.Equal(0, _server.Hits("/1760/Android/q0110.qbundle"));
-        _host.Step();
-        Assert.Contains("120 logos and 4 challenge packs ready", _host.DrawnTexts);
+        // A first run would go to the tutorial; without one in the build, the start-up scene sends it to the menu.
+        _host.RunUntil(() => _host.World.ActiveScene!.Name == SceneNames.MainMenu, 3);
     }
 
     private static IBundleDownloader? Current(ContentBundleDownloader d) => d.ActualDownloader;
@@ -174,8 +174,8 @@ public sealed class DownloadSceneTests : IDisposable
 
         // Returning without clearing finds the old, finished downloader and leaves at once.
         _host.World.LoadScene(SceneNames.Bundles);
-        _host.Step(3);
-        Assert.Equal(SceneNames.Initialization, _host.World.ActiveScene!.Name);
+        _host.Step();
+        _host.RunUntil(() => _host.World.ActiveScene!.Name != SceneNames.Bundles, 3, "leaving the download scene at once");
         Assert.Single(_host.World.FindComponents<BaseRequisitesLoader>());
 
         _host.World.DestroyImmediate(_host.Find("BundleLoader"));

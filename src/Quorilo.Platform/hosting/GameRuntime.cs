@@ -31,6 +31,7 @@ public sealed class GameRuntime
         Container.Register(Ui);
         Container.Register(Audio);
         Container.Register(Tweens);
+        Container.Register(Display);
         Container.Register(renderer);
     }
 
@@ -40,6 +41,7 @@ public sealed class GameRuntime
     public UiSystem Ui { get; }
     public AudioManager Audio { get; }
     public Tween.TweenRunner Tweens { get; }
+    public DisplaySettings Display { get; } = new();
     public IRenderer Renderer { get; }
     public ILog Log { get; }
 

@@ -59,8 +59,7 @@ public sealed class SaveKeyValueStore : ISave
     {
         _container = container;
         _store = container.Resolve<IKeyValueStore>();
-        // Made only after start-up registered its services: fail here rather than at the first user-id read.
-        container.Resolve<IRandom>();
+        // Start-up makes the store before it registers the random source; the user id resolves it when read.
     }
 
     public int Level { get => _store.GetInt(SaveKeys.Level, 0); set => _store.SetInt(SaveKeys.Level, value); }

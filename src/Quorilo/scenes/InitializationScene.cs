@@ -1,12 +1,10 @@
-using System.Numerics;
-using Quorilo.Game;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Rendering;
+using Quorilo.Settings;
+using Quorilo.Startup;
 
 namespace Quorilo.Scenes;
 
-/// <summary>The start-up scene: for now it reports what the download pass brought.</summary>
+/// <summary>"QuoriloInitialization": the shared services, then the tutorial or the main menu.</summary>
 public sealed class InitializationScene : SceneDefinition
 {
     public override string Name => SceneNames.Initialization;
@@ -15,10 +13,11 @@ public sealed class InitializationScene : SceneDefinition
     {
         var ui = SceneLook.Root(world);
         SceneLook.Title(ui, "Quorilo", 220);
-        var status = SceneLook.Text(ui, "Status", "", new Vector3(0, -180, 0), 48, new Color(220, 225, 245));
-        var container = world.Mvvm().Container;
-        int main = container.TryResolve<ILogoAsset[]>("MainLogos")?.Length ?? 0;
-        int packs = Enumerable.Range(1, 4).Count(p => container.TryResolve<ILogoAsset[]>($"Challenge0{p}Logos") is not null);
-        status.Text = $"{main} logos and {packs} challenge packs ready";
+        var system = world.Create("_System");
+        system.AddComponent<SetFPS>();
+        system.AddComponent<EnableLocalization>();
+        system.AddComponent<SetSoundInGame>();
+        world.Create("QuoriloInitialization").AddComponent(new QuoriloInitialization());
+        world.Create("InitializationView").AddComponent<InitializationView>();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
+using Quorilo.Startup;
 
 namespace Quorilo.Scenes;
 
@@ -43,40 +44,7 @@ public sealed class LaunchScene : SceneDefinition
         status.Transform.LocalPosition = new Vector3(0, -260, 0);
         status.AddComponent(new Label { Text = "Starting…", FontSize = 44, Width = 1000, Height = 70, Color = new Color(220, 225, 245), Depth = 1 });
 
-        root.AddComponent<LaunchProgress>();
         world.Create("EmptyScene").AddComponent<EmptyScene>();
-    }
-}
-
-/// <summary>Waits one frame, then loads the scene at position 1 of the build list.</summary>
-public sealed class EmptyScene : Component
-{
-    protected override void Start() => StartRoutine(Next());
-
-    private System.Collections.IEnumerator Next()
-    {
-        yield return null;
-        World.LoadScene(1);
-    }
-}
-
-/// <summary>Fills the bar while the launch scene is up; the next scene takes over from here.</summary>
-public sealed class LaunchProgress : Component
-{
-    private ProgressBar? _bar;
-    private Label? _status;
-
-    protected override void Start()
-    {
-        _bar = World.Find("ProgressBar")?.GetComponent<ProgressBar>();
-        _status = World.Find("Status")?.GetComponent<Label>();
-    }
-
-    protected override void Update()
-    {
-        if (_bar is null || _status is null) return;
-        _bar.Value = (float)Math.Min(1.0, Time.TimeSinceStart / 2.0);
-        _status.Text = _bar.Value < 1 ? $"Loading… {(int)(_bar.Value * 100)}%" : "Ready";
     }
 }
 

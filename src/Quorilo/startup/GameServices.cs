@@ -12,6 +12,7 @@ namespace Quorilo.Startup;
 public static class GameServices
 {
     public const string StoreFile = "save.db";
+    public const string AnalyticsFile = "analytics.jsonl";
 
     /// <summary>Registers the configuration, the store, HTTP, the bundle cache and requests, and bundle locations.</summary>
     public static void Register(Container container, Config config, string dataDir, string cacheDir, ILog log)
@@ -23,6 +24,7 @@ public static class GameServices
         var requests = new BundleRequests(http, new BundleCache(cacheDir, log), log);
         container.Register(requests);
         container.Register(new BundlePaths(config, log));
+        container.Register<Quorilo.Platform.Sdk.IAnalyticsService>(new Quorilo.Platform.Sdk.JsonLinesAnalyticsService(Path.Combine(dataDir, AnalyticsFile)));
         if (container.TryResolve<Localization>() is null) container.Register(new Localization());
     }
 }

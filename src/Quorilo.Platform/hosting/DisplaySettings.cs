@@ -1,0 +1,9 @@
+namespace Quorilo.Platform.Hosting;
+
+/// <summary>What the game asks of the display; the desktop host applies it between frames.</summary>
+public sealed class DisplaySettings
+{
+    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>The screen must not dim or sleep while the game runs.</summary>
+    public bool NeverSleep { get; set; }
+}

@@ -1,0 +1,130 @@
+using Quorilo.Game;
+using Quorilo.Menu;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Sdk;
+using Quorilo.Progress;
+using Quorilo.Scenes;
+using Quorilo.Services;
+using Quorilo.Settings;
+
+namespace Quorilo.Startup;
+
+public sealed class QuoriloInitializationSettings
+{
+    public List<string> Scenes { get; set; } = [SceneNames.Initialization];
+}
+
+public sealed class QuoriloTutorialSettings
+{
+    public List<string> Scenes { get; set; } = [SceneNames.Tutorial];
+}
+
+/// <summary>A scene manager that the start-up scene hands its transition record to.</summary>
+public interface ITutorialScene
+{
+    QuoriloTutorialSettings QuoriloTutorialSettings { get; set; }
+}
+
+public abstract class QuoriloInitializationBase : SceneManager
+{
+    private InitializationViewModel? _initialization;
+    private SaveGameViewModel? _saveGame;
+    private SettingsViewModel? _settings;
+    private InitializationController? _initializationController;
+    private SaveGameController? _saveGameController;
+    private SettingsController? _settingsController;
+
+    public InitializationViewModel Initialization => _initialization ??= new InitializationViewModel();
+    public SaveGameViewModel SaveGame => _saveGame ??= new SaveGameViewModel();
+    public SettingsViewModel Settings => _settings ??= new SettingsViewModel();
+    public InitializationController InitializationController => _initializationController ??= new InitializationController();
+    public SaveGameController SaveGameController => _saveGameController ??= new SaveGameController();
+    public SettingsController SettingsController => _settingsController ??= new SettingsController();
+
+    public QuoriloInitializationSettings _QuoriloInitializationSettings { get; set; } = new();
+    public QuoriloTutorialSettings _GoTutorialTransition { get; set; } = new();
+    public QuoriloMainMenuSettings _GoMainMenuTransition { get; set; } = new();
+
+    public override void Setup()
+    {
+        CreateRealSystems();
+        CreateSharedSystems();
+        Container.RegisterViewModel(Initialization, "Initialization");
+        Container.RegisterViewModel(SaveGame, "SaveGame");
+        Container.RegisterViewModel(Settings, "Settings");
+        Controller[] controllers = [InitializationController, SaveGameController, SettingsController];
+        foreach (var c in controllers) Container.Register(c.GetType(), c);
+        foreach (var c in controllers) Container.Inject(c);
+        SaveGameController.Initialize(SaveGame);
+        SettingsController.Initialize(Settings);
+        InitializationController.Initialize(Initialization);
+    }
+
+    protected abstract void CreateRealSystems();
+    protected abstract void CreateSharedSystems();
+
+    public override void Initialize()
+    {
+        Subscriptions.Add(Initialization.GoTutorial.Subscribe(GoTutorial));
+        Subscriptions.Add(Initialization.GoMainMenu.Subscribe(GoMainMenu));
+    }
+
+    public virtual void GoTutorial()
+    {
+        var settings = _GoTutorialTransition;
+        TransitionTo<SceneManager>(settings.Scenes[0], m =>
+        {
+            if (m is ITutorialScene t) t.QuoriloTutorialSettings = settings;
+        });
+    }
+
+    public virtual void GoMainMenu()
+    {
+        var settings = _GoMainMenuTransition;
+        TransitionTo<SceneManager>(settings.Scenes[0], m =>
+        {
+            if (m is IMainMenuScene menu) menu.QuoriloMainMenuSettings = settings;
+        });
+    }
+}
+
+/// <summary>
+/// The start-up scene: creates the services the whole game shares, sets up the save-game and settings
+/// elements, and sends a new player to the tutorial and everyone else to the main menu.
+/// </summary>
+public class QuoriloInitialization : QuoriloInitializationBase
+{
+    protected override void CreateRealSystems()
+    {
+        var config = Container.Resolve<Config>();
+        IAnalytics analytics = config.Development
+            ? new FakeEditorAnalytics(Log)
+            : new DeviceAnalytics(Container.Resolve<IAnalyticsService>());
+        Container.Register(analytics);
+    }
+
+    protected override void CreateSharedSystems()
+    {
+        Container.Register<ISave>(new SaveKeyValueStore(Container));
+        Container.Register<IDateTime>(new SystemDateTimeProvider());
+        Container.Register<IRandom>(new EngineRandom());
+        Container.Register<IFacebook>(Container.TryResolve<IFacebook>() ?? new NoSocialNetwork());
+    }
+
+    public override void GoTutorial()
+    {
+        // Until the tutorial scene is part of the build, a new player starts at the main menu.
+        if (World.BuildList.IndexOf(_GoTutorialTransition.Scenes[0]) < 0)
+        {
+            Log.Trace("no tutorial scene in this build; going to the main menu");
+            GoMainMenu();
+            return;
+        }
+        base.GoTutorial();
+    }
+
+    private sealed class NoSocialNetwork : IFacebook
+    {
+        public void Initialize() { }
+    }
+}
