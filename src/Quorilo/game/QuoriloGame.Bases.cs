@@ -62,7 +62,7 @@ public abstract class QuoriloGameViewBase : ViewBase<QuoriloGameViewModel>
 {
     protected override string DefaultIdentifier => "QuoriloGame";
 
-    public void ExecuteQuitGame() => ViewModel?.QuitGame.Execute();
+    public virtual void ExecuteQuitGame() => ViewModel?.QuitGame.Execute();
     public void ExecuteNextLogo() => ViewModel?.NextLogo.Execute();
     public void ExecuteLoseLife() => ViewModel?.LoseLife.Execute();
     public void ExecuteChooseAnswer(int option) => ViewModel?.ChooseAnswer.Execute(option);

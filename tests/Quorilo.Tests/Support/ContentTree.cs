@@ -31,7 +31,7 @@ public sealed class ContentTree : IDisposable
         {
             var writer = new ContentBundleWriter($"challenge0{p}logoassets");
             for (int i = 0; i < packSize; i++)
-                writer.AddRecord($"logo{i:D2}", new LogoAsset { Nombre = $"Pack{p}-{i}", Carpeta = $"challenge0{p}/l{i:D2}/x", Version = 1 });
+                writer.AddRecord($"logo{i:D2}", new LogoAsset { Nombre = $"Pack{p}-{i}", Carpeta = $"challenge0{p}/l{i:D2}/x", Version = 1, ChallengeType = true });
             Write(android, $"challenge0{p}logoassets", writer);
         }
 

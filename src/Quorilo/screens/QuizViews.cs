@@ -1,0 +1,363 @@
+using System.Collections;
+using System.Numerics;
+using Quorilo.Game;
+using Quorilo.Platform.Audio;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Ui;
+
+namespace Quorilo.Screens;
+
+public abstract class QuoriloViewViewBase : QuoriloGameViewBase;
+
+/// <summary>
+/// The quiz screen's root view: starts the game one frame after binding, handles the back key by state,
+/// and asks before a challenge with lives left is abandoned.
+/// </summary>
+public class QuoriloView : QuoriloViewViewBase
+{
+    /// <summary>Playing, Locked, FinishedGame and FinishedChallenge leave on the back key (bits of state − 1).</summary>
+    public const int ExitOnBackMask = 165;
+    public const int ChallengeLastAskLevel = 58;
+
+    private string[] _options = ["", ""];
+    private SaveGameViewModel _save = null!;
+
+    /// <summary>Says whether the shop panel is in view (the scene's panel controller answers).</summary>
+    public Func<bool>? ShopVisible { get; set; }
+    /// <summary>Dismisses the shop panel.</summary>
+    public Action? DismissShop { get; set; }
+
+    protected override void AfterBind()
+    {
+        _save = Container.Resolve<SaveGameViewModel>("SaveGame");
+        StartRoutine(StartNextFrame());
+    }
+
+    private IEnumerator StartNextFrame()
+    {
+        yield return null;
+        ExecuteStartGame();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!IsBound || !Input.BackPressed) return;
+        var popups = Container.TryResolve<IPopupManager>();
+        if (popups is { abierto: true })
+        {
+            popups.HidePopup();
+            return;
+        }
+        if (ShopIsVisible())
+        {
+            DismissShop?.Invoke();
+            return;
+        }
+        if (ShouldExitOnBackKey()) ExecuteQuitGame();
+        if (ViewModel!.Status == QuoriloGameState.Congratulations) ExecuteContinue();
+    }
+
+    public bool ShouldExitOnBackKey()
+    {
+        int state = (int)ViewModel!.Status;
+        return state is >= 1 and <= 8 && (ExitOnBackMask & (1 << (state - 1))) != 0;
+    }
+
+    public bool ShopIsVisible() => ShopVisible?.Invoke() ?? false;
+
+    public override void ExecuteQuitGame()
+    {
+        if (GameModeFinder.Of(World).IsMainGame || _save.Lives == 0 || _save.Level > ChallengeLastAskLevel)
+        {
+            base.ExecuteQuitGame();
+            return;
+        }
+        var loc = Container.Resolve<Localization>();
+        _options = [loc.Get("challenge01_exit_ok"), loc.Get("menu_resetgame_cancelbutton")];
+        var popups = Container.TryResolve<IPopupManager>();
+        if (popups is null || popups.abierto) return;
+        popups.ShowPopup(loc.Get("challenge01_exit"), "Si", "No", answer =>
+        {
+            if (answer == 0) base.ExecuteQuitGame();
+        });
+    }
+
+    public void QuitGame(string name)
+    {
+        if (name == _options[0]) base.ExecuteQuitGame();
+    }
+}
+
+public abstract class QuoriloOptionViewViewBase : QuoriloGameViewBase
+{
+    public bool BindStatus { get; set; } = true;
+    public bool BindName { get; set; } = true;
+    public bool BindErasedOption { get; set; } = true;
+
+    protected override void Bind()
+    {
+        var vm = ViewModel!;
+        if (BindStatus) BindProperty(vm.StatusProperty, StatusChanged);
+        if (BindName) BindProperty(vm.NameProperty, NameChanged);
+        if (BindErasedOption) BindProperty(vm.ErasedOptionProperty, ErasedOptionChanged);
+    }
+
+    public virtual void StatusChanged(QuoriloGameState value) { }
+    public virtual void NameChanged(string value) { }
+    public virtual void ErasedOptionChanged(int value) { }
+}
+
+/// <summary>One of the four answer slots: a tap answers with the option shown in it.</summary>
+public class QuoriloOptionView : QuoriloOptionViewViewBase
+{
+    public int LocalOrder { get; set; }
+    public int OptionNumber { get; set; }
+    public EffectPool? Explosion { get; set; }
+    public EffectPool? Eraser { get; set; }
+    public string ErrorAudio { get; set; } = "fx_error";
+    public string EraserAudio { get; set; } = "fx_swoosh2";
+    public bool Initialized { get; set; }
+
+    protected override void AfterBind()
+    {
+        if (GetComponent<TouchArea>() is { } area) area.Clicked += ClickAnswer;
+    }
+
+    public override void StatusChanged(QuoriloGameState value)
+    {
+        if (value != QuoriloGameState.Playing) return;
+        OptionNumber = ViewModel!.LogoOrder[LocalOrder];
+        Initialized = true;
+    }
+
+    public override void NameChanged(string value)
+    {
+        if (Initialized) OptionNumber = ViewModel!.LogoOrder[LocalOrder];
+        else StartRoutine(WhenInitialized());
+    }
+
+    private IEnumerator WhenInitialized()
+    {
+        while (!Initialized) yield return null;
+        OptionNumber = ViewModel!.LogoOrder[LocalOrder];
+    }
+
+    public void ClickAnswer()
+    {
+        if (ViewModel!.Status != QuoriloGameState.Playing) return;
+        int option = OptionNumber;
+        ExecuteChooseAnswer(option);
+        if (option != 0) Explode(Explosion, ErrorAudio);
+    }
+
+    public override void ErasedOptionChanged(int value)
+    {
+        if (Initialized && value == OptionNumber) Explode(Eraser, EraserAudio);
+    }
+
+    public void Explode(EffectPool? effect, string audioId)
+    {
+        if (effect?.PlayAt(Transform.Position) is null) return;
+        Container.Resolve<AudioManager>().Play(audioId);
+    }
+}
+
+public abstract class QuoriloLogoNameViewViewBase : QuoriloGameViewBase
+{
+    public bool BindName { get; set; } = true;
+
+    protected override void Bind()
+    {
+        if (BindName) BindProperty(ViewModel!.NameProperty, NameChanged);
+    }
+
+    public virtual void NameChanged(string value) { }
+}
+
+/// <summary>The brand name of the current logo.</summary>
+public class QuoriloLogoNameView : QuoriloLogoNameViewViewBase
+{
+    public bool Wait { get; set; }
+    private Label? _label;
+
+    protected override void Awake() => _label = GetComponent<Label>();
+
+    protected override void AfterBind()
+    {
+        if (GameModeFinder.Of(World).IsChallenge) Enabled = false;
+    }
+
+    public override void NameChanged(string value)
+    {
+        if (value is null) return;
+        if (Wait) StartRoutine(SetLater(value));
+        else if (_label is not null) _label.Text = value.ToUpperInvariant();
+    }
+
+    private IEnumerator SetLater(string value)
+    {
+        yield return new WaitForSeconds(1);
+        if (_label is not null) _label.Text = value.ToUpperInvariant();
+    }
+}
+
+public abstract class SaveGameDisableLogoViewViewBase : SaveGameViewBase
+{
+    public bool BindDisabledOption1 { get; set; } = true;
+    public bool BindDisabledOption2 { get; set; } = true;
+    public bool BindDisabledOption3 { get; set; } = true;
+
+    protected override void Bind()
+    {
+        var vm = ViewModel!;
+        if (BindDisabledOption1) BindProperty(vm.DisabledOption1Property, DisabledOption1Changed);
+        if (BindDisabledOption2) BindProperty(vm.DisabledOption2Property, DisabledOption2Changed);
+        if (BindDisabledOption3) BindProperty(vm.DisabledOption3Property, DisabledOption3Changed);
+    }
+
+    public virtual void DisabledOption1Changed(bool value) { }
+    public virtual void DisabledOption2Changed(bool value) { }
+    public virtual void DisabledOption3Changed(bool value) { }
+}
+
+/// <summary>Hides a slot whose option is disabled (answered wrongly or erased) and stops its taps.</summary>
+public class SaveGameDisableLogoView : SaveGameDisableLogoViewViewBase
+{
+    private QuoriloOptionView? _optionView;
+    private Widget? _optionTexture;
+
+    protected override void Awake()
+    {
+        _optionView = GetComponent<QuoriloOptionView>();
+        _optionTexture = GameObject.FindChild("Option")?.GetComponent<Widget>();
+    }
+
+    protected override void AfterBind() => StartRoutine(ApplyWhenReady());
+
+    private IEnumerator ApplyWhenReady()
+    {
+        while (_optionView is { Initialized: false }) yield return null;
+        var vm = ViewModel!;
+        DisabledOption1Changed(vm.DisabledOption1);
+        DisabledOption2Changed(vm.DisabledOption2);
+        DisabledOption3Changed(vm.DisabledOption3);
+    }
+
+    public override void DisabledOption1Changed(bool value) { if (_optionView?.OptionNumber == 1) DisableOption(value); }
+    public override void DisabledOption2Changed(bool value) { if (_optionView?.OptionNumber == 2) DisableOption(value); }
+    public override void DisabledOption3Changed(bool value) { if (_optionView?.OptionNumber == 3) DisableOption(value); }
+
+    public void DisableOption(bool value)
+    {
+        if (_optionTexture is not null) _optionTexture.GameObject.SetActive(!value);
+        if (GetComponent<TouchArea>() is { } area) area.Enabled = !value;
+    }
+}
+
+/// <summary>The eraser button: uses an eraser, or opens the shop when there is none.</summary>
+public class MainGameUseBomb : MainGameViewBase
+{
+    /// <summary>Opens the shop panel (the scene wires the panel's entry).</summary>
+    public Action? ShopEnterPanel { get; set; }
+    private SaveGameViewModel _save = null!;
+
+    protected override void AfterBind()
+    {
+        _save = Container.Resolve<SaveGameViewModel>("SaveGame");
+        if (GetComponent<TouchArea>() is { } area) area.Clicked += TryBomb;
+    }
+
+    public void TryBomb()
+    {
+        if (_save.Erasers <= 0) ShopEnterPanel?.Invoke();
+        else ExecuteUseBomb();
+    }
+}
+
+/// <summary>Places the marker over the missing piece of the main picture.</summary>
+public class MainGameMissingMarkerView : MainGameViewBase
+{
+    public Widget? MainTexture { get; set; }
+
+    protected override void Bind()
+    {
+        if (MainGame is { } vm) BindProperty(vm.MissingMarkerProperty, MissingMarkerChanged);
+    }
+
+    public virtual void MissingMarkerChanged(Vector2 m)
+    {
+        float w = MainTexture?.Width ?? 0, h = MainTexture?.Height ?? 0;
+        Transform.LocalPosition = new Vector3((m.X - 0.5f) * w, (1 - m.Y - 0.5f) * h, 0);
+    }
+}
+
+/// <summary>Hides the marker and the congratulation name for challenge-type logos of the main game.</summary>
+public class MainGameDisableIfChallengeLogo : MainGameViewBase
+{
+    public GameObject? MissingMarker { get; set; }
+    public GameObject? CongratulationsName { get; set; }
+    private Label? _congratsLabel;
+
+    protected override void Bind()
+    {
+        if (GameModeFinder.Of(World).IsChallenge) Enabled = false;
+        _congratsLabel = CongratulationsName?.GetComponent<Label>();
+        BindProperty(ViewModel!.StatusProperty, StatusChanged);
+    }
+
+    public virtual void StatusChanged(QuoriloGameState value)
+    {
+        if (value != QuoriloGameState.Playing) return;
+        var logo = ViewModel!.ActualLogo;
+        if (logo is null) return;
+        if (logo.isChallengeType)
+        {
+            MissingMarker?.SetActive(false);
+            StartRoutine(Later(() => CongratulationsName?.SetActive(false)));
+        }
+        else
+        {
+            MissingMarker?.SetActive(true);
+            StartRoutine(Later(() =>
+            {
+                CongratulationsName?.SetActive(true);
+                if (_congratsLabel is not null) _congratsLabel.Text = logo.GetNombre().ToUpperInvariant();
+            }));
+        }
+    }
+
+    private static IEnumerator Later(Action action)
+    {
+        yield return new WaitForSeconds(1);
+        action();
+    }
+}
+
+/// <summary>Moves, scales and turns its object for challenges.</summary>
+public sealed class ChangeTransformIfChallenge : Component
+{
+    public Vector3 ChallengePosition { get; set; }
+    public Vector3 ChallengeScale { get; set; } = Vector3.One;
+    public Vector3 ChallengeRotation { get; set; }
+
+    protected override void Start()
+    {
+        if (GameModeFinder.Of(World).IsMainGame) return;
+        Transform.LocalPosition = ChallengePosition;
+        Transform.LocalScale = ChallengeScale;
+        Transform.LocalEulerAngles = ChallengeRotation;
+    }
+}
+
+/// <summary>Switches its object off in a challenge.</summary>
+public sealed class DisableIfChallenge : Component
+{
+    // The mode is known once the scene manager has set up, after the scene's objects were made.
+    protected override void Start()
+    {
+        if (!GameModeFinder.Of(World).IsMainGame) GameObject.SetActive(false);
+    }
+}

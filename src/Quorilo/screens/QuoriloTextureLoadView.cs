@@ -1,0 +1,239 @@
+using System.Collections;
+using System.Globalization;
+using Quorilo.Content;
+using Quorilo.Game;
+using Quorilo.Platform.Content;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Net;
+using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Sdk;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Scenes;
+
+namespace Quorilo.Screens;
+
+/// <summary>
+/// Puts the current level's pictures on the quiz screen, from the packaged bundle or the cache, and keeps at
+/// most two levels in memory. <see cref="ReadyToContinue"/> tells the congratulation panel the next level is up.
+/// </summary>
+public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
+{
+    public static readonly string[] OptionAssets = ["1", "2", "3", "4"];
+
+    public TextureWidget? MainTexture { get; set; }
+    public TextureWidget? FullTexture { get; set; }
+    public TextureWidget?[] OptionTextures { get; set; } = [];
+    public bool ReadyToContinue { get; set; }
+
+    private bool _returningFromRoulette;
+    private LoadedLogoTextures? _currentLogo;
+    private LoadedLogoTextures? _previousLogo;
+    private Dictionary<string, AssetVersion> _versions = [];
+    private bool _versionsLoaded;
+
+    /// <summary>Levels whose load finished (for tests and the debug overlay).</summary>
+    public int LoadsCompleted { get; private set; }
+    public LoadedLogoTextures? Current => _currentLogo;
+
+    protected override void AfterBind() => StartRoutine(FetchVersions());
+
+    private IEnumerator FetchVersions()
+    {
+        var request = Container.Resolve<HttpService>().Get(Container.Resolve<BundlePaths>().GetVersionsPath(), TimeSpan.FromSeconds(10));
+        yield return request;
+        if (request.Succeeded && JsonRecords.TryMapFromJson<AssetVersion>(request.Text, out var versions, out _)) _versions = versions;
+        else Log.Trace($"versions.json no disponible: {request.Error ?? "unreadable"}");
+        _versionsLoaded = true;
+    }
+
+    public override void StatusChanged(QuoriloGameState value)
+    {
+        switch (value)
+        {
+            case QuoriloGameState.Playing:
+                if (!_returningFromRoulette) LevelReady();
+                else _returningFromRoulette = false;
+                break;
+            case QuoriloGameState.Congratulations:
+                ReadyToContinue = false;
+                _previousLogo?.DestroyTextures();
+                _previousLogo = _currentLogo;
+                if (_previousLogo is not null && FullTexture is not null) _previousLogo.ShowFullTexture(FullTexture);
+                break;
+            case QuoriloGameState.UnlockGame:
+                _returningFromRoulette = true;
+                break;
+            case QuoriloGameState.UnlockByReward:
+                _returningFromRoulette = true;
+                ViewModel!.Status = QuoriloGameState.Playing;
+                break;
+        }
+    }
+
+    public void LevelReady()
+    {
+        if (ViewModel?.ActualLogo is { } logo) StartRoutine(LoadResources(logo));
+    }
+
+    public IEnumerator LoadResources(ILogoAsset logo)
+    {
+        var record = new LoadedLogoTextures(GameModeFinder.Of(World).IsMainGame);
+        // The record still current from the level before goes once its replacement is made (the previous
+        // one, kept for the congratulation panel, is not this one after a right answer).
+        if (_currentLogo is not null && _currentLogo != _previousLogo) _currentLogo.DestroyTextures();
+        _currentLogo = record;
+        yield return StartRoutine(LoadResource(logo));
+        if (_currentLogo != record) yield break;
+        if (MainTexture is not null) MainTexture.MainTexture = record.MainTexture;
+        var order = ViewModel!.LogoOrder;
+        for (int i = 0; i < OptionTextures.Length; i++)
+            if (OptionTextures[i] is { } slot) slot.MainTexture = record.Options[order[i]];
+        ReadyToContinue = true;
+        LoadsCompleted++;
+    }
+
+    public IEnumerator LoadResource(ILogoAsset logoAsset)
+    {
+        var finder = GameModeFinder.Of(World);
+        string? prefix = finder.IsChallenge01 ? "challenge01" : finder.IsChallenge02 ? "challenge02"
+            : finder.IsChallenge03 ? "challenge03" : finder.IsChallenge04 ? "challenge04" : null;
+        yield return prefix is not null
+            ? StartRoutine(LoadChallengeResource(logoAsset, prefix))
+            : StartRoutine(LoadMainGameResource(logoAsset));
+    }
+
+    public IEnumerator LoadMainGameResource(ILogoAsset logoAsset)
+    {
+        var save = Container.Resolve<SaveGameViewModel>("SaveGame");
+        var paths = Container.Resolve<BundlePaths>();
+        var name = LogosDownloader.BundleName(logoAsset);
+        string location;
+        if (save.Level < LogosDownloader.FetchFromLevel || save.FullyDownloaded)
+        {
+            location = paths.GetStreamingPath(name);
+            Log.Trace($"Intentando cargar: {location}");
+        }
+        else
+        {
+            location = paths.GetOnlinePath(name);
+            AskToDownload();
+        }
+        // The first main-game load must not run before the versions table is in.
+        while (!_versionsLoaded) yield return null;
+        var record = _currentLogo!;
+        var fileName = BundleFormat.FileName(name);
+        BundleRequest? request = null;
+        if (_versions.TryGetValue(fileName, out var row) && TryHash(row.Hash, out var hash))
+            request = Container.Resolve<BundleRequests>().GetCached(location, fileName, hash, row.Crc);
+        else Log.Trace($"Error downloading logo: {fileName} no está en versions.json");
+        if (request is null) yield break;
+        try
+        {
+            yield return request;
+            if (request.Error is not null) Log.Trace("Error downloading logo");
+            record.Bundle = request.Bundle;
+            yield return StartRoutine(ReadImages(record, withFull: true));
+        }
+        finally
+        {
+            request.Dispose();
+        }
+    }
+
+    public IEnumerator LoadChallengeResource(ILogoAsset logoAsset, string prefix)
+    {
+        var folder = logoAsset.GetCarpeta();
+        var name = string.Format(CultureInfo.InvariantCulture, "{0}{1}", prefix, folder.Length >= 15 ? folder.Substring(13, 2) : "");
+        var location = Container.Resolve<BundlePaths>().GetStreamingPath(name);
+        Log.Trace($"Intentando cargar {location}");
+        var record = _currentLogo!;
+        var request = Container.Resolve<BundleRequests>().GetCachedByVersion(location, logoAsset.GetVersion());
+        try
+        {
+            yield return request;
+            if (request.Error is not null) Log.Trace("Error downloading logo");
+            record.Bundle = request.Bundle;
+            yield return StartRoutine(ReadImages(record, withFull: false));
+        }
+        finally
+        {
+            request.Dispose();
+        }
+    }
+
+    /// <summary>Decodes the level's images off the main thread, then makes them textures here.</summary>
+    private IEnumerator ReadImages(LoadedLogoTextures record, bool withFull)
+    {
+        if (record.Bundle is not { } bundle) yield break;
+        string[] names = withFull ? ["sin", "com", .. OptionAssets] : ["sin", .. OptionAssets];
+        var decode = Task.Run(() => names.Select(n => TryDecode(bundle, n)).ToArray());
+        yield return new WaitUntil(() => decode.IsCompleted);
+        var images = decode.Result;
+        var renderer = Container.Resolve<IRenderer>();
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (images[i] is not { } image) continue;
+            var texture = renderer.CreateTexture($"{bundle.BundleName}/{names[i]}", image, TextureFilter.Bilinear, anisotropy: 1);
+            ImageDecoder.Release(image);
+            // A newer level replaced this one while it decoded: its pictures are not wanted any more.
+            if (_currentLogo != record && _previousLogo != record)
+            {
+                texture.Dispose();
+                continue;
+            }
+            switch (names[i])
+            {
+                case "sin": record.MainTexture = texture; break;
+                case "com": record.FullTexture = texture; break;
+                default: record.Options[int.Parse(names[i], CultureInfo.InvariantCulture) - 1] = texture; break;
+            }
+        }
+    }
+
+    private DecodedImage? TryDecode(ContentBundle bundle, string name)
+    {
+        try { return bundle.Contains(name) ? LoadAssetIntoImage(bundle, name) : null; }
+        catch (Exception e) when (e is BundleFormatException or ImageDecodeException or ObjectDisposedException)
+        {
+            Log.Trace($"Error downloading logo: {name}: {e.Message}");
+            return null;
+        }
+    }
+
+    public static DecodedImage LoadAssetIntoImage(ContentBundle bundle, string resourceName) =>
+        ImageDecoder.Decode(bundle.LoadRaw(resourceName).Span);
+
+    private void AskToDownload()
+    {
+        var loc = Container.Resolve<Localization>();
+        if (Container.TryResolve<INativeMessageBox>() is not { } box) return;
+        box.Show(loc.Get("menu_resetgame_areyousure"), loc.Get("bundle_download_logos"),
+            [loc.Get("shop_go"), loc.Get("menu_resetgame_cancelbutton")], cancellable: false, SendToDownload);
+    }
+
+    public void SendToDownload(string buttonName)
+    {
+        if (buttonName != Container.Resolve<Localization>().Get("shop_go"))
+        {
+            ExecuteQuitGame();
+            return;
+        }
+        if (World.Find("BundleLoader") is { } loader) World.DestroyImmediate(loader);
+        if (World.Find("_BaseRequisites") is { } requisites) World.DestroyImmediate(requisites);
+        World.LoadScene(SceneNames.Bundles);
+    }
+
+    protected override void OnDisable()
+    {
+        _currentLogo?.DestroyTextures();
+        if (_previousLogo != _currentLogo) _previousLogo?.DestroyTextures();
+    }
+
+    private static bool TryHash(string? hex, out UInt128 hash)
+    {
+        hash = default;
+        try { hash = BundleCache.ParseHash(hex ?? ""); return true; }
+        catch (FormatException) { return false; }
+    }
+}

@@ -1,0 +1,141 @@
+using Quorilo.Game;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Hosting;
+using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Scenes;
+using Quorilo.Screens;
+using Quorilo.Startup;
+using Quorilo.Tests.Support;
+
+namespace Quorilo.Tests;
+
+/// <summary>The quiz screen, reached the way a player reaches it, played with real taps.</summary>
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly ContentTree _content = new(logos: 120, packSize: 3);
+    private readonly StaticServer _server;
+    private readonly string _data = Directory.CreateTempSubdirectory("quorilo-game-").FullName;
+    private readonly HeadlessHost _host = new(GameScenes.BuildList());
+
+    public GameSceneTests()
+    {
+        _server = new StaticServer(_content.Server);
+        GameServices.Register(_host.Container, new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged },
+            _data, Path.Combine(_data, "cache"), _host.Log);
+        _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.FinishedTutorial, 1);
+        _host.Start();
+        _host.RunUntilRealtime(() => _host.World.ActiveScene?.Name == SceneNames.MainMenu, TimeSpan.FromSeconds(30), "the main menu");
+    }
+
+    public void Dispose()
+    {
+        (_host.Container.TryResolve<IKeyValueStore>() as IDisposable)?.Dispose();
+        _server.Dispose();
+        _content.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private QuoriloTextureLoadView Loader => _host.World.FindComponent<QuoriloTextureLoadView>()!;
+    private QuoriloGameViewModel Game => _host.Container.ResolveViewModel<QuoriloGameViewModel>("QuoriloGame");
+    private SaveGameViewModel Save => _host.Container.ResolveViewModel<SaveGameViewModel>("SaveGame");
+
+    private void Enter(GameMode mode)
+    {
+        _host.Runtime.Flow.TransitionTo<QuoriloGame>(SceneNames.Game, g => g.QuoriloGameSettings = new QuoriloGameSettings { Mode = mode });
+        _host.Step();
+        WaitForImages(1);
+    }
+
+    private void WaitForImages(int loads) =>
+        _host.RunUntilRealtime(() => Loader.LoadsCompleted >= loads, TimeSpan.FromSeconds(20), $"level load {loads}");
+
+    private int SlotOf(int option) => Array.IndexOf(Game.LogoOrder, option);
+
+    [Fact]
+    public void The_main_game_shows_the_logo_in_shuffled_slots_and_a_right_tap_congratulates()
+    {
+        Enter(GameMode.Quorilo);
+        Assert.Equal(QuoriloGameState.Playing, Game.Status);
+        Assert.Equal(GameMode.Quorilo, GameModeFinder.Of(_host.World).GetGameMode());
+        _host.Step();
+        Assert.Contains("BRAND0", _host.DrawnTexts);
+        // Slot i shows picture LogoOrder[i] + 1 of the level's bundle.
+        for (int i = 0; i < 4; i++)
+            Assert.Equal($"q0000/{Game.LogoOrder[i] + 1}", _host.Find($"UI Root/Slot{i}/Option").GetComponent<TextureWidget>()!.MainTexture!.Name);
+
+        _host.Tap($"Slot{SlotOf(0)}");
+        Assert.Equal(QuoriloGameState.Congratulations, Game.Status);
+        Assert.False(Loader.ReadyToContinue);
+    }
+
+    [Fact]
+    public void A_wrong_tap_costs_a_life_hides_that_slot_and_the_counter_follows()
+    {
+        Enter(GameMode.Quorilo);
+        _host.Step();
+        int wrong = SlotOf(2);
+        _host.Tap($"Slot{wrong}");
+        Assert.Equal(6, Save.Lives);
+        Assert.True(Save.DisabledOption2);
+        Assert.False(_host.World.Find($"UI Root/Slot{wrong}/Option") is { ActiveInHierarchy: true });
+        _host.Tap($"Slot{wrong}"); // a hidden slot takes no tap
+        Assert.Equal(6, Save.Lives);
+        _host.StepSeconds(0.5f);
+        // Six lives are above the main game's four icons: the compact counter shows lives − 3.
+        Assert.Contains("+3", _host.DrawnTexts);
+    }
+
+    [Fact]
+    public void The_eraser_button_removes_a_wrong_option_and_counts_down()
+    {
+        Enter(GameMode.Quorilo);
+        _host.Step();
+        _host.Tap("Eraser");
+        Assert.Equal(3, Save.Erasers);
+        Assert.True(Save.DisabledOption1 || Save.DisabledOption2 || Save.DisabledOption3);
+        _host.Step();
+        Assert.Contains("3", _host.DrawnTexts);
+    }
+
+    [Fact]
+    public void A_challenge_plays_its_pack_without_eraser_or_marker_and_back_asks_first()
+    {
+        var popup = new FakePopup();
+        _host.Container.Register<Quorilo.Ui.IPopupManager>(popup);
+        Enter(GameMode.Challenge2);
+        Assert.Equal("Pack2-0", Game.Name);
+        Assert.Null(_host.World.Find("Eraser"));
+        Assert.Null(_host.World.Find("MissingMarker")); // pack logos are of challenge type
+        Assert.Equal(6, Save.Lives);
+
+        _host.PressBack();
+        Assert.Equal(1, popup.Shown);
+        popup.Answer(1);
+        _host.Step();
+        Assert.Equal(SceneNames.Game, _host.World.ActiveScene!.Name);
+        _host.PressBack();
+        popup.Answer(0);
+        _host.Step();
+        Assert.Equal(SceneNames.MainMenu, _host.World.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void Back_in_the_main_game_quits_and_the_next_visit_continues_where_it_was()
+    {
+        Enter(GameMode.Quorilo);
+        _host.Step();
+        _host.Tap($"Slot{SlotOf(0)}");
+        _host.PressBack(); // congratulations: back continues
+        Assert.Equal(1, Save.Level);
+        WaitForImages(2);
+        Assert.True(Loader.ReadyToContinue);
+        _host.PressBack(); // playing: back quits
+        _host.Step();
+        Assert.Equal(SceneNames.MainMenu, _host.World.ActiveScene!.Name);
+
+        Enter(GameMode.Quorilo);
+        Assert.Equal("Brand1", Game.Name);
+    }
+}
