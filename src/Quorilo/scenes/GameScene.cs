@@ -60,8 +60,7 @@ public sealed class GameScene : SceneDefinition
         var name = SceneLook.Text(ui, "LogoName", "", new Vector3(0, 660, 0), 84, SceneLook.Gold, shadow: true);
         name.GameObject.AddComponent<QuoriloLogoNameView>();
 
-        var card = Sprite(ui, "MainCard", atlas, "panel_popup", new Vector2(0, 290), new Vector2(PictureSize + 60, PictureSize + 60), depth: 1);
-        card.GetComponent<SpriteWidget>()!.Border = new SliceBorder(32, 32, 32, 32);
+        var card = Sprite(ui, "MainCard", atlas, "option_frame", new Vector2(0, 290), new Vector2(PictureSize + 70, PictureSize + 80), depth: 1);
         var main = ui.AddChild("MainTexture");
         main.Transform.LocalPosition = new Vector3(0, 290, 0);
         var mainTexture = main.AddComponent(new TextureWidget { Width = PictureSize, Height = PictureSize, Depth = 2 });
