@@ -15,8 +15,20 @@ public sealed class Config
     public string StreamingAssetsPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "packaged");
     /// <summary>The key that identifies the game to the analytics service: 20 upper-case letters and digits.</summary>
     public string AnalyticsApiId { get; init; } = "QRL0DEMO0000000000K7";
+    /// <summary>The game's page on the social network, opened by the like offer.</summary>
+    public string SocialPageUrl { get; init; } = "https://social.example/quorilo";
     /// <summary>A development run: analytics become trace lines.</summary>
     public bool Development { get; init; }
     /// <summary>The game's version number, compared with the online configuration's DisableOverVersion.</summary>
     public int BuildVersion { get; init; } = 1700;
+    /// <summary>The game's application id at the ad network: the publisher prefix, 16 digits, a tilde and 10 digits.</summary>
+    public string AdsApplicationId { get; init; } = "ca-app-pub-1700170017001700~1700000000";
+    /// <summary>The interstitial's ad unit: the publisher prefix, the same 16 digits, a slash and 10 digits.</summary>
+    public string InterstitialAdUnitId { get; init; } = "ca-app-pub-1700170017001700/1700000001";
+    /// <summary>The rewarded video's ad unit, of the same form.</summary>
+    public string RewardedVideoAdUnitId { get; init; } = "ca-app-pub-1700170017001700/1700000002";
+    /// <summary>The game's page in the application store: path "/store/apps/details", query "id" = the package identifier.</summary>
+    public string StorePageUrl { get; init; } = "https://store.example.com/store/apps/details?id=com.quorilo.game";
+    /// <summary>The game's icon picture on the content server, shown with shares.</summary>
+    public string IconPictureUrl { get; init; } = "http://127.0.0.1:8080/quorilo/icon.png";
 }

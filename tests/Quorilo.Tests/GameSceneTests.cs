@@ -138,4 +138,67 @@ public sealed class GameSceneTests : IDisposable
         Enter(GameMode.Quorilo);
         Assert.Equal("Brand1", Game.Name);
     }
+
+    private Quorilo.Menu.PanelController Panels => Quorilo.Menu.PanelController.Of(_host.World);
+
+    [Fact]
+    public void The_congratulation_panel_leads_to_the_next_logo_and_goes_once_its_pictures_are_up()
+    {
+        Enter(GameMode.Quorilo);
+        _host.Step();
+        _host.Tap($"Slot{SlotOf(0)}");
+        _host.StepSeconds(0.5f);
+        Assert.True(Panels.IsInView("Congratulation"));
+        Assert.Equal("q0000/com", _host.Find("UI Root/Congratulation/FullTexture").GetComponent<TextureWidget>()!.MainTexture!.Name);
+        Assert.Contains("game_ok_youguessed", _host.DrawnTexts); // the test tree has no text table: keys show
+
+        _host.Tap("Continue");
+        WaitForImages(2);
+        _host.Step(2);
+        Assert.False(Panels.IsInView("Congratulation"));
+        Assert.Equal("Brand1", Game.Name);
+    }
+
+    [Fact]
+    public void Out_of_lives_the_lock_counts_down_then_the_roulette_gives_doubled_lives_back()
+    {
+        var clock = new SettableClock(new DateTime(2026, 12, 23, 12, 0, 0));
+        _host.Container.Register<IDateTime>(clock);
+        Enter(GameMode.Quorilo);
+        _host.Step();
+        while (Save.Lives > 0)
+        {
+            int wrong = Enumerable.Range(1, 3).Select(SlotOf).First(s => _host.World.Find($"UI Root/Slot{s}/Option") is { ActiveInHierarchy: true });
+            _host.Tap($"Slot{wrong}");
+            if (Game.Status == QuoriloGameState.Playing && Save.Lives > 0 && Save.DisabledOption1 && Save.DisabledOption2 && Save.DisabledOption3)
+            {
+                // Every wrong option is gone: a right answer moves on to a fresh logo.
+                _host.Tap($"Slot{SlotOf(0)}");
+                _host.StepSeconds(0.5f); // the panel slides in
+                _host.Tap("Continue");
+                WaitForImages(Loader.LoadsCompleted + 1);
+                _host.Step(2);
+            }
+        }
+        _host.StepSeconds(0.6f);
+        Assert.Equal(QuoriloGameState.Locked, Game.Status);
+        Assert.True(Panels.IsInView("Lock"));
+        Assert.Contains("00:05", _host.DrawnTexts);
+
+        clock.Advance(TimeSpan.FromSeconds(6));
+        _host.Step(2);
+        Assert.Equal(QuoriloGameState.UnlockGame, Game.Status);
+        Assert.False(Panels.IsInView("Lock"));
+        Assert.True(Panels.IsInView("Roulette"));
+
+        _host.StepSeconds(0.5f);
+        _host.Tap("Wheel");
+        _host.StepSeconds(3.2f);
+        var view = _host.World.FindComponent<Quorilo.Roulette.RouletteUnlockGameView>()!;
+        Assert.InRange(view.LastResult, 1, 5);
+        Assert.Equal(2 * view.LastResult, Save.Lives);
+        Assert.Equal(QuoriloGameState.Playing, Game.Status);
+        _host.StepSeconds(2.5f);
+        Assert.False(Panels.IsInView("Roulette"));
+    }
 }

@@ -64,6 +64,7 @@ public static class Localization
         ("game_finished", "You've found every logo! New ones are on their way.", "¡Has encontrado todos los logos! Pronto llegarán más."),
         ("end_game_title", "The end… for now!", "¡Fin… por ahora!"),
         ("levelup_title", "Level up!", "¡Subes de nivel!"),
+        ("levelup_tap", "Tap the gift: a life or an eraser", "Toca el regalo: una vida o un borrador"),
         ("levelup_description", "You reached level {0}", "Has llegado al nivel {0}"),
         ("levelup_life", "+{0} lives", "+{0} vidas"),
         ("levelup_eraser", "+{0} erasers", "+{0} borradores"),

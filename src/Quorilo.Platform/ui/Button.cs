@@ -14,6 +14,8 @@ public class TouchArea : Component
     public float Height { get; set; } = 100;
     /// <summary>Raised on a completed tap.</summary>
     public event Action? Clicked;
+    /// <summary>Raised when the pointer goes down on this area (before any tap completes).</summary>
+    public event Action? Pressed;
 
     public virtual bool AcceptsTaps => IsActiveAndEnabled;
 
@@ -35,6 +37,8 @@ public class TouchArea : Component
     public bool ContainsDesign(Vector2 p) => DesignRect.Contains(p);
 
     protected internal virtual void OnTap() => Clicked?.Invoke();
+
+    protected internal virtual void OnPress() => Pressed?.Invoke();
 
     /// <summary>Raises the tap as the UI would; for keyboard shortcuts and tests.</summary>
     public void SimulateTap()

@@ -60,7 +60,11 @@ public sealed class UiSystem : IFrameSystem
         if (!input.PointerPressed && !input.PointerReleased) return;
         _ctx.Refresh();
         var hit = HitTest(_ctx.ToDesign(input.PointerPosition));
-        if (input.PointerPressed) _pressed = hit;
+        if (input.PointerPressed)
+        {
+            _pressed = hit;
+            if (hit is not null && hit.AcceptsTaps) hit.OnPress();
+        }
         if (input.PointerReleased)
         {
             var pressed = _pressed;

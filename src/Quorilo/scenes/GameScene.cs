@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quorilo.Game;
+using Quorilo.Menu;
+using Quorilo.Tutorial.Animations;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
@@ -96,7 +98,122 @@ public sealed class GameScene : SceneDefinition
         eraser.AddComponent<MainGameUseBomb>();
         eraser.AddComponent<DisableIfChallenge>();
 
-        ui.AddComponent(new QuoriloTextureLoadView { MainTexture = mainTexture, OptionTextures = options });
+        var loader = ui.AddComponent(new QuoriloTextureLoadView { MainTexture = mainTexture, OptionTextures = options });
+        ui.AddComponent<MainGameTickNow>();
+
+        BuildPanels(ui, atlas, loader);
+    }
+
+    /// <summary>The panels between logos and at the ends, each sliding in over a dimmed screen.</summary>
+    private static void BuildPanels(GameObject ui, UiAtlas atlas, QuoriloTextureLoadView loader)
+    {
+        var panels = new List<Panel>();
+
+        // After a right answer: the complete logo, the name, and the way on.
+        var congrats = PanelRoot(ui, "Congratulation", atlas, "panel_congratulation", new Vector2(900, 1180), panels, OutOfDisplayPosition.Top);
+        var youWon = SceneLook.Text(congrats, "YouGuessed", "", new Vector3(0, 470, 0), 64, Color.White);
+        youWon.Depth = 32;
+        youWon.GameObject.AddComponent<SaveGameLevelLabelYouWon>();
+        var fullGo = congrats.AddChild("FullTexture");
+        fullGo.Transform.LocalPosition = new Vector3(0, 60, 0);
+        var full = fullGo.AddComponent(new TextureWidget { Width = 640, Height = 640, Depth = 32 });
+        loader.FullTexture = full;
+        var congratsName = SceneLook.Text(congrats, "CongratulationsName", "", new Vector3(0, -330, 0), 72, new Color(40, 60, 110));
+        congratsName.Depth = 32;
+        var next = PanelButton(congrats, "Continue", atlas, "button_wide_green", "▶", new Vector2(0, -470));
+        next.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteContinue();
+        ui.GetComponent<MainGameDisableIfChallengeLogo>()!.CongratulationsName = congratsName.GameObject;
+        ui.AddComponent(new QuoriloCongratulationView { TextureLoadView = loader });
+
+        // Every tenth logo: tap the gift for a life or an eraser.
+        var levelUp = PanelRoot(ui, "LevelUp", atlas, "panel_levelup", new Vector2(860, 980), panels, OutOfDisplayPosition.Bottom);
+        SceneLook.Text(levelUp, "Title", "", new Vector3(0, 380, 0), 70, Color.White).GameObject.AddComponent(new Localized("levelup_title"));
+        var gift = Sprite(levelUp, "Gift", atlas, "icon_levelup", new Vector2(0, 40), new Vector2(320, 320), depth: 33);
+        gift.AddComponent(new SpriteAnimator()
+            .AddClip("Life", 6, "icon_levelup", "fx_sparkle", "heart", "heart", "heart")
+            .AddClip("Bomb", 6, "icon_levelup", "fx_sparkle", "eraser", "eraser", "eraser"));
+        var arrow = Sprite(levelUp, "Flecha", atlas, "tutorial_arrow", new Vector2(230, 200), new Vector2(110, 124), depth: 34);
+        var hint = SceneLook.Text(levelUp, "Hint", "", new Vector3(0, -300, 0), 48, new Color(60, 40, 110));
+        hint.Depth = 33;
+        hint.GameObject.AddComponent(new Localized("levelup_tap"));
+        levelUp.AddComponent(new TouchArea { Width = 860, Height = 980 });
+        levelUp.AddComponent(new MainGameLevelUp { Flecha = arrow, DisableDuringAnimation = [hint.GameObject] });
+
+        // The main game is over.
+        var end = PanelRoot(ui, "EndGame", atlas, "panel_endgame", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
+        Sprite(end, "Trophy", atlas, "icon_trophy", new Vector2(0, 120), new Vector2(260, 260), depth: 33);
+        SceneLook.Text(end, "Done", "", new Vector3(0, -120, 0), 60, new Color(60, 40, 20)).GameObject.AddComponent(new Localized("game_finished"));
+        PanelButton(end, "Leave", atlas, "button_wide_blue", "✔", new Vector2(0, -320)).AddComponent<Button>().Clicked +=
+            () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
+        ui.AddComponent<QuoriloFinishedGameView>();
+
+        // No lives left: the countdown.
+        var lockPanel = PanelRoot(ui, "Lock", atlas, "panel_lock", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
+        Sprite(lockPanel, "Padlock", atlas, "icon_lock", new Vector2(0, 200), new Vector2(170, 194), depth: 33);
+        SceneLook.Text(lockPanel, "Locked", "", new Vector3(0, 40, 0), 58, Color.White).GameObject.AddComponent(new Localized("game_locked"));
+        var timer = SceneLook.Text(lockPanel, "Timer", "", new Vector3(0, -100, 0), 110, new Color(40, 50, 80));
+        timer.Depth = 33;
+        timer.GameObject.AddComponent<SaveGameLockTimerLabelView>();
+        var lockLevel = SceneLook.Text(lockPanel, "LockLevel", "", new Vector3(0, -230, 0), 44, new Color(90, 100, 130));
+        lockLevel.Depth = 33;
+        lockLevel.GameObject.AddComponent<SaveGameLockLevelNumberLabelView>();
+        PanelButton(lockPanel, "Leave", atlas, "button_back", "", new Vector2(0, -350), new Vector2(120, 126)).AddComponent<Button>().Clicked +=
+            () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
+        ui.AddComponent<QuoriloLockView>();
+
+        // A lost (or finished) challenge.
+        var lost = PanelRoot(ui, "LostChallenge", atlas, "panel_lostchallenge", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
+        var congrat = SceneLook.Text(lost, "Congrat", "", new Vector3(0, 300, 0), 64, Color.White);
+        var youFinished = SceneLook.Text(lost, "YouFinished", "", new Vector3(0, 60, 0), 52, new Color(60, 40, 40));
+        var more = SceneLook.Text(lost, "MoreChallenges", "", new Vector3(0, -80, 0), 44, new Color(90, 80, 80));
+        foreach (var l in new[] { congrat, youFinished, more }) l.Depth = 33;
+        youFinished.Text = "";
+        var tryAgain = PanelButton(lost, "TryAgain", atlas, "button_wide_orange", "↻", new Vector2(-150, -300));
+        tryAgain.AddComponent<Button>().Clicked += () => ui.World.LoadScene(SceneNames.Game);
+        var leave = PanelButton(lost, "Leave", atlas, "button_wide_blue", "✔", new Vector2(150, -300));
+        leave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
+        var share = PanelButton(lost, "ShareThis", atlas, "button_share", "", new Vector2(330, 330), new Vector2(100, 105));
+        ui.AddComponent(new QuoriloFinishedChallengeView { Congrat = congrat, YouFinished = youFinished, MoreChallenges = more, TryAgain = tryAgain, ShareThis = share });
+
+        // The unlock roulette.
+        var roulette = PanelRoot(ui, "Roulette", atlas, "panel_popup", new Vector2(940, 1240), panels, OutOfDisplayPosition.Bottom);
+        var wheel = Sprite(roulette, "Wheel", atlas, "bonus_roulette", new Vector2(0, 40), new Vector2(800, 800), depth: 33);
+        Sprite(roulette, "Center", atlas, "bonus_roulette_centerx2", new Vector2(0, 40), new Vector2(220, 220), depth: 34);
+        var pointer = Sprite(roulette, "Pointer", atlas, "bonus_roulette_pointer", new Vector2(0, 470), new Vector2(110, 140), depth: 35);
+        var result = roulette.AddChild("ResultPanel");
+        result.Transform.LocalPosition = new Vector3(0, -480, 0);
+        SceneLook.Text(result, "Result", "", Vector3.Zero, 120, SceneLook.Gold, shadow: true).Depth = 36;
+        var view = roulette.AddComponent(new Quorilo.Roulette.RouletteUnlockGameView { RouletteNumbers = wheel.Transform, Triangle = pointer.Transform, ResultPanel = result.Transform });
+        wheel.AddComponent(new TouchArea());
+        wheel.AddComponent(new Quorilo.Roulette.RouletteClick { RouletteView = view });
+
+        ui.AddComponent(new PanelController { Panels = panels });
+    }
+
+    private static GameObject PanelRoot(GameObject ui, string name, UiAtlas atlas, string sprite, Vector2 size, List<Panel> panels, OutOfDisplayPosition from)
+    {
+        var panel = ui.AddChild(name);
+        var dim = panel.AddChild("Dim");
+        dim.AddComponent(new RectWidget { Width = 4000, Height = 4000, Color = new Color(8, 10, 24, 190), Depth = 30 });
+        // Swallows taps meant for the quiz below while the panel is up.
+        dim.AddComponent(new TouchArea { Width = 4000, Height = 4000 });
+        var back = Sprite(panel, "Panel", atlas, sprite, Vector2.Zero, size, depth: 31);
+        back.GetComponent<SpriteWidget>()!.Border = new SliceBorder(32, 56, 32, 32);
+        panels.Add(new Panel { Name = name, PanelObject = panel, PanelPosition = from });
+        return panel;
+    }
+
+    private static GameObject PanelButton(GameObject parent, string name, UiAtlas atlas, string sprite, string text, Vector2 at, Vector2? size = null)
+    {
+        var go = Sprite(parent, name, atlas, sprite, at, size ?? new Vector2(280, 110), depth: 34);
+        if (size is null) go.GetComponent<SpriteWidget>()!.Border = SliceBorder.Horizontal(38);
+        if (text.Length > 0)
+        {
+            var l = SceneLook.Text(go, "Label", text, new Vector3(0, 4, 0), 60, Color.White);
+            l.Width = 260;
+            l.Depth = 35;
+        }
+        return go;
     }
 
     private static GameObject Sprite(GameObject parent, string name, UiAtlas atlas, string sprite, Vector2 at, Vector2 size, int depth)
@@ -121,6 +238,30 @@ public sealed class GameScene : SceneDefinition
                 return fx;
             },
         });
+    }
+}
+
+/// <summary>Sets its label from the localisation table, again whenever the language changes.</summary>
+public sealed class Localized(string key) : Component
+{
+    private Localization? _loc;
+
+    protected override void Start()
+    {
+        _loc = World.Mvvm().Container.TryResolve<Localization>();
+        if (_loc is null) return;
+        Refresh();
+        _loc.LanguageChanged += Refresh;
+    }
+
+    private void Refresh()
+    {
+        if (GetComponent<Label>() is { } label && _loc is not null) label.Text = _loc.Get(key);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_loc is not null) _loc.LanguageChanged -= Refresh;
     }
 }
 

@@ -1,0 +1,106 @@
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Tween;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Settings;
+
+namespace Quorilo.Menu;
+
+/// <summary>Shows the localised text of <see cref="Key"/> on its label, again whenever the language changes.</summary>
+public sealed class LocalizedLabel : Component
+{
+    private Localization? _localization;
+
+    public string Key { get; set; } = "";
+
+    protected override void OnEnable()
+    {
+        _localization = World.Mvvm().Container.TryResolve<Localization>();
+        if (_localization is not null) _localization.LanguageChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_localization is not null) _localization.LanguageChanged -= Refresh;
+    }
+
+    private void Refresh()
+    {
+        if (GetComponent<Label>() is { } label) label.Text = _localization?.Get(Key) ?? Key;
+    }
+}
+
+/// <summary>The player's level ("game_level") on the menu, from the scene's save-game element.</summary>
+public sealed class SaveGameLevelLabel : SaveGameViewBase
+{
+    public string Key { get; set; } = "game_level";
+
+    protected override void Bind() => BindProperty(ViewModel!.LevelProperty, _ => Refresh());
+
+    private void Refresh()
+    {
+        if (GetComponent<Label>() is not { } label) return;
+        var loc = Container.TryResolve<Localization>();
+        int level = ViewModel!.LogoLevel;
+        label.Text = loc?.Format(Key, level) ?? $"{Key} {level}";
+    }
+}
+
+/// <summary>A reward offer's text with the number of lives it grants, from the scene's settings.</summary>
+public sealed class SettingsHeartsLabel : SettingsViewBase
+{
+    public string Key { get; set; } = "like_body";
+    /// <summary>Reads the rate reward instead of the like reward.</summary>
+    public bool Rate { get; set; }
+
+    protected override void Bind()
+    {
+        base.Bind();
+        var vm = ViewModel!;
+        BindProperty(Rate ? vm.RateHeartsProperty : vm.LikeHeartsProperty, Refresh);
+    }
+
+    private void Refresh(int hearts)
+    {
+        if (GetComponent<Label>() is not { } label) return;
+        label.Text = Container.TryResolve<Localization>()?.Format(Key, hearts) ?? $"{Key} {hearts}";
+    }
+}
+
+/// <summary>
+/// Darkens the menu behind an open panel and takes the taps that miss it: a tap beside a panel goes back
+/// to the main menu instead of reaching the buttons underneath.
+/// </summary>
+public sealed class MenuDimView : MainMenuViewBase
+{
+    public float ShownAlpha { get; set; } = 0.62f;
+    public float FadeTime { get; set; } = 0.25f;
+
+    private UiGroup? _group;
+    private TouchArea? _area;
+
+    protected override void Awake()
+    {
+        _group = GetComponent<UiGroup>();
+        _area = GetComponent<TouchArea>();
+        if (_group is not null) _group.Alpha = 0;
+        if (_area is not null)
+        {
+            _area.Enabled = false;
+            _area.Clicked += ExecuteMain;
+        }
+    }
+
+    protected override void Bind() => BindProperty(ViewModel!.StatusProperty, StatusChanged);
+
+    private void StatusChanged(MenuState value)
+    {
+        bool shown = value != MenuState.Main;
+        if (_area is not null) _area.Enabled = shown;
+        if (_group is null) return;
+        World.Tweens().KillAll(_group);
+        _group.FadeTo(shown ? ShownAlpha : 0, FadeTime, Ease.OutQuad);
+    }
+}

@@ -1,0 +1,112 @@
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Ui;
+
+namespace Quorilo.Menu;
+
+/// <summary>
+/// The main menu's panel view: slides the panel of each <see cref="MenuState"/> in, clears them all on
+/// <see cref="MenuState.Main"/>, writes the challenge family ("RETO") and handles the back key.
+/// </summary>
+public class PanelChanger : PanelChangerViewBase
+{
+    public const string QuitKey = "menu_quit";
+
+    private bool _initialized;
+    private bool _bound;
+
+    public float TweenTime { get; set; } = PanelMotion.DefaultTime;
+    public List<Panel> Panels { get; set; } = [];
+    public GameObject? ShopPanelView { get; set; }
+    public GameObject? SettingsPanel { get; set; }
+    public GameObject? ChallengesPanel { get; set; }
+    public GameObject? Challenge01Panel { get; set; }
+    public GameObject? Challenge02Panel { get; set; }
+    public GameObject? Challenge03Panel { get; set; }
+    public GameObject? Challenge04Panel { get; set; }
+
+    public bool Initialized => _initialized;
+
+    protected override void Awake()
+    {
+        foreach (var p in Panels) PanelMotion.Dismiss(p, 0);
+        _initialized = true;
+    }
+
+    public override void StatusChanged(MenuState value)
+    {
+        // The bind-time call always acts; after it, setting the value it already had is no change.
+        bool first = !_bound;
+        _bound = true;
+        if (!_initialized || (!first && value == ViewModel!.StatusProperty.PreviousValue)) return;
+        var store = Container.TryResolve<IKeyValueStore>();
+        switch (value)
+        {
+            case MenuState.Main:
+                store?.SetString(SaveKeys.Challenge, ChallengeFamily.Logo);
+                foreach (var p in Panels) PanelMotion.Dismiss(p, TweenTime);
+                break;
+            case MenuState.Shop: Enter(ShopPanelView); break;
+            case MenuState.Settings: Enter(SettingsPanel); break;
+            case MenuState.Challenges: Enter(ChallengesPanel); break;
+            case MenuState.Challenge01: EnterChallenge(store, ChallengeFamily.Connection, Challenge01Panel); break;
+            case MenuState.Challenge02: EnterChallenge(store, ChallengeFamily.Weapon, Challenge02Panel); break;
+            case MenuState.Challenge03: EnterChallenge(store, ChallengeFamily.Actor, Challenge03Panel); break;
+            case MenuState.Challenge04: EnterChallenge(store, ChallengeFamily.Celebrity, Challenge04Panel); break;
+        }
+        store?.Save();
+    }
+
+    private void EnterChallenge(IKeyValueStore? store, string family, GameObject? panel)
+    {
+        store?.SetString(SaveKeys.Challenge, family);
+        Enter(panel);
+    }
+
+    // Entering never dismisses another panel: a pack's panel slides in over the list, and only Main clears.
+    private void Enter(GameObject? panel) => PanelMotion.Enter(panel, TweenTime);
+
+    protected override void Update()
+    {
+        if (!_initialized || !IsBound || !Input.BackPressed) return;
+        var popup = Container.TryResolve<IPopupManager>();
+        if (popup is { abierto: true })
+        {
+            popup.HidePopup();
+            return;
+        }
+        if (ViewModel!.Status != MenuState.Main)
+        {
+            ViewModel.Status = MenuState.Main;
+            return;
+        }
+        AskToQuit(popup);
+    }
+
+    private void AskToQuit(IPopupManager? popup)
+    {
+        if (popup is null)
+        {
+            Log.Trace("no popup manager in this scene; the back key cannot ask to quit");
+            return;
+        }
+        if (popup.abierto) return;
+        var text = Container.TryResolve<Localization>()?.Get(QuitKey) ?? QuitKey;
+        popup.ShowPopup(text, "Si", "No", answer =>
+        {
+            if (answer == 0) World.Quit();
+        });
+    }
+}
+
+/// <summary>The challenge family names written under "RETO"; the game screen's level labels read them.</summary>
+public static class ChallengeFamily
+{
+    public const string Logo = "Logo";
+    public const string Connection = "Connection";
+    public const string Weapon = "Weapon";
+    public const string Actor = "Actor";
+    public const string Celebrity = "Celebrity";
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Tween;
+using Quorilo.Services;
+using Quorilo.Tutorial.Animations;
+
+namespace Quorilo.Menu;
+
+/// <summary>One sliding panel of a scene.</summary>
+public sealed class Panel
+{
+    /// <summary>The name <see cref="PanelController"/> finds it by (exact, case-sensitive).</summary>
+    public string Name { get; set; } = "";
+    public GameObject? PanelObject { get; set; }
+    /// <summary>The side of the display it waits behind while out of view.</summary>
+    public OutOfDisplayPosition PanelPosition { get; set; }
+    /// <summary>Kept with the scene's settings; no operation reads it.</summary>
+    public Vector3 Position { get; set; }
+    /// <summary>True while shown; kept by <see cref="PanelController"/> only.</summary>
+    public bool InView { get; set; }
+}
+
+/// <summary>How a panel slides in and out, for both the menu's panel view and the scene's panel registry.</summary>
+public static class PanelMotion
+{
+    public const float DefaultTime = 0.3f;
+
+    /// <summary>Slides to the parent's origin with BackOut; a <see cref="SequenceScale"/> on the panel runs as the slide begins.</summary>
+    public static Tween? Enter(GameObject? panel, float time)
+    {
+        if (panel is null) return null;
+        var sequence = panel.GetComponent<SequenceScale>();
+        var tween = panel.Transform.MoveTo(Vector3.Zero, time, Ease.OutBack);
+        if (sequence is not null) tween.OnStart(_ => sequence.RunSequence());
+        return tween;
+    }
+
+    /// <summary>Moves out behind its side: at once for a time of 0, else tweened with the mover's BackIn.</summary>
+    public static Tween? Dismiss(Panel entry, float time) =>
+        entry.PanelObject is { } go ? new OutOfDisplayMover(go, entry.PanelPosition).Move(time) : null;
+}
+
+/// <summary>
+/// The scene's registry of named sliding panels. One per scene, reached with <see cref="Of"/>; every panel
+/// starts out of view when the controller is enabled and moves only through <see cref="EnterPanel"/> and
+/// <see cref="DismissPanel"/>.
+/// </summary>
+public sealed class PanelController : Component
+{
+    // One instance per world (a test runs several worlds at once), adopted on wake or found on first use.
+    private static readonly ConditionalWeakTable<World, PanelController> Held = new();
+
+    public List<Panel> Panels { get; set; } = [];
+    /// <summary>Kept with the scene's settings; no operation reads it.</summary>
+    public GameObject? MainPanel { get; set; }
+
+    /// <summary>The scene's panel controller; a scene without one gets a temporary, empty one (with a warning).</summary>
+    public static PanelController Of(World world)
+    {
+        if (Held.TryGetValue(world, out var held) && !held.IsDestroyed) return held;
+        var found = world.FindComponents<PanelController>(includeInactive: true).FirstOrDefault(p => !p.IsDestroyed);
+        if (found is null)
+        {
+            world.Log.Warn($"No instance of {typeof(PanelController)}, a temporary one is created.");
+            found = world.Create($"Temp Instance of {typeof(PanelController)}").AddComponent(new PanelController());
+        }
+        Held.AddOrUpdate(world, found);
+        return found;
+    }
+
+    protected override void Awake()
+    {
+        if (!Held.TryGetValue(World, out var held) || held.IsDestroyed) Held.AddOrUpdate(World, this);
+    }
+
+    protected override void OnEnable()
+    {
+        foreach (var p in Panels)
+        {
+            p.InView = false;
+            PanelMotion.Dismiss(p, 0);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Held.TryGetValue(World, out var held) && held == this) Held.Remove(World);
+    }
+
+    /// <summary>The first entry of that name, or null.</summary>
+    public Panel? Find(string name) => Panels.FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.Ordinal));
+
+    /// <summary>True while the named panel is shown; false for an unknown name.</summary>
+    public bool IsInView(string name) => Find(name)?.InView ?? false;
+
+    /// <summary>Slides the named panel in over 0.3 s; one already in view stays put.</summary>
+    public void EnterPanel(string name)
+    {
+        if (Find(name) is not { } p)
+        {
+            Log.Warn($"PanelController EnterPanel: Panel {name} not found");
+            return;
+        }
+        if (p.InView) return;
+        PanelMotion.Enter(p.PanelObject, PanelMotion.DefaultTime);
+        p.InView = true;
+    }
+
+    /// <summary>Slides the named panel out behind its side over 0.3 s; one out of view stays put.</summary>
+    public void DismissPanel(string name)
+    {
+        if (Find(name) is not { } p)
+        {
+            Log.Warn($"PanelController DismissPanel: Panel {name} not found");
+            return;
+        }
+        if (!p.InView) return;
+        PanelMotion.Dismiss(p, PanelMotion.DefaultTime);
+        p.InView = false;
+    }
+}
+
+/// <summary>Lets a button show or hide one panel of the scene's <see cref="PanelController"/>.</summary>
+public sealed class EnterPanel : Component
+{
+    /// <summary>The panel to act on (the carrying object's own name is <c>GameObject.Name</c>).</summary>
+    public new string Name { get; set; } = "";
+
+    public void Enter()
+    {
+        PanelController.Of(World).EnterPanel(Name);
+        if (GameObject.Name == "Shop")
+            World.Mvvm().Container.TryResolve<IAnalytics>()?.LogEvent(AnalyticsEventNames.ShopScreen);
+    }
+
+    public void Dismiss() => PanelController.Of(World).DismissPanel(Name);
+}

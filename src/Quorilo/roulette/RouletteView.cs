@@ -1,0 +1,168 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Quorilo.Game;
+using Quorilo.Menu;
+using Quorilo.Platform.Audio;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Tween;
+using Quorilo.Platform.Ui;
+using Quorilo.Settings;
+
+namespace Quorilo.Roulette;
+
+public abstract class RouletteUnlockGameViewBase : ViewBase<RouletteUnlockGameViewModel>
+{
+    protected override string DefaultIdentifier => "RouletteUnlockGame";
+
+    public void ExecuteEnterGame() => ViewModel?.EnterGame.Execute();
+    public void ExecuteDismissGame(int lives) => ViewModel?.DismissGame.Execute(lives);
+}
+
+public abstract class RouletteUnlockGameViewViewBase : RouletteUnlockGameViewBase
+{
+    public bool BindEnabled { get; set; } = true;
+
+    protected override void Bind()
+    {
+        if (BindEnabled) BindProperty(ViewModel!.EnabledProperty, EnabledChanged);
+    }
+
+    public virtual void EnabledChanged(bool value) { }
+}
+
+/// <summary>
+/// The wheel of 12 sectors: a tap spins it for 3 seconds onto a sector drawn from the roulette odds; the
+/// sector's value, doubled, comes back as lives.
+/// </summary>
+public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
+{
+    public const float SpinSeconds = 3f;
+
+    public int[] Numbers { get; set; } = [1, 2, 3, 1, 2, 3, 1, 5, 2, 3, 1, 2];
+    public Transform? RouletteNumbers { get; set; }
+    public Transform? Triangle { get; set; }
+    public Transform? ResultPanel { get; set; }
+
+    private float _divisionDegrees = 30;
+    private Label? _result;
+    private SettingsViewModel? _settings;
+    private bool _firstRun = true;
+
+    public int LastResult { get; private set; } = -1;
+
+    protected override void AfterBind()
+    {
+        _settings = Container.TryResolve<SettingsViewModel>("Settings");
+        if (_settings is null) Log.Warn("No settings!");
+    }
+
+    protected override void Awake()
+    {
+        _divisionDegrees = 360f / Numbers.Length;
+        _result = ResultPanel?.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+    }
+
+    public override void EnabledChanged(bool value)
+    {
+        if (value)
+        {
+            PanelController.Of(World).EnterPanel("Roulette");
+            ResetRouletteTransform();
+        }
+        else if (_firstRun)
+        {
+            PanelController.Of(World).DismissPanel("Roulette");
+            _firstRun = false;
+        }
+    }
+
+    public void ResetRouletteTransform()
+    {
+        if (ResultPanel is not null) ResultPanel.LocalScale = new Vector3(0.00001f);
+        if (RouletteNumbers is not null) RouletteNumbers.LocalEulerAngles = Vector3.Zero;
+    }
+
+    /// <summary>A draw in [0, 1] walked against the running sum of the sector odds; the remainder goes to the last sector.</summary>
+    public int ChooseNumber()
+    {
+        float r = Container.Resolve<IRandom>().Value();
+        var odds = _settings?.RouletteProbabilities is { Length: > 0 } p ? p : new ConfigModel().RouletteProbabilities;
+        float sum = 0;
+        for (int i = 0; i < odds.Length; i++)
+        {
+            sum += odds[i];
+            if (sum >= r) return i;
+        }
+        return Numbers.Length - 1;
+    }
+
+    /// <summary>Five turns backwards plus (11 − n) and a half sectors: the wheel rests in the middle of sector n.</summary>
+    public static float TargetAngle(int n, float division) => -1800 - division * (11 - n) - 0.5f * division;
+
+    public void StartSpinning()
+    {
+        int n = ChooseNumber();
+        float z = TargetAngle(n, _divisionDegrees);
+        Log.Trace($"Roulette rotation to: {z.ToString(CultureInfo.InvariantCulture)}");
+        RouletteNumbers?.RotateBy(new Vector3(0, 0, z), SpinSeconds, Ease.OutExpo).OnComplete(PostSpin);
+    }
+
+    /// <summary>The wheel's angle folded into [0, 360).</summary>
+    public float WheelAngle => RouletteNumbers is null ? 0 : ((RouletteNumbers.LocalEulerAngles.Z % 360) + 360) % 360;
+
+    protected override void Update()
+    {
+        if (Triangle is null) return;
+        float a = WheelAngle % _divisionDegrees;
+        Triangle.LocalEulerAngles = a <= 3 || a >= _divisionDegrees - 3 ? new Vector3(0, 0, 20) : Vector3.Zero;
+    }
+
+    public void PostSpin(Tween tween)
+    {
+        int k = (int)MathF.Floor(WheelAngle % 360 / _divisionDegrees);
+        k = Math.Clamp(k, 0, Numbers.Length - 1);
+        LastResult = Numbers[k];
+        Log.Trace($"Roulette result: {Numbers[k]}");
+        if (_result is not null) _result.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", Numbers[k]);
+        ExecuteDismissGame(Numbers[k]);
+        StartRoutine(Dismiss());
+    }
+
+    public IEnumerator Dismiss()
+    {
+        var audio = Container.Resolve<AudioManager>();
+        audio.Play("fx_level_up");
+        ResultPanel?.ScaleBy(Vector3.One, 1f, Ease.OutElastic);
+        yield return new WaitForSeconds(2);
+        audio.Play("fx_swoosh1");
+        PanelController.Of(World).DismissPanel("Roulette");
+    }
+}
+
+/// <summary>The wheel's touch area: a press spins, and the area ignores taps for 10 seconds.</summary>
+public sealed class RouletteClick : Component
+{
+    public RouletteUnlockGameView? RouletteView { get; set; }
+
+    protected override void Start()
+    {
+        if (GetComponent<TouchArea>() is { } area) area.Pressed += () => OnPress(true);
+    }
+
+    public void OnPress(bool isDown)
+    {
+        if (!isDown || RouletteView is null) return;
+        RouletteView.StartSpinning();
+        World.Mvvm().Container.Resolve<AudioManager>().Play("fx_ruleta");
+        if (GetComponent<TouchArea>() is { } area) area.Enabled = false;
+        StartRoutine(ReenableCollider());
+    }
+
+    public IEnumerator ReenableCollider()
+    {
+        yield return new WaitForSeconds(10);
+        if (GetComponent<TouchArea>() is { } area) area.Enabled = true;
+    }
+}

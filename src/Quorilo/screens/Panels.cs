@@ -1,0 +1,351 @@
+using System.Collections;
+using System.Globalization;
+using Quorilo.Game;
+using Quorilo.Menu;
+using Quorilo.Platform.Audio;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Settings;
+using Quorilo.Ui;
+
+namespace Quorilo.Screens;
+
+public abstract class StatusViewBase : QuoriloGameViewBase
+{
+    public bool BindStatus { get; set; } = true;
+
+    protected override void Bind()
+    {
+        if (BindStatus) BindProperty(ViewModel!.StatusProperty, StatusChanged);
+    }
+
+    public virtual void StatusChanged(QuoriloGameState value) { }
+
+    protected PanelController Panels => PanelController.Of(World);
+    protected AudioManager Audio => Container.Resolve<AudioManager>();
+}
+
+public abstract class QuoriloCongratulationViewViewBase : StatusViewBase;
+
+/// <summary>The panel after a right answer; it stays up until the next level's pictures are on screen.</summary>
+public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
+{
+    public QuoriloTextureLoadView? TextureLoadView { get; set; }
+
+    public override void StatusChanged(QuoriloGameState value)
+    {
+        if (value == QuoriloGameState.Congratulations)
+        {
+            Panels.EnterPanel("Congratulation");
+            Audio.Play("fx_congratulations");
+        }
+        else StartRoutine(WaitForTextureLoadToBeReady());
+    }
+
+    public IEnumerator WaitForTextureLoadToBeReady()
+    {
+        while (true)
+        {
+            if (TextureLoadView is { ReadyToContinue: true })
+            {
+                Panels.DismissPanel("Congratulation");
+                yield break;
+            }
+            yield return null;
+        }
+    }
+}
+
+public abstract class MainGameLevelUpViewBase : MainGameViewBase
+{
+    public bool BindStatus { get; set; } = true;
+
+    protected override void Bind()
+    {
+        if (BindStatus) BindProperty(ViewModel!.StatusProperty, StatusChanged);
+    }
+
+    public virtual void StatusChanged(QuoriloGameState newGameState) { }
+}
+
+/// <summary>Every tenth logo: a tap plays a random animation and grants one life or one eraser.</summary>
+public class MainGameLevelUp : MainGameLevelUpViewBase
+{
+    public GameObject? Flecha { get; set; }
+    public GameObject[] DisableDuringAnimation { get; set; } = [];
+
+    private SpriteAnimator? _spriteAnimator;
+    private int _selected;
+    private bool _levelUpEnabled;
+    private SaveGameViewModel? _saveGame;
+
+    public bool LevelUpEnabled => _levelUpEnabled;
+
+    protected override void AfterBind()
+    {
+        _saveGame = Container.Resolve<SaveGameViewModel>("SaveGame");
+        FindSpriteAnimator();
+        if (GetComponent<TouchArea>() is { } area) area.Clicked += OnClick;
+    }
+
+    public void FindSpriteAnimator() => _spriteAnimator ??= GameObject.GetComponentInChildren<SpriteAnimator>(includeInactive: true);
+
+    public override void StatusChanged(QuoriloGameState newGameState)
+    {
+        if (newGameState == QuoriloGameState.LevelUp) EnterLevelUpPanel();
+    }
+
+    public void EnterLevelUpPanel()
+    {
+        _levelUpEnabled = true;
+        PanelController.Of(World).EnterPanel("LevelUp");
+    }
+
+    public void OnClick()
+    {
+        if (!_levelUpEnabled) return;
+        DisableElementsDuringAnimation();
+        _levelUpEnabled = false;
+        PlayRandomAnimation();
+        Container.Resolve<AudioManager>().Play("fx_level_up");
+    }
+
+    public void DisableElementsDuringAnimation()
+    {
+        Flecha?.SetActive(false);
+        foreach (var o in DisableDuringAnimation) o.SetActive(false);
+    }
+
+    public void PlayRandomAnimation()
+    {
+        _selected = Container.Resolve<IRandom>().Range(0, 2);
+        if (_spriteAnimator is null)
+        {
+            AnimationComplete(null, _selected == 1 ? "Bomb" : "Life");
+            return;
+        }
+        _spriteAnimator.AnimationCompleted -= AnimationComplete;
+        _spriteAnimator.AnimationCompleted += AnimationComplete;
+        _spriteAnimator.Play(_selected == 1 ? "Bomb" : "Life");
+    }
+
+    public void AnimationComplete(SpriteAnimator? animator, string clip)
+    {
+        if (_selected == 1) ExecuteAddBombs(1);
+        else ExecuteAddLives(1);
+        StartRoutine(FinishAnimation());
+    }
+
+    public IEnumerator FinishAnimation()
+    {
+        yield return new WaitForSeconds(1);
+        DismissLevelUpPanel();
+        yield return new WaitForSeconds(1);
+        _spriteAnimator?.StopAndResetFrame();
+        ReenableElements();
+    }
+
+    public void DismissLevelUpPanel()
+    {
+        ViewModel!.Status = QuoriloGameState.Playing;
+        PanelController.Of(World).DismissPanel("LevelUp");
+    }
+
+    public void ReenableElements()
+    {
+        Flecha?.SetActive(true);
+        foreach (var o in DisableDuringAnimation) o.SetActive(true);
+    }
+}
+
+public abstract class QuoriloFinishedGameViewViewBase : StatusViewBase;
+
+public class QuoriloFinishedGameView : QuoriloFinishedGameViewViewBase
+{
+    public override void StatusChanged(QuoriloGameState value)
+    {
+        if (value == QuoriloGameState.FinishedGame) Panels.EnterPanel("EndGame");
+    }
+}
+
+public abstract class QuoriloFinishedChallengeViewViewBase : StatusViewBase;
+
+/// <summary>A finished challenge uses the lost-challenge panel, reworded for a win.</summary>
+public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
+{
+    public Label? Congrat { get; set; }
+    public Label? YouFinished { get; set; }
+    public Label? MoreChallenges { get; set; }
+    public GameObject? TryAgain { get; set; }
+    public GameObject? ShareThis { get; set; }
+
+    protected override void Awake() => ShareThis?.SetActive(false);
+
+    public override void StatusChanged(QuoriloGameState value)
+    {
+        if (value != QuoriloGameState.FinishedChallenge) return;
+        Panels.EnterPanel("LostChallenge");
+        var loc = Container.Resolve<Localization>();
+        if (Congrat is not null) Congrat.Text = loc.Get("game_ok_congratulations");
+        if (YouFinished is not null) YouFinished.Text = loc.Get("challenge01_finished");
+        if (MoreChallenges is not null) MoreChallenges.Text = loc.Get("challenge01_more_challenges");
+        TryAgain?.SetActive(false);
+        ShareThis?.SetActive(true);
+    }
+}
+
+/// <summary>"You guessed it" on the congratulation panel.</summary>
+public class SaveGameLevelLabelYouWon : LabelView
+{
+    public override void LevelChanged(int level)
+    {
+        if (Label is null) return;
+        Label.Text = Loc.Format(GameModeFinder.Of(World).IsMainGame ? "game_ok_youguessed" : "game_ok_youguessedSimple");
+    }
+}
+
+/// <summary>Scales its object to the screen's shape: a 3:4 screen keeps its scale, 9:16 gets 0.8125.</summary>
+public sealed class ScaleLevelAnimation : Component
+{
+    private System.Numerics.Vector3 _initialScale;
+
+    protected override void Start()
+    {
+        _initialScale = Transform.LocalScale;
+        StartRoutine(AtEndOfFrame());
+    }
+
+    private IEnumerator AtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        UpdateRatio();
+    }
+
+    public void UpdateRatio()
+    {
+        var r = World.Mvvm().Container.Resolve<IRenderer>();
+        float factor = 1 - (0.75f - r.ScreenWidth / (float)r.ScreenHeight);
+        Transform.LocalScale = _initialScale * factor;
+    }
+}
+
+public abstract class QuoriloLockViewViewBase : StatusViewBase;
+
+/// <summary>The lock panel and its music; from a certain level it offers to unlock for a like of the game's page.</summary>
+public class QuoriloLockView : QuoriloLockViewViewBase
+{
+    public const int LikeOfferFromSeconds = 120;
+
+    private SettingsViewModel _settings = null!;
+    private SaveGameViewModel _saveGame = null!;
+    private string[] _options = ["", ""];
+
+    /// <summary>Opens the game's social page (the platform's browser).</summary>
+    public Action<string>? OpenPage { get; set; }
+
+    protected override void Bind()
+    {
+        _settings = Container.Resolve<SettingsViewModel>("Settings");
+        _saveGame = Container.Resolve<SaveGameViewModel>("SaveGame");
+        base.Bind();
+    }
+
+    public override void StatusChanged(QuoriloGameState value)
+    {
+        if (value == QuoriloGameState.Locked)
+        {
+            Panels.EnterPanel("Lock");
+            StartRoutine(StartAudio("fx_reloj"));
+            TryShowFacebookUnlock();
+        }
+        else
+        {
+            Panels.DismissPanel("Lock");
+            StartRoutine(StartAudio("fx_ambience_music1"));
+        }
+        if (value == QuoriloGameState.LostChallenge) Panels.EnterPanel("LostChallenge");
+    }
+
+    public IEnumerator StartAudio(string audio)
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (!Audio.IsPlaying(audio)) Audio.PlayMusic(audio);
+    }
+
+    public bool IsLevelEnoughToFacebookUnlock()
+    {
+        var table = _settings.LockTimes is { Length: > 0 } t ? t : new ConfigModel().LockTimes;
+        int i = Math.Clamp(_saveGame.LogoLevel - 1, 0, table.Length - 1);
+        return table[i] > LikeOfferFromSeconds - 1;
+    }
+
+    public void TryShowFacebookUnlock()
+    {
+        if (Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.Liked, 0) == 1 || !IsLevelEnoughToFacebookUnlock()) return;
+        var loc = Container.Resolve<Localization>();
+        _options = [loc.Get("dialog_ok"), loc.Get("dialog_cancel")];
+        var popups = Container.TryResolve<IPopupManager>();
+        if (popups is null || popups.abierto) return;
+        popups.ShowPopup(loc.Get("facebook_unlock"), "Si", "No", answer =>
+        {
+            if (answer == 0) Unlock();
+        });
+    }
+
+    public void FacebookUnlock(string option)
+    {
+        if (option == _options[0]) Unlock();
+    }
+
+    private void Unlock()
+    {
+        OpenPage?.Invoke(Container.Resolve<Config>().SocialPageUrl);
+        Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Liked, 1);
+        var controller = Container.Resolve<MainGameController>();
+        if (Container.Resolve<QuoriloGameViewModel>("QuoriloGame") is MainGameViewModel vm) controller.RewardedUnlock(vm);
+    }
+}
+
+/// <summary>The time left on the lock, "mm:ss", refreshed twice a second.</summary>
+public class SaveGameLockTimerLabelView : LabelView
+{
+    protected override void AfterBind() => StartRoutine(UpdateTimer());
+
+    public IEnumerator UpdateTimer()
+    {
+        while (true)
+        {
+            var remaining = ViewModel!.LockTime - Container.Resolve<IDateTime>().Now;
+            if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
+            if (Label is not null) Label.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", remaining.Minutes, remaining.Seconds);
+            yield return new WaitForSeconds(0.5f);
+        }
+    }
+}
+
+/// <summary>"Level N · Logo M" on the lock panel.</summary>
+public class SaveGameLockLevelNumberLabelView : LabelView
+{
+    public override void LevelChanged(int value)
+    {
+        if (Label is not null) Label.Text = Loc.Format("game_lock_logolevel", value / 10 + 1, value + 1);
+    }
+}
+
+/// <summary>Asks the main game every frame whether the lock has run out.</summary>
+public class MainGameTickNow : MainGameViewBase
+{
+    protected override void AfterBind()
+    {
+        if (GameModeFinder.Of(World).IsChallenge) Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (IsBound) ExecuteTickNow();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Tween;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Tutorial.Animations;
+
+/// <summary>The screen edge an object waits behind while it is out of view.</summary>
+public enum OutOfDisplayPosition
+{
+    Top = 0,
+    Right = 1,
+    Bottom = 2,
+    Left = 3,
+}
+
+/// <summary>Places or moves one object just outside one edge of the visible area; made for each use.</summary>
+public sealed class OutOfDisplayMover(GameObject target, OutOfDisplayPosition startPosition, Vector2 offset = default, bool keepY = false)
+{
+    /// <summary>Times shorter than this place the object at once instead of tweening.</summary>
+    public const float InstantBelow = 0.001f;
+
+    private readonly GameObject _target = target;
+    private readonly OutOfDisplayPosition _startPosition = startPosition;
+    private readonly Vector2 _offset = offset;
+    private readonly bool _keepY = keepY;
+
+    /// <summary>Places the object off-screen at once (|time| below 0.001 s) or tweens it there with BackIn; returns the tween, if any.</summary>
+    public Tween? Move(float time)
+    {
+        var to = TargetPosition();
+        if (MathF.Abs(time) < InstantBelow)
+        {
+            _target.Transform.LocalPosition = to;
+            return null;
+        }
+        return _target.Transform.MoveTo(to, time, Ease.InBack);
+    }
+
+    /// <summary>The local position just behind the chosen edge (z is always 0).</summary>
+    public Vector3 TargetPosition()
+    {
+        var (w, h) = VisibleArea(_target);
+        var e = WidgetBounds.Extents(_target);
+        float y0 = _keepY ? _target.Transform.LocalPosition.Y : 0f;
+        return _startPosition switch
+        {
+            OutOfDisplayPosition.Top => new Vector3(_offset.X, h / 2 + e.Y + _offset.Y, 0),
+            OutOfDisplayPosition.Right => new Vector3(w / 2 + e.X + _offset.X, y0 + _offset.Y, 0),
+            OutOfDisplayPosition.Bottom => new Vector3(_offset.X, -h / 2 - e.Y + _offset.Y, 0),
+            _ => new Vector3(-w / 2 - e.X + _offset.X, y0 + _offset.Y, 0),
+        };
+    }
+
+    /// <summary>Width and height of the visible area in UI units: the root's design height, and the screen's shape times it.</summary>
+    public static (float Width, float Height) VisibleArea(GameObject inside)
+    {
+        float height = UiSystem.DefaultDesignHeight;
+        for (var go = inside; go is not null; go = go.Parent)
+            if (go.GetComponent<UiRoot>() is { } root) { height = root.DesignHeight; break; }
+        var renderer = inside.World.GetSystem<UiSystem>()?.Renderer;
+        float aspect = renderer is { ScreenHeight: > 0 } r ? (float)r.ScreenWidth / r.ScreenHeight : 9f / 16f;
+        return (aspect * height, height);
+    }
+}
+
+public static class WidgetBounds
+{
+    /// <summary>
+    /// Half the size of the box around the object's visible widgets (itself and its descendants), in its
+    /// parent's units; zero when it shows none.
+    /// </summary>
+    public static Vector2 Extents(GameObject target)
+    {
+        var toParent = Matrix3x2.Identity;
+        if (target.Parent is { } parent) Matrix3x2.Invert(parent.Transform.LocalToWorld, out toParent);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var w in target.GetComponentsInChildren<Widget>())
+        {
+            if (!w.Enabled) continue;
+            var r = w.DesignRect;
+            foreach (var corner in (ReadOnlySpan<Vector2>)[new(r.X, r.Y), new(r.Right, r.Y), new(r.X, r.Bottom), new(r.Right, r.Bottom)])
+            {
+                var p = Vector2.Transform(corner, toParent);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+        return min.X > max.X ? Vector2.Zero : (max - min) / 2;
+    }
+}

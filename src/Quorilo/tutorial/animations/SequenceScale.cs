@@ -1,0 +1,69 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Tween;
+
+namespace Quorilo.Tutorial.Animations;
+
+/// <summary>
+/// Near-zero scales the scripts shrink to: never exactly 0, so a widget keeps a direction and its bounds stay finite.
+/// </summary>
+public static class TinyScale
+{
+    public static readonly Vector3 TutorialPanelElements = new(0.0000001f);
+    public static readonly Vector3 TutorialOptions = new(0.00001f);
+    public static readonly Vector3 Counters = new(0.000001f);
+    public static readonly Vector3 Sequence = new(0.000001f);
+}
+
+/// <summary>Makes the direct children of <see cref="Container"/> grow in one after the other.</summary>
+public sealed class SequenceScale : Component
+{
+    private readonly List<(Transform child, float delay)> _prepared = [];
+    private bool _isPrepared;
+
+    /// <summary>Whose direct children are scaled.</summary>
+    public GameObject? Container { get; set; }
+    /// <summary>Final scale of each child.</summary>
+    public Vector3 Scale { get; set; } = Vector3.One;
+    /// <summary>Duration in seconds of each child's tween (hides the component's frame clock on purpose: the name is the setting's).</summary>
+    public new float Time { get; set; } = 0.3f;
+    public float InitialDelay { get; set; }
+    public float DelayBetweenTweens { get; set; } = 0.05f;
+    public Ease EaseCurve { get; set; } = Ease.OutBack;
+
+    /// <summary>The delays prepared for the children, in child order.</summary>
+    public IReadOnlyList<float> Delays
+    {
+        get
+        {
+            Prepare();
+            return _prepared.Select(p => p.delay).ToArray();
+        }
+    }
+
+    protected override void Awake() => Prepare();
+
+    /// <summary>Sets every child to one millionth of unit scale and starts its tween; returns the tweens in child order.</summary>
+    public IReadOnlyList<Tween> RunSequence()
+    {
+        Prepare();
+        var tweens = new Tween[_prepared.Count];
+        for (int i = 0; i < _prepared.Count; i++)
+        {
+            var (child, delay) = _prepared[i];
+            child.LocalScale = TinyScale.Sequence;
+            tweens[i] = child.ScaleTo(Scale, Time, EaseCurve, delay);
+        }
+        return tweens;
+    }
+
+    // The children are taken once, when the component is created; a container set later is taken on first use.
+    private void Prepare()
+    {
+        if (_isPrepared || Container is null) return;
+        _isPrepared = true;
+        var children = Container.Children;
+        for (int i = 0; i < children.Count; i++)
+            _prepared.Add((children[i].Transform, InitialDelay + i * DelayBetweenTweens));
+    }
+}

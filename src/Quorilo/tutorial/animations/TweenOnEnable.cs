@@ -1,0 +1,77 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Tween;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Tutorial.Animations;
+
+/// <summary>
+/// A tween set up in the scene that plays each time the component is enabled (the scripts "switch it on").
+/// Add it with <c>Enabled = false</c> so it waits for that; disabling it stops the tween where it is.
+/// </summary>
+public abstract class TweenOnEnable : Component
+{
+    private Tween? _running;
+
+    public float Duration { get; set; } = 0.3f;
+    public float Delay { get; set; }
+    public Ease Ease { get; set; } = Ease.Linear;
+    public bool IgnoreTimeScale { get; set; }
+    /// <summary>Raised when a play reaches its end (hook <see cref="DisableAfterTween.Disable"/> here).</summary>
+    public event Action? Finished;
+
+    public Tween? Running => _running is { IsDone: false } t ? t : null;
+
+    protected override void OnEnable() => Play();
+
+    protected override void OnDisable() => _running?.Kill();
+
+    /// <summary>Starts again from the start value.</summary>
+    public Tween Play()
+    {
+        _running?.Kill();
+        ApplyStart();
+        var tween = StartTween();
+        tween.IgnoreTimeScale = IgnoreTimeScale;
+        tween.OnComplete(_ => Finished?.Invoke());
+        return _running = tween;
+    }
+
+    protected abstract void ApplyStart();
+    protected abstract Tween StartTween();
+}
+
+/// <summary>Fades the object's <see cref="UiGroup"/> (or else its widget) from <see cref="From"/> to <see cref="To"/>.</summary>
+public sealed class TweenAlpha : TweenOnEnable
+{
+    public float From { get; set; }
+    public float To { get; set; } = 1f;
+
+    protected override void ApplyStart()
+    {
+        if (GetComponent<UiGroup>() is { } g) g.Alpha = From;
+        else if (GetComponent<Widget>() is { } w) w.Alpha = From;
+    }
+
+    protected override Tween StartTween() =>
+        GetComponent<UiGroup>() is { } g ? g.FadeTo(To, Duration, Ease, Delay)
+        : GetComponent<Widget>() is { } w ? w.FadeTo(To, Duration, Ease, Delay)
+        : World.Delay(Delay + Duration);
+}
+
+/// <summary>Scales the object from <see cref="From"/> to <see cref="To"/>.</summary>
+public sealed class TweenScale : TweenOnEnable
+{
+    public Vector3 From { get; set; } = TinyScale.Counters;
+    public Vector3 To { get; set; } = Vector3.One;
+
+    protected override void ApplyStart() => Transform.LocalScale = From;
+
+    protected override Tween StartTween() => Transform.ScaleTo(To, Duration, Ease, Delay);
+}
+
+/// <summary>Deactivates its own object; the scenes hook <see cref="Disable"/> to the end of a tween.</summary>
+public sealed class DisableAfterTween : Component
+{
+    public void Disable() => GameObject.SetActive(false);
+}
