@@ -38,7 +38,7 @@ public static class Localization
         ("challenge_name_04", "Celebrity", "Celebridades"),
         ("challenge_locked", "Reach level {0} to unlock this challenge", "Llega al nivel {0} para desbloquear este desafío"),
         ("challenge_time_left", "{0} s left", "Quedan {0} s"),
-        ("challenge_lost", "Time's up! Challenge lost.", "¡Se acabó el tiempo! Desafío perdido."),
+        ("challenge_lost", "Out of lives! Challenge lost.", "¡Sin vidas! Desafío perdido."),
         ("challenge_retry", "Try again", "Reintentar"),
         ("dialog_cancel", "Cancel", "Cancelar"),
         ("dialog_ok", "OK", "Aceptar"),

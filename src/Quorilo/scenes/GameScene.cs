@@ -111,7 +111,7 @@ public sealed class GameScene : SceneDefinition
 
         // After a right answer: the complete logo, the name, and the way on.
         var congrats = PanelRoot(ui, "Congratulation", atlas, "panel_congratulation", new Vector2(900, 1180), panels, OutOfDisplayPosition.Top);
-        var youWon = SceneLook.Text(congrats, "YouGuessed", "", new Vector3(0, 470, 0), 64, Color.White);
+        var youWon = SceneLook.Text(congrats, "YouGuessed", "", new Vector3(0, 440, 0), 64, new Color(30, 120, 60));
         youWon.Depth = 32;
         youWon.GameObject.AddComponent<SaveGameLevelLabelYouWon>();
         var fullGo = congrats.AddChild("FullTexture");
@@ -127,7 +127,9 @@ public sealed class GameScene : SceneDefinition
 
         // Every tenth logo: tap the gift for a life or an eraser.
         var levelUp = PanelRoot(ui, "LevelUp", atlas, "panel_levelup", new Vector2(860, 980), panels, OutOfDisplayPosition.Bottom);
-        SceneLook.Text(levelUp, "Title", "", new Vector3(0, 380, 0), 70, Color.White).GameObject.AddComponent(new Localized("levelup_title"));
+        var levelTitle = SceneLook.Text(levelUp, "Title", "", new Vector3(0, 340, 0), 76, new Color(110, 60, 190));
+        levelTitle.Depth = 33;
+        levelTitle.GameObject.AddComponent(new Localized("levelup_title"));
         var gift = Sprite(levelUp, "Gift", atlas, "icon_levelup", new Vector2(0, 40), new Vector2(320, 320), depth: 33);
         gift.AddComponent(new SpriteAnimator()
             .AddClip("Life", 6, "icon_levelup", "fx_sparkle", "heart", "heart", "heart")
@@ -142,7 +144,11 @@ public sealed class GameScene : SceneDefinition
         // The main game is over.
         var end = PanelRoot(ui, "EndGame", atlas, "panel_endgame", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
         Sprite(end, "Trophy", atlas, "icon_trophy", new Vector2(0, 120), new Vector2(260, 260), depth: 33);
-        SceneLook.Text(end, "Done", "", new Vector3(0, -120, 0), 60, new Color(60, 40, 20)).GameObject.AddComponent(new Localized("game_finished"));
+        var done = SceneLook.Text(end, "Done", "", new Vector3(0, -90, 0), 52, new Color(60, 40, 20));
+        done.Depth = 33;
+        done.Width = 760;
+        done.Height = 200;
+        done.GameObject.AddComponent(new Localized("game_finished"));
         PanelButton(end, "Leave", atlas, "button_wide_blue", "✔", new Vector2(0, -320)).AddComponent<Button>().Clicked +=
             () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
         ui.AddComponent<QuoriloFinishedGameView>();
@@ -150,7 +156,9 @@ public sealed class GameScene : SceneDefinition
         // No lives left: the countdown.
         var lockPanel = PanelRoot(ui, "Lock", atlas, "panel_lock", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
         Sprite(lockPanel, "Padlock", atlas, "icon_lock", new Vector2(0, 200), new Vector2(170, 194), depth: 33);
-        SceneLook.Text(lockPanel, "Locked", "", new Vector3(0, 40, 0), 58, Color.White).GameObject.AddComponent(new Localized("game_locked"));
+        var locked = SceneLook.Text(lockPanel, "Locked", "", new Vector3(0, 40, 0), 60, new Color(70, 80, 110));
+        locked.Depth = 33;
+        locked.GameObject.AddComponent(new Localized("game_locked"));
         var timer = SceneLook.Text(lockPanel, "Timer", "", new Vector3(0, -100, 0), 110, new Color(40, 50, 80));
         timer.Depth = 33;
         timer.GameObject.AddComponent<SaveGameLockTimerLabelView>();
@@ -163,11 +171,13 @@ public sealed class GameScene : SceneDefinition
 
         // A lost (or finished) challenge.
         var lost = PanelRoot(ui, "LostChallenge", atlas, "panel_lostchallenge", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
-        var congrat = SceneLook.Text(lost, "Congrat", "", new Vector3(0, 300, 0), 64, Color.White);
+        var congrat = SceneLook.Text(lost, "Congrat", "", new Vector3(0, 290, 0), 64, new Color(190, 50, 50));
         var youFinished = SceneLook.Text(lost, "YouFinished", "", new Vector3(0, 60, 0), 52, new Color(60, 40, 40));
         var more = SceneLook.Text(lost, "MoreChallenges", "", new Vector3(0, -80, 0), 44, new Color(90, 80, 80));
         foreach (var l in new[] { congrat, youFinished, more }) l.Depth = 33;
-        youFinished.Text = "";
+        // The lost challenge's words; a finished challenge rewrites them.
+        youFinished.GameObject.AddComponent(new Localized("challenge_lost"));
+        more.GameObject.AddComponent(new Localized("challenge01_more_challenges"));
         var tryAgain = PanelButton(lost, "TryAgain", atlas, "button_wide_orange", "↻", new Vector2(-150, -300));
         tryAgain.AddComponent<Button>().Clicked += () => ui.World.LoadScene(SceneNames.Game);
         var leave = PanelButton(lost, "Leave", atlas, "button_wide_blue", "✔", new Vector2(150, -300));
