@@ -233,6 +233,7 @@ public sealed class World
                 if (!root.KeptAlive) DestroyImmediate(root);
         }
         var def = _buildList.Create(index);
+        Log.Trace($"scene {def.Name}");
         var scene = new Scene(def.Name, index);
         ActiveScene = scene;
         def.Build(this);

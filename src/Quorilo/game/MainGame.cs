@@ -23,7 +23,6 @@ public class MainGameController : MainGameControllerBase
     [Inject(Optional = true)] public RouletteUnlockGameController? Roulette { get; set; }
     [Inject] public IAnalytics Analytics { get; set; } = null!;
     [Inject] public ISave Save { get; set; } = null!;
-    [Inject(Optional = true)] public ILog? Log { get; set; }
 
     private MainGameViewModel Game => (MainGameViewModel)QuoriloGame!;
 

@@ -16,6 +16,7 @@ public class QuoriloGameController : QuoriloGameControllerBase
     public ILogoAsset[] LogoAssets { get; set; } = [];
 
     [Inject] public IRandom Random { get; set; } = null!;
+    [Inject(Optional = true)] public Quorilo.Platform.Engine.ILog? Log { get; set; }
 
     /// <summary>True from the last logo on (count − 1).</summary>
     public bool FinishedGame => SaveGame!.Level >= LogoAssets.Length - 1;
@@ -51,6 +52,7 @@ public class QuoriloGameController : QuoriloGameControllerBase
         if (level < 0 || level >= LogoAssets.Length) return;
         ArrayTools.Shuffle(Random, vm.LogoOrder);
         vm.ActualLogo = LogoAssets[level];
+        Log?.Trace($"level {level}: {vm.ActualLogo.GetNombre()}, slots show options {string.Join(",", vm.LogoOrder)}");
         vm.Name = vm.ActualLogo.GetNombre();
     }
 
