@@ -32,19 +32,43 @@ public sealed class LocalizedLabel : Component
     }
 }
 
-/// <summary>The player's level ("game_level") on the menu, from the scene's save-game element.</summary>
-public sealed class SaveGameLevelLabel : SaveGameViewBase
+/// <summary>Which count of the player's progress a <see cref="SaveGameLabel"/> shows.</summary>
+public enum SaveGameCount
+{
+    LogoLevel,
+    Lives,
+    Erasers,
+}
+
+/// <summary>One count of the player's progress in a localised text ("game_level", "game_lives", "game_erasers").</summary>
+public sealed class SaveGameLabel : SaveGameViewBase
 {
     public string Key { get; set; } = "game_level";
+    public SaveGameCount Count { get; set; }
 
-    protected override void Bind() => BindProperty(ViewModel!.LevelProperty, _ => Refresh());
+    protected override void Bind()
+    {
+        var vm = ViewModel!;
+        var property = Count switch
+        {
+            SaveGameCount.Lives => vm.LivesProperty,
+            SaveGameCount.Erasers => vm.ErasersProperty,
+            _ => vm.LevelProperty,
+        };
+        BindProperty(property, _ => Refresh());
+    }
 
     private void Refresh()
     {
         if (GetComponent<Label>() is not { } label) return;
-        var loc = Container.TryResolve<Localization>();
-        int level = ViewModel!.LogoLevel;
-        label.Text = loc?.Format(Key, level) ?? $"{Key} {level}";
+        var vm = ViewModel!;
+        int value = Count switch
+        {
+            SaveGameCount.Lives => vm.Lives,
+            SaveGameCount.Erasers => vm.Erasers,
+            _ => vm.LogoLevel,
+        };
+        label.Text = Container.TryResolve<Localization>()?.Format(Key, value) ?? $"{Key} {value}";
     }
 }
 
@@ -95,9 +119,13 @@ public sealed class MenuDimView : MainMenuViewBase
 
     protected override void Bind() => BindProperty(ViewModel!.StatusProperty, StatusChanged);
 
+    private bool? _shown;
+
     private void StatusChanged(MenuState value)
     {
         bool shown = value != MenuState.Main;
+        if (_shown == shown) return;
+        _shown = shown;
         if (_area is not null) _area.Enabled = shown;
         if (_group is null) return;
         World.Tweens().KillAll(_group);

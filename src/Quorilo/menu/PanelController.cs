@@ -1,10 +1,10 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Tween;
 using Quorilo.Services;
 using Quorilo.Tutorial.Animations;
+using Quorilo.Ui;
 
 namespace Quorilo.Menu;
 
@@ -47,33 +47,15 @@ public static class PanelMotion
 /// starts out of view when the controller is enabled and moves only through <see cref="EnterPanel"/> and
 /// <see cref="DismissPanel"/>.
 /// </summary>
-public sealed class PanelController : Component
+public sealed class PanelController : SceneSingleton<PanelController>
 {
-    // One instance per world (a test runs several worlds at once), adopted on wake or found on first use.
-    private static readonly ConditionalWeakTable<World, PanelController> Held = new();
-
     public List<Panel> Panels { get; set; } = [];
     /// <summary>Kept with the scene's settings; no operation reads it.</summary>
     public GameObject? MainPanel { get; set; }
 
     /// <summary>The scene's panel controller; a scene without one gets a temporary, empty one (with a warning).</summary>
-    public static PanelController Of(World world)
-    {
-        if (Held.TryGetValue(world, out var held) && !held.IsDestroyed) return held;
-        var found = world.FindComponents<PanelController>(includeInactive: true).FirstOrDefault(p => !p.IsDestroyed);
-        if (found is null)
-        {
-            world.Log.Warn($"No instance of {typeof(PanelController)}, a temporary one is created.");
-            found = world.Create($"Temp Instance of {typeof(PanelController)}").AddComponent(new PanelController());
-        }
-        Held.AddOrUpdate(world, found);
-        return found;
-    }
-
-    protected override void Awake()
-    {
-        if (!Held.TryGetValue(World, out var held) || held.IsDestroyed) Held.AddOrUpdate(World, this);
-    }
+    public static PanelController Of(World world) =>
+        Instance(world) ?? throw new InvalidOperationException("no panel controller could be found or made");
 
     protected override void OnEnable()
     {
@@ -82,11 +64,6 @@ public sealed class PanelController : Component
             p.InView = false;
             PanelMotion.Dismiss(p, 0);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Held.TryGetValue(World, out var held) && held == this) Held.Remove(World);
     }
 
     /// <summary>The first entry of that name, or null.</summary>

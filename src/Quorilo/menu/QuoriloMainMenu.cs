@@ -2,6 +2,8 @@ using Quorilo.Game;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Progress;
 using Quorilo.Settings;
+using Quorilo.Shop;
+using Quorilo.Ui;
 
 namespace Quorilo.Menu;
 
@@ -9,9 +11,11 @@ namespace Quorilo.Menu;
 public abstract class QuoriloMainMenuBase : SceneManager
 {
     private MainMenuViewModel? _mainMenu;
+    private ShopViewModel? _shop;
     private SettingsViewModel? _settings;
     private SaveGameViewModel? _saveGame;
     private MainMenuController? _mainMenuController;
+    private ShopController? _shopController;
     private SettingsController? _settingsController;
     private SaveGameController? _saveGameController;
 
@@ -19,26 +23,31 @@ public abstract class QuoriloMainMenuBase : SceneManager
     public QuoriloMainMenuSettings QuoriloMainMenuSettings { get; set; } = new();
     /// <summary>The one record every play command hands to the game scene, with that command's mode.</summary>
     public QuoriloGameSettings PlayTransition { get; set; } = new();
+    /// <summary>The scene's popup: registered while the scene lives, so no later scene reaches it once it is gone.</summary>
+    public IPopupManager? Popup { get; set; }
 
     public MainMenuViewModel MainMenu => _mainMenu ??= MainMenuController.CreateMainMenu();
+    public ShopViewModel Shop => _shop ??= ShopController.CreateShop();
     public SettingsViewModel Settings => _settings ??= SettingsController.CreateSettings();
     public SaveGameViewModel SaveGame => _saveGame ??= new SaveGameViewModel();
     public MainMenuController MainMenuController => _mainMenuController ??= new MainMenuController();
+    public ShopController ShopController => _shopController ??= new ShopController();
     public SettingsController SettingsController => _settingsController ??= new SettingsController();
     public SaveGameController SaveGameController => _saveGameController ??= new SaveGameController();
 
     public override void Setup()
     {
+        if (Popup is not null) Container.Register(Popup);
         Container.RegisterViewModel(MainMenu, "MainMenu");
-        // LEAD: the shop element ("Shop") and its controller are registered here, injected with the others and
-        // initialised right after the main menu, once the shop element exists.
+        Container.RegisterViewModel(Shop, "Shop");
         Container.RegisterViewModel(Settings, "Settings");
         Container.RegisterViewModel(SaveGame, "SaveGame");
-        Controller[] controllers = [MainMenuController, SettingsController, SaveGameController];
+        Controller[] controllers = [MainMenuController, ShopController, SettingsController, SaveGameController];
         foreach (var c in controllers) Container.Register(c.GetType(), c);
         foreach (var c in controllers) Container.Inject(c);
 
         MainMenuController.Initialize(MainMenu);
+        ShopController.Initialize(Shop);
         SettingsController.Initialize(Settings);
         SaveGameController.Initialize(SaveGame);
     }
@@ -54,6 +63,12 @@ public abstract class QuoriloMainMenuBase : SceneManager
             (MainMenu.PlayChallenge4, GameMode.Challenge4),
         ];
         foreach (var (command, mode) in plays) Subscriptions.Add(command.Subscribe(() => StartGame(mode)));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Popup is not null && ReferenceEquals(Container?.TryResolve<IPopupManager>(), Popup)) Container.Unregister<IPopupManager>();
+        base.OnDestroy();
     }
 
     /// <summary>Leaves for the game scene with the one game-transition record, set to this mode.</summary>
