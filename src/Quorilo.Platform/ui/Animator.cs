@@ -1,0 +1,293 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Tween;
+
+namespace Quorilo.Platform.Ui;
+
+public enum AnimatorConditionKind
+{
+    /// <summary>The bool parameter is true.</summary>
+    If,
+    /// <summary>The bool parameter is false.</summary>
+    IfNot,
+    /// <summary>The trigger is set; taking the transition consumes it.</summary>
+    Trigger,
+}
+
+public readonly record struct AnimatorCondition(int Parameter, AnimatorConditionKind Kind)
+{
+    public static AnimatorCondition If(string parameter) => new(Animator.StringToHash(parameter), AnimatorConditionKind.If);
+    public static AnimatorCondition IfNot(string parameter) => new(Animator.StringToHash(parameter), AnimatorConditionKind.IfNot);
+    public static AnimatorCondition Trigger(string parameter) => new(Animator.StringToHash(parameter), AnimatorConditionKind.Trigger);
+}
+
+/// <summary>The current state of the animator's one layer: its name, its length and how long it has played.</summary>
+public readonly record struct AnimatorStateInfo(string Name, float Length, float Time)
+{
+    public bool IsName(string name) => Name == name;
+    public float NormalizedTime => Length > 0 ? Time / Length : 1f;
+}
+
+/// <summary>
+/// A small state machine over named states with bool parameters and triggers, one layer. Entering a state
+/// runs its motion (usually tweens of scale and alpha) over the transition's duration; while a transition
+/// runs the current state is still the one it leaves. Activating the object starts over from the default
+/// state with every parameter cleared.
+/// </summary>
+public sealed class Animator : Component
+{
+    private sealed record State(string Name, float Length, Action<float>? OnEnter);
+
+    private sealed record Transition(string? From, string To, float Duration, bool HasExitTime, AnimatorCondition[] Conditions);
+
+    private readonly Dictionary<string, State> _states = new(StringComparer.Ordinal);
+    private readonly List<Transition> _transitions = [];
+    private readonly Dictionary<int, bool> _bools = [];
+    private readonly HashSet<int> _triggers = [];
+    private State? _current;
+    private float _time;
+    private Transition? _active;
+    private State? _next;
+    private float _transitionTime;
+
+    /// <summary>The state entered on activation; the first state added unless set.</summary>
+    public string? DefaultState { get; set; }
+
+    /// <summary>A stable hash of a parameter name, so a hot path can keep the number instead of the text.</summary>
+    public static int StringToHash(string name)
+    {
+        // FNV-1a: string.GetHashCode changes from run to run.
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return unchecked((int)h);
+    }
+
+    /// <summary>
+    /// Adds a state. <paramref name="onEnter"/> gets the seconds over which to move into the state's pose
+    /// (0 when it must be there at once).
+    /// </summary>
+    public Animator AddState(string name, float length, Action<float>? onEnter = null)
+    {
+        _states[name] = new State(name, Math.Max(0, length), onEnter);
+        DefaultState ??= name;
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a transition from a state (null: from any other state) taken when every condition holds and, with
+    /// an exit time, once the state has played its length. Transitions are tried in the order added.
+    /// </summary>
+    public Animator AddTransition(string? from, string to, float duration, bool hasExitTime, params AnimatorCondition[] conditions)
+    {
+        if (!_states.ContainsKey(to)) throw new ArgumentException($"no state named '{to}'");
+        if (from is not null && !_states.ContainsKey(from)) throw new ArgumentException($"no state named '{from}'");
+        _transitions.Add(new Transition(from, to, Math.Max(0, duration), hasExitTime, conditions));
+        return this;
+    }
+
+    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
+
+    public void SetBool(int id, bool value)
+    {
+        _bools[id] = value;
+        Evaluate();
+    }
+
+    public bool GetBool(string name) => GetBool(StringToHash(name));
+
+    public bool GetBool(int id) => _bools.GetValueOrDefault(id);
+
+    public void SetTrigger(string name) => SetTrigger(StringToHash(name));
+
+    public void SetTrigger(int id)
+    {
+        _triggers.Add(id);
+        Evaluate();
+    }
+
+    public void ResetTrigger(string name) => _triggers.Remove(StringToHash(name));
+
+    /// <summary>Only layer 0 exists.</summary>
+    public bool IsInTransition(int layer)
+    {
+        CheckLayer(layer);
+        EnsureState();
+        return _active is not null;
+    }
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
+    {
+        CheckLayer(layer);
+        EnsureState();
+        return _current is null ? new AnimatorStateInfo("", 0, 0) : new AnimatorStateInfo(_current.Name, _current.Length, _time);
+    }
+
+    /// <summary>Back to the default state (its pose at once) with every parameter cleared.</summary>
+    public void Rebind()
+    {
+        _bools.Clear();
+        _triggers.Clear();
+        _active = null;
+        _next = null;
+        _current = null;
+        EnsureState();
+    }
+
+    protected internal override void OnEnable() => Rebind();
+
+    protected internal override void Update()
+    {
+        EnsureState();
+        float dt = Time.DeltaTime;
+        _time += dt;
+        if (_active is not null)
+        {
+            _transitionTime += dt;
+            if (_transitionTime >= _active.Duration) Arrive();
+        }
+        Evaluate();
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer != 0) throw new ArgumentOutOfRangeException(nameof(layer), "the animator has one layer");
+    }
+
+    private void EnsureState()
+    {
+        if (_current is not null || DefaultState is null || !_states.TryGetValue(DefaultState, out var state)) return;
+        _current = state;
+        _time = 0;
+        state.OnEnter?.Invoke(0);
+    }
+
+    private void Arrive()
+    {
+        _current = _next;
+        _time = _transitionTime;
+        _active = null;
+        _next = null;
+    }
+
+    // A parameter change takes its transition at once rather than at the next frame, so code that sets a
+    // parameter and then reads the state on the same line sees where the change leads.
+    private void Evaluate()
+    {
+        if (GameObject is null || !IsActiveAndEnabled) return;
+        EnsureState();
+        for (int guard = 0; guard < 8 && _current is not null; guard++)
+        {
+            // During a transition only the state it leads to may be left (it interrupts the transition).
+            var from = _active is not null ? _next! : _current;
+            var taken = _transitions.FirstOrDefault(t => Applies(t, from));
+            if (taken is null) return;
+            Take(taken);
+            if (taken.Duration > 0) return;
+        }
+    }
+
+    private bool Applies(Transition t, State from)
+    {
+        if (t.From is null ? t.To == from.Name : t.From != from.Name) return false;
+        if (t.HasExitTime && (_active is not null || _time < from.Length)) return false;
+        foreach (var c in t.Conditions)
+        {
+            bool holds = c.Kind switch
+            {
+                AnimatorConditionKind.If => GetBool(c.Parameter),
+                AnimatorConditionKind.IfNot => !GetBool(c.Parameter),
+                _ => _triggers.Contains(c.Parameter),
+            };
+            if (!holds) return false;
+        }
+        return true;
+    }
+
+    private void Take(Transition t)
+    {
+        foreach (var c in t.Conditions)
+            if (c.Kind == AnimatorConditionKind.Trigger) _triggers.Remove(c.Parameter);
+        var target = _states[t.To];
+        if (_active is not null) Arrive();
+        if (t.Duration <= 0)
+        {
+            _current = target;
+            _time = 0;
+        }
+        else
+        {
+            _active = t;
+            _next = target;
+            _transitionTime = 0;
+        }
+        target.OnEnter?.Invoke(t.Duration);
+    }
+}
+
+/// <summary>The animators the game's panels and windows use, built from tweens of scale and group alpha.</summary>
+public static class AnimatorPresets
+{
+    public const string OpenParameter = "open";
+    public const string OpenState = "Open";
+    public const string ClosedState = "Closed";
+    public const float ClosedScale = 0.6f;
+
+    /// <summary>
+    /// A panel that opens while the bool "open" is true and ends in the state "Closed" when it is false: it
+    /// grows and fades in, then shrinks and fades out.
+    /// </summary>
+    public static Animator OpenClose(this Animator animator, Transform scaled, UiGroup? fade, float openSeconds = 0.25f, float closeSeconds = 0.2f)
+    {
+        var scale = scaled.LocalScale;
+        animator
+            .AddState(ClosedState, closeSeconds, s => Pose(scaled, fade, scale * ClosedScale, 0, s, Ease.InBack))
+            .AddState(OpenState, openSeconds, s => Pose(scaled, fade, scale, 1, s, Ease.OutBack))
+            .AddTransition(ClosedState, OpenState, openSeconds, false, AnimatorCondition.If(OpenParameter))
+            .AddTransition(OpenState, ClosedState, closeSeconds, false, AnimatorCondition.IfNot(OpenParameter));
+        animator.DefaultState = ClosedState;
+        return animator;
+    }
+
+    /// <summary>A window shown and closed by two triggers; each state lasts as long as its motion.</summary>
+    public static Animator ShowClose(this Animator animator, Transform scaled, UiGroup? fade, string showTrigger = "show", string closeTrigger = "close", float seconds = 0.25f)
+    {
+        var scale = scaled.LocalScale;
+        animator
+            .AddState("Hidden", seconds, s => Pose(scaled, fade, scale * ClosedScale, 0, s, Ease.InBack))
+            .AddState("Shown", seconds, s => Pose(scaled, fade, scale, 1, s, Ease.OutBack))
+            .AddTransition(null, "Shown", seconds, false, AnimatorCondition.Trigger(showTrigger))
+            .AddTransition(null, "Hidden", seconds, false, AnimatorCondition.Trigger(closeTrigger));
+        animator.DefaultState = "Hidden";
+        return animator;
+    }
+
+    /// <summary>A background faded in and out by two triggers.</summary>
+    public static Animator FadeInOut(this Animator animator, UiGroup fade, string fadeInTrigger = "fadeIn", string fadeOutTrigger = "fadeOut", float seconds = 0.25f)
+    {
+        animator
+            .AddState("FadedOut", seconds, s => Fade(fade, 0, s))
+            .AddState("FadedIn", seconds, s => Fade(fade, 1, s))
+            .AddTransition(null, "FadedIn", seconds, false, AnimatorCondition.Trigger(fadeInTrigger))
+            .AddTransition(null, "FadedOut", seconds, false, AnimatorCondition.Trigger(fadeOutTrigger));
+        animator.DefaultState = "FadedOut";
+        return animator;
+    }
+
+    private static void Pose(Transform scaled, UiGroup? fade, Vector3 scale, float alpha, float seconds, Ease ease)
+    {
+        var tweens = scaled.GameObject.World.GetSystem<TweenRunner>();
+        // A motion that starts replaces the one still running (a panel reopened while it closes).
+        tweens?.KillAll(scaled);
+        if (seconds <= 0 || tweens is null) scaled.LocalScale = scale;
+        else scaled.ScaleTo(scale, seconds, ease);
+        if (fade is not null) Fade(fade, alpha, seconds);
+    }
+
+    private static void Fade(UiGroup fade, float alpha, float seconds)
+    {
+        var tweens = fade.World.GetSystem<TweenRunner>();
+        tweens?.KillAll(fade);
+        if (seconds <= 0 || tweens is null) fade.Alpha = alpha;
+        else fade.FadeTo(alpha, seconds, Ease.OutQuad);
+    }
+}

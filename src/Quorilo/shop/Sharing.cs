@@ -1,0 +1,80 @@
+using System.Globalization;
+using Quorilo.Game;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Sdk;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+
+namespace Quorilo.Shop;
+
+/// <summary>What the two share buttons need: the social network, the texts and the game's addresses.</summary>
+internal static class Sharing
+{
+    public const string GameTitle = "Quorilo";
+    public const string LevelUpCaption = "Which Is The Real One?";
+
+    /// <summary>Runs the share once the player is logged in; a refused or failed login does not stop it.</summary>
+    public static void LoggedIn(ISocialNetwork social, Action share)
+    {
+        if (social.IsLoggedIn) share();
+        else social.LogInWithPublishPermissions([], _ => share());
+    }
+
+    public static Uri? Address(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri : null;
+
+    public static string Text(Container container, string key) => container.TryResolve<Localization>()?.Get(key) ?? key;
+}
+
+/// <summary>The level-up screen's share button: posts the player's level to their feed; every report of the dialog gives one life.</summary>
+public sealed class ShareLevelUp : Component
+{
+    protected override void Start()
+    {
+        if (GetComponent<TouchArea>() is { } area) area.Clicked += OnClick;
+    }
+
+    public void OnClick()
+    {
+        var container = World.Mvvm().Container;
+        var save = container.ResolveViewModel<SaveGameViewModel>("SaveGame");
+        var social = container.Resolve<ISocialNetwork>();
+        var config = container.Resolve<Config>();
+        Sharing.LoggedIn(social, () =>
+        {
+            int shownLevel = save.Level / 10 + 1;
+            var linkName = Sharing.Text(container, "fb_share_main_body").Replace("{0}", shownLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            social.FeedShare("", Sharing.Address(config.StorePageUrl), linkName, Sharing.LevelUpCaption, "",
+                Sharing.Address(config.IconPictureUrl), "", _ => save.Lives += 1);
+        });
+    }
+}
+
+/// <summary>The challenge end screen's share button: shares the game's store page; nothing is rewarded.</summary>
+public sealed class EndChallengeShareOnFB : Component
+{
+    protected override void Start()
+    {
+        if (GetComponent<TouchArea>() is { } area) area.Clicked += OnClick;
+    }
+
+    public void OnClick()
+    {
+        var container = World.Mvvm().Container;
+        var social = container.Resolve<ISocialNetwork>();
+        var config = container.Resolve<Config>();
+        Sharing.LoggedIn(social, () => social.ShareLink(Sharing.Address(config.StorePageUrl), Sharing.GameTitle,
+            Description(container), Sharing.Address(config.IconPictureUrl), null));
+    }
+
+    // The text names the pack ({0}); outside a challenge the placeholder is left as it is.
+    private string Description(Container container)
+    {
+        var texts = container.TryResolve<Localization>();
+        if (texts is null) return "fb_share_challenge01_main";
+        var mode = GameModeFinder.Of(World).GetGameMode();
+        return mode == GameMode.Quorilo
+            ? texts.Format("fb_share_challenge01_main")
+            : texts.Format("fb_share_challenge01_main", texts.Get($"challenge_name_0{(int)mode}"));
+    }
+}

@@ -1,0 +1,50 @@
+using Quorilo.Platform.Mvvm;
+using Quorilo.Settings;
+
+namespace Quorilo.Shop;
+
+public abstract class ShopViewModelBase : ViewModel
+{
+    public readonly P<bool> LikedProperty;
+    public readonly P<bool> RatedProperty;
+
+    protected ShopViewModelBase()
+    {
+        LikedProperty = Property<bool>("Liked");
+        RatedProperty = Property<bool>("Rated");
+    }
+
+    public virtual bool Liked { get => LikedProperty.Value; set => LikedProperty.Value = value; }
+    public virtual bool Rated { get => RatedProperty.Value; set => RatedProperty.Value = value; }
+}
+
+public abstract class ShopControllerBase : QuoriloControllerBase
+{
+    // The shop element has no commands.
+    protected sealed override void WireCommands(ViewModel viewModel) { }
+
+    protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeShop((ShopViewModel)viewModel);
+
+    public abstract void InitializeShop(ShopViewModel shop);
+
+    public virtual ShopViewModel CreateShop() => new();
+}
+
+/// <summary>A view of the shop element: binds to the view model registered as "Shop".</summary>
+public abstract class ShopViewBase : ViewBase<ShopViewModel>
+{
+    protected override string DefaultIdentifier => "Shop";
+}
+
+public abstract class SettingsShopViewViewBase : SettingsViewBase
+{
+    public bool BindDisableOverVersion { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        if (BindDisableOverVersion) BindProperty(ViewModel!.DisableOverVersionProperty, DisableOverVersionChanged);
+    }
+
+    public virtual void DisableOverVersionChanged(int value) { }
+}

@@ -1,0 +1,93 @@
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Sdk;
+using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Settings;
+
+namespace Quorilo.Shop;
+
+/// <summary>
+/// The shop panel's like and rate offers: each gives lives once (amounts from the settings), then its option is
+/// gone for good. The reward comes before the browser opens, so a page that fails to open takes nothing back.
+/// The first button under <see cref="Like"/> and <see cref="Rate"/> runs the offer.
+/// </summary>
+public class ShopPanelView : ShopViewBase
+{
+    public GameObject? Like { get; set; }
+    public GameObject? Rate { get; set; }
+    /// <summary>Carries the layout grid that holds the options.</summary>
+    public GameObject? Grid { get; set; }
+
+    private IKeyValueStore Store => Container.Resolve<IKeyValueStore>();
+
+    protected override void AfterBind()
+    {
+        ViewModel!.Liked = Store.GetInt(SaveKeys.Liked, 0) == 1;
+        ViewModel.Rated = Store.GetInt(SaveKeys.Rated, 0) == 1;
+        if (Like?.GetComponentInChildren<TouchArea>() is { } like) like.Clicked += LikeGame;
+        if (Rate?.GetComponentInChildren<TouchArea>() is { } rate) rate.Clicked += RateGame;
+    }
+
+    public void LikeGame()
+    {
+        var save = Container.ResolveViewModel<SaveGameViewModel>("SaveGame");
+        var settings = Container.ResolveViewModel<SettingsViewModel>("Settings");
+        // Once used (here or on the lock screen) the offer gives nothing again.
+        if (Store.GetInt(SaveKeys.Liked, 0) == 1)
+        {
+            HideOption(Like);
+            return;
+        }
+        save.Lives += settings.LikeHearts;
+        Container.Resolve<IBrowser>().OpenUrl(Container.Resolve<Config>().SocialPageUrl);
+        ViewModel!.Liked = true;
+        Store.SetInt(SaveKeys.Liked, 1);
+        HideOption(Like);
+    }
+
+    public void RateGame()
+    {
+        var save = Container.ResolveViewModel<SaveGameViewModel>("SaveGame");
+        var settings = Container.ResolveViewModel<SettingsViewModel>("Settings");
+        if (Store.GetInt(SaveKeys.Rated, 0) == 1)
+        {
+            HideOption(Rate);
+            return;
+        }
+        save.Lives += settings.RateHearts;
+        ViewModel!.Rated = true;
+        Store.SetInt(SaveKeys.Rated, 1);
+        HideOption(Rate);
+        Container.Resolve<IBrowser>().OpenUrl(Container.Resolve<Config>().StorePageUrl);
+    }
+
+    private void HideOption(GameObject? option)
+    {
+        option?.SetActive(false);
+        Grid?.GetComponent<UiGrid>()?.Reposition();
+    }
+}
+
+/// <summary>
+/// Shows the like and rate options only in builds whose <see cref="Version"/> is below the online configuration's
+/// DisableOverVersion, and never an option already used. The grid is on this view's own object.
+/// </summary>
+public class SettingsShopView : SettingsShopViewViewBase
+{
+    public int Version { get; set; } = 1620;
+    public GameObject? Like { get; set; }
+    public GameObject? Rate { get; set; }
+
+    public override void DisableOverVersionChanged(int value)
+    {
+        bool enabled = Version < value;
+        Log.Trace($"EnableLikeAndRate: {enabled}");
+        Like?.SetActive(enabled);
+        Rate?.SetActive(enabled);
+        var store = Container.Resolve<IKeyValueStore>();
+        if (store.GetInt(SaveKeys.Liked, 0) == 1) Like?.SetActive(false);
+        if (store.GetInt(SaveKeys.Rated, 0) == 1) Rate?.SetActive(false);
+        GetComponent<UiGrid>()?.Reposition();
+    }
+}
