@@ -102,21 +102,25 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void A_challenge_plays_its_pack_without_eraser_or_marker_and_back_asks_first()
     {
-        var popup = new FakePopup();
-        _host.Container.Register<Quorilo.Ui.IPopupManager>(popup);
         Enter(GameMode.Challenge2);
+        var popup = _host.Container.Resolve<Quorilo.Ui.IPopupManager>();
         Assert.Equal("Pack2-0", Game.Name);
         Assert.Null(_host.World.Find("Eraser"));
         Assert.Null(_host.World.Find("MissingMarker")); // pack logos are of challenge type
         Assert.Equal(6, Save.Lives);
 
         _host.PressBack();
-        Assert.Equal(1, popup.Shown);
-        popup.Answer(1);
-        _host.Step();
+        Assert.True(popup.abierto);
+        _host.StepSeconds(0.5f); // the popup opens
+        Assert.Contains("challenge01_exit", _host.DrawnTexts);
+        _host.Tap("PopupButton1"); // "No"
+        _host.StepSeconds(0.5f);
+        Assert.False(popup.abierto);
         Assert.Equal(SceneNames.Game, _host.World.ActiveScene!.Name);
+
         _host.PressBack();
-        popup.Answer(0);
+        _host.StepSeconds(0.5f);
+        _host.Tap("PopupButton0"); // "Si"
         _host.Step();
         Assert.Equal(SceneNames.MainMenu, _host.World.ActiveScene!.Name);
     }

@@ -27,6 +27,8 @@ public abstract class QuoriloGameBase : SceneManager
     private SaveGameController? _saveGameController;
 
     public QuoriloMainMenuSettings QuitGameTransition { get; set; } = new();
+    /// <summary>The scene's message popup, registered for the scene's views while the scene lives.</summary>
+    public Quorilo.Ui.IPopupManager? Popup { get; set; }
     public QuoriloGameSettings QuoriloGameSettings { get; set; } = new();
 
     public RouletteUnlockGameViewModel RouletteUnlockGame => _roulette ??= new RouletteUnlockGameViewModel();
@@ -42,6 +44,7 @@ public abstract class QuoriloGameBase : SceneManager
 
     public override void Setup()
     {
+        if (Popup is not null) Container.Register(Popup);
         Container.RegisterViewModel(RouletteUnlockGame, "RouletteUnlockGame");
         Container.RegisterViewModel(QuoriloGame, "QuoriloGame");
         Container.RegisterViewModel(Settings, "Settings");
@@ -63,6 +66,13 @@ public abstract class QuoriloGameBase : SceneManager
     public override void Initialize() => Subscriptions.Add(QuoriloGame.QuitGame.Subscribe(QuitGame));
 
     public List<string> GetQuitGameScenes() => QuitGameTransition.Scenes;
+
+    protected override void OnDestroy()
+    {
+        // A later scene must not reach this scene's popup once it is gone.
+        if (Popup is not null && ReferenceEquals(Container?.TryResolve<Quorilo.Ui.IPopupManager>(), Popup)) Container.Unregister<Quorilo.Ui.IPopupManager>();
+        base.OnDestroy();
+    }
 
     /// <summary>Back to the main menu; the progress is already in the store.</summary>
     public void QuitGame()

@@ -26,7 +26,8 @@ public sealed class GameScene : SceneDefinition
     public override void Build(World world)
     {
         var atlas = world.Mvvm().Container.TryResolve<UiAtlas>() ?? new UiAtlas("GameAtlas");
-        world.Create("QuoriloGame").AddComponent(new QuoriloGame());
+        var manager = world.Create("QuoriloGame").AddComponent(new QuoriloGame());
+        manager.Popup = Quorilo.Ui.PopupManager.Create(world, atlas);
         var system = world.Create("_System");
         system.AddComponent<SaveGameStoreView>();
         system.AddComponent<SettingsOnlineLoadView>();
