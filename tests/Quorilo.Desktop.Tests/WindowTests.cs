@@ -79,7 +79,7 @@ public sealed class WindowTests(DisplayFixture display)
         Assert.Contains("stopped after 600 frames (frame cap of 600)", p.Stdout);
     }
 
-    private static string FindWindow(string dpy, GameProcess p)
+    internal static string FindWindow(string dpy, GameProcess p)
     {
         var deadline = DateTime.UtcNow + Patience;
         while (DateTime.UtcNow < deadline)

@@ -121,7 +121,7 @@ public sealed class GameScene : SceneDefinition
         loader.FullTexture = full;
         var congratsName = SceneLook.Text(congrats, "CongratulationsName", "", new Vector3(0, -330, 0), 72, new Color(40, 60, 110));
         congratsName.Depth = 32;
-        var next = PanelButton(congrats, "Continue", atlas, "button_wide_green", "▶", new Vector2(0, -470));
+        var next = PanelButton(congrats, "Continue", atlas, "button_wide_green", "dialog_ok", new Vector2(0, -470));
         next.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteContinue();
         ui.GetComponent<MainGameDisableIfChallengeLogo>()!.CongratulationsName = congratsName.GameObject;
         ui.AddComponent(new QuoriloCongratulationView { TextureLoadView = loader });
@@ -150,7 +150,7 @@ public sealed class GameScene : SceneDefinition
         done.Width = 760;
         done.Height = 200;
         done.GameObject.AddComponent(new Localized("game_finished"));
-        PanelButton(end, "Leave", atlas, "button_wide_blue", "✔", new Vector2(0, -320)).AddComponent<Button>().Clicked +=
+        PanelButton(end, "Leave", atlas, "button_wide_blue", "dialog_ok", new Vector2(0, -320)).AddComponent<Button>().Clicked +=
             () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
         ui.AddComponent<QuoriloFinishedGameView>();
 
@@ -179,9 +179,9 @@ public sealed class GameScene : SceneDefinition
         // The lost challenge's words; a finished challenge rewrites them.
         youFinished.GameObject.AddComponent(new Localized("challenge_lost"));
         more.GameObject.AddComponent(new Localized("challenge01_more_challenges"));
-        var tryAgain = PanelButton(lost, "TryAgain", atlas, "button_wide_orange", "↻", new Vector2(-150, -300));
+        var tryAgain = PanelButton(lost, "TryAgain", atlas, "button_wide_orange", "challenge_retry", new Vector2(-150, -300));
         tryAgain.AddComponent<Button>().Clicked += () => ui.World.LoadScene(SceneNames.Game);
-        var leave = PanelButton(lost, "Leave", atlas, "button_wide_blue", "✔", new Vector2(150, -300));
+        var leave = PanelButton(lost, "Leave", atlas, "button_wide_blue", "challenge01_exit_ok", new Vector2(150, -300));
         leave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
         var share = PanelButton(lost, "ShareThis", atlas, "button_share", "", new Vector2(330, 330), new Vector2(100, 105));
         ui.AddComponent(new QuoriloFinishedChallengeView { Congrat = congrat, YouFinished = youFinished, MoreChallenges = more, TryAgain = tryAgain, ShareThis = share });
@@ -214,15 +214,16 @@ public sealed class GameScene : SceneDefinition
         return panel;
     }
 
-    private static GameObject PanelButton(GameObject parent, string name, UiAtlas atlas, string sprite, string text, Vector2 at, Vector2? size = null)
+    private static GameObject PanelButton(GameObject parent, string name, UiAtlas atlas, string sprite, string textKey, Vector2 at, Vector2? size = null)
     {
         var go = Sprite(parent, name, atlas, sprite, at, size ?? new Vector2(280, 110), depth: 34);
         if (size is null) go.GetComponent<SpriteWidget>()!.Border = SliceBorder.Horizontal(38);
-        if (text.Length > 0)
+        if (textKey.Length > 0)
         {
-            var l = SceneLook.Text(go, "Label", text, new Vector3(0, 4, 0), 60, Color.White);
+            var l = SceneLook.Text(go, "Label", "", new Vector3(0, 4, 0), 52, Color.White);
             l.Width = 260;
             l.Depth = 35;
+            l.GameObject.AddComponent(new Localized(textKey));
         }
         return go;
     }

@@ -1,0 +1,75 @@
+using System.Text.RegularExpressions;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Storage;
+using Quorilo.Progress;
+using Quorilo.Scenes;
+using Quorilo.Startup;
+using SkiaSharp;
+
+namespace Quorilo.Desktop.Tests;
+
+/// <summary>A player's first round in the real window: the menu's play button, then the right logo.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed partial class PlayTests(DisplayFixture display)
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    [GeneratedRegex(@"level 0: .*, slots show options (\d),(\d),(\d),(\d)")]
+    private static partial Regex SlotOrder();
+
+    [SkippableFact]
+    public void Play_from_the_menu_and_tap_the_real_logo()
+    {
+        var dpy = display.Require("xdotool");
+        using var tmp = new TempDir();
+        var data = tmp.File("data");
+        Directory.CreateDirectory(data);
+        using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
+            store.SetInt(SaveKeys.FinishedTutorial, 1);
+        var shot = tmp.File("round.png");
+
+        using var p = GameProcess.Start(dpy, "--dev", "--frames", "1200", "--screenshot", shot, "--data-dir", data);
+        p.WaitForOutput($"scene {SceneNames.MainMenu}", Patience);
+        var window = WindowTests.FindWindow(dpy, p);
+        // The menu flies in first; a press during its entrance may land beside the button.
+        Thread.Sleep(2500);
+        Click(dpy, window, Screen(0, 60));
+
+        p.WaitForOutput($"scene {SceneNames.Game}", Patience);
+        p.WaitForOutput("slots show options", Patience);
+        var order = SlotOrder().Match(p.Stdout);
+        Assert.True(order.Success, p.Stdout);
+        int slot = Enumerable.Range(0, 4).First(i => order.Groups[i + 1].Value == "0");
+        Thread.Sleep(1500); // the level's pictures come in
+        Click(dpy, window, Screen(GameScene.SlotPositions[slot].X, GameScene.SlotPositions[slot].Y));
+
+        p.WaitForOutput("Logging Fake Analytics Event: round_completed", Patience);
+        Assert.True(p.WaitForExit(Patience) == 0, p.Stderr);
+        Assert.DoesNotContain("Logging Fake Analytics Event: life_lost", p.Stdout);
+
+        // The congratulation panel is up over a dimmed quiz.
+        using var bmp = SKBitmap.Decode(shot);
+        int dim = 0, white = 0;
+        for (int y = 0; y < bmp.Height; y += 4)
+            for (int x = 0; x < bmp.Width; x += 4)
+            {
+                var c = bmp.GetPixel(x, y);
+                if (c.Red < 40 && c.Green < 40 && c.Blue < 60) dim++;
+                if (c.Red > 235 && c.Green > 235 && c.Blue > 235) white++;
+            }
+        Assert.True(white > 3000, $"white panel pixels: {white}");
+        Assert.True(dim > 1000, $"dimmed pixels: {dim}");
+        if (Environment.GetEnvironmentVariable("QUORILO_KEEP_SHOTS") is { Length: > 0 } keep) File.Copy(shot, Path.Combine(keep, "round.png"), overwrite: true);
+    }
+
+    /// <summary>A design-space point (1920 high, origin at the centre, y up) in the 540×960 window's pixels.</summary>
+    private static (int x, int y) Screen(float x, float y) => ((int)(270 + x / 2), (int)(480 - y / 2));
+
+    private static void Click(string dpy, string window, (int x, int y) at)
+    {
+        Tools.Run(dpy, "xdotool", "mousemove", "--window", window, $"{at.x}", $"{at.y}");
+        Tools.Run(dpy, "xdotool", "mousedown", "1");
+        Thread.Sleep(100); // press and release must land in different frames
+        Tools.Run(dpy, "xdotool", "mouseup", "1");
+    }
+}
