@@ -62,6 +62,7 @@ public sealed class ContentSetup : IDisposable
     {
         _container = container;
         container.Register(_options);
+        if (!_options.Headless) container.Register<IBrowser>(new DesktopBrowser(_log));
         GameServices.Register(container, _config, _options.DataDir, _options.CacheDir, _log);
     }
 

@@ -16,4 +16,5 @@ public abstract class QuoriloControllerBase : Controller
     [Inject("Settings", Optional = true)] public SettingsViewModel? Settings { get; set; }
     [Inject("QuoriloGame", Optional = true)] public QuoriloGameViewModel? QuoriloGame { get; set; }
     [Inject("RouletteUnlockGame", Optional = true)] public RouletteUnlockGameViewModel? RouletteUnlockGame { get; set; }
+    [Inject("Shop", Optional = true)] public Quorilo.Shop.ShopViewModel? Shop { get; set; }
 }

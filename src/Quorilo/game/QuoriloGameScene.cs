@@ -25,6 +25,8 @@ public abstract class QuoriloGameBase : SceneManager
     private ChallengeGameController? _challengeGameController;
     private SettingsController? _settingsController;
     private SaveGameController? _saveGameController;
+    private Quorilo.Shop.ShopViewModel? _shop;
+    private Quorilo.Shop.ShopController? _shopController;
 
     public QuoriloMainMenuSettings QuitGameTransition { get; set; } = new();
     /// <summary>The scene's message popup, registered for the scene's views while the scene lives.</summary>
@@ -35,6 +37,8 @@ public abstract class QuoriloGameBase : SceneManager
     public QuoriloGameViewModel QuoriloGame { get; protected set; } = null!;
     public SettingsViewModel Settings => _settings ??= new SettingsViewModel();
     public SaveGameViewModel SaveGame => _saveGame ??= new SaveGameViewModel();
+    public Quorilo.Shop.ShopViewModel Shop => _shop ??= new Quorilo.Shop.ShopViewModel();
+    public Quorilo.Shop.ShopController ShopController => _shopController ??= new Quorilo.Shop.ShopController();
     public QuoriloGameController QuoriloGameController { get; protected set; } = null!;
     public RouletteUnlockGameController RouletteUnlockGameController => _rouletteController ??= new RouletteUnlockGameController();
     public MainGameController MainGameController => _mainGameController ??= new MainGameController();
@@ -48,10 +52,11 @@ public abstract class QuoriloGameBase : SceneManager
         Container.RegisterViewModel(RouletteUnlockGame, "RouletteUnlockGame");
         Container.RegisterViewModel(QuoriloGame, "QuoriloGame");
         Container.RegisterViewModel(Settings, "Settings");
+        Container.RegisterViewModel(Shop, "Shop");
         Container.RegisterViewModel(SaveGame, "SaveGame");
 
         Container.Register(typeof(QuoriloGameController), QuoriloGameController);
-        Controller[] byType = [RouletteUnlockGameController, MainGameController, ChallengeGameController, SettingsController, SaveGameController];
+        Controller[] byType = [RouletteUnlockGameController, MainGameController, ChallengeGameController, ShopController, SettingsController, SaveGameController];
         foreach (var c in byType) Container.Register(c.GetType(), c);
 
         Container.Inject(QuoriloGameController);
@@ -60,6 +65,7 @@ public abstract class QuoriloGameBase : SceneManager
         RouletteUnlockGameController.Initialize(RouletteUnlockGame);
         QuoriloGameController.Initialize(QuoriloGame);
         SettingsController.Initialize(Settings);
+        ShopController.Initialize(Shop);
         SaveGameController.Initialize(SaveGame);
     }
 

@@ -109,6 +109,21 @@ public sealed class GameScene : SceneDefinition
     private static void BuildPanels(GameObject ui, UiAtlas atlas, QuoriloTextureLoadView loader)
     {
         var panels = new List<Panel>();
+        var world = ui.World;
+
+        // The shop comes first: the quiz's back key asks whether it is in view.
+        var shop = ui.AddChild("Shop");
+        var shopDim = shop.AddChild("Dim");
+        shopDim.AddComponent(new RectWidget { Width = 4000, Height = 4000, Color = new Color(8, 10, 24, 190), Depth = 18 });
+        shopDim.AddComponent(new TouchArea { Width = 4000, Height = 4000 });
+        MainMenuScene.ShopPanel(new MenuKit(atlas), shop, () => PanelController.Of(world).DismissPanel("Shop"),
+            world.Mvvm().Container.TryResolve<Config>()?.BuildVersion ?? 1620);
+        panels.Add(new Panel { Name = "Shop", PanelObject = shop, PanelPosition = OutOfDisplayPosition.Left });
+        var quiz = ui.GetComponent<QuoriloView>()!;
+        quiz.ShopVisible = () => PanelController.Of(world).Panels.FirstOrDefault()?.InView ?? false;
+        quiz.DismissShop = () => PanelController.Of(world).DismissPanel("Shop");
+        if (ui.FindChild("Eraser")?.GetComponent<MainGameUseBomb>() is { } bomb)
+            bomb.ShopEnterPanel = () => PanelController.Of(world).EnterPanel("Shop");
 
         // After a right answer: the complete logo, the name, and the way on.
         var congrats = PanelRoot(ui, "Congratulation", atlas, "panel_congratulation", new Vector2(900, 1180), panels, OutOfDisplayPosition.Top);
@@ -139,6 +154,9 @@ public sealed class GameScene : SceneDefinition
         var hint = SceneLook.Text(levelUp, "Hint", "", new Vector3(0, -300, 0), 48, new Color(60, 40, 110));
         hint.Depth = 33;
         hint.GameObject.AddComponent(new Localized("levelup_tap"));
+        var shareLevel = PanelButton(levelUp, "Share", atlas, "button_share", "", new Vector2(330, 390), new Vector2(96, 101));
+        shareLevel.AddComponent<Button>();
+        shareLevel.AddComponent<Quorilo.Shop.ShareLevelUp>();
         levelUp.AddComponent(new TouchArea { Width = 860, Height = 980 });
         levelUp.AddComponent(new MainGameLevelUp { Flecha = arrow, DisableDuringAnimation = [hint.GameObject] });
 
@@ -166,9 +184,16 @@ public sealed class GameScene : SceneDefinition
         var lockLevel = SceneLook.Text(lockPanel, "LockLevel", "", new Vector3(0, -230, 0), 44, new Color(90, 100, 130));
         lockLevel.Depth = 33;
         lockLevel.GameObject.AddComponent<SaveGameLockLevelNumberLabelView>();
-        PanelButton(lockPanel, "Leave", atlas, "button_back", "", new Vector2(0, -350), new Vector2(120, 126)).AddComponent<Button>().Clicked +=
+        PanelButton(lockPanel, "Leave", atlas, "button_back", "", new Vector2(-120, -350), new Vector2(120, 126)).AddComponent<Button>().Clicked +=
             () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
-        ui.AddComponent<QuoriloLockView>();
+        // A watched video ends the lock.
+        var video = PanelButton(lockPanel, "Video", atlas, "button_video", "", new Vector2(120, -350), new Vector2(120, 126));
+        video.AddComponent<Button>();
+        video.AddComponent(new Quorilo.Services.SaveGameAdView { VideoButton = video });
+        ui.AddComponent(new QuoriloLockView
+        {
+            OpenPage = url => world.Mvvm().Container.TryResolve<Quorilo.Platform.Sdk.IBrowser>()?.OpenUrl(url),
+        });
 
         // A lost (or finished) challenge.
         var lost = PanelRoot(ui, "LostChallenge", atlas, "panel_lostchallenge", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
@@ -184,6 +209,8 @@ public sealed class GameScene : SceneDefinition
         var leave = PanelButton(lost, "Leave", atlas, "button_wide_blue", "challenge01_exit_ok", new Vector2(150, -300));
         leave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
         var share = PanelButton(lost, "ShareThis", atlas, "button_share", "", new Vector2(330, 330), new Vector2(100, 105));
+        share.AddComponent<Button>();
+        share.AddComponent<Quorilo.Shop.EndChallengeShareOnFB>();
         ui.AddComponent(new QuoriloFinishedChallengeView { Congrat = congrat, YouFinished = youFinished, MoreChallenges = more, TryAgain = tryAgain, ShareThis = share });
 
         // The unlock roulette.

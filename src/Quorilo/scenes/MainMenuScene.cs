@@ -79,7 +79,7 @@ public sealed class MainMenuScene : SceneDefinition
         dim.AddComponent<MenuDimView>();
 
         var store = world.Create("SaveGameStore").AddComponent(new SaveGameStoreView());
-        var shopPanel = ShopPanel(kit, ui, changer, container.TryResolve<Config>()?.BuildVersion ?? 1620);
+        var shopPanel = ShopPanel(kit, ui, changer.ExecuteMain, container.TryResolve<Config>()?.BuildVersion ?? 1620);
         var settingsPanel = SettingsPanel(kit, ui, changer, store);
         var challengesPanel = ChallengesPanel(kit, ui, changer);
         var packs = new GameObject[4];
@@ -187,12 +187,13 @@ public sealed class MainMenuScene : SceneDefinition
         return panel;
     }
 
-    private static GameObject ShopPanel(MenuKit kit, GameObject ui, PanelChanger changer, int buildVersion)
+    /// <summary>The shop's card (stock, like and rate offers); the game scene shows the same card.</summary>
+    public static GameObject ShopPanel(MenuKit kit, GameObject ui, Action close, int buildVersion)
     {
         var panel = PanelRoot(ui, "ShopPanel");
         var size = new Vector2(880, 1140);
         kit.Card(panel, "panel_congratulation", size, PanelDepth);
-        CloseButton(kit, panel, size, PanelDepth + 3, changer.ExecuteMain);
+        CloseButton(kit, panel, size, PanelDepth + 3, close);
         MenuKit.Text(panel, "Title", "game_get_lives", new Vector2(0, 440), 78, Green, PanelDepth + 1);
         // One column: the player's stock, then the like and rate offers, which show only below the online
         // configuration's version limit and until used; the column centres whatever is left.

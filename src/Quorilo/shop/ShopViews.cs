@@ -25,8 +25,9 @@ public class ShopPanelView : ShopViewBase
     {
         ViewModel!.Liked = Store.GetInt(SaveKeys.Liked, 0) == 1;
         ViewModel.Rated = Store.GetInt(SaveKeys.Rated, 0) == 1;
-        if (Like?.GetComponentInChildren<TouchArea>() is { } like) like.Clicked += LikeGame;
-        if (Rate?.GetComponentInChildren<TouchArea>() is { } rate) rate.Clicked += RateGame;
+        // Hidden options are hooked too: the online configuration may show them later.
+        if (Like?.GetComponentInChildren<TouchArea>(includeInactive: true) is { } like) like.Clicked += LikeGame;
+        if (Rate?.GetComponentInChildren<TouchArea>(includeInactive: true) is { } rate) rate.Clicked += RateGame;
     }
 
     public void LikeGame()

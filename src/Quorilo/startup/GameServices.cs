@@ -26,5 +26,10 @@ public static class GameServices
         container.Register(new BundlePaths(config, log));
         container.Register<Quorilo.Platform.Sdk.IAnalyticsService>(new Quorilo.Platform.Sdk.JsonLinesAnalyticsService(Path.Combine(dataDir, AnalyticsFile)));
         if (container.TryResolve<Localization>() is null) container.Register(new Localization());
+        // What cannot exist on a desktop: working stand-ins with the same calls and events.
+        Quorilo.Platform.Sdk.AdNetworkStandIn.Install(container, Path.Combine(config.StreamingAssetsPath, "Resources", "ads"));
+        Quorilo.Platform.Sdk.SocialNetworkStandIn.Install(container);
+        // Tests and headless runs only record the pages asked for; the desktop opens them.
+        if (container.TryResolve<Quorilo.Platform.Sdk.IBrowser>() is null) container.Register<Quorilo.Platform.Sdk.IBrowser>(new Quorilo.Platform.Sdk.RecordingBrowser());
     }
 }

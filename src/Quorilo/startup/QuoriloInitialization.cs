@@ -108,7 +108,13 @@ public class QuoriloInitialization : QuoriloInitializationBase
         Container.Register<ISave>(new SaveKeyValueStore(Container));
         Container.Register<IDateTime>(new SystemDateTimeProvider());
         Container.Register<IRandom>(new EngineRandom());
-        Container.Register<IFacebook>(Container.TryResolve<IFacebook>() ?? new NoSocialNetwork());
+        Container.Register<IFacebook>(new Facebook(Container.Resolve<ISocialNetwork>()));
+        var config = Container.Resolve<Config>();
+        var network = Container.Resolve<IAdNetwork>();
+        network.Initialize(config.AdsApplicationId);
+        var ads = new AdSystem(network, config, Log, MainThreadQueue.Of(World));
+        ads.Initialize();
+        Container.Register<IAdSystem>(ads);
     }
 
     public override void GoTutorial()
@@ -121,10 +127,5 @@ public class QuoriloInitialization : QuoriloInitializationBase
             return;
         }
         base.GoTutorial();
-    }
-
-    private sealed class NoSocialNetwork : IFacebook
-    {
-        public void Initialize() { }
     }
 }

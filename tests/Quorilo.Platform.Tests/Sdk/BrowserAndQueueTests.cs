@@ -1,0 +1,92 @@
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Hosting;
+using Quorilo.Platform.Sdk;
+
+namespace Quorilo.Platform.Tests.Sdk;
+
+public sealed class BrowserTests
+{
+    private readonly MemoryLog _log = new();
+
+    [Fact]
+    public void The_address_is_the_openers_one_argument_and_no_shell_runs()
+    {
+        var info = new DesktopBrowser(_log).StartInfo("https://social.example.com/q?a=1;rm -rf ~&b=$(id)")!;
+        Assert.Equal("xdg-open", info.FileName);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal("", info.Arguments);
+        var arg = Assert.Single(info.ArgumentList);
+        Assert.Equal("https://social.example.com/q?a=1;rm%20-rf%20~&b=$(id)", arg);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("--help")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("")]
+    [InlineData("https://")]
+    public void Anything_but_an_absolute_web_address_is_refused(string url)
+    {
+        Assert.Null(new DesktopBrowser(_log).StartInfo(url));
+        Assert.Null(new DesktopBrowser(_log).Launch(url));
+        Assert.Contains(_log.Warnings, w => w.StartsWith("not opening"));
+    }
+
+    [Fact]
+    public void A_real_opener_receives_the_address_untouched_as_a_single_argument()
+    {
+        // The opener is a POSIX script; the desktop build targets Linux.
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Directory.CreateTempSubdirectory("quorilo-browser-").FullName;
+        try
+        {
+            var opener = Path.Combine(dir, "opener");
+            var record = Path.Combine(dir, "args");
+            File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$1\" > '{record}'\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.UserWrite);
+            using var process = new DesktopBrowser(_log, opener).Launch("https://store.example.com/store/apps/details?id=com.quorilo.game&x=`id`")!;
+            Assert.True(process.WaitForExit(30_000));
+            Assert.Equal(["1", "https://store.example.com/store/apps/details?id=com.quorilo.game&x=%60id%60"], File.ReadAllLines(record));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void A_missing_opener_is_a_warning_not_a_crash()
+    {
+        new DesktopBrowser(_log, "/nonexistent/opener").OpenUrl("https://example.com/");
+        Assert.Contains(_log.Warnings, w => w.Contains("could not be started"));
+    }
+}
+
+public sealed class MainThreadQueueTests
+{
+    private readonly HeadlessHost _host = new(new SceneBuildList());
+
+    [Fact]
+    public void Work_posted_from_any_thread_runs_on_the_main_thread_at_the_next_frame_in_order()
+    {
+        var queue = MainThreadQueue.Of(_host.World);
+        Assert.Same(queue, MainThreadQueue.Of(_host.World));
+        var ran = new List<(string what, int thread)>();
+        var other = new Thread(() =>
+        {
+            queue.Post(() => ran.Add(("first", Environment.CurrentManagedThreadId)));
+            queue.RunOnMainThread(() => ran.Add(("second", Environment.CurrentManagedThreadId)));
+        });
+        other.Start();
+        other.Join();
+        int main = Environment.CurrentManagedThreadId;
+        queue.Post(() => throw new InvalidOperationException("boom"));
+        queue.Post(() => queue.Post(() => ran.Add(("posted while draining", Environment.CurrentManagedThreadId))));
+        Assert.Empty(ran);
+        _host.Step();
+        Assert.Equal([("first", main), ("second", main)], ran);
+        Assert.Contains(((MemoryLog)_host.Log).Warnings, w => w.Contains("boom"));
+        _host.Step();
+        Assert.Equal(("posted while draining", main), ran[^1]);
+        queue.RunOnMainThread(() => ran.Add(("at once", Environment.CurrentManagedThreadId)));
+        Assert.Equal("at once", ran[^1].what);
+    }
+}
