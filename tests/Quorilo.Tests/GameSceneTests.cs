@@ -143,6 +143,25 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal("Brand1", Game.Name);
     }
 
+    /// <summary>Wrong taps until no life is left, moving on to a fresh logo when a logo has no wrong option left.</summary>
+    private void LoseAllLives()
+    {
+        while (Save.Lives > 0)
+        {
+            int wrong = Enumerable.Range(1, 3).Select(SlotOf).First(s => _host.World.Find($"UI Root/Slot{s}/Option") is { ActiveInHierarchy: true });
+            _host.Tap($"Slot{wrong}");
+            if (Game.Status == QuoriloGameState.Playing && Save.Lives > 0 && Save.DisabledOption1 && Save.DisabledOption2 && Save.DisabledOption3)
+            {
+                // Every wrong option is gone: a right answer moves on to a fresh logo.
+                _host.Tap($"Slot{SlotOf(0)}");
+                _host.StepSeconds(0.5f); // the panel slides in
+                _host.Tap("Continue");
+                WaitForImages(Loader.LoadsCompleted + 1);
+                _host.Step(2);
+            }
+        }
+    }
+
     private Quorilo.Menu.PanelController Panels => Quorilo.Menu.PanelController.Of(_host.World);
 
     [Fact]
@@ -170,20 +189,7 @@ public sealed class GameSceneTests : IDisposable
         _host.Container.Register<IDateTime>(clock);
         Enter(GameMode.Quorilo);
         _host.Step();
-        while (Save.Lives > 0)
-        {
-            int wrong = Enumerable.Range(1, 3).Select(SlotOf).First(s => _host.World.Find($"UI Root/Slot{s}/Option") is { ActiveInHierarchy: true });
-            _host.Tap($"Slot{wrong}");
-            if (Game.Status == QuoriloGameState.Playing && Save.Lives > 0 && Save.DisabledOption1 && Save.DisabledOption2 && Save.DisabledOption3)
-            {
-                // Every wrong option is gone: a right answer moves on to a fresh logo.
-                _host.Tap($"Slot{SlotOf(0)}");
-                _host.StepSeconds(0.5f); // the panel slides in
-                _host.Tap("Continue");
-                WaitForImages(Loader.LoadsCompleted + 1);
-                _host.Step(2);
-            }
-        }
+        LoseAllLives();
         _host.StepSeconds(0.6f);
         Assert.Equal(QuoriloGameState.Locked, Game.Status);
         Assert.True(Panels.IsInView("Lock"));
@@ -204,5 +210,24 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(QuoriloGameState.Playing, Game.Status);
         _host.StepSeconds(2.5f);
         Assert.False(Panels.IsInView("Roulette"));
+    }
+
+    [Fact]
+    public void A_watched_video_ends_the_lock_and_opens_the_roulette()
+    {
+        Enter(GameMode.Quorilo);
+        _host.Step();
+        LoseAllLives();
+        _host.StepSeconds(2.5f); // the panel slides in and the video loads
+        Assert.True(Panels.IsInView("Lock"));
+        Assert.True(_host.Container.Resolve<Quorilo.Services.IAdSystem>().CanShowVideo, "the video has not loaded");
+        Assert.True(_host.Find("Video").GetComponent<Button>()!.IsEnabled, "the video button is off");
+        _host.Tap("Video");
+        _host.StepSeconds(0.5f);
+        Assert.Contains(_host.World.FindComponents<TouchArea>(), t => t.Name == "AdClose");
+        _host.StepSeconds(6f);
+        Assert.Equal(QuoriloGameState.UnlockGame, Game.Status);
+        Assert.True(Panels.IsInView("Roulette"));
+        Assert.Contains("skipped_lock_with_rewarded_video", File.ReadAllText(Path.Combine(_data, GameServices.AnalyticsFile)));
     }
 }

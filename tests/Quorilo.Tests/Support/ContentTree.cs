@@ -23,6 +23,9 @@ public sealed class ContentTree : IDisposable
         Directory.CreateDirectory(android);
         Directory.CreateDirectory(online);
         var png = Png(8, 8);
+        var ads = Path.Combine(Packaged, "Resources", "ads");
+        Directory.CreateDirectory(ads);
+        File.WriteAllBytes(Path.Combine(ads, "creative.png"), Png(54, 30));
 
         foreach (var (bundle, atlas, pixel) in new[] { ("atlashd", "FullGameHD", 2f), ("atlassd", "FullGameSD", 1f) })
             Write(android, bundle, new ContentBundleWriter(bundle).AddAtlas(atlas, png, [("heart", new RectF(0, 0, 4, 4)), ("progress_fill", new RectF(4, 4, 4, 4))], pixel));
