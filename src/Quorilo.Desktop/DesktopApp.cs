@@ -78,6 +78,7 @@ public static class DesktopApp
             var input = new RaylibInput(log);
             var runtime = new GameRuntime(GameScenes.BuildList(), renderer, input, audio, log);
             content.Register(runtime.Container);
+            runtime.Container.Register<Quorilo.Platform.Ui.ITextInput>(input);
             return Loop(options, runtime, renderer, log);
         }
         finally

@@ -8,8 +8,10 @@ namespace Quorilo.Desktop;
 /// Mouse and keyboard from raylib. Raylib reads window events when a frame is presented, so
 /// <see cref="BeginFrame"/> sees everything that arrived during the previous frame.
 /// </summary>
-public sealed class RaylibInput(ILog log) : IInput
+public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInput
 {
+    private readonly System.Text.StringBuilder _typed = new();
+
     public Vector2 PointerPosition { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
@@ -18,6 +20,9 @@ public sealed class RaylibInput(ILog log) : IInput
 
     public void BeginFrame()
     {
+        // Typed characters queue up until a text field takes them; the erase key is '\b'.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 0x20 && _typed.Length < 256) _typed.Append(char.ConvertFromUtf32(c));
         PointerPosition = Raylib.GetMousePosition();
         PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
@@ -36,11 +41,21 @@ public sealed class RaylibInput(ILog log) : IInput
     /// Reads raylib's queue of keys pressed since the last poll: a key pressed and released within one
     /// poll leaves no trace in IsKeyPressed, but stays in the queue.
     /// </summary>
-    private static bool EscapePressed()
+    public string TakeTyped()
+    {
+        var text = _typed.ToString();
+        _typed.Clear();
+        return text;
+    }
+
+    private bool EscapePressed()
     {
         bool pressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
             if (key == (int)KeyboardKey.Escape) pressed = true;
+            else if (key == (int)KeyboardKey.Backspace && _typed.Length < 256) _typed.Append('\b');
+        }
         return pressed;
     }
 }
