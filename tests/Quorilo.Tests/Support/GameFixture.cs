@@ -104,72 +104,15 @@ public sealed class GameFixture : IDisposable
         }
     }
 
+    /// <summary>The game scene's own manager and save-store view, without the screen's views.</summary>
     private sealed class TestGameScene(GameMode mode) : SceneDefinition
     {
         public override string Name => "Game";
 
         public override void Build(World world)
         {
-            world.Create("GameManager").AddComponent(new TestGameManager(mode));
+            world.Create("GameManager").AddComponent(new QuoriloGame { QuoriloGameSettings = new QuoriloGameSettings { Mode = mode } });
             world.Create("SaveStore").AddComponent<SaveGameStoreView>();
-        }
-    }
-
-    /// <summary>Builds the elements in the game scene's order.</summary>
-    public sealed class TestGameManager(GameMode mode) : SceneManager, IGameModeScene
-    {
-        public GameMode Mode { get; private set; }
-
-        [Inject("Challenge01Logos", Optional = true)] public ILogoAsset[]? Challenge01Logos { get; set; }
-        [Inject("Challenge02Logos", Optional = true)] public ILogoAsset[]? Challenge02Logos { get; set; }
-        [Inject("Challenge03Logos", Optional = true)] public ILogoAsset[]? Challenge03Logos { get; set; }
-        [Inject("Challenge04Logos", Optional = true)] public ILogoAsset[]? Challenge04Logos { get; set; }
-
-        public override void Setup()
-        {
-            Mode = mode;
-            QuoriloGameController quiz;
-            QuoriloGameViewModel game;
-            if (Mode == GameMode.Quorilo)
-            {
-                quiz = new MainGameController();
-                game = new MainGameViewModel();
-            }
-            else
-            {
-                var pack = Mode switch
-                {
-                    GameMode.Challenge1 => Challenge01Logos,
-                    GameMode.Challenge2 => Challenge02Logos,
-                    GameMode.Challenge3 => Challenge03Logos,
-                    _ => Challenge04Logos,
-                };
-                quiz = new ChallengeGameController().WithLogos(pack);
-                game = new ChallengeGameViewModel();
-            }
-            var roulette = new RouletteUnlockGameViewModel();
-            var settings = new SettingsViewModel();
-            var save = new SaveGameViewModel();
-            Container.RegisterViewModel(roulette, "RouletteUnlockGame");
-            Container.RegisterViewModel(game, "QuoriloGame");
-            Container.RegisterViewModel(settings, "Settings");
-            Container.RegisterViewModel(save, "SaveGame");
-
-            var rouletteController = new RouletteUnlockGameController();
-            var settingsController = new SettingsController();
-            var saveController = new SaveGameController();
-            Controller[] controllers =
-            [
-                quiz, rouletteController, new MainGameController(), new ChallengeGameController(), settingsController, saveController,
-            ];
-            Container.Register(typeof(QuoriloGameController), quiz);
-            foreach (var c in controllers[1..]) Container.Register(c.GetType(), c);
-            foreach (var c in controllers) Container.Inject(c);
-
-            rouletteController.Initialize(roulette);
-            quiz.Initialize(game);
-            settingsController.Initialize(settings);
-            saveController.Initialize(save);
         }
     }
 }
