@@ -80,8 +80,8 @@ public sealed class DownloadSceneTests : IDisposable
         for (int p = 1; p <= 4; p++) Assert.Equal(3, c.Resolve<ILogoAsset[]>($"Challenge0{p}Logos").Length);
         Assert.Equal(atlas, c.Resolve<UiAtlas>().Replacement!.Name);
         Assert.Equal(0, _server.Hits("/1760/Android/q0110.qbundle"));
-        // A first run would go to the tutorial; without one in the build, the start-up scene sends it to the menu.
-        _host.RunUntil(() => _host.World.ActiveScene!.Name == SceneNames.MainMenu, 3);
+        // A first run goes on to the tutorial.
+        _host.RunUntil(() => _host.World.ActiveScene!.Name == SceneNames.Tutorial, 3);
     }
 
     private static IBundleDownloader? Current(ContentBundleDownloader d) => d.ActualDownloader;

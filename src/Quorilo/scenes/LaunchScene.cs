@@ -56,6 +56,7 @@ public static class GameScenes
             .Add(SceneNames.Launch, () => new LaunchScene())
             .Add(SceneNames.Bundles, () => new DownloadScene())
             .Add(SceneNames.Initialization, () => new InitializationScene())
+            .Add(SceneNames.Tutorial, () => new TutorialScene())
             .Add(SceneNames.MainMenu, () => new MainMenuScene())
             .Add(SceneNames.Game, () => new GameScene());
 }

@@ -119,7 +119,7 @@ public class QuoriloInitialization : QuoriloInitializationBase
 
     public override void GoTutorial()
     {
-        // Until the tutorial scene is part of the build, a new player starts at the main menu.
+        // A build without the tutorial scene starts a new player at the main menu.
         if (World.BuildList.IndexOf(_GoTutorialTransition.Scenes[0]) < 0)
         {
             Log.Trace("no tutorial scene in this build; going to the main menu");

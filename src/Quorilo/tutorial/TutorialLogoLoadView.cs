@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using Quorilo.Content;
+using Quorilo.Game;
+using Quorilo.Platform.Content;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Ui;
+using Quorilo.Screens;
+
+namespace Quorilo.Tutorial;
+
+/// <summary>
+/// Puts the tutorial's logo on screen from the packaged first logo of the main list (never downloaded): the
+/// picture with its missing piece, the marker on the piece, and the four options (option i shows picture i + 1).
+/// </summary>
+public class TutorialLogoLoadView : TutorialViewBase
+{
+    /// <summary>The packaged bundle used when no logo list is registered.</summary>
+    public const string FallbackBundle = "q0001";
+
+    [Inject("MainLogos", Optional = true)] public ILogoAsset[]? MainLogos { get; set; }
+
+    public TutorialMainView? MainView { get; set; }
+    public TextureWidget? LogoTex { get; set; }
+    public TextureWidget?[] OptionTextures { get; set; } = [];
+    public GameObject? MissingMarker { get; set; }
+
+    private readonly LoadedLogoTextures _record = new(isQuorilo: true);
+
+    public bool Loaded { get; private set; }
+
+    protected override void AfterBind() => StartRoutine(Load());
+
+    private IEnumerator Load()
+    {
+        var logo = MainLogos is { Length: > 0 } list ? list[0] : null;
+        var name = logo is null ? FallbackBundle : LogosDownloader.BundleName(logo);
+        PlaceMarker(logo);
+        var request = Container.Resolve<BundleRequests>().GetUncached(Container.Resolve<BundlePaths>().GetStreamingPath(name));
+        try
+        {
+            yield return request;
+            if (request.Bundle is not { } bundle)
+            {
+                Log.Trace($"Error loading the tutorial logo {name}: {request.Error}");
+                yield break;
+            }
+            _record.Bundle = bundle;
+            string[] names = ["sin", "com", .. QuoriloTextureLoadView.OptionAssets];
+            var decode = Task.Run(() => names.Select(n => TryDecode(bundle, n)).ToArray());
+            yield return new WaitUntil(() => decode.IsCompleted);
+            if (IsDestroyed) yield break;
+            var renderer = Container.Resolve<IRenderer>();
+            for (int i = 0; i < names.Length; i++)
+            {
+                if (decode.Result[i] is not { } image) continue;
+                var texture = renderer.CreateTexture($"{bundle.BundleName}/{names[i]}", image, TextureFilter.Bilinear, anisotropy: 1);
+                ImageDecoder.Release(image);
+                if (i == 0) _record.MainTexture = texture;
+                else if (i == 1) _record.FullTexture = texture;
+                else _record.Options[i - 2] = texture;
+            }
+            Show();
+        }
+        finally
+        {
+            request.Dispose();
+        }
+    }
+
+    private void Show()
+    {
+        // Solved before the pictures came in: the complete logo belongs in the main picture.
+        bool solved = ViewModel is { Step: not TutorialStep.First };
+        if (MainView is not null) MainView.FirstStepOptions.ConTex = _record.FullTexture;
+        if (LogoTex is not null) LogoTex.MainTexture = solved ? _record.FullTexture : _record.MainTexture;
+        for (int i = 0; i < OptionTextures.Length && i < _record.Options.Length; i++)
+            if (OptionTextures[i] is { } slot) slot.MainTexture = _record.Options[i];
+        Loaded = true;
+    }
+
+    private void PlaceMarker(ILogoAsset? logo)
+    {
+        if (MissingMarker is null) return;
+        if (logo is null)
+        {
+            // Without the logo's record nothing says where the piece is.
+            MissingMarker.SetActive(false);
+            return;
+        }
+        var m = logo.GetMissingMarker();
+        float w = LogoTex?.Width ?? 0, h = LogoTex?.Height ?? 0;
+        MissingMarker.Transform.LocalPosition = new Vector3((m.X - 0.5f) * w, (0.5f - m.Y) * h, 0);
+    }
+
+    private DecodedImage? TryDecode(ContentBundle bundle, string name)
+    {
+        try { return bundle.Contains(name) ? QuoriloTextureLoadView.LoadAssetIntoImage(bundle, name) : null; }
+        catch (Exception e) when (e is BundleFormatException or ImageDecodeException or ObjectDisposedException)
+        {
+            Log.Trace($"Error loading the tutorial logo: {name}: {e.Message}");
+            return null;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _record.DestroyTextures();
+        base.OnDestroy();
+    }
+}
