@@ -39,7 +39,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_headless_run_goes_through_the_downloads_and_start_up_to_the_main_menu_and_exits_0()
+    public void A_headless_first_run_goes_through_the_downloads_and_start_up_to_the_tutorial_and_exits_0()
     {
         using var tmp = new TempDir();
         var data = tmp.File("data");
@@ -48,7 +48,7 @@ public sealed class CommandLineTests
         using var p = GameProcess.Run(null, "--headless", "--frames", "150", "--dev", "--data-dir", data);
 
         Assert.True(p.ExitCode == 0, p.Stderr);
-        Assert.Contains("headless: 150 frames, in scene QuoriloMainMenu", p.Stdout);
+        Assert.Contains("headless: 150 frames, in scene QuoriloTutorial", p.Stdout);
         Assert.True(File.Exists(Path.Combine(data, "save.db")));
     }
 
