@@ -25,9 +25,13 @@ public sealed class DownloadScene : SceneDefinition
         var logo = ui.AddChild("TitleSprite");
         logo.Transform.LocalPosition = new Vector3(0, 240, 0);
         logo.AddComponent(new SpriteWidget { Atlas = atlas, SpriteName = "title_quorilo", Width = 840, Height = 280, Depth = 2 });
+        // The title's dark "LOGO QUIZ" line needs a light plate to read on the dark backdrop.
+        var plate = logo.AddChild("Plate");
+        plate.Transform.LocalPosition = new Vector3(0, -108, 0);
+        plate.AddComponent(new SpriteWidget { Atlas = atlas, SpriteName = "progress_bg", Width = 504, Height = 71, Depth = 1, Alpha = 0.9f });
         // Until the first pass has loaded the atlas, the title is plain text.
         title.GameObject.AddComponent(new HideWhenAtlasReady { Atlas = atlas });
-        SceneLook.Text(ui, "Tagline", "Spot the real logo", new Vector3(0, 60, 0), 52, new Color(200, 210, 240));
+        SceneLook.Text(ui, "Tagline", "Spot the real logo", new Vector3(0, 10, 0), 52, new Color(200, 210, 240));
         var bar = ui.AddChild("ProgressBar");
         bar.Transform.LocalPosition = new Vector3(0, -180, 0);
         var progress = bar.AddComponent(new ProgressBar
