@@ -57,8 +57,9 @@ public sealed class AudioManager : IFrameSystem
 
     public bool DeviceAvailable => _backend.IsAvailable;
     public IReadOnlyCollection<string> Items => _clips.Keys;
-    /// <summary>Every item asked to play so far, in order; the headless host checks sounds with it.</summary>
+    /// <summary>The last items asked to play, oldest first; the headless host checks sounds with it.</summary>
     public List<string> PlayLog { get; } = [];
+    private const int PlayLogLength = 256;
     public string? CurrentMusic => _music?.Name;
 
     public float GlobalVolume
@@ -83,7 +84,7 @@ public sealed class AudioManager : IFrameSystem
 
     public void Play(string name)
     {
-        PlayLog.Add(name);
+        Remember(name);
         if (!_clips.TryGetValue(name, out var clip))
         {
             if (_played.Add(name)) _log.Trace($"audio item '{name}' is not loaded");
@@ -96,10 +97,17 @@ public sealed class AudioManager : IFrameSystem
     {
         if (_music?.Name == name && _backend.IsPlaying(_music)) return;
         StopMusic();
-        PlayLog.Add(name);
+        Remember(name);
         if (!_clips.TryGetValue(name, out var clip)) return;
         _music = clip;
         _backend.Play(clip, loop: true);
+    }
+
+    // A long session must not grow the log without end.
+    private void Remember(string name)
+    {
+        if (PlayLog.Count >= PlayLogLength) PlayLog.RemoveAt(0);
+        PlayLog.Add(name);
     }
 
     public void StopMusic()

@@ -22,22 +22,29 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
     public IFont DefaultFont { get; } = new RecordedFont(32);
     public IReadOnlyList<DrawCall> LastFrame => _lastFrame;
     public int TexturesCreated { get; private set; }
+    /// <summary>Off, nothing is kept: benchmarks measure the game, not the recording.</summary>
+    public bool Recording { get; set; } = true;
 
     public void BeginFrame(Color clear) => _current.Clear();
 
     public void EndFrame()
     {
-        _lastFrame = [.. _current];
+        if (Recording) _lastFrame = [.. _current];
     }
 
-    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint) =>
-        _current.Add(new DrawCall(DrawKind.Texture, texture.Name, null, Normalise(dest, origin), rotation, tint));
+    public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
+    {
+        if (Recording) _current.Add(new DrawCall(DrawKind.Texture, texture.Name, null, Normalise(dest, origin), rotation, tint));
+    }
 
-    public void DrawRectangle(RectF dest, Vector2 origin, float rotation, Color color) =>
-        _current.Add(new DrawCall(DrawKind.Rectangle, null, null, Normalise(dest, origin), rotation, color));
+    public void DrawRectangle(RectF dest, Vector2 origin, float rotation, Color color)
+    {
+        if (Recording) _current.Add(new DrawCall(DrawKind.Rectangle, null, null, Normalise(dest, origin), rotation, color));
+    }
 
     public void DrawText(IFont font, string text, Vector2 position, float fontSize, float spacing, Color color)
     {
+        if (!Recording) return;
         var size = MeasureText(font, text, fontSize, spacing);
         _current.Add(new DrawCall(DrawKind.Text, null, text, new RectF(position.X, position.Y, size.X, size.Y), 0, color, fontSize));
     }

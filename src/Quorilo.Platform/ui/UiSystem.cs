@@ -86,9 +86,10 @@ public sealed class UiSystem : IFrameSystem
         foreach (var go in _walk)
         {
             order++;
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not TouchArea t || !t.AcceptsTaps || !t.ContainsDesign(design)) continue;
+                if (components[i] is not TouchArea t || !t.AcceptsTaps || !t.ContainsDesign(design)) continue;
                 int depth = t.HitDepth;
                 if (depth > bestDepth || (depth == bestDepth && order >= bestOrder))
                 {
@@ -122,8 +123,12 @@ public sealed class UiSystem : IFrameSystem
         int order = 0;
         WalkActive();
         foreach (var go in _walk)
-            foreach (var c in go.Components)
-                if (c is Widget { Enabled: true } w) _widgets.Add((w, order++));
+        {
+            // Indexing, not foreach: enumerating the read-only list would allocate per object per frame.
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Widget { Enabled: true } w) _widgets.Add((w, order++));
+        }
         _widgets.Sort(static (a, b) => a.w.Depth != b.w.Depth ? a.w.Depth.CompareTo(b.w.Depth) : a.order.CompareTo(b.order));
         _drawn.Clear();
         foreach (var (w, _) in _widgets)
