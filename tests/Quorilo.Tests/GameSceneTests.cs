@@ -230,4 +230,33 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(Panels.IsInView("Roulette"));
         Assert.Contains("skipped_lock_with_rewarded_video", File.ReadAllText(Path.Combine(_data, GameServices.AnalyticsFile)));
     }
+
+    [Theory]
+    [InlineData(98, false, false)]
+    [InlineData(99, true, false)]
+    [InlineData(99, false, true)]
+    public void From_level_99_without_the_full_download_the_player_is_offered_the_download(int level, bool fullyDownloaded, bool asked)
+    {
+        // The menu's save-store view writes what its scene loaded back when it binds: let it, then change the store.
+        _host.Step(2);
+        var store = _host.Container.Resolve<IKeyValueStore>();
+        store.SetInt(SaveKeys.Level, level);
+        store.SetInt(SaveKeys.FullyDownloaded, fullyDownloaded ? 1 : 0);
+        Enter(GameMode.Quorilo);
+        var box = _host.Container.Resolve<Quorilo.Platform.Sdk.INativeMessageBox>();
+        Assert.Equal(asked, box.IsOpen);
+        Assert.Equal($"q{level:D4}", Game.ActualLogo.GetCarpeta()[..5]);
+        if (!asked) return;
+
+        _host.Tap("MessageBoxButton1"); // not now: the player leaves the game
+        _host.Step();
+        Assert.Equal(SceneNames.MainMenu, _host.World.ActiveScene!.Name);
+
+        Enter(GameMode.Quorilo);
+        _host.Tap("MessageBoxButton0"); // download now
+        _host.Step();
+        Assert.Equal(SceneNames.Bundles, _host.World.ActiveScene!.Name);
+        _host.RunUntilRealtime(() => _host.World.ActiveScene?.Name == SceneNames.MainMenu, TimeSpan.FromSeconds(30), "a new download pass");
+        Assert.Equal(1, store.GetInt(SaveKeys.FullyDownloaded));
+    }
 }

@@ -29,6 +29,7 @@ public static class GameServices
         // What cannot exist on a desktop: working stand-ins with the same calls and events.
         Quorilo.Platform.Sdk.AdNetworkStandIn.Install(container, Path.Combine(config.StreamingAssetsPath, "Resources", "ads"));
         Quorilo.Platform.Sdk.SocialNetworkStandIn.Install(container);
+        Quorilo.Platform.Sdk.MessageBoxStandIn.Install(container);
         // Tests and headless runs only record the pages asked for; the desktop opens them.
         if (container.TryResolve<Quorilo.Platform.Sdk.IBrowser>() is null) container.Register<Quorilo.Platform.Sdk.IBrowser>(new Quorilo.Platform.Sdk.RecordingBrowser());
     }

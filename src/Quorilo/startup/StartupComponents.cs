@@ -126,3 +126,15 @@ public sealed class ScreenNeverSleep : Component
 {
     protected override void Start() => World.Mvvm().Container.Resolve<Quorilo.Platform.Hosting.DisplaySettings>().NeverSleep = true;
 }
+
+/// <summary>Shows the game's disclaimer in the system's message box (from a button).</summary>
+public sealed class Disclaimer : Component
+{
+    public string DisclaimerText { get; set; } = "";
+
+    public void ShowDisclaimer()
+    {
+        Log.Trace($"Disclaimer: {DisclaimerText}");
+        World.Mvvm().Container.TryResolve<Quorilo.Platform.Sdk.INativeMessageBox>()?.Show("Disclaimer", DisclaimerText, ["Ok"], cancellable: true, _ => { });
+    }
+}
