@@ -23,6 +23,8 @@ public sealed class Config
     public int BuildVersion { get; init; } = 1700;
     /// <summary>The game's application id at the ad network: the publisher prefix, 16 digits, a tilde and 10 digits.</summary>
     public string AdsApplicationId { get; init; } = "ca-app-pub-1700170017001700~1700000000";
+    /// <summary>The push-notification service's application id (36 hexadecimal characters in 8-4-4-4-12 groups).</summary>
+    public string PushApplicationId { get; init; } = "0c1a7e00-5eed-4b1a-9d00-000000001700";
     /// <summary>The interstitial's ad unit: the publisher prefix, the same 16 digits, a slash and 10 digits.</summary>
     public string InterstitialAdUnitId { get; init; } = "ca-app-pub-1700170017001700/1700000001";
     /// <summary>The rewarded video's ad unit, of the same form.</summary>

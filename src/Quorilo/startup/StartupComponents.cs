@@ -21,6 +21,19 @@ public sealed class EnableLocalization : Component
         if (loc is null) return;
         loc.Language = loc.KnownLanguages.Contains(language) ? language : "English";
     }
+
+    /// <summary>
+    /// Push notifications have no desktop service: the set-up is traced and an opened notification would only
+    /// write its device-log line. The ad network is started by the start-up scene with its application id.
+    /// </summary>
+    protected override void Start()
+    {
+        var config = World.Mvvm().Container.TryResolve<Config>();
+        if (config is not null) Log.Trace($"push notifications: started for application {config.PushApplicationId}");
+    }
+
+    /// <summary>What an opened notification does.</summary>
+    public void NotificationOpened() => Log.Device("RECIBIDO PUSH");
 }
 
 /// <summary>Keeps its object across scenes; a later copy removes itself.</summary>
