@@ -259,4 +259,26 @@ public sealed class GameSceneTests : IDisposable
         _host.RunUntilRealtime(() => _host.World.ActiveScene?.Name == SceneNames.MainMenu, TimeSpan.FromSeconds(30), "a new download pass");
         Assert.Equal(1, store.GetInt(SaveKeys.FullyDownloaded));
     }
+
+    [Fact]
+    public void Through_many_levels_at_most_two_levels_of_pictures_stay_in_memory_and_leaving_frees_them()
+    {
+        Enter(GameMode.Quorilo);
+        int Logos() => _host.Renderer.LiveTextures.Count(n => n.StartsWith('q'));
+        Assert.Equal(6, Logos()); // the first level's six pictures
+        for (int level = 1; level <= 6; level++)
+        {
+            _host.StepSeconds(0.5f); // the congratulation panel slides away
+            _host.Tap($"Slot{SlotOf(0)}");
+            _host.StepSeconds(0.5f);
+            _host.Tap("Continue");
+            WaitForImages(level + 1);
+            // The level on screen and the one before it (its complete logo is on the congratulation panel).
+            Assert.InRange(Logos(), 6, 12);
+        }
+        _host.PressBack();
+        _host.Step(2);
+        Assert.Equal(SceneNames.MainMenu, _host.World.ActiveScene!.Name);
+        Assert.Equal(0, Logos());
+    }
 }

@@ -56,8 +56,15 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
     public ITexture CreateTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1)
     {
         TexturesCreated++;
-        return new RecordedTexture(name, image.Width, image.Height);
+        var texture = new RecordedTexture(name, image.Width, image.Height, t => _live.Remove(t));
+        _live.Add(texture);
+        return texture;
     }
+
+    private readonly HashSet<ITexture> _live = [];
+
+    /// <summary>Names of the textures made and not yet disposed: what the game holds in video memory.</summary>
+    public IEnumerable<string> LiveTextures => _live.Select(t => t.Name);
 
     // Recorded rects are the unrotated bounds, top-left, so tests can compare them directly.
     private static RectF Normalise(RectF dest, Vector2 origin) =>
@@ -65,12 +72,18 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
 
     private sealed record RecordedFont(int BaseSize) : IFont;
 
-    private sealed class RecordedTexture(string name, int width, int height) : ITexture
+    private sealed class RecordedTexture(string name, int width, int height, Action<ITexture> onDispose) : ITexture
     {
         public string Name { get; } = name;
         public int Width { get; } = width;
         public int Height { get; } = height;
         public bool IsDisposed { get; private set; }
-        public void Dispose() => IsDisposed = true;
+
+        public void Dispose()
+        {
+            if (IsDisposed) return;
+            IsDisposed = true;
+            onDispose(this);
+        }
     }
 }
