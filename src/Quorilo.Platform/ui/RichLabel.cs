@@ -43,17 +43,12 @@ public sealed class RichLabel : Widget
             _lines = Layout(ctx.Renderer, font, px, maxWidth);
             _laidOut = (_text, px, maxWidth, font);
         }
-        float lineHeight = px * 1.15f;
-        float y = rect.Y + (rect.Height - lineHeight * _lines.Count) / 2 + (lineHeight - px) / 2;
+        float lineHeight = TextPlacement.LineHeight(px);
+        float y = TextPlacement.FirstLineY(rect, px, _lines.Count);
         foreach (var line in _lines)
         {
             float width = line.Sum(r => ctx.Renderer.MeasureText(font, r.Text, px, Spacing).X);
-            float x = Alignment switch
-            {
-                TextAlignment.Left => rect.X,
-                TextAlignment.Right => rect.Right - width,
-                _ => rect.X + (rect.Width - width) / 2,
-            };
+            float x = TextPlacement.LineX(Alignment, rect, width);
             foreach (var run in line)
             {
                 var color = run.Color is { } c

@@ -98,18 +98,13 @@ public sealed class Label : Widget
             _laidOut = (_text, px, maxWidth, font);
         }
         var lines = _lines;
-        float lineHeight = px * 1.15f;
-        float y = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - px) / 2;
+        float lineHeight = TextPlacement.LineHeight(px);
+        float y = TextPlacement.FirstLineY(rect, px, lines.Count);
         var color = Color with { A = AlphaByte };
         foreach (var line in lines)
         {
             var size = ctx.Renderer.MeasureText(font, line, px, Spacing);
-            float x = Alignment switch
-            {
-                TextAlignment.Left => rect.X,
-                TextAlignment.Right => rect.Right - size.X,
-                _ => rect.X + (rect.Width - size.X) / 2,
-            };
+            float x = TextPlacement.LineX(Alignment, rect, size.X);
             if (Shadow is { } s)
                 ctx.Renderer.DrawText(font, line, new Vector2(x + px * 0.06f, y + px * 0.06f), px, Spacing, s with { A = (byte)(s.A * EffectiveAlpha) });
             ctx.Renderer.DrawText(font, line, new Vector2(x, y), px, Spacing, color);
@@ -142,6 +137,25 @@ public sealed class Label : Widget
         }
         return result;
     }
+}
+
+/// <summary>Where the lines of a text block go in its rect: centred vertically, aligned horizontally.</summary>
+internal static class TextPlacement
+{
+    public static float LineHeight(float px) => px * 1.15f;
+
+    public static float FirstLineY(RectF rect, float px, int lines)
+    {
+        float lineHeight = LineHeight(px);
+        return rect.Y + (rect.Height - lineHeight * lines) / 2 + (lineHeight - px) / 2;
+    }
+
+    public static float LineX(TextAlignment alignment, RectF rect, float width) => alignment switch
+    {
+        TextAlignment.Left => rect.X,
+        TextAlignment.Right => rect.Right - width,
+        _ => rect.X + (rect.Width - width) / 2,
+    };
 }
 
 /// <summary>A bar filled from the left to <see cref="Value"/> (0 to 1), from sprites when given, else colours.</summary>
