@@ -79,6 +79,16 @@ public class TutorialLogoLoadView : TutorialViewBase
         for (int i = 0; i < OptionTextures.Length && i < _record.Options.Length; i++)
             if (OptionTextures[i] is { } slot) slot.MainTexture = _record.Options[i];
         Loaded = true;
+        TraceSlotOrder();
+    }
+
+    /// <summary>Which option each place of the board shows, in reading order, as the quiz's level trace says it.</summary>
+    private void TraceSlotOrder()
+    {
+        var order = Enumerable.Range(0, OptionTextures.Length).Where(i => OptionTextures[i] is not null)
+            .OrderByDescending(i => MathF.Round(OptionTextures[i]!.Transform.Position.Y))
+            .ThenBy(i => OptionTextures[i]!.Transform.Position.X);
+        Log.Trace($"tutorial: slots show options {string.Join(",", order)}");
     }
 
     private void PlaceMarker(ILogoAsset? logo)

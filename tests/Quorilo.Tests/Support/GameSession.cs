@@ -1,0 +1,71 @@
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Hosting;
+using Quorilo.Platform.Net;
+using Quorilo.Platform.Storage;
+using Quorilo.Scenes;
+using Quorilo.Startup;
+
+namespace Quorilo.Tests.Support;
+
+/// <summary>
+/// The whole game as installed on a player's machine: the real build list from the launch scene, content served
+/// from loopback, a data folder of its own. It can be quit and launched again over the same folder.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly StaticServer _server;
+    private readonly Action<HeadlessHost>? _beforeStart;
+
+    public GameSession(GeneratedContent content, Action<HeadlessHost>? beforeStart = null)
+    {
+        Content = content;
+        _beforeStart = beforeStart;
+        Data = Directory.CreateTempSubdirectory("quorilo-road-").FullName;
+        _server = new StaticServer(content.Server);
+        Launch();
+    }
+
+    public GeneratedContent Content { get; }
+    public string Data { get; }
+    public HeadlessHost Host { get; private set; } = null!;
+    public Player Player { get; private set; } = null!;
+    public MemoryLog Log => (MemoryLog)Host.Log;
+    public IKeyValueStore Store => Host.Container.Resolve<IKeyValueStore>();
+    public int Hits(string path) => _server.Hits(path);
+
+    /// <summary>Starts the program from its launch scene over the session's data folder.</summary>
+    public Player Launch()
+    {
+        Close();
+        Host = new HeadlessHost(GameScenes.BuildList());
+        var config = new Config
+        {
+            BaseUrl = _server.Url("/1760"),
+            OnlineConfigURL = _server.Url("/quorilo/quorilo.json"),
+            StreamingAssetsPath = Content.Packaged,
+            Development = true,
+        };
+        GameServices.Register(Host.Container, config, Data, Path.Combine(Data, "cache"), Host.Log);
+        _beforeStart?.Invoke(Host);
+        Host.Start();
+        Player = new Player(Host);
+        return Player;
+    }
+
+    /// <summary>Quits as the window's close button does: the store's last write, the transfers stopped.</summary>
+    public void Close()
+    {
+        if (Host is null) return;
+        (Host.Container.TryResolve<IKeyValueStore>() as IDisposable)?.Dispose();
+        Host.Container.TryResolve<HttpService>()?.Dispose();
+        (Host.Container.TryResolve<Quorilo.Platform.Sdk.IAnalyticsService>() as IDisposable)?.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Close();
+        _server.Dispose();
+        try { Directory.Delete(Data, recursive: true); }
+        catch (IOException) { }
+    }
+}

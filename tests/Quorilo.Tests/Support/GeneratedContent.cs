@@ -1,0 +1,43 @@
+using System.Collections.Concurrent;
+using Quorilo.ContentKit;
+
+namespace Quorilo.Tests.Support;
+
+/// <summary>
+/// Demo content made by the content tool, as a player's game gets it: generated, built into a packaged tree and a
+/// server tree. One tree per shape is made once per test run and only read after, so the roads can share it.
+/// </summary>
+public sealed class GeneratedContent
+{
+    private static readonly ConcurrentDictionary<(int, int, int), Lazy<GeneratedContent>> Made = new();
+
+    private GeneratedContent(string root)
+    {
+        Root = root;
+    }
+
+    public string Root { get; }
+    public string Packaged => Path.Combine(Root, "packaged");
+    public string Server => Path.Combine(Root, "server");
+
+    /// <param name="logos">logos of the main game</param>
+    /// <param name="packSize">logos of each challenge pack</param>
+    /// <param name="packaged">how many of the main logos ship with the game; the rest are downloaded</param>
+    public static GeneratedContent Get(int logos = 60, int packSize = 4, int packaged = 40) =>
+        Made.GetOrAdd((logos, packSize, packaged), key => new Lazy<GeneratedContent>(() => Make(key.Item1, key.Item2, key.Item3))).Value;
+
+    private static GeneratedContent Make(int logos, int packSize, int packaged)
+    {
+        var root = Directory.CreateTempSubdirectory($"quorilo-generated-{logos}-{packSize}-").FullName;
+        var source = Path.Combine(root, "source");
+        Generator.Run(new GenerateOptions(source, Seed: 1, Logos: logos, PackSize: packSize));
+        Builder.Run(new BuildOptions(source, root, PackagedLogos: packaged));
+        Directory.Delete(source, recursive: true);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(root, recursive: true); }
+            catch (IOException) { }
+        };
+        return new GeneratedContent(root);
+    }
+}
