@@ -63,7 +63,9 @@ public sealed class MainMenuScene : SceneDefinition
         var play = MenuKit.Node(ui, "PlayGroup", new Vector2(0, 60));
         var playButton = kit.Button(play, "PlayButton", "button_play", Vector2.Zero, new Vector2(360, 372), MenuDepth, changer.ExecutePlay);
         playButton.GameObject.AddComponent(new Pulse());
-        MenuKit.Text(play, "PlayLabel", "menu_play", new Vector2(0, -250), 88, Color.White, MenuDepth, 700, shadow: true);
+        // The word under the button plays too: a newcomer clicks what says "Play".
+        MenuKit.Text(play, "PlayLabel", "menu_play", new Vector2(0, -250), 88, Color.White, MenuDepth, 700, shadow: true)
+            .GameObject.AddComponent<Button>().Clicked += changer.ExecutePlay;
 
         var challenges = kit.Pill(ui, "ChallengesButton", "button_wide_orange", new Vector2(0, -430), 2.3f, MenuDepth, "menu_challenges", changer.ExecuteChallengesMenu, 62).GameObject;
         var shop = kit.Pill(ui, "ShopButton", "button_wide_green", new Vector2(0, -630), 2.3f, MenuDepth, "game_get_lives", changer.ExecuteShopMenu, 54).GameObject;

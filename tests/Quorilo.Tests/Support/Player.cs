@@ -50,7 +50,8 @@ public sealed partial class Player
 
     /// <summary>Widgets of the last frame that a person can see: drawn, not faded out, with their centre on screen.</summary>
     public IEnumerable<DrawnWidget> Visible() =>
-        Host.Ui.LastDrawn.Where(d => d.Widget.EffectiveAlpha > 0.05f && Screen.Contains(d.ScreenRect.Center) && d.Widget.IsActiveAndEnabled);
+        Host.Ui.LastDrawn.Where(d => d.Widget.EffectiveAlpha > 0.05f && d.ScreenRect.Width >= 2 && d.ScreenRect.Height >= 2
+                                     && Screen.Contains(d.ScreenRect.Center) && d.Widget.IsActiveAndEnabled);
 
     private static bool Shows(Widget w, string what) =>
         Look(w) is { } seen && string.Equals(Normalise(seen), Normalise(what), StringComparison.OrdinalIgnoreCase);
@@ -63,7 +64,7 @@ public sealed partial class Player
     public bool SeesContaining(string part) =>
         Visible().Any(d => Look(d.Widget) is { } s && Normalise(s).Contains(Normalise(part), StringComparison.OrdinalIgnoreCase) && !Covered(d));
 
-    /// <summary>A later-drawn, nearly opaque widget over the centre hides it (a dim does not: it only darkens).</summary>
+    /// <summary>A later-drawn, nearly opaque widget over its centre and most of it hides it (a dim does not: it only darkens).</summary>
     private bool Covered(DrawnWidget target)
     {
         var drawn = Host.Ui.LastDrawn;
@@ -75,11 +76,20 @@ public sealed partial class Player
         {
             var over = drawn[i];
             if (over.Widget is Label or RichLabel) continue;
-            if (over.Widget.EffectiveAlpha >= 0.95f && over.ScreenRect.Contains(centre) && !IsAncestorOrSelf(target.Widget.GameObject, over.Widget.GameObject)
+            if (over.Widget.EffectiveAlpha >= 0.95f && over.ScreenRect.Contains(centre) && Overlap(over.ScreenRect, target.ScreenRect) >= 0.5f
+                && !IsAncestorOrSelf(target.Widget.GameObject, over.Widget.GameObject)
                 && !IsAncestorOrSelf(over.Widget.GameObject, target.Widget.GameObject))
                 return true;
         }
         return false;
+    }
+
+    /// <summary>The share of <paramref name="target"/>'s area that <paramref name="over"/> covers.</summary>
+    private static float Overlap(RectF over, RectF target)
+    {
+        float w = MathF.Min(over.Right, target.Right) - MathF.Max(over.X, target.X);
+        float h = MathF.Min(over.Bottom, target.Bottom) - MathF.Max(over.Y, target.Y);
+        return w <= 0 || h <= 0 || target.Width * target.Height <= 0 ? 0 : w * h / (target.Width * target.Height);
     }
 
     private static bool IsAncestorOrSelf(GameObject? ancestor, GameObject? of)
@@ -175,8 +185,20 @@ public sealed partial class Player
         // Known before the tap: the tap may end the scene the widget belongs to.
         var own = OwnArea(expected);
         _reached = null;
-        Host.Input.QueueTap(point);
-        Host.Step(2);
+        // Some areas act on the press and switch themselves off before the release (the wheel): a press counts.
+        TouchArea? pressed = null;
+        var onPress = own.Select(a => (a, h: (Action)(() => pressed = a))).ToList();
+        foreach (var (a, h) in onPress) a.Pressed += h;
+        try
+        {
+            Host.Input.QueueTap(point);
+            Host.Step(2);
+        }
+        finally
+        {
+            foreach (var (a, h) in onPress) a.Pressed -= h;
+        }
+        _reached ??= pressed;
         if (_reached is null || !own.Contains(_reached))
             throw new PlayerStuckException($"tapped {what} at {Point(point)} but the tap reached {Name(_reached)}\n{DescribeAt(point)}");
     }
@@ -207,7 +229,9 @@ public sealed partial class Player
     // ---- the quiz ----
 
     /// <summary>The slot order of the level on screen, as the development trace prints it.</summary>
-    public int[] SlotOrder()
+    public int[] SlotOrder() => TrySlotOrder() ?? throw new PlayerStuckException("the trace names no slot order");
+
+    private int[]? TrySlotOrder()
     {
         var traces = ((MemoryLog)Host.Log).Traces;
         for (int i = traces.Count - 1; i >= 0; i--)
@@ -215,7 +239,7 @@ public sealed partial class Player
             var m = SlotOrderLine().Match(traces[i]);
             if (m.Success) return m.Groups[1].Value.Split(',').Select(int.Parse).ToArray();
         }
-        throw new PlayerStuckException("the trace names no slot order");
+        return null;
     }
 
     /// <summary>The brand of the level on screen, from the same trace line.</summary>
@@ -241,19 +265,26 @@ public sealed partial class Player
     /// <summary>The answer cards on screen, in reading order: those drawn with the card sprite that a tap reaches.</summary>
     public List<DrawnWidget> AnswerCards(string sprite = "option_frame") =>
         Visible().Where(d => d.Widget is SpriteWidget s && s.SpriteName == sprite && d.Widget.GetComponent<TouchArea>() is not null
-                             && Reaches(d.ScreenRect.Center) is { } a && Owns(a, d.Widget))
+                             && Reaches(d.ScreenRect.Center) is { } a && Owns(a, d.Widget) && ShowsPicture(d.Widget))
             .OrderBy(d => MathF.Round(d.ScreenRect.Center.Y / 10)).ThenBy(d => d.ScreenRect.Center.X).ToList();
+
+    /// <summary>A card offers an option while a picture is drawn on it; an empty frame offers nothing.</summary>
+    private bool ShowsPicture(Widget card) =>
+        Visible().Any(d => d.Widget is TextureWidget { MainTexture: not null } && d.Widget.GameObject.Parent == card.GameObject);
 
     /// <summary>Where the four answer cards sit, learnt the first time all four are seen (the board does not move).</summary>
     private Vector2[]? _places;
+    private object? _placesScene;
 
     private bool BrandShown() => TracedBrand() is not { } brand || Sees(brand.ToUpperInvariant()) || Sees(brand);
 
     /// <summary>The card on screen at a display slot's place, if it is offered and a tap there reaches it.</summary>
     private DrawnWidget? CardAt(int slot)
     {
+        if (!ReferenceEquals(_placesScene, Host.World.ActiveScene)) _places = null;
         if (_places is null)
         {
+            _placesScene = Host.World.ActiveScene;
             var cards = AnswerCards();
             if (cards.Count != 4) return null;
             _places = cards.Select(c => c.ScreenRect.Center).ToArray();
@@ -278,7 +309,8 @@ public sealed partial class Player
     public Player TapRealLogo()
     {
         DrawnWidget? card = null;
-        WaitUntil(() => BrandShown() && (card = CardAt(RealSlot())) is not null, "the real logo's card with the brand's name");
+        WaitUntil(() => BrandShown() && TrySlotOrder() is { } order && (card = CardAt(Array.IndexOf(order, 0))) is not null,
+            "the real logo's card with the brand's name");
         TapAt(card!.Value.ScreenRect.Center, card.Value.Widget, "the real logo");
         return this;
     }
@@ -290,8 +322,8 @@ public sealed partial class Player
         DrawnWidget? card = null;
         WaitUntil(() =>
         {
-            if (!BrandShown()) return false;
-            order = SlotOrder();
+            if (!BrandShown() || TrySlotOrder() is not { } known) return false;
+            order = known;
             for (int slot = 0; slot < 4; slot++)
                 if (order[slot] != 0 && (card = CardAt(slot)) is not null) return true;
             return false;

@@ -1,0 +1,124 @@
+using Quorilo.Progress;
+using Quorilo.Scenes;
+using Quorilo.Startup;
+using Quorilo.Tests.Support;
+
+namespace Quorilo.Tests.Roads;
+
+/// <summary>
+/// The main game from its first logo to its last, as a player meets it: mistakes, erasers to the last one, every
+/// level-up, three locks with each way out, and the end.
+/// </summary>
+public sealed class MainGameRoad : IDisposable
+{
+    private const int Logos = 60;
+    private readonly GameSession _game = new(GeneratedContent.Get(logos: Logos));
+
+    public void Dispose() => _game.Dispose();
+
+    private int Lives => _game.Store.GetInt(SaveKeys.Lives, 7);
+    private int Erasers => _game.Store.GetInt(SaveKeys.Erasers, 4);
+
+    private int Events(string name) =>
+        File.Exists(Path.Combine(_game.Data, GameServices.AnalyticsFile))
+            ? File.ReadLines(Path.Combine(_game.Data, GameServices.AnalyticsFile)).Count(l => l.Contains($"\"{name}\"", StringComparison.Ordinal))
+            : 0;
+
+    [Fact]
+    public void Every_logo_is_played_through_mistakes_erasers_level_ups_and_locks_to_the_end()
+    {
+        var p = _game.Player.PlayTutorial().EnterMainGame();
+        var played = new HashSet<int>();
+        int levelUps = 0;
+
+        // Logo 1: one mistake, then the real one.
+        p.TapWrongLogo();
+        Assert.Equal(6, Lives);
+        p.Solve();
+
+        // Logo 2: three erasers leave only the real logo.
+        for (int i = 0; i < 3; i++)
+        {
+            int offered = WaitForBoard(p);
+            p.Tap("eraser");
+            p.WaitUntil(() => p.OptionsOffered() == offered - 1, "an option to be erased");
+        }
+        Assert.Equal(1, Erasers);
+        p.Solve();
+
+        // Logo 3: the last eraser, then the eraser button offers the shop.
+        WaitForBoard(p);
+        p.Tap("eraser");
+        p.WaitUntil(() => Erasers == 0, "the last eraser to be used");
+        p.Tap("eraser");
+        p.WaitToSee(p.Words("game_get_lives"));
+        p.Tap("button_close");
+        p.WaitUntil(() => !p.Sees(p.Words("game_get_lives")), "the shop to close");
+        p.Solve();
+
+        // A lock waited out: the countdown, then the roulette; its number is what the player gets, doubled.
+        p.LoseAllLives();
+        Assert.Equal(0, Lives);
+        Assert.InRange(p.Countdown() ?? TimeSpan.MaxValue, TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        int prize = p.SpinRoulette();
+        Assert.Equal(2 * prize, Lives);
+
+        while (p.TracedLevel() < Logos - 1)
+        {
+            int level = p.TracedLevel();
+            played.Add(level);
+            if (level == 15 && _game.Store.GetInt(SaveKeys.GameKOs, 0) == 1)
+            {
+                // A lock ended by a video.
+                p.LoseAllLives();
+                int before = Lives;
+                p.Tap("button_video");
+                prize = p.SpinRoulette();
+                Assert.Equal(before + 2 * prize, Lives);
+                continue;
+            }
+            if (level == 52 && _game.Store.GetInt(SaveKeys.GameKOs, 0) == 2)
+            {
+                // From the sixth player level a lock is long enough for the like offer.
+                p.LoseAllLives();
+                p.WaitToSee(p.Words("facebook_unlock"));
+                p.Tap("Si");
+                prize = p.SpinRoulette();
+                Assert.Equal(2 * prize, Lives);
+                continue;
+            }
+            p.Solve();
+            p.WaitUntil(() => p.TracedLevel() > level, "the next logo");
+            if ((level + 1) % 10 == 0)
+            {
+                p.ClaimLevelUp();
+                levelUps++;
+            }
+        }
+
+        // The last logo, then the end.
+        played.Add(p.TracedLevel());
+        p.Solve();
+        p.WaitToSee(p.Words("game_finished"));
+        Assert.Equal(Enumerable.Range(0, Logos), played.Order());
+        Assert.Equal(Logos / 10 - 1, levelUps);
+        Assert.Equal(3, _game.Store.GetInt(SaveKeys.GameKOs, 0));
+        Assert.Equal(1, Events("game_completed"));
+
+        // A later visit shows the end again, and nothing is replayed.
+        p.Tap(p.Words("dialog_ok"));
+        p.WaitForScene(SceneNames.MainMenu);
+        p = _game.Launch();
+        p.EnterMainGame();
+        p.WaitToSee(p.Words("game_finished"));
+        Assert.Equal(0, p.OptionsOffered());
+        Assert.Equal(1, Events("game_completed"));
+    }
+
+    private static int WaitForBoard(Player p)
+    {
+        p.WaitUntil(() => p.OptionsOffered() >= 2 && !p.Sees(p.Words("dialog_ok")), "the board");
+        p.Watch(0.3f);
+        return p.OptionsOffered();
+    }
+}

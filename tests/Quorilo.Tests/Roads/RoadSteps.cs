@@ -1,0 +1,97 @@
+using System.Text.RegularExpressions;
+using Quorilo.Scenes;
+using Quorilo.Tests.Support;
+
+namespace Quorilo.Tests.Roads;
+
+/// <summary>Short sequences a player repeats, each made only of looking and tapping.</summary>
+public static partial class RoadSteps
+{
+    /// <summary>From a fresh install to the main menu, through the tutorial.</summary>
+    public static Player PlayTutorial(this Player p)
+    {
+        p.WaitForScene(SceneNames.Tutorial);
+        p.TapRealLogo();
+        p.Tap(p.Words("game_next"));
+        p.Tap(p.Words("menu_play"));
+        p.WaitForScene(SceneNames.MainMenu);
+        return p;
+    }
+
+    /// <summary>From the main menu into the main game, with its first logo on offer.</summary>
+    public static Player EnterMainGame(this Player p)
+    {
+        p.WaitForScene(SceneNames.MainMenu);
+        p.Tap(p.Words("menu_play"));
+        p.WaitForScene(SceneNames.Game);
+        return p;
+    }
+
+    /// <summary>The real logo, then the congratulation's button.</summary>
+    public static Player Solve(this Player p)
+    {
+        p.TapRealLogo();
+        p.Tap(p.Words("dialog_ok"));
+        return p;
+    }
+
+    /// <summary>The level-up panel: a tap on the gift, then the panel goes.</summary>
+    public static Player ClaimLevelUp(this Player p)
+    {
+        p.WaitToSee(p.Words("levelup_title"));
+        p.Tap("icon_levelup");
+        p.WaitUntil(() => !p.Sees(p.Words("levelup_title")), "the level-up panel to go");
+        return p;
+    }
+
+    public static bool SeesLevelUp(this Player p) => p.Sees(p.Words("levelup_title"));
+
+    public static bool SeesLock(this Player p) => p.Sees(p.Words("game_locked"));
+
+    /// <summary>The lock's countdown, as drawn ("01:05").</summary>
+    public static TimeSpan? Countdown(this Player p)
+    {
+        foreach (var t in p.VisibleTexts())
+            if (Clock().Match(t) is { Success: true } m)
+                return new TimeSpan(0, int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
+        return null;
+    }
+
+    /// <summary>Wrong taps until the lock panel comes; a logo with no wrong option left is solved first.</summary>
+    public static Player LoseAllLives(this Player p)
+    {
+        while (!p.SeesLock())
+        {
+            p.WaitUntil(() => p.SeesLock() || p.OptionsOffered() > 0, "the board or the lock");
+            if (p.SeesLock()) break;
+            if (p.OptionsOffered() <= 1) { p.Solve(); continue; }
+            p.TapWrongLogo();
+            p.Watch(0.2f);
+        }
+        return p;
+    }
+
+    /// <summary>The roulette: the wheel tapped, its result read. Returns the number shown.</summary>
+    public static int SpinRoulette(this Player p)
+    {
+        p.WaitToSee("bonus_roulette");
+        p.Tap("bonus_roulette");
+        int shown = -1;
+        p.WaitUntil(() => (shown = ShownPrize(p)) >= 0, "the roulette's result");
+        p.WaitUntil(() => !p.Sees("bonus_roulette"), "the roulette to close");
+        return shown;
+    }
+
+    private static int ShownPrize(Player p)
+    {
+        foreach (var t in p.VisibleTexts())
+            if (Prize().Match(t) is { Success: true } m) return int.Parse(m.Groups[1].Value);
+        return -1;
+    }
+
+    [GeneratedRegex(@"^(\d\d):(\d\d)$")]
+    private static partial Regex Clock();
+
+    [GeneratedRegex(@"^\+(\d+)$")]
+    private static partial Regex Prize();
+}
