@@ -117,8 +117,7 @@ public sealed class MainGameRoad : IDisposable
 
     private static int WaitForBoard(Player p)
     {
-        p.WaitUntil(() => p.OptionsOffered() >= 2 && !p.Sees(p.Words("dialog_ok")), "the board");
-        p.Watch(0.3f);
+        p.WaitUntil(() => p.BoardOpen(), "the board");
         return p.OptionsOffered();
     }
 }

@@ -57,16 +57,19 @@ public static partial class RoadSteps
         return null;
     }
 
-    /// <summary>Wrong taps until the lock panel comes; a logo with no wrong option left is solved first.</summary>
-    public static Player LoseAllLives(this Player p)
+    /// <summary>Wrong taps until the lock panel (or what <paramref name="until"/> waits for) comes; a logo with no wrong
+    /// option left is solved first.</summary>
+    public static Player LoseAllLives(this Player p, Func<bool>? until = null)
     {
-        while (!p.SeesLock())
+        until ??= p.SeesLock;
+        while (!until())
         {
-            p.WaitUntil(() => p.SeesLock() || p.OptionsOffered() > 0, "the board or the lock");
-            if (p.SeesLock()) break;
-            if (p.OptionsOffered() <= 1) { p.Solve(); continue; }
+            p.WaitUntilSteady(() => until() || p.BoardOpen(), "the board or the end of the lives");
+            if (until()) break;
+            int offered = p.OptionsOffered();
+            if (offered <= 1) { p.Solve(); continue; }
             p.TapWrongLogo();
-            p.Watch(0.2f);
+            p.WaitUntil(() => until() || p.OptionsOffered() < offered, "the wrong option to go");
         }
         return p;
     }

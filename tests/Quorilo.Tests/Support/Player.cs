@@ -28,6 +28,8 @@ public sealed partial class Player
     }
 
     public HeadlessHost Host { get; }
+    /// <summary>More to print when the player is stuck (a test's own view of the state).</summary>
+    public Func<string>? Diagnostics { get; set; }
     public string? Scene => Host.World.ActiveScene?.Name;
     private RectF Screen => new(0, 0, Host.Renderer.ScreenWidth, Host.Renderer.ScreenHeight);
 
@@ -132,6 +134,13 @@ public sealed partial class Player
 
     /// <summary>True when a text containing this was on screen at any frame the player waited through.</summary>
     public bool Saw(string part) => _seen.Any(s => s.Contains(Normalise(part), StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Waits until the condition has held for a few frames in a row: what a person sees once things stop moving.</summary>
+    public Player WaitUntilSteady(Func<bool> condition, string what, int frames = 12)
+    {
+        int held = 0;
+        return WaitUntil(() => (held = condition() ? held + 1 : 0) >= frames, what);
+    }
 
     public Player WaitToSee(string what, TimeSpan? patience = null) => WaitUntil(() => Sees(what), $"'{what}' to be seen", patience);
 
@@ -332,6 +341,13 @@ public sealed partial class Player
         return this;
     }
 
+    /// <summary>True when every card that shows a picture takes taps: no panel is over the board, none is passing.</summary>
+    public bool BoardOpen(string sprite = "option_frame")
+    {
+        var shown = Visible().Where(d => d.Widget is SpriteWidget s && s.SpriteName == sprite && d.Widget.GetComponent<TouchArea>() is not null && ShowsPicture(d.Widget)).ToList();
+        return shown.Count > 0 && shown.All(d => Reaches(d.ScreenRect.Center) is { } a && Owns(a, d.Widget));
+    }
+
     /// <summary>How many options are on offer now (the cards a tap reaches).</summary>
     public int OptionsOffered() => AnswerCards().Count;
 
@@ -372,6 +388,12 @@ public sealed partial class Player
         sb.AppendLine($"scene {Scene}, frame {Host.Frame}; visible, bottom to top:");
         foreach (var d in Visible().Where(d => Look(d.Widget) is { Length: > 0 }))
             sb.AppendLine("  " + Line(d));
+        if (Diagnostics is not null) sb.AppendLine(Diagnostics());
+        if (Host.Log is MemoryLog log)
+        {
+            sb.AppendLine("last trace lines:");
+            foreach (var t in log.Traces.TakeLast(8)) sb.AppendLine("  " + t);
+        }
         return sb.ToString();
     }
 
