@@ -119,6 +119,7 @@ public static class Generator
         var ad = AdPainter.Render(o.Seed);
         Files.WriteIfChanged(Path.Combine(root, SourceLayout.AdsDir, "ad_creative.png"), ad);
         Files.WriteIfChanged(Path.Combine(root, SourceLayout.OnlineConfigFile), OnlineConfig.DefaultJson);
+        Files.WriteIfChanged(Path.Combine(root, SourceLayout.IconFile), IconPainter.Render());
         Files.WriteJson(Path.Combine(root, SourceLayout.MarkerFile), new { o.Seed, o.Logos, o.PackSize, Format = 1 });
         return new GenerateReport(o.Logos, o.PackSize * SourceLayout.Packs.Length, sprites.Count, sounds.Count, bytes);
     }
