@@ -91,7 +91,7 @@ public static class Localization
         ("rate_body", "Rate the game and get {0} lives", "Valora el juego y consigue {0} vidas"),
         ("like_body", "Like us and get {0} lives", "Danos un me gusta y consigue {0} vidas"),
         ("share_button", "Share", "Compartir"),
-        ("shop_go", "Download now", "Descargar ahora"),
+        ("shop_go", "Download", "Descargar"),
         ("tutorial_step1", "Look at the picture: a piece of the logo is missing.", "Mira la imagen: falta una pieza del logo."),
         ("tutorial_step2", "Compare the four options with it. Only one is the real logo.", "Compara las cuatro opciones con ella. Solo una es el logo real."),
         ("tutorial_step3", "Tap the real one. A wrong answer costs a life!", "Toca el auténtico. ¡Fallar cuesta una vida!"),
