@@ -25,7 +25,6 @@ public sealed class FrameInput(IInput device) : IInput
 {
     private bool _backTaken;
 
-    public IInput Device => device;
     public Vector2 PointerPosition => device.PointerPosition;
     public bool PointerPressed => device.PointerPressed;
     public bool PointerReleased => device.PointerReleased;
