@@ -31,6 +31,25 @@ public sealed class Config
     public string RewardedVideoAdUnitId { get; init; } = "ca-app-pub-1700170017001700/1700000002";
     /// <summary>The game's page in the application store: path "/store/apps/details", query "id" = the package identifier.</summary>
     public string StorePageUrl { get; init; } = "https://store.example.com/store/apps/details?id=com.quorilo.game";
-    /// <summary>The game's icon picture on the content server, shown with shares.</summary>
-    public string IconPictureUrl { get; init; } = "http://127.0.0.1:8080/quorilo/icon.png";
+    /// <summary>
+    /// The game's icon picture, shown with shares. Unless set, it is the content host's "/quorilo/icon.png",
+    /// beside the online configuration, so whichever host serves the content serves the picture too.
+    /// </summary>
+    public string IconPictureUrl
+    {
+        get => _iconPictureUrl ?? ContentHost(BaseUrl) + IconPath;
+        init => _iconPictureUrl = value;
+    }
+
+    public const string IconPath = "/quorilo/icon.png";
+
+    private readonly string? _iconPictureUrl;
+
+    /// <summary>The address above the content root: "http://host:port/1760" gives "http://host:port".</summary>
+    private static string ContentHost(string baseUrl)
+    {
+        if (!Uri.TryCreate(baseUrl, UriKind.Absolute, out var uri)) return baseUrl.TrimEnd('/');
+        var path = uri.AbsolutePath.TrimEnd('/');
+        return uri.GetLeftPart(UriPartial.Authority) + path[..Math.Max(0, path.LastIndexOf('/'))];
+    }
 }

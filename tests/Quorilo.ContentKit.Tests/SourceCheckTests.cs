@@ -18,6 +18,7 @@ public sealed class SourceCheckTests(ContentFixture content) : IClassFixture<Con
         { "text key missing", src => EditJson(Path.Combine(src, SourceLayout.LocalizationFile), j => j.AsObject().Remove("menu_play")), "key 'menu_play' is missing" },
         { "placeholder lost in translation", src => EditJson(Path.Combine(src, SourceLayout.LocalizationFile), j => j["game_level"]!["Spanish"] = "Nivel"), "different placeholders" },
         { "online configuration without lock times", src => EditJson(Path.Combine(src, SourceLayout.OnlineConfigFile), j => j.AsObject().Remove("LockTimes")), "'LockTimes'" },
+        { "share icon that is not a picture", src => File.WriteAllText(Path.Combine(src, SourceLayout.IconFile), "not a picture"), "online/icon.png" },
     };
 
     [Theory]

@@ -36,6 +36,8 @@ public static class Builder
     public static string ResourcesDir(string root) => Path.Combine(root, "packaged", "Resources");
     public static string ServerDir(string root, string version = DefaultServerVersion) => Path.Combine(root, "server", version, Platform);
     public static string ServerConfigFile(string root) => Path.Combine(root, "server", "quorilo", "quorilo.json");
+    /// <summary>Where the game's icon address points on a host that serves this tree (<see cref="Config.IconPath"/>).</summary>
+    public static string ServerIconFile(string root) => Path.Combine([root, "server", .. Config.IconPath.Split('/', StringSplitOptions.RemoveEmptyEntries)]);
 
     private sealed record Logo(string Dir, LogoAsset Asset, string Bundle);
 
@@ -126,6 +128,7 @@ public static class Builder
         var config = ReadRequired(src, SourceLayout.OnlineConfigFile);
         if (OnlineConfig.Check(config) is { } bad) throw new ContentException($"{SourceLayout.OnlineConfigFile}: {bad}");
         if (Files.WriteIfChanged(ServerConfigFile(root), config)) written++;
+        written += CopyIcon(src, ServerIconFile(root));
 
         return new BuildReport(main.Count, packs.Sum(p => p.Logos.Count), built.Count, written, bytes);
     }
@@ -280,6 +283,19 @@ public static class Builder
         }
         Prune(adsDest, ads);
         return written;
+    }
+
+    private static int CopyIcon(string src, string dest)
+    {
+        var icon = Path.Combine(src, SourceLayout.IconFile);
+        if (!File.Exists(icon))
+        {
+            if (File.Exists(dest)) File.Delete(dest);
+            return 0;
+        }
+        var bytes = File.ReadAllBytes(icon);
+        if (PngHeader.Check(bytes, MaxImageSide, out _, out _) is { } bad) throw new ContentException($"'{icon}': {bad}");
+        return Files.WriteIfChanged(dest, bytes) ? 1 : 0;
     }
 
     private const int MaxImageSide = Quorilo.Platform.Rendering.ImageDecoder.MaxDimension;

@@ -119,6 +119,7 @@ public static class Generator
         var ad = AdPainter.Render(o.Seed);
         Files.WriteIfChanged(Path.Combine(root, SourceLayout.AdsDir, "ad_creative.png"), ad);
         Files.WriteIfChanged(Path.Combine(root, SourceLayout.OnlineConfigFile), OnlineConfig.DefaultJson);
+        Files.WriteIfChanged(Path.Combine(root, SourceLayout.IconFile), IconPainter.Render());
         Files.WriteJson(Path.Combine(root, SourceLayout.MarkerFile), new { o.Seed, o.Logos, o.PackSize, Format = 1 });
         return new GenerateReport(o.Logos, o.PackSize * SourceLayout.Packs.Length, sprites.Count, sounds.Count, bytes);
     }
@@ -126,11 +127,14 @@ public static class Generator
     private sealed record Item(string Dir, string Carpeta, string Name, int Theme, int Index, float Difficulty, bool ChallengeType);
 }
 
-/// <summary>The online configuration the server hands out as quorilo/quorilo.json.</summary>
+/// <summary>
+/// The online configuration the server hands out as quorilo/quorilo.json. Its DisableOverVersion is above the
+/// game's build version, so the like and rate offers of "Get more lives" are shown.
+/// </summary>
 public static class OnlineConfig
 {
     public static readonly byte[] DefaultJson =
-        """{"LikeHearts":5,"RateHearts":5,"DisableOverVersion":0,"RouletteProbabilities":[0.066,0.1,0.1,0.1,0.066,0.1,0.1,0.0,0.066,0.1,0.1,0.1],"LockTimes":[5,10,15,30,60,120,240,900]}"""u8
+        """{"LikeHearts":5,"RateHearts":5,"DisableOverVersion":1800,"RouletteProbabilities":[0.066,0.1,0.1,0.1,0.066,0.1,0.1,0.0,0.066,0.1,0.1,0.1],"LockTimes":[5,10,15,30,60,120,240,900]}"""u8
             .ToArray().Concat("\n"u8.ToArray()).ToArray();
 
     /// <summary>Null when the file has the fields the game reads, with the right JSON types; otherwise why not.</summary>

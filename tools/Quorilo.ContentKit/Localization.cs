@@ -25,7 +25,7 @@ public static class Localization
 
     private static readonly (string Key, string En, string Es)[] Rows =
     [
-        ("bundle_download_logos", "Downloading new logos… {0}%", "Descargando logos nuevos… {0}%"),
+        ("bundle_download_logos", "More logos are ready for you. Download them now to keep playing.", "Hay más logos esperándote. Descárgalos ahora para seguir jugando."),
         ("bundle_download_error", "The logos could not be downloaded. Check your connection.", "No se pudieron descargar los logos. Comprueba tu conexión."),
         ("bundle_download_retry", "Retry", "Reintentar"),
         ("challenge01_exit", "Leave the challenge? This round's progress will be lost.", "¿Salir del desafío? Perderás el progreso de esta ronda."),
@@ -76,11 +76,11 @@ public static class Localization
         ("menu_music", "Music", "Música"),
         ("menu_language", "Language", "Idioma"),
         ("menu_back", "Back", "Atrás"),
-        ("menu_quit", "Quit", "Salir"),
+        ("menu_quit", "Leave the game? Your progress is saved.", "¿Salir del juego? Tu progreso queda guardado."),
         ("menu_resetgame", "Reset game", "Reiniciar partida"),
         ("menu_resetgame_areyousure", "Are you sure?", "¿Estás seguro?"),
-        ("menu_resetgame_cancelbutton", "Keep playing", "Seguir jugando"),
-        ("menu_resetgame_description", "All your progress, lives and erasers will be lost.", "Perderás todo tu progreso, tus vidas y tus borradores."),
+        ("menu_resetgame_cancelbutton", "Not now", "Ahora no"),
+        ("menu_resetgame_description", "You'll start again from the first logo. Your lives and erasers are kept.", "Volverás a empezar desde el primer logo. Conservas tus vidas y tus borradores."),
         ("menu_resetgame_okbutton", "Reset", "Reiniciar"),
         ("roulette_title", "Spin the wheel!", "¡Gira la ruleta!"),
         ("roulette_spin", "Spin", "Girar"),
@@ -91,7 +91,7 @@ public static class Localization
         ("rate_body", "Rate the game and get {0} lives", "Valora el juego y consigue {0} vidas"),
         ("like_body", "Like us and get {0} lives", "Danos un me gusta y consigue {0} vidas"),
         ("share_button", "Share", "Compartir"),
-        ("shop_go", "Go to the shop", "Ir a la tienda"),
+        ("shop_go", "Download", "Descargar"),
         ("tutorial_step1", "Look at the picture: a piece of the logo is missing.", "Mira la imagen: falta una pieza del logo."),
         ("tutorial_step2", "Compare the four options with it. Only one is the real logo.", "Compara las cuatro opciones con ella. Solo una es el logo real."),
         ("tutorial_step3", "Tap the real one. A wrong answer costs a life!", "Toca el auténtico. ¡Fallar cuesta una vida!"),

@@ -14,6 +14,8 @@ public static class SourceLayout
     public const string LocalizationFile = "localization/localization.json";
     public const string AdsDir = "ads";
     public const string OnlineConfigFile = "online/quorilo.json";
+    /// <summary>The picture shares show; optional, served beside the online configuration.</summary>
+    public const string IconFile = "online/icon.png";
     public const string LogoFile = "logo.json";
     public const string PackFile = "pack.json";
     public const string MarkerFile = "quorilo-source.json";

@@ -183,5 +183,8 @@ public static class Verifier
         }
         var config = Builder.ServerConfigFile(root);
         if (File.Exists(config) && OnlineConfig.Check(File.ReadAllBytes(config)) is { } c) throw new ContentException($"{Path.GetRelativePath(root, config)}: {c}");
+        var icon = Builder.ServerIconFile(root);
+        if (File.Exists(icon) && PngHeader.Check(File.ReadAllBytes(icon), Quorilo.Platform.Rendering.ImageDecoder.MaxDimension, out _, out _) is { } p)
+            throw new ContentException($"{Path.GetRelativePath(root, icon)}: {p}");
     }
 }

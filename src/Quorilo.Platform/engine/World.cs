@@ -20,13 +20,13 @@ public sealed class World
     public World(SceneBuildList buildList, IInput input, ILog log)
     {
         _buildList = buildList;
-        Input = input;
+        Input = new FrameInput(input);
         Log = log;
         Routines = new RoutineRunner(this);
     }
 
     public FrameTime Time { get; } = new();
-    public IInput Input { get; }
+    public FrameInput Input { get; }
     public ILog Log { get; }
     public RoutineRunner Routines { get; }
     public SceneBuildList BuildList => _buildList;

@@ -87,6 +87,7 @@ public sealed class AdNetworkStandIn : IAdNetwork, IFrameSystem
         _texts = texts;
         CreativeFolder = creativeFolder;
         _queue = MainThreadQueue.Of(world);
+        BackKey.Of(world);
         _rewarded = new RewardedVideo(this);
         _ads.Add(_rewarded);
     }
@@ -248,7 +249,8 @@ public sealed class AdNetworkStandIn : IAdNetwork, IFrameSystem
 
         private GameObject BuildOverlay(ITexture creative)
         {
-            var root = SdkOverlay.Create(Net._world, "AdOverlay", new Color(0, 0, 0, 235));
+            // The back key closes the ad as its close button does: a video cut short gives no reward.
+            var root = SdkOverlay.Create(Net._world, "AdOverlay", new Color(0, 0, 0, 235), () => Close(rewarded: false));
             float fit = Math.Min(960f / creative.Width, 1300f / creative.Height);
             var picture = root.AddChild("AdCreative");
             picture.Transform.LocalPosition = new Vector3(0, 40, 0);

@@ -12,13 +12,19 @@ public interface INativeMessageBox
 }
 
 /// <summary>
-/// The message box on the desktop: a dialog above everything, with one button per label. A cancellable box
-/// also closes on the back key, without an answer.
+/// The message box on the desktop: a dialog above everything, with one button per label. It takes the back
+/// key while it is open: a cancellable box closes without an answer, any other waits for a button.
 /// </summary>
-public sealed class MessageBoxStandIn(World world) : INativeMessageBox, IFrameSystem
+public sealed class MessageBoxStandIn : INativeMessageBox
 {
+    private readonly World _world;
     private GameObject? _root;
-    private bool _cancellable;
+
+    public MessageBoxStandIn(World world)
+    {
+        _world = world;
+        BackKey.Of(world);
+    }
 
     public bool IsOpen => _root is { IsDestroyed: false };
 
@@ -26,7 +32,6 @@ public sealed class MessageBoxStandIn(World world) : INativeMessageBox, IFrameSy
     {
         var world = container.Resolve<World>();
         var box = new MessageBoxStandIn(world);
-        world.AddSystem(box);
         container.Register<INativeMessageBox>(box);
         return box;
     }
@@ -34,8 +39,10 @@ public sealed class MessageBoxStandIn(World world) : INativeMessageBox, IFrameSy
     public void Show(string caption, string message, IReadOnlyList<string> buttons, bool cancellable, Action<string> onPressed)
     {
         Close();
-        _cancellable = cancellable;
-        var root = SdkOverlay.Create(world, "MessageBox", new Color(0, 0, 0, 160));
+        var root = SdkOverlay.Create(_world, "MessageBox", new Color(0, 0, 0, 160), () =>
+        {
+            if (cancellable) Close();
+        });
         SdkOverlay.Box(root, "MessageBoxPanel", Vector2.Zero, new Vector2(900, 640), SdkOverlay.Panel);
         SdkOverlay.Text(root, "MessageBoxCaption", caption, new Vector2(0, 220), 820, 60, SdkOverlay.Ink);
         var text = SdkOverlay.Text(root, "MessageBoxText", message, new Vector2(0, 40), 820, 46, SdkOverlay.Muted);
@@ -53,14 +60,9 @@ public sealed class MessageBoxStandIn(World world) : INativeMessageBox, IFrameSy
         _root = root;
     }
 
-    void IFrameSystem.OnLateFrame(World w)
-    {
-        if (_cancellable && IsOpen && w.Input.BackPressed) Close();
-    }
-
     private void Close()
     {
-        if (_root is { IsDestroyed: false } root) world.Destroy(root);
+        if (_root is { IsDestroyed: false } root) _world.Destroy(root);
         _root = null;
     }
 }

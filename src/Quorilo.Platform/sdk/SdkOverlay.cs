@@ -7,7 +7,8 @@ namespace Quorilo.Platform.Sdk;
 
 /// <summary>
 /// The full-screen screens of the stand-in SDKs (an ad, a share dialog): drawn above everything the game
-/// draws, behind a blocker that keeps taps from the game, and kept across scene changes until closed.
+/// draws, behind a blocker that keeps taps from the game, and kept across scene changes until closed. The
+/// back key goes to the topmost open one, as its own close would take it, and never to the game beneath.
 /// </summary>
 internal static class SdkOverlay
 {
@@ -18,9 +19,11 @@ internal static class SdkOverlay
     public static readonly Color Accent = new(40, 104, 220);
     public static readonly Color Muted = new(120, 126, 150);
 
-    public static GameObject Create(World world, string name, Color shade)
+    /// <param name="onBack">What the back key does while this overlay is on top: what its own close does, or nothing.</param>
+    public static GameObject Create(World world, string name, Color shade, Action onBack)
     {
         var root = world.Create(name);
+        BackKey.Of(world).Opened(root, onBack);
         root.AddComponent<UiRoot>();
         world.DontDestroyOnLoad(root);
         var blocker = root.AddChild(name + "Blocker");
@@ -57,4 +60,31 @@ internal static class SdkOverlay
     /// <summary>The localised text of a key, or the English text when the table lacks it.</summary>
     public static string Say(Localization? texts, string key, string english) =>
         texts is not null && texts.Exists(key) ? texts.Get(key) : english;
+}
+
+/// <summary>
+/// Hands the back key to the open overlays: right after input is read, before any Update, so the game's
+/// components never see a press an overlay took. Each stand-in makes sure it exists when it is installed,
+/// since a frame system cannot be added while the frame runs its systems.
+/// </summary>
+internal sealed class BackKey : IFrameSystem
+{
+    private readonly List<(GameObject Root, Action OnBack)> _open = [];
+
+    public static BackKey Of(World world)
+    {
+        if (world.GetSystem<BackKey>() is { } keys) return keys;
+        keys = new BackKey();
+        world.AddSystem(keys);
+        return keys;
+    }
+
+    public void Opened(GameObject root, Action onBack) => _open.Add((root, onBack));
+
+    void IFrameSystem.OnInput(World world)
+    {
+        _open.RemoveAll(o => o.Root.IsDestroyed || o.Root.DestroyPending);
+        if (_open.Count == 0 || !world.Input.TakeBack()) return;
+        _open[^1].OnBack();
+    }
 }

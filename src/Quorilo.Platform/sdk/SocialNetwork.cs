@@ -56,6 +56,7 @@ public sealed class SocialNetworkStandIn : ISocialNetwork
         _log = log;
         _texts = texts;
         _queue = MainThreadQueue.Of(world);
+        BackKey.Of(world);
     }
 
     /// <summary>Makes a stand-in for the world of the container and registers it as the social network.</summary>
@@ -146,7 +147,9 @@ public sealed class SocialNetworkStandIn : ISocialNetwork
 
     private void Open(string name, string heading, string body, string[] lines, string confirmText, Action<bool> ended)
     {
-        var root = SdkOverlay.Create(_world, name, new Color(0, 0, 0, 170));
+        // The back key cancels, as the cancel button does.
+        Action back = () => { };
+        var root = SdkOverlay.Create(_world, name, new Color(0, 0, 0, 170), () => back());
         SdkOverlay.Box(root, name + "Panel", Vector2.Zero, new Vector2(960, 980), SdkOverlay.Panel);
         SdkOverlay.Box(root, name + "Band", new Vector2(0, 430), new Vector2(960, 120), SdkOverlay.Accent, depth: 2);
         SdkOverlay.Text(root, name + "Heading", heading, new Vector2(0, 430), 900, 56, Color.White, depth: 3);
@@ -171,6 +174,7 @@ public sealed class SocialNetworkStandIn : ISocialNetwork
             _world.Destroy(root);
             ended(confirmed);
         }
+        back = () => End(false);
         SdkOverlay.Button(root, "SocialConfirm", confirmText, new Vector2(-210, -380), SdkOverlay.Accent, () => End(true));
         SdkOverlay.Button(root, "SocialCancel", SdkOverlay.Say(_texts, "dialog_cancel", "Cancel"), new Vector2(210, -380), SdkOverlay.Muted, () => End(false));
     }

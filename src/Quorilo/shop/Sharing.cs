@@ -26,7 +26,7 @@ internal static class Sharing
     public static string Text(Container container, string key) => container.TryResolve<Localization>()?.Get(key) ?? key;
 }
 
-/// <summary>The level-up screen's share button: posts the player's level to their feed; every report of the dialog gives one life.</summary>
+/// <summary>The level-up screen's share button: posts how many logos the player found; every report of the dialog gives one life.</summary>
 public sealed class ShareLevelUp : Component
 {
     protected override void Start()
@@ -42,8 +42,8 @@ public sealed class ShareLevelUp : Component
         var config = container.Resolve<Config>();
         Sharing.LoggedIn(social, () =>
         {
-            int shownLevel = save.Level / 10 + 1;
-            var linkName = Sharing.Text(container, "fb_share_main_body").Replace("{0}", shownLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            // The text counts logos ("I've guessed {0} logos"), and Level is the number of logos found.
+            var linkName = Sharing.Text(container, "fb_share_main_body").Replace("{0}", save.Level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
             social.FeedShare("", Sharing.Address(config.StorePageUrl), linkName, Sharing.LevelUpCaption, "",
                 Sharing.Address(config.IconPictureUrl), "", _ => save.Lives += 1);
         });

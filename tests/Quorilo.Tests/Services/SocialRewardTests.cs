@@ -12,8 +12,9 @@ namespace Quorilo.Tests.Services;
 /// <summary>A game scene with the shop element, the social network's stand-in, a recording browser and English texts.</summary>
 public sealed class SocialFixture : IDisposable
 {
-    public SocialFixture(GameMode mode = GameMode.Quorilo, string? folder = null)
+    public SocialFixture(GameMode mode = GameMode.Quorilo, string? folder = null, Config? config = null)
     {
+        Config = config ?? new Config();
         Game = new GameFixture(mode, folder: folder, beforeStart: c =>
         {
             c.Register(Config);
@@ -34,7 +35,7 @@ public sealed class SocialFixture : IDisposable
     }
 
     public GameFixture Game { get; }
-    public Config Config { get; } = new();
+    public Config Config { get; }
     public RecordingBrowser Browser { get; } = new();
     public SocialNetworkStandIn Social { get; private set; } = null!;
     public Platform.Hosting.HeadlessHost Host => Game.Host;
@@ -140,19 +141,24 @@ public sealed class SocialRewardTests
         Assert.Single(f.Browser.Opened);
     }
 
-    [Theory]
-    [InlineData("SocialConfirm", "SocialConfirm")]
-    [InlineData("SocialConfirm", "SocialCancel")]
-    [InlineData("SocialCancel", "SocialCancel")]
-    public void A_level_up_share_logs_in_first_names_the_shown_level_and_any_end_of_the_dialog_gives_one_life(string login, string dialog)
+    private static void AddLevelUpShare(SocialFixture f)
     {
-        using var f = new SocialFixture();
-        f.Game.Save.Level = 25;
         var share = f.Host.World.Create("ShareLevelUp");
         share.AddComponent(new RectWidget { Width = 200, Height = 200 });
         share.AddComponent(new Button());
         share.AddComponent<ShareLevelUp>();
         f.Host.Step();
+    }
+
+    [Theory]
+    [InlineData("SocialConfirm", "SocialConfirm")]
+    [InlineData("SocialConfirm", "SocialCancel")]
+    [InlineData("SocialCancel", "SocialCancel")]
+    public void A_level_up_share_logs_in_first_names_the_logos_found_and_any_end_of_the_dialog_gives_one_life(string login, string dialog)
+    {
+        using var f = new SocialFixture();
+        f.Game.Save.Level = 25;
+        AddLevelUpShare(f);
 
         f.Host.Tap("ShareLevelUp");
         Assert.NotNull(f.Host.World.Find("SocialLogin"));
@@ -160,7 +166,8 @@ public sealed class SocialRewardTests
         f.Host.Step();
         Assert.Equal(login == "SocialConfirm", f.Social.IsLoggedIn);
         string Line(int i) => f.Host.Find($"SocialShareLine{i}").GetComponent<Label>()!.Text;
-        Assert.Equal(("I've guessed 3 logos in Quorilo. How many can you find?", "Which Is The Real One?", f.Config.StorePageUrl), (Line(0), Line(1), Line(2)));
+        // Level counts the logos found: 25 of them, at player level 3.
+        Assert.Equal(("I've guessed 25 logos in Quorilo. How many can you find?", "Which Is The Real One?", f.Config.StorePageUrl), (Line(0), Line(1), Line(2)));
         Assert.Equal(7, f.Game.Save.Lives);
         f.Host.Tap(dialog);
         f.Host.Step();
@@ -192,5 +199,27 @@ public sealed class SocialRewardTests
             (post.Dialog, post.Link, post.Title, post.Description, post.Picture));
         Assert.Equal(lives, f.Game.Save.Lives);
         Assert.Contains(((MemoryLog)f.Host.Log).Traces, t => t.Contains("shared (link) \"Quorilo\""));
+    }
+
+    [Fact]
+    public async Task The_picture_a_share_names_is_served_by_the_embedded_content_server()
+    {
+        // The shipped content on the embedded server, and the configuration the desktop makes for it.
+        await using var server = new Quorilo.ContentServer.ContentServer();
+        var address = (await server.StartAsync(GeneratedContent.Get().Server)).ToString().TrimEnd('/');
+        using var f = new SocialFixture(config: new Config { BaseUrl = address + "/1760", OnlineConfigURL = address + "/quorilo/quorilo.json" });
+        AddLevelUpShare(f);
+
+        f.Host.Tap("ShareLevelUp");
+        f.Host.Tap("SocialConfirm");
+        f.Host.Step();
+        f.Host.Tap("SocialConfirm");
+        f.Host.Step();
+        var post = Assert.Single(f.Social.Shared);
+
+        using var http = new System.Net.Http.HttpClient { Timeout = TimeSpan.FromSeconds(20) };
+        using var answer = await http.GetAsync(post.Picture);
+        Assert.Equal(System.Net.HttpStatusCode.OK, answer.StatusCode);
+        Assert.Equal("image/png", answer.Content.Headers.ContentType?.MediaType);
     }
 }

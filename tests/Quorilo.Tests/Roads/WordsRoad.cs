@@ -1,0 +1,90 @@
+using System.Text.RegularExpressions;
+using Quorilo.Progress;
+using Quorilo.Scenes;
+using Quorilo.Tests.Support;
+
+namespace Quorilo.Tests.Roads;
+
+/// <summary>What a player reads and is offered with the content the game ships: the texts of the shipped table, the shipped configuration.</summary>
+public sealed class WordsRoad : IDisposable
+{
+    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(15);
+
+    private GameSession? _game;
+
+    public void Dispose() => _game?.Dispose();
+
+    private Player Launch(GeneratedContent? content = null, Action<ISave>? saved = null)
+    {
+        _game = new GameSession(content ?? GeneratedContent.Get(), host =>
+        {
+            var store = new SaveKeyValueStore(host.Container);
+            store.FinishedTutorial = true;
+            saved?.Invoke(store);
+        });
+        var p = _game.Player;
+        p.WaitForScene(SceneNames.MainMenu);
+        p.WaitToSee("button_play");
+        return p;
+    }
+
+    [Fact]
+    public void Get_more_lives_offers_the_like_and_the_rate_reward()
+    {
+        var p = Launch();
+        p.Tap(p.Words("game_get_lives"));
+        p.WaitToSee(p.Words("like_body", 5), Soon);
+        Assert.True(p.Sees(p.Words("rate_body", 5)));
+    }
+
+    [Fact]
+    public void The_back_key_on_the_menu_asks_whether_to_leave_and_yes_leaves()
+    {
+        var p = Launch();
+        p.Back();
+        p.WaitToSee("button_ok");
+        var question = p.Words("menu_quit");
+        Assert.True(p.Sees(question));
+        Assert.Contains("?", question);
+
+        p.Tap("button_ok");
+        Assert.True(p.Host.World.QuitRequested);
+    }
+
+    [Fact]
+    public void The_reset_warning_says_what_a_reset_does()
+    {
+        var p = Launch(saved: save =>
+        {
+            save.Level = 15;
+            save.Lives = 3;
+            save.Erasers = 2;
+        });
+        p.Tap("button_settings");
+        p.Tap(p.Words("menu_resetgame"));
+        p.WaitToSee("button_ok");
+        var warning = p.Words("menu_resetgame_description");
+        Assert.True(p.Sees(warning));
+
+        p.Tap("button_ok");
+        p.WaitUntil(() => _game!.Store.GetInt(SaveKeys.Level, -1) == 0, "the reset");
+        // What it said: back to the first logo, with the lives and erasers the player had.
+        Assert.Equal((3, 2), (_game!.Store.GetInt(SaveKeys.Lives, -1), _game.Store.GetInt(SaveKeys.Erasers, -1)));
+        Assert.Contains("first logo", warning);
+        Assert.Contains("lives and erasers are kept", warning);
+    }
+
+    [Fact]
+    public void The_download_offer_past_the_hundredth_logo_shows_no_unfilled_placeholder()
+    {
+        var p = Launch(GeneratedContent.Get(logos: 101, packaged: 100));
+        _game!.Store.SetInt(SaveKeys.Level, 99);
+        _game.Store.SetInt(SaveKeys.FullyDownloaded, 0);
+        p.Tap("button_play");
+        p.WaitForScene(SceneNames.Game);
+        p.WaitToSee(p.Words("shop_go"));
+
+        Assert.True(p.Sees(p.Words("bundle_download_logos")));
+        Assert.DoesNotContain(p.VisibleTexts(), t => Regex.IsMatch(t, @"\{\d+\}"));
+    }
+}
