@@ -1,0 +1,152 @@
+using System.Numerics;
+using Quorilo.ContentKit.Art;
+using Quorilo.Game;
+using Quorilo.Menu;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Hosting;
+using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Roulette;
+using Quorilo.Scenes;
+using Quorilo.Screens;
+using Quorilo.Startup;
+
+namespace Quorilo.ContentKit.Tests;
+
+/// <summary>
+/// The painted wheel against the game's sector geometry: the number the player reads under the pointer
+/// when the wheel stops is the number the game pays.
+/// </summary>
+public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFixture>
+{
+    private static readonly int[] Prizes = new RouletteUnlockGameView().Numbers;
+
+    public static TheoryData<int> Sectors() => [.. Enumerable.Range(0, 12)];
+
+    [Theory]
+    [MemberData(nameof(Sectors))]
+    public void The_painted_number_under_the_pointer_is_the_prize_of_the_sector_the_wheel_stops_on(int sector)
+    {
+        var host = new HeadlessHost(new SceneBuildList());
+        var wheel = Quad(host, "Wheel", new Vector2(0, 40), 800);
+        var pointer = Quad(host, "Pointer", new Vector2(0, 470), 110);
+        wheel.Transform.LocalEulerAngles = new Vector3(0, 0, RouletteUnlockGameView.TargetAngle(sector, 360f / Prizes.Length));
+        host.Step();
+
+        Assert.Equal(Prizes[sector], ValueUnderPointer(host, wheel, pointer));
+    }
+
+    [Fact]
+    public void A_spin_after_a_lock_pays_and_shows_the_number_under_the_pointer()
+    {
+        using var game = new PlayedGame(content);
+        var host = game.Host;
+        // Sector 0, whose mirror image on a wheel painted the other way round is another number.
+        host.Container.Register<IRandom>(new FixedRouletteDraw(0.05f));
+        game.Store.SetInt(SaveKeys.Lives, 1);
+        host.RunUntil(() => host.Find("PlayGroup").Transform.LocalPosition == new Vector3(0, 60, 0), what: "the menu's entrance");
+        host.Tap("PlayButton");
+        host.RunUntilRealtime(() => host.World.FindComponent<QuoriloTextureLoadView>() is { LoadsCompleted: > 0 }, TimeSpan.FromSeconds(20), "the first level's pictures");
+        host.Step(2);
+
+        var quiz = host.Container.ResolveViewModel<QuoriloGameViewModel>("QuoriloGame");
+        host.Tap($"Slot{Array.IndexOf(quiz.LogoOrder, 1)}");
+        Assert.Equal(QuoriloGameState.Locked, quiz.Status);
+        game.Clock.Now += TimeSpan.FromMinutes(10);
+        host.RunUntil(() => PanelController.Of(host.World).IsInView("Roulette"), what: "the roulette");
+        host.StepSeconds(0.5f);
+
+        host.Tap("Wheel");
+        host.RunUntil(() => quiz.Status == QuoriloGameState.Playing, what: "the end of the spin");
+        host.StepSeconds(1.2f); // the result grows in
+
+        int shown = ValueUnderPointer(host, host.Find("Wheel").GetComponent<SpriteWidget>()!, host.Find("Pointer").GetComponent<SpriteWidget>()!);
+        Assert.Contains($"+{shown}", host.DrawnTexts);
+        Assert.Equal(2 * shown, host.Container.ResolveViewModel<SaveGameViewModel>("SaveGame").Lives);
+    }
+
+    private static Widget Quad(HeadlessHost host, string name, Vector2 at, float size)
+    {
+        var go = host.World.Create(name);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        return go.AddComponent(new RectWidget { Width = size, Height = size });
+    }
+
+    /// <summary>
+    /// From the frame as drawn: the wheel's quad turned by its recorded (clockwise, on screen) rotation carries
+    /// the painter's sector labels; the one nearest the pointer is what the player reads.
+    /// </summary>
+    private static int ValueUnderPointer(HeadlessHost host, Widget wheel, Widget pointer)
+    {
+        var wheelRect = host.Ui.LastDrawn.Single(d => d.Widget == wheel).ScreenRect;
+        var pointerRect = host.Ui.LastDrawn.Single(d => d.Widget == pointer).ScreenRect;
+        var call = host.Renderer.LastFrame.Single(c => c.Kind != DrawKind.Text && Vector2.Distance(Centre(c.Dest), Centre(wheelRect)) < 0.5f
+                                                         && MathF.Abs(c.Dest.Width - wheelRect.Width) < 0.5f);
+        float turn = call.Rotation * MathF.PI / 180, scale = wheelRect.Width / Sprites.WheelSize;
+        var (sin, cos) = MathF.SinCos(turn);
+        var best = Enumerable.Range(0, Sprites.RouletteValues.Length).MinBy(k =>
+        {
+            var p = Sprites.WheelLabelCentre(k);
+            var offset = new Vector2(p.X - Sprites.WheelSize / 2f, p.Y - Sprites.WheelSize / 2f) * scale;
+            var onScreen = Centre(wheelRect) + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
+            return Vector2.Distance(onScreen, Centre(pointerRect));
+        });
+        return Sprites.RouletteValues[best];
+    }
+
+    private static Vector2 Centre(RectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    /// <summary>The roulette's draw is fixed; every other draw stays random.</summary>
+    private sealed class FixedRouletteDraw(float value) : IRandom
+    {
+        private readonly EngineRandom _rest = new();
+
+        public int Range(int min, int max) => _rest.Range(min, max);
+        public float Value() => value;
+        public string Guid() => _rest.Guid();
+    }
+
+    private sealed class Clock : IDateTime
+    {
+        public DateTime Now { get; set; } = new(2026, 12, 23, 12, 0, 0);
+    }
+
+    /// <summary>The game on the built content (real atlas and texts), served on loopback, at the main menu.</summary>
+    private sealed class PlayedGame : IDisposable
+    {
+        private readonly Quorilo.ContentServer.ContentServer _server = new();
+        private readonly string _data = Directory.CreateTempSubdirectory("quorilo-wheel-").FullName;
+
+        public PlayedGame(ContentFixture content)
+        {
+            var address = _server.StartAsync(Path.Combine(content.Out, "server"), port: 0).GetAwaiter().GetResult().ToString().TrimEnd('/');
+            GameServices.Register(Host.Container, new Config
+            {
+                BaseUrl = address + "/1760",
+                OnlineConfigURL = address + "/quorilo/quorilo.json",
+                StreamingAssetsPath = Path.Combine(content.Out, "packaged"),
+            }, _data, Path.Combine(_data, "cache"), Host.Log);
+            Store.SetInt(SaveKeys.FinishedTutorial, 1);
+            Host.Start();
+            Host.RunUntilRealtime(() => Host.World.ActiveScene?.Name == SceneNames.MainMenu, TimeSpan.FromSeconds(30), "the main menu");
+            // The menu writes what its scene loaded back when it binds; what the test sets comes after.
+            Host.Step(2);
+            Host.Container.Register<IDateTime>(Clock);
+        }
+
+        public HeadlessHost Host { get; } = new(GameScenes.BuildList());
+        public Clock Clock { get; } = new();
+        public IKeyValueStore Store => Host.Container.Resolve<IKeyValueStore>();
+
+        public void Dispose()
+        {
+            (Host.Container.TryResolve<IKeyValueStore>() as IDisposable)?.Dispose();
+            Host.Container.TryResolve<Quorilo.Platform.Net.HttpService>()?.Dispose();
+            _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            try { Directory.Delete(_data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
