@@ -213,6 +213,28 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_roulette_has_a_title_and_asks_for_a_tap_until_the_wheel_spins()
+    {
+        var clock = new SettableClock(new DateTime(2026, 12, 23, 12, 0, 0));
+        _host.Container.Register<IDateTime>(clock);
+        _host.Step(2); // the menu's save-store view writes what it loaded back when it binds
+        _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Lives, 1);
+        Enter(GameMode.Quorilo);
+        _host.Step();
+        _host.Tap($"Slot{SlotOf(1)}");
+        clock.Advance(TimeSpan.FromMinutes(10));
+        _host.RunUntil(() => Panels.IsInView("Roulette"), what: "the roulette");
+        _host.StepSeconds(0.5f);
+        Assert.Contains("roulette_title", _host.DrawnTexts); // the test tree has no text table: keys show
+        Assert.Contains("roulette_tap", _host.DrawnTexts);
+
+        _host.Tap("Wheel");
+        _host.Step();
+        Assert.Contains("roulette_title", _host.DrawnTexts);
+        Assert.DoesNotContain("roulette_tap", _host.DrawnTexts);
+    }
+
+    [Fact]
     public void A_watched_video_ends_the_lock_and_opens_the_roulette()
     {
         Enter(GameMode.Quorilo);

@@ -82,6 +82,7 @@ public static class Localization
         ("menu_resetgame_cancelbutton", "Keep playing", "Seguir jugando"),
         ("menu_resetgame_description", "All your progress, lives and erasers will be lost.", "Perderás todo tu progreso, tus vidas y tus borradores."),
         ("menu_resetgame_okbutton", "Reset", "Reiniciar"),
+        ("roulette_tap", "Tap the wheel to spin it", "Toca la ruleta para girarla"),
         ("roulette_title", "Spin the wheel!", "¡Gira la ruleta!"),
         ("roulette_spin", "Spin", "Girar"),
         ("roulette_won", "You won {0} lives!", "¡Has ganado {0} vidas!"),

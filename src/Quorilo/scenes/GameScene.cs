@@ -213,15 +213,28 @@ public sealed class GameScene : SceneDefinition
         share.AddComponent<Quorilo.Shop.EndChallengeShareOnFB>();
         ui.AddComponent(new QuoriloFinishedChallengeView { Congrat = congrat, YouFinished = youFinished, MoreChallenges = more, TryAgain = tryAgain, ShareThis = share });
 
-        // The unlock roulette.
-        var roulette = PanelRoot(ui, "Roulette", atlas, "panel_popup", new Vector2(940, 1240), panels, OutOfDisplayPosition.Bottom);
-        var wheel = Sprite(roulette, "Wheel", atlas, "bonus_roulette", new Vector2(0, 40), new Vector2(800, 800), depth: 33);
-        Sprite(roulette, "Center", atlas, "bonus_roulette_centerx2", new Vector2(0, 40), new Vector2(220, 220), depth: 34);
-        var pointer = Sprite(roulette, "Pointer", atlas, "bonus_roulette_pointer", new Vector2(0, 470), new Vector2(110, 140), depth: 35);
+        // The unlock roulette: the title, the wheel under its pointer, and below it the hint to tap, which
+        // the result takes the place of once the wheel stops.
+        var roulette = PanelRoot(ui, "Roulette", atlas, "panel_popup", new Vector2(940, 1400), panels, OutOfDisplayPosition.Bottom);
+        var rouletteTitle = SceneLook.Text(roulette, "Title", "", new Vector3(0, 575, 0), 80, new Color(30, 64, 175));
+        rouletteTitle.Depth = 33;
+        rouletteTitle.GameObject.AddComponent(new Localized("roulette_title"));
+        var wheel = Sprite(roulette, "Wheel", atlas, "bonus_roulette", new Vector2(0, 20), new Vector2(800, 800), depth: 33);
+        Sprite(roulette, "Center", atlas, "bonus_roulette_centerx2", new Vector2(0, 20), new Vector2(220, 220), depth: 34);
+        var pointer = Sprite(roulette, "Pointer", atlas, "bonus_roulette_pointer", new Vector2(0, 450), new Vector2(110, 140), depth: 35);
+        var tapHint = SceneLook.Text(roulette, "TapHint", "", new Vector3(0, -520, 0), 56, new Color(60, 70, 110));
+        tapHint.Depth = 33;
+        tapHint.Width = 860;
+        tapHint.GameObject.AddComponent(new Localized("roulette_tap"));
+        tapHint.GameObject.AddComponent(new Pulse { Amount = 0.04f });
         var result = roulette.AddChild("ResultPanel");
-        result.Transform.LocalPosition = new Vector3(0, -480, 0);
-        SceneLook.Text(result, "Result", "", Vector3.Zero, 120, SceneLook.Gold, shadow: true).Depth = 36;
-        var view = roulette.AddComponent(new Quorilo.Roulette.RouletteUnlockGameView { RouletteNumbers = wheel.Transform, Triangle = pointer.Transform, ResultPanel = result.Transform });
+        result.Transform.LocalPosition = new Vector3(0, -520, 0);
+        // Green on the white panel: gold would hardly read there.
+        SceneLook.Text(result, "Result", "", Vector3.Zero, 120, new Color(22, 150, 70), shadow: true).Depth = 36;
+        var view = roulette.AddComponent(new Quorilo.Roulette.RouletteUnlockGameView
+        {
+            RouletteNumbers = wheel.Transform, Triangle = pointer.Transform, ResultPanel = result.Transform, TapHint = tapHint.GameObject,
+        });
         wheel.AddComponent(new TouchArea());
         wheel.AddComponent(new Quorilo.Roulette.RouletteClick { RouletteView = view });
 
