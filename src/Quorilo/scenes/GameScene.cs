@@ -50,13 +50,19 @@ public sealed class GameScene : SceneDefinition
         var logoNumber = SceneLook.Text(ui, "LogoNumber", "", new Vector3(0, 760, 0), 40, new Color(200, 210, 240));
         logoNumber.GameObject.AddComponent<SaveGameLogoLabelView>();
 
+        // The lives sit opposite the back button, clear of the level's name and bar: up to three hearts to a
+        // row (a challenge's six make two rows), or above that one heart and the count.
         var lives = ui.AddChild("Vida");
-        lives.Transform.LocalPosition = new Vector3(330, 850, 0);
+        lives.Transform.LocalPosition = new Vector3(440, 850, 0);
         var counter = lives.AddChild("Counter");
-        for (int i = 0; i < 6; i++) Sprite(counter, $"Heart{i}", atlas, "heart", new Vector2(-120 + i * 60, 0), new Vector2(56, 52), depth: 5);
+        counter.AddComponent(new UiGrid { CellWidth = 56, CellHeight = 50, MaxPerLine = 3 });
+        for (int i = 0; i < 6; i++) Sprite(counter, $"Heart{i}", atlas, "heart", Vector2.Zero, new Vector2(52, 48), depth: 5);
         var alternate = lives.AddChild("AlternateCounter");
-        Sprite(alternate, "Heart", atlas, "heart", new Vector2(-40, 0), new Vector2(72, 66), depth: 5);
-        SceneLook.Text(alternate, "Count", "", new Vector3(50, 0, 0), 56, Color.White).Width = 140;
+        // Left of the icons' centre, so a count of two digits still ends inside the window.
+        Sprite(alternate, "Heart", atlas, "heart", new Vector2(-62, 0), new Vector2(68, 62), depth: 5);
+        var livesCount = SceneLook.Text(alternate, "Count", "", new Vector3(32, 0, 0), 56, Color.White);
+        livesCount.Width = 120;
+        livesCount.Alignment = TextAlignment.Left;
         lives.AddComponent(new SaveGameLiveCounterView { Counter = counter, AlternateCounter = alternate, Explosion = Burst(lives, atlas, "fx_star") });
 
         // The brand to find, the main picture with its missing piece.

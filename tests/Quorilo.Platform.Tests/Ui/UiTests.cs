@@ -79,4 +79,28 @@ public sealed class UiTests
         Assert.Equal(3, quads.Count);
         Assert.Equal([5f, 390f, 5f], quads.Select(q => q.Dest.Width));
     }
+
+    public static TheoryData<int, int[], int, string> GridLines() => new()
+    {
+        { 4, [], 0, "(-150,0) (-50,0) (50,0) (150,0)" },
+        { 3, [], 3, "(-100,0) (0,0) (100,0)" },
+        { 4, [], 3, "(-50,25) (50,25) (-50,-25) (50,-25)" },
+        { 5, [], 3, "(-100,25) (0,25) (100,25) (-50,-25) (50,-25)" },
+        // Hidden cells take no place: five of seven shown make three and two.
+        { 7, [1, 4], 3, "(-100,25) (0,25) (100,25) (-50,-25) (50,-25)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GridLines))]
+    public void A_grid_wraps_its_shown_cells_into_even_centred_lines(int count, int[] hidden, int maxPerLine, string expected)
+    {
+        var grid = _host.World.Create("grid");
+        var layout = grid.AddComponent(new UiGrid { CellWidth = 100, CellHeight = 50, MaxPerLine = maxPerLine });
+        var cells = Enumerable.Range(0, count).Select(i => Rect($"cell{i}", 0, new Vector2(999, 999), 10, grid)).ToList();
+        foreach (var i in hidden) cells[i].SetActive(false);
+        layout.Reposition();
+
+        var positions = cells.Where(c => c.ActiveSelf).Select(c => $"({c.Transform.LocalPosition.X:0},{c.Transform.LocalPosition.Y:0})");
+        Assert.Equal(expected, string.Join(' ', positions));
+    }
 }
