@@ -46,10 +46,7 @@ public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFi
         // Sector 0, whose mirror image on a wheel painted the other way round is another number.
         host.Container.Register<IRandom>(new FixedRouletteDraw(0.05f));
         game.Store.SetInt(SaveKeys.Lives, 1);
-        host.RunUntil(() => host.Find("PlayGroup").Transform.LocalPosition == new Vector3(0, 60, 0), what: "the menu's entrance");
-        host.Tap("PlayButton");
-        host.RunUntilRealtime(() => host.World.FindComponent<QuoriloTextureLoadView>() is { LoadsCompleted: > 0 }, TimeSpan.FromSeconds(20), "the first level's pictures");
-        host.Step(2);
+        game.PlayMainGame();
 
         var quiz = host.Container.ResolveViewModel<QuoriloGameViewModel>("QuoriloGame");
         host.Tap($"Slot{Array.IndexOf(quiz.LogoOrder, 1)}");
@@ -82,7 +79,7 @@ public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFi
     {
         var wheelRect = host.Ui.LastDrawn.Single(d => d.Widget == wheel).ScreenRect;
         var pointerRect = host.Ui.LastDrawn.Single(d => d.Widget == pointer).ScreenRect;
-        var call = host.Renderer.LastFrame.Single(c => c.Kind != DrawKind.Text && Vector2.Distance(Centre(c.Dest), Centre(wheelRect)) < 0.5f
+        var call = host.Renderer.LastFrame.Single(c => c.Kind != DrawKind.Text && Vector2.Distance(c.Dest.Center, wheelRect.Center) < 0.5f
                                                          && MathF.Abs(c.Dest.Width - wheelRect.Width) < 0.5f);
         float turn = call.Rotation * MathF.PI / 180, scale = wheelRect.Width / Sprites.WheelSize;
         var (sin, cos) = MathF.SinCos(turn);
@@ -90,14 +87,13 @@ public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFi
         {
             var p = Sprites.WheelLabelCentre(k);
             var offset = new Vector2(p.X - Sprites.WheelSize / 2f, p.Y - Sprites.WheelSize / 2f) * scale;
-            var onScreen = Centre(wheelRect) + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
-            return Vector2.Distance(onScreen, Centre(pointerRect));
+            var onScreen = wheelRect.Center + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
+            return Vector2.Distance(onScreen, pointerRect.Center);
         });
         return Sprites.RouletteValues[best];
     }
 
-    private static Vector2 Centre(RectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
-
+    
     /// <summary>The roulette's draw is fixed; every other draw stays random.</summary>
     private sealed class FixedRouletteDraw(float value) : IRandom
     {
@@ -106,47 +102,5 @@ public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFi
         public int Range(int min, int max) => _rest.Range(min, max);
         public float Value() => value;
         public string Guid() => _rest.Guid();
-    }
-
-    private sealed class Clock : IDateTime
-    {
-        public DateTime Now { get; set; } = new(2026, 12, 23, 12, 0, 0);
-    }
-
-    /// <summary>The game on the built content (real atlas and texts), served on loopback, at the main menu.</summary>
-    private sealed class PlayedGame : IDisposable
-    {
-        private readonly Quorilo.ContentServer.ContentServer _server = new();
-        private readonly string _data = Directory.CreateTempSubdirectory("quorilo-wheel-").FullName;
-
-        public PlayedGame(ContentFixture content)
-        {
-            var address = _server.StartAsync(Path.Combine(content.Out, "server"), port: 0).GetAwaiter().GetResult().ToString().TrimEnd('/');
-            GameServices.Register(Host.Container, new Config
-            {
-                BaseUrl = address + "/1760",
-                OnlineConfigURL = address + "/quorilo/quorilo.json",
-                StreamingAssetsPath = Path.Combine(content.Out, "packaged"),
-            }, _data, Path.Combine(_data, "cache"), Host.Log);
-            Store.SetInt(SaveKeys.FinishedTutorial, 1);
-            Host.Start();
-            Host.RunUntilRealtime(() => Host.World.ActiveScene?.Name == SceneNames.MainMenu, TimeSpan.FromSeconds(30), "the main menu");
-            // The menu writes what its scene loaded back when it binds; what the test sets comes after.
-            Host.Step(2);
-            Host.Container.Register<IDateTime>(Clock);
-        }
-
-        public HeadlessHost Host { get; } = new(GameScenes.BuildList());
-        public Clock Clock { get; } = new();
-        public IKeyValueStore Store => Host.Container.Resolve<IKeyValueStore>();
-
-        public void Dispose()
-        {
-            (Host.Container.TryResolve<IKeyValueStore>() as IDisposable)?.Dispose();
-            Host.Container.TryResolve<Quorilo.Platform.Net.HttpService>()?.Dispose();
-            _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            try { Directory.Delete(_data, recursive: true); }
-            catch (IOException) { }
-        }
     }
 }

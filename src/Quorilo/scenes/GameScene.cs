@@ -16,7 +16,9 @@ namespace Quorilo.Scenes;
 /// <summary>"QuoriloGame": the quiz screen, for the main game or a challenge pack.</summary>
 public sealed class GameScene : SceneDefinition
 {
-    public const float PictureSize = 600;
+    public const float PictureSize = 560;
+    /// <summary>Corner radius of the main picture, in design units: the corner mask's sprite is drawn with it.</summary>
+    public const float PictureCornerRadius = 54;
     public const float SlotSize = 400;
     public const float OptionSize = 330;
     public static readonly Vector2[] SlotPositions = [new(-215, -230), new(215, -230), new(-215, -650), new(215, -650)];
@@ -69,11 +71,15 @@ public sealed class GameScene : SceneDefinition
         var name = SceneLook.Text(ui, "LogoName", "", new Vector3(0, 660, 0), 84, SceneLook.Gold, shadow: true);
         name.GameObject.AddComponent<QuoriloLogoNameView>();
 
-        var card = Sprite(ui, "MainCard", atlas, "option_frame", new Vector2(0, 290), new Vector2(PictureSize + 70, PictureSize + 80), depth: 1);
+        // The picture sits inside the card's white face with a margin, and the face's white is drawn over its
+        // corners, so it shows with rounded corners within the card's rounded ones.
+        var card = Sprite(ui, "MainCard", atlas, "option_frame", new Vector2(0, 290), new Vector2(670, 680), depth: 1);
         var main = ui.AddChild("MainTexture");
-        main.Transform.LocalPosition = new Vector3(0, 290, 0);
+        main.Transform.LocalPosition = new Vector3(0, 300, 0);
         var mainTexture = main.AddComponent(new TextureWidget { Width = PictureSize, Height = PictureSize, Depth = 2 });
-        var marker = Sprite(main, "MissingMarker", atlas, "marker_ring", Vector2.Zero, new Vector2(1, 1) * (128f / 112f * 0.25f * PictureSize), depth: 3);
+        var corners = Sprite(main, "Corners", atlas, "picture_corners", Vector2.Zero, new Vector2(PictureSize, PictureSize), depth: 3);
+        corners.GetComponent<SpriteWidget>()!.Border = SliceBorder.All(PictureCornerRadius);
+        var marker = Sprite(main, "MissingMarker", atlas, "marker_ring", Vector2.Zero, new Vector2(1, 1) * (128f / 112f * 0.25f * PictureSize), depth: 4);
         marker.AddComponent(new MainGameMissingMarkerView { MainTexture = mainTexture });
         marker.AddComponent<DisableIfChallenge>();
         ui.AddComponent(new MainGameDisableIfChallengeLogo { MissingMarker = marker });

@@ -80,6 +80,7 @@ public static class Sprites
             new("option_frame", 136, 140, c => Card(c, Hex(0xE2E8F0))),
             new("option_frame_right", 136, 140, c => Card(c, Green)),
             new("option_frame_wrong", 136, 140, c => Card(c, Red)),
+            new("picture_corners", 128, 128, PictureCorners),
             new("tutorial_arrow", 64, 72, TutorialArrow),
             new("title_quorilo", 360, 120, Title),
             new("white", 8, 8, c => c.Clear(SKColors.White)),
@@ -496,12 +497,33 @@ public static class Sprites
         c.DrawCircle(64, 64, 51, inner);
     }
 
+    /// <summary>The card behind a picture is 136×140 sprite units; its white face and the face's corner radius.</summary>
+    public const int CardWidth = 136, CardHeight = 140;
+    public static readonly SKRect CardFace = new(7, 7, 129, 129);
+    public const float CardFaceRadius = 15;
+
+    /// <summary>
+    /// Corner radius of "picture_corners", the card-face white outside a rounded rect, drawn over a picture so its
+    /// corners look rounded. In sprite units, which a nine-slice border of the same value in design units keeps.
+    /// </summary>
+    public const float PictureCornerRadius = 54;
+
     private static void Card(SKCanvas c, SKColor border)
     {
         using (var shadow = Fill(new SKColor(15, 23, 42, 40))) c.DrawRoundRect(new SKRect(2, 6, 134, 138), 20, 20, shadow);
         using (var b = Fill(border)) c.DrawRoundRect(new SKRect(2, 2, 134, 134), 20, 20, b);
         using var face = Fill(SKColors.White);
-        c.DrawRoundRect(new SKRect(7, 7, 129, 129), 15, 15, face);
+        c.DrawRoundRect(CardFace, CardFaceRadius, CardFaceRadius, face);
+    }
+
+    private static void PictureCorners(SKCanvas c)
+    {
+        var all = new SKRect(0, 0, 128, 128);
+        using var outside = new SKPath { FillType = SKPathFillType.InverseWinding };
+        outside.AddRoundRect(all, PictureCornerRadius, PictureCornerRadius);
+        c.ClipRect(all);
+        using var face = Fill(SKColors.White);
+        c.DrawPath(outside, face);
     }
 
     private static void TutorialArrow(SKCanvas c)
