@@ -39,8 +39,29 @@ internal sealed class PlayedGame : IDisposable
     /// <summary>Taps the menu's play button once it is in place and waits for the first level's pictures.</summary>
     public void PlayMainGame()
     {
-        Host.RunUntil(() => Host.Find("PlayGroup").Transform.LocalPosition == new Vector3(0, 60, 0), what: "the menu's entrance");
+        WaitForMenu();
         Host.Tap("PlayButton");
+        WaitForPictures();
+    }
+
+    /// <summary>Opens the challenges and the pack through the menu, taps its play button and waits for the first pictures.</summary>
+    public void PlayChallenge(int pack)
+    {
+        WaitForMenu();
+        Host.Tap("ChallengesButton");
+        Host.RunUntil(() => Host.Find($"Challenge0{pack}Row") is { Transform.LocalScale: var s } && s == Vector3.One
+                            && Host.Find("ChallengesPanel").Transform.LocalPosition == Vector3.Zero, what: "the challenges");
+        Host.Tap($"Challenge0{pack}Row");
+        Host.RunUntil(() => Host.Find($"Challenge0{pack}Panel").Transform.LocalPosition == Vector3.Zero, what: "the pack");
+        Host.Tap($"Challenge0{pack}Panel/PlayButton");
+        WaitForPictures();
+    }
+
+    private void WaitForMenu() =>
+        Host.RunUntil(() => Host.Find("PlayGroup").Transform.LocalPosition == new Vector3(0, 60, 0), what: "the menu's entrance");
+
+    private void WaitForPictures()
+    {
         Host.RunUntilRealtime(() => Host.World.FindComponent<QuoriloTextureLoadView>() is { LoadsCompleted: > 0 }, TimeSpan.FromSeconds(20), "the first level's pictures");
         Host.Step(2);
     }

@@ -144,7 +144,8 @@ public sealed class GameScene : SceneDefinition
         youWon.GameObject.AddComponent<SaveGameLevelLabelYouWon>();
         var fullGo = congrats.AddChild("FullTexture");
         fullGo.Transform.LocalPosition = new Vector3(0, 60, 0);
-        var full = fullGo.AddComponent(new TextureWidget { Width = 640, Height = 640, Depth = 32 });
+        // A challenge widens this place for its picture; the picture keeps its own shape inside it.
+        var full = fullGo.AddComponent(new TextureWidget { Width = 640, Height = 640, Depth = 32, PreserveAspect = true });
         loader.FullTexture = full;
         var congratsName = SceneLook.Text(congrats, "CongratulationsName", "", new Vector3(0, -330, 0), 72, new Color(40, 60, 110));
         congratsName.Depth = 32;

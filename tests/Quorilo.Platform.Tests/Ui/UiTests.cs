@@ -103,4 +103,29 @@ public sealed class UiTests
         var positions = cells.Where(c => c.ActiveSelf).Select(c => $"({c.Transform.LocalPosition.X:0},{c.Transform.LocalPosition.Y:0})");
         Assert.Equal(expected, string.Join(' ', positions));
     }
+
+    public static TheoryData<int, int, float, float> FittedTextures() => new()
+    {
+        { 100, 100, 0.5f, 0.5f }, // square in a wide place: as tall as it, centred across
+        { 100, 100, 0, 0 },       // the pivot at a corner must not pull the picture to it
+        { 400, 100, 1, 1 },       // wider than the place: as wide as it, centred up and down
+    };
+
+    [Theory]
+    [MemberData(nameof(FittedTextures))]
+    public void A_texture_that_keeps_its_aspect_fits_its_widget_centred_whatever_the_pivot(int texWidth, int texHeight, float pivotX, float pivotY)
+    {
+        var go = _host.World.Create("picture");
+        go.Transform.LocalPosition = new Vector3(100, 50, 0);
+        var texture = _host.Renderer.CreateTexture("pic", new DecodedImage(texWidth, texHeight, new byte[texWidth * texHeight * 4]), TextureFilter.Bilinear);
+        go.AddComponent(new TextureWidget { MainTexture = texture, Width = 600, Height = 300, Pivot = new Vector2(pivotX, pivotY), PreserveAspect = true });
+        _host.Step();
+
+        var place = _host.Ui.LastDrawn.Single().ScreenRect;
+        var drawn = _host.Renderer.LastFrame.Single().Dest;
+        Assert.Equal((float)texWidth / texHeight, drawn.Width / drawn.Height, 3);
+        Assert.True(MathF.Abs(drawn.Width - place.Width) < 0.01f || MathF.Abs(drawn.Height - place.Height) < 0.01f, $"{drawn} does not fill {place}");
+        Assert.Equal(place.Center.X, drawn.Center.X, 2);
+        Assert.Equal(place.Center.Y, drawn.Center.Y, 2);
+    }
 }

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Quorilo.ContentKit.Art;
+using Quorilo.Game;
+using Quorilo.Menu;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
 
 namespace Quorilo.ContentKit.Tests;
 
-/// <summary>The quiz's main picture against the card it sits on: nothing of it shows outside the card's rounded face.</summary>
-public sealed class MainPictureTests(ContentFixture content) : IClassFixture<ContentFixture>
+/// <summary>The quiz's pictures, as drawn, against the places they are given.</summary>
+public sealed class QuizPictureTests(ContentFixture content) : IClassFixture<ContentFixture>
 {
     [Fact]
     public void The_main_picture_shows_only_inside_the_rounded_face_of_its_card()
@@ -37,6 +39,28 @@ public sealed class MainPictureTests(ContentFixture content) : IClassFixture<Con
                 Assert.True(face.Contains(edge), $"the picture shows at {edge}, outside the card's face {face}");
             }
         }
+    }
+
+    [Fact]
+    public void A_challenges_congratulation_picture_keeps_its_shape_centred_in_its_place()
+    {
+        using var game = new PlayedGame(content);
+        game.PlayChallenge(3);
+        var host = game.Host;
+        var quiz = host.Container.ResolveViewModel<QuoriloGameViewModel>("QuoriloGame");
+        host.Tap($"Slot{Array.IndexOf(quiz.LogoOrder, 0)}");
+        host.RunUntil(() => PanelController.Of(host.World).IsInView("Congratulation"), what: "the congratulation panel");
+        host.Step();
+
+        var widget = host.Find("UI Root/Congratulation/FullTexture").GetComponent<TextureWidget>()!;
+        var place = host.Ui.LastDrawn.Single(d => d.Widget == widget).ScreenRect;
+        var tex = widget.MainTexture!;
+        float aspect = (float)tex.Width / tex.Height;
+        Assert.True(place.Width / place.Height > aspect + 0.1f, $"the place {place} is not wider than the {tex.Width}×{tex.Height} picture");
+        var drawn = host.Renderer.LastFrame.Single(c => c.TextureName == tex.Name && Vector2.Distance(c.Dest.Center, place.Center) < 0.5f).Dest;
+        Assert.Equal(aspect, drawn.Width / drawn.Height, 2);
+        Assert.Equal(place.Height, drawn.Height, 1); // as tall as its place, so as large as fits
+        Assert.True(drawn.X >= place.X && drawn.Right <= place.Right, $"{drawn} runs out of {place}");
     }
 
     private static int IndexOf(IReadOnlyList<DrawnWidget> drawn, Widget w) => drawn.Select(d => d.Widget).ToList().IndexOf(w);
