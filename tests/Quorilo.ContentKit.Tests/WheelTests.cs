@@ -5,13 +5,9 @@ using Quorilo.Menu;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Rendering;
-using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Roulette;
-using Quorilo.Scenes;
-using Quorilo.Screens;
-using Quorilo.Startup;
 
 namespace Quorilo.ContentKit.Tests;
 
@@ -52,12 +48,12 @@ public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFi
         host.Tap($"Slot{Array.IndexOf(quiz.LogoOrder, 1)}");
         Assert.Equal(QuoriloGameState.Locked, quiz.Status);
         game.Clock.Now += TimeSpan.FromMinutes(10);
-        host.RunUntil(() => PanelController.Of(host.World).IsInView("Roulette"), what: "the roulette");
-        host.StepSeconds(0.5f);
+        host.RunUntil(() => PanelController.Of(host.World).IsInView("Roulette") && host.Find("UI Root/Roulette").Transform.LocalPosition == Vector3.Zero,
+            what: "the roulette, at rest");
 
         host.Tap("Wheel");
         host.RunUntil(() => quiz.Status == QuoriloGameState.Playing, what: "the end of the spin");
-        host.StepSeconds(1.2f); // the result grows in
+        host.RunUntil(() => host.Find("ResultPanel").Transform.LocalScale.X > 0.95f, what: "the result to grow in");
 
         int shown = ValueUnderPointer(host, host.Find("Wheel").GetComponent<SpriteWidget>()!, host.Find("Pointer").GetComponent<SpriteWidget>()!);
         Assert.Contains($"+{shown}", host.DrawnTexts);

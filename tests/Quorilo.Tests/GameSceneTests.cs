@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorilo.Game;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
@@ -265,8 +266,7 @@ public sealed class GameSceneTests : IDisposable
         _host.Step();
         _host.Tap($"Slot{SlotOf(1)}");
         clock.Advance(TimeSpan.FromMinutes(10));
-        _host.RunUntil(() => Panels.IsInView("Roulette"), what: "the roulette");
-        _host.StepSeconds(0.5f);
+        _host.RunUntil(() => Panels.IsInView("Roulette") && _host.Find("UI Root/Roulette").Transform.LocalPosition == Vector3.Zero, what: "the roulette, at rest");
         Assert.Contains("roulette_title", _host.DrawnTexts); // the test tree has no text table: keys show
         Assert.Contains("roulette_tap", _host.DrawnTexts);
 
