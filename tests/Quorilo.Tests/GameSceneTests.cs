@@ -1,6 +1,8 @@
+using System.Numerics;
 using Quorilo.Game;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
+using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
@@ -83,9 +85,50 @@ public sealed class GameSceneTests : IDisposable
         _host.Tap($"Slot{wrong}"); // a hidden slot takes no tap
         Assert.Equal(6, Save.Lives);
         _host.StepSeconds(0.5f);
-        // Six lives are above the main game's four icons: the compact counter shows lives − 3.
-        Assert.Contains("+3", _host.DrawnTexts);
+        // Six lives are above the main game's four icons: the compact counter shows one heart and the count.
+        Assert.Contains("×6", _host.DrawnTexts);
     }
+
+    public static TheoryData<GameMode, int, string?> LifeCounters() => new()
+    {
+        { GameMode.Quorilo, 4, null }, // the most icons the main game shows
+        { GameMode.Quorilo, 7, "×7" }, // a new player: one heart and the count
+        { GameMode.Challenge1, 6, null }, // a challenge starts with six icons
+    };
+
+    [Theory]
+    [MemberData(nameof(LifeCounters))]
+    public void The_lives_read_as_their_number_and_keep_clear_of_the_top_bar_inside_the_window(GameMode mode, int lives, string? compact)
+    {
+        _host.Step(2); // the menu's save-store view writes what it loaded back when it binds
+        var store = _host.Container.Resolve<IKeyValueStore>();
+        store.SetInt(SaveKeys.Lives, lives);
+        store.SetString(SaveKeys.Challenge, "Connection");
+        Enter(mode);
+        _host.Step();
+        Assert.Equal(lives, Save.Lives);
+
+        var vida = _host.Find("Vida");
+        var shown = _host.Ui.LastDrawn
+            .Where(d => d.Widget is SpriteWidget { SpriteName: "heart" } && d.Widget.GameObject.Parent?.Parent == vida)
+            .Select(d => d.ScreenRect).ToList();
+        Assert.Equal(compact is null ? lives : 1, shown.Count);
+        var texts = _host.Renderer.LastFrame.Where(c => c.Kind == DrawKind.Text).ToList();
+        if (compact is not null) shown.AddRange(texts.Where(c => c.Text == compact).Select(c => c.Dest));
+        Assert.DoesNotContain(texts, c => c.Text!.StartsWith('+') || (c.Text.StartsWith('×') && c.Text != compact));
+
+        var bar = _host.Ui.LastDrawn.Single(d => d.Widget is ProgressBar).ScreenRect;
+        var levelText = _host.Find("Level").GetComponent<Label>()!.Text;
+        var level = texts.First(c => c.Text == levelText).Dest;
+        foreach (var r in shown)
+        {
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= _host.Renderer.ScreenWidth && r.Bottom <= _host.Renderer.ScreenHeight, $"{r} runs off the window");
+            Assert.False(Overlap(r, bar), $"{r} overlaps the progress bar {bar}");
+            Assert.False(Overlap(r, level), $"{r} overlaps \"{levelText}\" at {level}");
+        }
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     [Fact]
     public void The_eraser_button_removes_a_wrong_option_and_counts_down()
@@ -210,6 +253,27 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(QuoriloGameState.Playing, Game.Status);
         _host.StepSeconds(2.5f);
         Assert.False(Panels.IsInView("Roulette"));
+    }
+
+    [Fact]
+    public void The_roulette_has_a_title_and_asks_for_a_tap_until_the_wheel_spins()
+    {
+        var clock = new SettableClock(new DateTime(2026, 12, 23, 12, 0, 0));
+        _host.Container.Register<IDateTime>(clock);
+        _host.Step(2); // the menu's save-store view writes what it loaded back when it binds
+        _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Lives, 1);
+        Enter(GameMode.Quorilo);
+        _host.Step();
+        _host.Tap($"Slot{SlotOf(1)}");
+        clock.Advance(TimeSpan.FromMinutes(10));
+        _host.RunUntil(() => Panels.IsInView("Roulette") && _host.Find("UI Root/Roulette").Transform.LocalPosition == Vector3.Zero, what: "the roulette, at rest");
+        Assert.Contains("roulette_title", _host.DrawnTexts); // the test tree has no text table: keys show
+        Assert.Contains("roulette_tap", _host.DrawnTexts);
+
+        _host.Tap("Wheel");
+        _host.Step();
+        Assert.Contains("roulette_title", _host.DrawnTexts);
+        Assert.DoesNotContain("roulette_tap", _host.DrawnTexts);
     }
 
     [Fact]

@@ -82,6 +82,7 @@ public static class Localization
         ("menu_resetgame_cancelbutton", "Not now", "Ahora no"),
         ("menu_resetgame_description", "You'll start again from the first logo. Your lives and erasers are kept.", "Volverás a empezar desde el primer logo. Conservas tus vidas y tus borradores."),
         ("menu_resetgame_okbutton", "Reset", "Reiniciar"),
+        ("roulette_tap", "Tap the wheel to spin it", "Toca la ruleta para girarla"),
         ("roulette_title", "Spin the wheel!", "¡Gira la ruleta!"),
         ("roulette_spin", "Spin", "Girar"),
         ("roulette_won", "You won {0} lives!", "¡Has ganado {0} vidas!"),

@@ -44,6 +44,8 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
     public Transform? RouletteNumbers { get; set; }
     public Transform? Triangle { get; set; }
     public Transform? ResultPanel { get; set; }
+    /// <summary>Asks for the tap; shown while the wheel waits for one.</summary>
+    public GameObject? TapHint { get; set; }
 
     private float _divisionDegrees = 30;
     private Label? _result;
@@ -82,6 +84,7 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
     {
         if (ResultPanel is not null) ResultPanel.LocalScale = new Vector3(0.00001f);
         if (RouletteNumbers is not null) RouletteNumbers.LocalEulerAngles = Vector3.Zero;
+        TapHint?.SetActive(true);
     }
 
     /// <summary>A draw in [0, 1] walked against the running sum of the sector odds; the remainder goes to the last sector.</summary>
@@ -106,6 +109,7 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
         int n = ChooseNumber();
         float z = TargetAngle(n, _divisionDegrees);
         Log.Trace($"Roulette rotation to: {z.ToString(CultureInfo.InvariantCulture)}");
+        TapHint?.SetActive(false);
         RouletteNumbers?.RotateBy(new Vector3(0, 0, z), SpinSeconds, Ease.OutExpo).OnComplete(PostSpin);
     }
 

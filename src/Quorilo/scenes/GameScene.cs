@@ -16,7 +16,9 @@ namespace Quorilo.Scenes;
 /// <summary>"QuoriloGame": the quiz screen, for the main game or a challenge pack.</summary>
 public sealed class GameScene : SceneDefinition
 {
-    public const float PictureSize = 600;
+    public const float PictureSize = 560;
+    /// <summary>Corner radius of the main picture, in design units: the corner mask's sprite is drawn with it.</summary>
+    public const float PictureCornerRadius = 54;
     public const float SlotSize = 400;
     public const float OptionSize = 330;
     public static readonly Vector2[] SlotPositions = [new(-215, -230), new(215, -230), new(-215, -650), new(215, -650)];
@@ -50,24 +52,34 @@ public sealed class GameScene : SceneDefinition
         var logoNumber = SceneLook.Text(ui, "LogoNumber", "", new Vector3(0, 760, 0), 40, new Color(200, 210, 240));
         logoNumber.GameObject.AddComponent<SaveGameLogoLabelView>();
 
+        // The lives sit opposite the back button, clear of the level's name and bar: up to three hearts to a
+        // row (a challenge's six make two rows), or above that one heart and the count.
         var lives = ui.AddChild("Vida");
-        lives.Transform.LocalPosition = new Vector3(330, 850, 0);
+        lives.Transform.LocalPosition = new Vector3(440, 850, 0);
         var counter = lives.AddChild("Counter");
-        for (int i = 0; i < 6; i++) Sprite(counter, $"Heart{i}", atlas, "heart", new Vector2(-120 + i * 60, 0), new Vector2(56, 52), depth: 5);
+        counter.AddComponent(new UiGrid { CellWidth = 56, CellHeight = 50, MaxPerLine = 3 });
+        for (int i = 0; i < 6; i++) Sprite(counter, $"Heart{i}", atlas, "heart", Vector2.Zero, new Vector2(52, 48), depth: 5);
         var alternate = lives.AddChild("AlternateCounter");
-        Sprite(alternate, "Heart", atlas, "heart", new Vector2(-40, 0), new Vector2(72, 66), depth: 5);
-        SceneLook.Text(alternate, "Count", "", new Vector3(50, 0, 0), 56, Color.White).Width = 140;
+        // Left of the icons' centre, so a count of two digits still ends inside the window.
+        Sprite(alternate, "Heart", atlas, "heart", new Vector2(-62, 0), new Vector2(68, 62), depth: 5);
+        var livesCount = SceneLook.Text(alternate, "Count", "", new Vector3(32, 0, 0), 56, Color.White);
+        livesCount.Width = 120;
+        livesCount.Alignment = TextAlignment.Left;
         lives.AddComponent(new SaveGameLiveCounterView { Counter = counter, AlternateCounter = alternate, Explosion = Burst(lives, atlas, "fx_star") });
 
         // The brand to find, the main picture with its missing piece.
         var name = SceneLook.Text(ui, "LogoName", "", new Vector3(0, 660, 0), 84, SceneLook.Gold, shadow: true);
         name.GameObject.AddComponent<QuoriloLogoNameView>();
 
-        var card = Sprite(ui, "MainCard", atlas, "option_frame", new Vector2(0, 290), new Vector2(PictureSize + 70, PictureSize + 80), depth: 1);
+        // The picture sits inside the card's white face with a margin, and the face's white is drawn over its
+        // corners, so it shows with rounded corners within the card's rounded ones.
+        var card = Sprite(ui, "MainCard", atlas, "option_frame", new Vector2(0, 290), new Vector2(670, 680), depth: 1);
         var main = ui.AddChild("MainTexture");
-        main.Transform.LocalPosition = new Vector3(0, 290, 0);
+        main.Transform.LocalPosition = new Vector3(0, 300, 0);
         var mainTexture = main.AddComponent(new TextureWidget { Width = PictureSize, Height = PictureSize, Depth = 2 });
-        var marker = Sprite(main, "MissingMarker", atlas, "marker_ring", Vector2.Zero, new Vector2(1, 1) * (128f / 112f * 0.25f * PictureSize), depth: 3);
+        var corners = Sprite(main, "Corners", atlas, "picture_corners", Vector2.Zero, new Vector2(PictureSize, PictureSize), depth: 3);
+        corners.GetComponent<SpriteWidget>()!.Border = SliceBorder.All(PictureCornerRadius);
+        var marker = Sprite(main, "MissingMarker", atlas, "marker_ring", Vector2.Zero, new Vector2(1, 1) * (128f / 112f * 0.25f * PictureSize), depth: 4);
         marker.AddComponent(new MainGameMissingMarkerView { MainTexture = mainTexture });
         marker.AddComponent<DisableIfChallenge>();
         ui.AddComponent(new MainGameDisableIfChallengeLogo { MissingMarker = marker });
@@ -132,7 +144,8 @@ public sealed class GameScene : SceneDefinition
         youWon.GameObject.AddComponent<SaveGameLevelLabelYouWon>();
         var fullGo = congrats.AddChild("FullTexture");
         fullGo.Transform.LocalPosition = new Vector3(0, 60, 0);
-        var full = fullGo.AddComponent(new TextureWidget { Width = 640, Height = 640, Depth = 32 });
+        // A challenge widens this place for its picture; the picture keeps its own shape inside it.
+        var full = fullGo.AddComponent(new TextureWidget { Width = 640, Height = 640, Depth = 32, PreserveAspect = true });
         loader.FullTexture = full;
         var congratsName = SceneLook.Text(congrats, "CongratulationsName", "", new Vector3(0, -330, 0), 72, new Color(40, 60, 110));
         congratsName.Depth = 32;
@@ -213,15 +226,28 @@ public sealed class GameScene : SceneDefinition
         share.AddComponent<Quorilo.Shop.EndChallengeShareOnFB>();
         ui.AddComponent(new QuoriloFinishedChallengeView { Congrat = congrat, YouFinished = youFinished, MoreChallenges = more, TryAgain = tryAgain, ShareThis = share });
 
-        // The unlock roulette.
-        var roulette = PanelRoot(ui, "Roulette", atlas, "panel_popup", new Vector2(940, 1240), panels, OutOfDisplayPosition.Bottom);
-        var wheel = Sprite(roulette, "Wheel", atlas, "bonus_roulette", new Vector2(0, 40), new Vector2(800, 800), depth: 33);
-        Sprite(roulette, "Center", atlas, "bonus_roulette_centerx2", new Vector2(0, 40), new Vector2(220, 220), depth: 34);
-        var pointer = Sprite(roulette, "Pointer", atlas, "bonus_roulette_pointer", new Vector2(0, 470), new Vector2(110, 140), depth: 35);
+        // The unlock roulette: the title, the wheel under its pointer, and below it the hint to tap, which
+        // the result takes the place of once the wheel stops.
+        var roulette = PanelRoot(ui, "Roulette", atlas, "panel_popup", new Vector2(940, 1400), panels, OutOfDisplayPosition.Bottom);
+        var rouletteTitle = SceneLook.Text(roulette, "Title", "", new Vector3(0, 575, 0), 80, new Color(30, 64, 175));
+        rouletteTitle.Depth = 33;
+        rouletteTitle.GameObject.AddComponent(new Localized("roulette_title"));
+        var wheel = Sprite(roulette, "Wheel", atlas, "bonus_roulette", new Vector2(0, 20), new Vector2(800, 800), depth: 33);
+        Sprite(roulette, "Center", atlas, "bonus_roulette_centerx2", new Vector2(0, 20), new Vector2(220, 220), depth: 34);
+        var pointer = Sprite(roulette, "Pointer", atlas, "bonus_roulette_pointer", new Vector2(0, 450), new Vector2(110, 140), depth: 35);
+        var tapHint = SceneLook.Text(roulette, "TapHint", "", new Vector3(0, -520, 0), 56, new Color(60, 70, 110));
+        tapHint.Depth = 33;
+        tapHint.Width = 860;
+        tapHint.GameObject.AddComponent(new Localized("roulette_tap"));
+        tapHint.GameObject.AddComponent(new Pulse { Amount = 0.04f });
         var result = roulette.AddChild("ResultPanel");
-        result.Transform.LocalPosition = new Vector3(0, -480, 0);
-        SceneLook.Text(result, "Result", "", Vector3.Zero, 120, SceneLook.Gold, shadow: true).Depth = 36;
-        var view = roulette.AddComponent(new Quorilo.Roulette.RouletteUnlockGameView { RouletteNumbers = wheel.Transform, Triangle = pointer.Transform, ResultPanel = result.Transform });
+        result.Transform.LocalPosition = new Vector3(0, -520, 0);
+        // Green on the white panel: gold would hardly read there.
+        SceneLook.Text(result, "Result", "", Vector3.Zero, 120, new Color(22, 150, 70), shadow: true).Depth = 36;
+        var view = roulette.AddComponent(new Quorilo.Roulette.RouletteUnlockGameView
+        {
+            RouletteNumbers = wheel.Transform, Triangle = pointer.Transform, ResultPanel = result.Transform, TapHint = tapHint.GameObject,
+        });
         wheel.AddComponent(new TouchArea());
         wheel.AddComponent(new Quorilo.Roulette.RouletteClick { RouletteView = view });
 

@@ -20,7 +20,7 @@ public abstract class SaveGameLiveCounterViewViewBase : SaveGameViewBase
     public virtual void LivesChanged(int lives) { }
 }
 
-/// <summary>Life icons, or a compact "+N" above a few; a loss bursts at the icon that goes.</summary>
+/// <summary>Life icons, or one heart and "×N" above a few; a loss bursts at the icon that goes.</summary>
 public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
 {
     public GameObject? Counter { get; set; }
@@ -54,7 +54,8 @@ public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
         {
             Counter?.SetActive(false);
             AlternateCounter?.SetActive(true);
-            if (_alternateCounterLabel is not null) _alternateCounterLabel.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", lives - 3);
+            // The whole count: "+N" beside one heart read as N more than it showed.
+            if (_alternateCounterLabel is not null) _alternateCounterLabel.Text = string.Format(CultureInfo.InvariantCulture, "×{0}", lives);
             return;
         }
         Counter?.SetActive(true);
@@ -64,6 +65,7 @@ public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
             _counter[i].SetActive(false);
             if (i < lives) _counter[i].SetActive(true);
         }
+        Counter?.GetComponent<UiGrid>()?.Reposition();
     }
 
     public IEnumerator AnimateLossCounter()

@@ -79,4 +79,53 @@ public sealed class UiTests
         Assert.Equal(3, quads.Count);
         Assert.Equal([5f, 390f, 5f], quads.Select(q => q.Dest.Width));
     }
+
+    public static TheoryData<int, int[], int, string> GridLines() => new()
+    {
+        { 4, [], 0, "(-150,0) (-50,0) (50,0) (150,0)" },
+        { 3, [], 3, "(-100,0) (0,0) (100,0)" },
+        { 4, [], 3, "(-50,25) (50,25) (-50,-25) (50,-25)" },
+        { 5, [], 3, "(-100,25) (0,25) (100,25) (-50,-25) (50,-25)" },
+        // Hidden cells take no place: five of seven shown make three and two.
+        { 7, [1, 4], 3, "(-100,25) (0,25) (100,25) (-50,-25) (50,-25)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GridLines))]
+    public void A_grid_wraps_its_shown_cells_into_even_centred_lines(int count, int[] hidden, int maxPerLine, string expected)
+    {
+        var grid = _host.World.Create("grid");
+        var layout = grid.AddComponent(new UiGrid { CellWidth = 100, CellHeight = 50, MaxPerLine = maxPerLine });
+        var cells = Enumerable.Range(0, count).Select(i => Rect($"cell{i}", 0, new Vector2(999, 999), 10, grid)).ToList();
+        foreach (var i in hidden) cells[i].SetActive(false);
+        layout.Reposition();
+
+        var positions = cells.Where(c => c.ActiveSelf).Select(c => $"({c.Transform.LocalPosition.X:0},{c.Transform.LocalPosition.Y:0})");
+        Assert.Equal(expected, string.Join(' ', positions));
+    }
+
+    public static TheoryData<int, int, float, float> FittedTextures() => new()
+    {
+        { 100, 100, 0.5f, 0.5f }, // square in a wide place: as tall as it, centred across
+        { 100, 100, 0, 0 },       // the pivot at a corner must not pull the picture to it
+        { 400, 100, 1, 1 },       // wider than the place: as wide as it, centred up and down
+    };
+
+    [Theory]
+    [MemberData(nameof(FittedTextures))]
+    public void A_texture_that_keeps_its_aspect_fits_its_widget_centred_whatever_the_pivot(int texWidth, int texHeight, float pivotX, float pivotY)
+    {
+        var go = _host.World.Create("picture");
+        go.Transform.LocalPosition = new Vector3(100, 50, 0);
+        var texture = _host.Renderer.CreateTexture("pic", new DecodedImage(texWidth, texHeight, new byte[texWidth * texHeight * 4]), TextureFilter.Bilinear);
+        go.AddComponent(new TextureWidget { MainTexture = texture, Width = 600, Height = 300, Pivot = new Vector2(pivotX, pivotY), PreserveAspect = true });
+        _host.Step();
+
+        var place = _host.Ui.LastDrawn.Single().ScreenRect;
+        var drawn = _host.Renderer.LastFrame.Single().Dest;
+        Assert.Equal((float)texWidth / texHeight, drawn.Width / drawn.Height, 3);
+        Assert.True(MathF.Abs(drawn.Width - place.Width) < 0.01f || MathF.Abs(drawn.Height - place.Height) < 0.01f, $"{drawn} does not fill {place}");
+        Assert.Equal(place.Center.X, drawn.Center.X, 2);
+        Assert.Equal(place.Center.Y, drawn.Center.Y, 2);
+    }
 }

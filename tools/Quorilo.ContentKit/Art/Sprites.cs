@@ -11,7 +11,7 @@ public static class Sprites
 {
     public sealed record Sprite(string Name, int Width, int Height, Action<SKCanvas> Draw);
 
-    /// <summary>Sector values of the roulette wheel; sector k spans 30k..30(k+1) degrees (see docs/content.md).</summary>
+    /// <summary>Sector values of the roulette wheel; sector k spans 30k..30(k+1) degrees clockwise from straight up (see docs/content.md).</summary>
     public static readonly int[] RouletteValues = [1, 2, 3, 1, 2, 3, 1, 5, 2, 3, 1, 2];
 
     private static readonly SKColor Green = Hex(0x22C55E), Blue = Hex(0x3B82F6), Orange = Hex(0xF97316), Red = Hex(0xEF4444),
@@ -80,6 +80,7 @@ public static class Sprites
             new("option_frame", 136, 140, c => Card(c, Hex(0xE2E8F0))),
             new("option_frame_right", 136, 140, c => Card(c, Green)),
             new("option_frame_wrong", 136, 140, c => Card(c, Red)),
+            new("picture_corners", 128, 128, PictureCorners),
             new("tutorial_arrow", 64, 72, TutorialArrow),
             new("title_quorilo", 360, 120, Title),
             new("white", 8, 8, c => c.Clear(SKColors.White)),
@@ -359,17 +360,30 @@ public static class Sprites
 
     private static readonly SKColor[] WheelColors = [Red, Orange, Yellow, Green, Blue, Purple];
 
+    /// <summary>Width and height of the wheel sprite, in sprite units.</summary>
+    public const int WheelSize = 320;
+    private const float WheelRadius = 150, WheelLabelRadius = WheelRadius * 0.64f;
+
+    /// <summary>Where sector k's number is centred in the unrotated wheel sprite (sprite units, y down).</summary>
+    public static SKPoint WheelLabelCentre(int sector)
+    {
+        float t = (-90 + 30 * sector + 15) * MathF.PI / 180;
+        return new SKPoint(WheelSize / 2f + MathF.Cos(t) * WheelLabelRadius, WheelSize / 2f + MathF.Sin(t) * WheelLabelRadius);
+    }
+
     private static void Wheel(SKCanvas c)
     {
-        const float cx = 160, cy = 160, r = 150;
+        const float cx = WheelSize / 2f, cy = WheelSize / 2f, r = WheelRadius;
         using (var shadow = Fill(new SKColor(15, 23, 42, 60))) c.DrawCircle(cx, cy + 5, r + 8, shadow);
         using (var rim = Fill(Navy)) c.DrawCircle(cx, cy, r + 8, rim);
         var oval = new SKRect(cx - r, cy - r, cx + r, cy + r);
         using var font = Font(FontKind.Sans, 40);
         for (int k = 0; k < 12; k++)
         {
-            // Sector k spans 30k..30k+30 degrees counter-clockwise from straight up; Skia angles run clockwise from +x.
-            float start = -90 - 30 * (k + 1);
+            // The game turns the wheel counter-clockwise by its angle θ, which brings the point θ degrees clockwise
+            // from the top under the pointer: so sector k spans 30k..30k+30 degrees clockwise from straight up.
+            // Skia angles run clockwise from +x.
+            float start = -90 + 30 * k;
             using var p = new SKPath();
             p.MoveTo(cx, cy);
             p.ArcTo(oval, start, 30, false);
@@ -385,12 +399,13 @@ public static class Sprites
                 c.DrawPath(inner, hl);
             }
             c.Save();
-            c.Translate(cx, cy);
-            c.RotateDegrees(-(30 * k + 15));
+            var at = WheelLabelCentre(k);
+            c.Translate(at.X, at.Y);
+            c.RotateDegrees(30 * k + 15);
             var text = RouletteValues[k].ToString(System.Globalization.CultureInfo.InvariantCulture);
             using (var outline = new SKPaint { IsAntialias = true, Color = Darker(color, 0.45f), Style = SKPaintStyle.Stroke, StrokeWidth = 7, StrokeJoin = SKStrokeJoin.Round })
-                c.DrawText(text, 0, -r * 0.64f + 14, SKTextAlign.Center, font, outline);
-            using (var white = Fill(SKColors.White)) c.DrawText(text, 0, -r * 0.64f + 14, SKTextAlign.Center, font, white);
+                c.DrawText(text, 0, 14, SKTextAlign.Center, font, outline);
+            using (var white = Fill(SKColors.White)) c.DrawText(text, 0, 14, SKTextAlign.Center, font, white);
             c.Restore();
         }
         using (var lines = Stroke(new SKColor(255, 255, 255, 150), 2.5f, SKStrokeCap.Butt))
@@ -482,12 +497,33 @@ public static class Sprites
         c.DrawCircle(64, 64, 51, inner);
     }
 
+    /// <summary>The card behind a picture is 136×140 sprite units; its white face and the face's corner radius.</summary>
+    public const int CardWidth = 136, CardHeight = 140;
+    public static readonly SKRect CardFace = new(7, 7, 129, 129);
+    public const float CardFaceRadius = 15;
+
+    /// <summary>
+    /// Corner radius of "picture_corners", the card-face white outside a rounded rect, drawn over a picture so its
+    /// corners look rounded. In sprite units, which a nine-slice border of the same value in design units keeps.
+    /// </summary>
+    public const float PictureCornerRadius = 54;
+
     private static void Card(SKCanvas c, SKColor border)
     {
         using (var shadow = Fill(new SKColor(15, 23, 42, 40))) c.DrawRoundRect(new SKRect(2, 6, 134, 138), 20, 20, shadow);
         using (var b = Fill(border)) c.DrawRoundRect(new SKRect(2, 2, 134, 134), 20, 20, b);
         using var face = Fill(SKColors.White);
-        c.DrawRoundRect(new SKRect(7, 7, 129, 129), 15, 15, face);
+        c.DrawRoundRect(CardFace, CardFaceRadius, CardFaceRadius, face);
+    }
+
+    private static void PictureCorners(SKCanvas c)
+    {
+        var all = new SKRect(0, 0, 128, 128);
+        using var outside = new SKPath { FillType = SKPathFillType.InverseWinding };
+        outside.AddRoundRect(all, PictureCornerRadius, PictureCornerRadius);
+        c.ClipRect(all);
+        using var face = Fill(SKColors.White);
+        c.DrawPath(outside, face);
     }
 
     private static void TutorialArrow(SKCanvas c)
