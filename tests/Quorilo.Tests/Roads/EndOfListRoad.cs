@@ -1,5 +1,4 @@
 using Quorilo.Platform.Storage;
-using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Tests.Support;
@@ -22,14 +21,6 @@ public sealed class EndOfListRoad : IDisposable
     /// <summary>How many logos were put on screen in this run, as the development trace tells.</summary>
     private int LevelsShown() => _game.Log.Traces.Count(t => t.StartsWith("level ", StringComparison.Ordinal) && t.Contains("slots show options", StringComparison.Ordinal));
 
-    /// <summary>The bundle whose pictures fill the four answer cards, once all four show one and the same.</summary>
-    private static string? Pictures(Player p)
-    {
-        var bundles = p.Visible().Where(d => d.Widget is TextureWidget && d.Widget.GameObject.Name == "Option")
-            .Select(d => Player.Look(d.Widget)?.Split('/')[0]).ToList();
-        return bundles.Count == 4 && bundles.Distinct().Count() == 1 ? bundles[0] : null;
-    }
-
     /// <summary>Answers every logo the list offers, right each time, once its pictures are up, and returns the brands in the order they came.</summary>
     private static List<string> AnswerUntil(Player p, string endWords)
     {
@@ -37,9 +28,9 @@ public sealed class EndOfListRoad : IDisposable
         string? shown = null;
         while (brands.Count <= Logos)
         {
-            p.WaitUntil(() => p.Sees(endWords) || (Pictures(p) is { } now && now != shown), "the next logo's pictures or the end");
+            p.WaitUntil(() => p.Sees(endWords) || (p.Pictures() is { } now && now != shown), "the next logo's pictures or the end");
             if (p.Sees(endWords)) break;
-            shown = Pictures(p);
+            shown = p.Pictures();
             brands.Add(p.TracedBrand()!);
             p.TapRealLogo();
             p.Tap(p.Words("dialog_ok"));
