@@ -52,6 +52,8 @@ public sealed class EndOfListRoad : IDisposable
         Assert.Equal(Logos, _game.Store.GetInt(SaveKeys.Level));
         Assert.Equal(1, Sent("game_completed"));
         Assert.False(Quorilo.Menu.PanelController.Of(p.Host.World).IsInView("Congratulation"));
+        // The header stays on the last logo: there is no fourth.
+        p.WaitToSee(p.Words("game_logo_number", Logos));
 
         // Back in the menu and again into the game: the end, not a logo.
         int levelsShown = LevelsShown();
@@ -86,6 +88,7 @@ public sealed class EndOfListRoad : IDisposable
 
         Assert.Equal(Logos, brands.Distinct().Count());
         Assert.False(Quorilo.Menu.PanelController.Of(p.Host.World).IsInView("Congratulation"));
+        p.WaitUntil(() => p.SeesContaining($" {Logos}/60"), $"the pack's count at {Logos}");
         Assert.Equal(1, Sent("challenge01_game_completed"));
         Assert.Equal(Logos, Sent("challenge01_round_completed"));
     }
