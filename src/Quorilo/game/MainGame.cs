@@ -26,7 +26,7 @@ public class MainGameController : MainGameControllerBase
     /// <summary>The frame clock: it runs on when the wall clock is set back (a daylight-saving change, a user).</summary>
     [Inject] public FrameTime Frames { get; set; } = null!;
 
-    /// <summary>A wall clock this far behind the frame clock's count of the lock has been set back.</summary>
+    /// <summary>How far the wall clock may lag the frame clock's count of a lock before it counts as set back.</summary>
     private const double ClockSlackSeconds = 1;
 
     /// <summary>Frame-clock second at which the lock on screen is over, whatever the wall clock says by then.</summary>
