@@ -46,16 +46,18 @@ public sealed class ChallengeTests
     }
 
     [Fact]
-    public void Pack_is_finished_by_the_right_answer_before_its_last_logo()
+    public void Pack_is_finished_by_the_right_answer_to_its_last_logo()
     {
         using var f = new GameFixture(GameMode.Challenge4, packSize: 5).Start();
         f.StartGame();
-        for (int i = 0; i < 3; i++) f.Solve();
+        for (int i = 0; i < 4; i++) f.Solve();
         Assert.Equal(QuoriloGameState.Playing, f.Game.Status);
-        Assert.Equal("Pack4-3", f.Game.Name);
-        f.Solve();
+        Assert.Equal("Pack4-4", f.Game.Name);
+        Assert.DoesNotContain("challenge01_game_completed", f.Analytics.Events);
+        f.Game.ChooseAnswer.Execute(0);
+        f.Game.Continue.Execute(); // no draws scripted: no logo follows the last
         Assert.Equal(QuoriloGameState.FinishedChallenge, f.Game.Status);
-        Assert.Equal(4, f.Save.Level);
+        Assert.Equal(5, f.Save.Level);
         Assert.Equal("challenge01_game_completed", f.Analytics.Events[^1]);
         Assert.Equal(0, f.Saved.Level);
     }

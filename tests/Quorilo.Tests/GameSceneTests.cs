@@ -255,6 +255,47 @@ public sealed class GameSceneTests : IDisposable
         Assert.False(Panels.IsInView("Roulette"));
     }
 
+    [Theory]
+    // how far the clock jumps while the 5 s lock is on screen; whether the player leaves and comes back after
+    [InlineData(-3600, false)] // daylight saving ends
+    [InlineData(-30, false)]
+    [InlineData(-3600, true)]
+    [InlineData(3600, false)] // a clock set forward may end the lock
+    public void A_clock_that_jumps_never_makes_the_lock_outlast_its_five_seconds(int jumpSeconds, bool comeBack)
+    {
+        var clock = new SettableClock(new DateTime(2026, 10, 25, 2, 58, 0));
+        _host.Container.Register<IDateTime>(clock);
+        Enter(GameMode.Quorilo);
+        _host.Step();
+        LoseAllLives();
+        Assert.Equal(QuoriloGameState.Locked, Game.Status);
+        double lockedAt = _host.World.Time.UnscaledTimeSinceStart;
+
+        clock.Advance(TimeSpan.FromSeconds(jumpSeconds));
+        if (comeBack)
+        {
+            _host.PressBack(); // locked: back leaves the game
+            _host.Step();
+            Assert.Equal(SceneNames.MainMenu, _host.World.ActiveScene!.Name);
+            Enter(GameMode.Quorilo);
+            Assert.Equal(QuoriloGameState.Locked, Game.Status);
+            lockedAt = _host.World.Time.UnscaledTimeSinceStart;
+        }
+        if (jumpSeconds < 0)
+        {
+            _host.StepSeconds(0.6f); // the countdown refreshes twice a second
+            Assert.InRange(Save.LockTime - clock.Now, TimeSpan.Zero, TimeSpan.FromSeconds(5));
+            Assert.Contains(_host.DrawnTexts, t => t is "00:05" or "00:04");
+        }
+
+        _host.RunUntil(() => Game.Status == QuoriloGameState.UnlockGame, 6 * 60, "the end of the lock");
+        Assert.InRange(_host.World.Time.UnscaledTimeSinceStart - lockedAt, 0, 5 + 2 * _host.FrameSeconds);
+        _host.Step();
+        Assert.True(Panels.IsInView("Roulette"));
+        // Over for good: the stored lock does not hold the next visit.
+        Assert.True(Save.LockTime <= clock.Now);
+    }
+
     [Fact]
     public void The_roulette_has_a_title_and_asks_for_a_tap_until_the_wheel_spins()
     {
@@ -279,7 +320,11 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void A_watched_video_ends_the_lock_and_opens_the_roulette()
     {
+        // The video and its loading take longer than the first level's 5 s lock: a longer lock is the video's to end.
+        File.WriteAllText(Path.Combine(_content.Server, "quorilo", "quorilo.json"), """{"LockTimes":[60]}""");
         Enter(GameMode.Quorilo);
+        var settings = _host.Container.ResolveViewModel<Quorilo.Settings.SettingsViewModel>("Settings");
+        _host.RunUntilRealtime(() => settings.LockTimes is [60], TimeSpan.FromSeconds(10), "the online lock table");
         _host.Step();
         LoseAllLives();
         _host.StepSeconds(2.5f); // the panel slides in and the video loads

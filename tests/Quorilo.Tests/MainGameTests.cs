@@ -30,6 +30,23 @@ public sealed class MainGameTests : IDisposable
         _f.Save.Level = level;
         ((MainGameController)_f.Controller).SetLockTime();
         Assert.Equal(GameFixture.Noon.AddSeconds(seconds), _f.Save.LockTime);
+        Assert.Equal(seconds, _f.Saved.LockSeconds);
+    }
+
+    [Theory]
+    // stored lock length (0: saved before the length was kept), how far ahead the stored lock is, seconds left at start
+    [InlineData(0, 120, 120)]
+    [InlineData(0, 7200, 300)]
+    [InlineData(5, 3605, 5)]
+    [InlineData(60, 40, 40)]
+    public void A_stored_lock_further_away_than_it_can_last_is_cut_to_its_length_at_start(int lockSeconds, int ahead, int left)
+    {
+        _f.Save.Lives = 0;
+        _f.Save.LockTime = GameFixture.Noon.AddSeconds(ahead);
+        if (lockSeconds > 0) _f.Store.SetInt(SaveKeys.LockSeconds, lockSeconds);
+        _f.StartGame();
+        Assert.Equal(QuoriloGameState.Locked, _f.Game.Status);
+        Assert.Equal(GameFixture.Noon.AddSeconds(left), _f.Saved.LockTime);
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed class OnlineConfigTests
         { """{"LockTimes": [60, 120]}""", [60, 120], 5 },
         { """{"locktimes": [7], "likehearts": 9}""", [7], 9 },
         { """{"LikeHearts": 3, "Unknown": {"x": 1}}""", [5, 10, 15, 30, 60, 120, 240, 900], 3 },
+        { "\uFEFF" + """{"LockTimes": [30], "LikeHearts": 2}""", [30], 2 }, // saved by an editor that marks UTF-8
     };
 
     [Theory]

@@ -187,6 +187,21 @@ public sealed class AnalyticsTests
         Assert.DoesNotContain("newLives", lines[1]);
     }
 
+    private sealed class BrokenService : IAnalyticsService
+    {
+        public void CustomEvent(string eventName) => throw new InvalidOperationException("the service is gone");
+    }
+
+    [Fact]
+    public void Device_sink_loses_events_of_a_failing_service_with_one_warning_and_never_throws()
+    {
+        var log = new MemoryLog();
+        var sink = new DeviceAnalytics(new BrokenService(), log);
+        sink.LogEvent(AnalyticsEventNames.RoundCompleted);
+        sink.LogEvent(AnalyticsEventNames.LivesAdded, new Dictionary<string, string> { ["newLives"] = "2" });
+        Assert.Single(log.Warnings);
+    }
+
     [Fact]
     public void Development_sink_traces_each_call_and_keeps_the_key_out_of_the_log()
     {

@@ -135,17 +135,25 @@ public sealed class RoundRulesTests : IDisposable
         Assert.Equal(1, _f.Saved.Level);
     }
 
-    [Fact]
-    public void Finished_flag_comes_one_level_before_the_game_is_finished()
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(11, false)] // the last logo is still to be played
+    [InlineData(12, true)]
+    [InlineData(13, true)]
+    public void The_game_is_finished_only_once_every_logo_is_answered(int level, bool finished)
     {
-        var c = _f.Controller;
+        _f.Save.Level = level;
+        Assert.Equal((finished, finished), (_f.Controller.FinishedGame, _f.Controller.IsGameFinished()));
+    }
+
+    [Fact]
+    public void Continue_onto_the_last_logo_puts_it_on_screen_to_be_played()
+    {
         _f.Save.Level = 10;
-        Assert.False(c.FinishedGame);
-        _f.Save.Level = 11;
-        Assert.True(c.FinishedGame);
-        Assert.False(c.IsGameFinished());
-        _f.Save.Level = 12;
-        Assert.True(c.IsGameFinished());
+        _f.StartGame();
+        _f.Solve();
+        Assert.Equal((QuoriloGameState.Playing, "Brand11"), (_f.Game.Status, _f.Game.Name));
+        Assert.DoesNotContain("game_completed", _f.Analytics.Events);
     }
 
     [Fact]

@@ -75,6 +75,32 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(expected, loc.Language);
     }
 
+    [Theory]
+    [InlineData("es", "Spanish")] // LANG=es.UTF-8: a language without a region
+    [InlineData("es-MX", "Spanish")]
+    [InlineData("en-GB", "English")]
+    [InlineData("fr", "English")] // not in the table
+    [InlineData("", "English")] // no language at all
+    public void The_system_culture_picks_its_language_with_or_without_a_region(string culture, string expected)
+    {
+        var loc = new Localization();
+        loc.Set("English", "menu_play", "Play");
+        loc.Set("Spanish", "menu_play", "Jugar");
+        var host = new HeadlessHost(new SceneBuildList());
+        host.Container.Register(loc);
+        var before = System.Globalization.CultureInfo.CurrentUICulture;
+        System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo(culture);
+        try
+        {
+            host.World.Create("loc").AddComponent<EnableLocalization>();
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = before;
+        }
+        Assert.Equal(expected, loc.Language);
+    }
+
     [Fact]
     public void Platform_text_takes_the_label_text_as_key_and_a_second_keep_alive_copy_removes_itself()
     {

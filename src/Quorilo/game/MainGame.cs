@@ -23,6 +23,16 @@ public class MainGameController : MainGameControllerBase
     [Inject(Optional = true)] public RouletteUnlockGameController? Roulette { get; set; }
     [Inject] public IAnalytics Analytics { get; set; } = null!;
     [Inject] public ISave Save { get; set; } = null!;
+    /// <summary>The frame clock: it runs on when the wall clock is set back (a daylight-saving change, a user).</summary>
+    [Inject] public FrameTime Frames { get; set; } = null!;
+
+    /// <summary>How far the wall clock may lag the frame clock's count of a lock before it counts as set back.</summary>
+    private const double ClockSlackSeconds = 1;
+
+    /// <summary>Frame-clock second at which the lock on screen is over, whatever the wall clock says by then.</summary>
+    private double? _lockEnds;
+
+    private double FrameNow => Frames.UnscaledTimeSinceStart;
 
     private MainGameViewModel Game => (MainGameViewModel)QuoriloGame!;
 
@@ -58,7 +68,28 @@ public class MainGameController : MainGameControllerBase
     {
         if (SaveGame!.Lives > 0) return;
         if (IsPastUnlock()) EnterUnlock();
-        else Game.Status = QuoriloGameState.Locked;
+        else
+        {
+            Game.Status = QuoriloGameState.Locked;
+            HoldStoredLock();
+        }
+    }
+
+    /// <summary>
+    /// Counts a stored lock down on the frame clock from now. A lock further away than it was set to last means
+    /// the clock went back while the game was away; it is cut to that length (300 s when the length is unknown).
+    /// </summary>
+    private void HoldStoredLock()
+    {
+        var now = DateTime.Now;
+        int seconds = Save.LockSeconds is > 0 and <= MaxLockSeconds ? Save.LockSeconds : MaxLockSeconds;
+        var left = SaveGame!.LockTime - now;
+        if (left > TimeSpan.FromSeconds(seconds))
+        {
+            left = TimeSpan.FromSeconds(seconds);
+            SaveGame.LockTime = now + left;
+        }
+        _lockEnds = FrameNow + left.TotalSeconds;
     }
 
     public bool IsPastUnlock() => SaveGame!.LockTime <= DateTime.Now;
@@ -90,12 +121,34 @@ public class MainGameController : MainGameControllerBase
         if (k < 0) k = 0;
         int seconds = Math.Min(table[k], MaxLockSeconds);
         SaveGame.LockTime = DateTime.Now.AddSeconds(seconds);
+        Save.LockSeconds = seconds;
+        _lockEnds = FrameNow + seconds;
     }
 
+    /// <summary>
+    /// The lock ends when the wall clock passes its time (a clock set forward may end it early) or when the
+    /// frame clock has counted its length (a clock set back cannot make it longer).
+    /// </summary>
     public override void TickNow(MainGameViewModel vm)
     {
         if (Game.Status != QuoriloGameState.Locked) return;
-        if (SaveGame!.LockTime < DateTime.Now) EnterUnlock();
+        var save = SaveGame!;
+        var now = DateTime.Now;
+        if (save.LockTime < now)
+        {
+            EnterUnlock();
+            return;
+        }
+        if (_lockEnds is not { } ends) return;
+        double left = ends - FrameNow;
+        if (left <= 0)
+        {
+            // Stored as over, so the next visit does not lock again by the wall clock.
+            save.LockTime = now;
+            EnterUnlock();
+        }
+        // The clock went back: the countdown and the stored end follow what is really left.
+        else if ((save.LockTime - now).TotalSeconds > left + ClockSlackSeconds) save.LockTime = now.AddSeconds(left);
     }
 
     public override void RewardedUnlock(MainGameViewModel vm)

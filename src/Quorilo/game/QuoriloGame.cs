@@ -18,8 +18,8 @@ public class QuoriloGameController : QuoriloGameControllerBase
     [Inject] public IRandom Random { get; set; } = null!;
     [Inject(Optional = true)] public Quorilo.Platform.Engine.ILog? Log { get; set; }
 
-    /// <summary>True from the last logo on (count − 1).</summary>
-    public bool FinishedGame => SaveGame!.Level >= LogoAssets.Length - 1;
+    /// <summary>True once every logo of the list has been answered: the level is past the last one.</summary>
+    public bool FinishedGame => IsGameFinished();
 
     /// <summary>True once the level is past the last logo (count).</summary>
     public bool IsGameFinished() => SaveGame!.Level >= LogoAssets.Length;

@@ -11,6 +11,8 @@ public interface ISave
     int Lives { get; set; }
     int Erasers { get; set; }
     DateTime LockTime { get; set; }
+    /// <summary>How long the last lock was set to last, in seconds; 0 when unknown (saved before this was kept).</summary>
+    int LockSeconds { get; set; }
     bool DisabledOption1 { get; set; }
     bool DisabledOption2 { get; set; }
     bool DisabledOption3 { get; set; }
@@ -30,6 +32,7 @@ public static class SaveKeys
     public const string Lives = "quorilo_lives";
     public const string Erasers = "quorilo_erasers";
     public const string LockTime = "quorilo_locktime";
+    public const string LockSeconds = "quorilo_lockseconds";
     public const string DisabledOption1 = "quorilo_disabledoption1";
     public const string DisabledOption2 = "quorilo_disabledoption2";
     public const string DisabledOption3 = "quorilo_disabledoption3";
@@ -83,6 +86,8 @@ public sealed class SaveKeyValueStore : ISave
             _store.SetInt(SaveKeys.LockTime + SaveKeys.HighBits, (int)(ticks >> 32));
         }
     }
+
+    public int LockSeconds { get => _store.GetInt(SaveKeys.LockSeconds, 0); set => _store.SetInt(SaveKeys.LockSeconds, value); }
 
     public bool DisabledOption1 { get => GetBool(SaveKeys.DisabledOption1); set => SetBool(SaveKeys.DisabledOption1, value); }
     public bool DisabledOption2 { get => GetBool(SaveKeys.DisabledOption2); set => SetBool(SaveKeys.DisabledOption2, value); }

@@ -113,6 +113,10 @@ public abstract class LabelView : LabelViewViewBase
     protected override void Awake() => Label = GetComponent<Label>();
 
     protected Localization Loc => Container.Resolve<Localization>();
+
+    /// <summary>The logo a level stands for on screen: once the list is done, its last one.</summary>
+    protected int LogoOnScreen(int level) =>
+        Container.TryResolve<QuoriloGameController>() is { LogoAssets.Length: > 0 } game ? Math.Min(level, game.LogoAssets.Length - 1) : level;
 }
 
 /// <summary>"Level N" in the main game; the challenge's theme and "n/60" in a challenge.</summary>
@@ -123,7 +127,7 @@ public class SaveGameLevelLabelView : LabelView
         if (Label is null) return;
         Label.Text = GameModeFinder.Of(World).IsMainGame
             ? Loc.Format("game_level", level / 10 + 1)
-            : $"{Container.Resolve<IKeyValueStore>().GetString(SaveKeys.Challenge, "")} {level + 1}/60";
+            : $"{Container.Resolve<IKeyValueStore>().GetString(SaveKeys.Challenge, "")} {LogoOnScreen(level) + 1}/60";
     }
 }
 
@@ -132,7 +136,7 @@ public class SaveGameLogoLabelView : LabelView
 {
     public override void LevelChanged(int level)
     {
-        if (Label is not null) Label.Text = Loc.Format("game_logo_number", level + 1);
+        if (Label is not null) Label.Text = Loc.Format("game_logo_number", LogoOnScreen(level) + 1);
     }
 }
 

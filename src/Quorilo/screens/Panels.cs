@@ -43,6 +43,8 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
             Panels.EnterPanel("Congratulation");
             Audio.Play("fx_congratulations");
         }
+        // After the last logo no pictures follow: the end panel takes its place at once.
+        else if (value is QuoriloGameState.FinishedGame or QuoriloGameState.FinishedChallenge) Panels.DismissPanel("Congratulation");
         else StartRoutine(WaitForTextureLoadToBeReady());
     }
 

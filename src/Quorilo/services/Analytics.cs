@@ -45,16 +45,35 @@ public static class AnalyticsEventNames
     public const string SkippedLockWithRewardedVideo = "skipped_lock_with_rewarded_video";
 }
 
-/// <summary>The sink on a player's machine: each event becomes a custom event of the analytics service.</summary>
-public sealed class DeviceAnalytics(IAnalyticsService service) : IAnalytics
+/// <summary>
+/// The sink on a player's machine: each event becomes a custom event of the analytics service. Senders are the
+/// quiz rules and the start-up: a failing service loses the event with one warning and never throws into them.
+/// </summary>
+public sealed class DeviceAnalytics(IAnalyticsService service, ILog? log = null) : IAnalytics
 {
+    private bool _warned;
+
     // The service configures itself; the key is not needed here.
     public void Initialize(string apiId) { }
 
-    public void LogEvent(string eventName) => service.CustomEvent(eventName);
+    public void LogEvent(string eventName) => Send(eventName);
 
     // The service takes names only; parameters stay in the game.
-    public void LogEvent(string eventName, IReadOnlyDictionary<string, string> parameters) => service.CustomEvent(eventName);
+    public void LogEvent(string eventName, IReadOnlyDictionary<string, string> parameters) => Send(eventName);
+
+    private void Send(string eventName)
+    {
+        try
+        {
+            service.CustomEvent(eventName);
+        }
+        catch (Exception e)
+        {
+            if (_warned) return;
+            _warned = true;
+            log?.Warn($"analytics: the service failed on '{eventName}', events may be lost ({e.Message})");
+        }
+    }
 }
 
 /// <summary>The sink of a development run: every event becomes a trace line.</summary>

@@ -66,9 +66,13 @@ public class SettingsOnlineLoadView : SettingsOnlineLoadViewViewBase
         MoveConfig();
     }
 
-    // A failed status still brought an answer; its body is what the reader sees.
-    private static string? BodyText(HttpGetOperation request) =>
-        request.Bytes is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : request.Text;
+    // A failed status still brought an answer; its body is what the reader sees. A file saved with a byte-order
+    // mark is still UTF-8 JSON, but the JSON reader refuses the mark.
+    private static string? BodyText(HttpGetOperation request)
+    {
+        var text = request.Bytes is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : request.Text;
+        return text is ['\uFEFF', ..] ? text[1..] : text;
+    }
 
     public void TreatRequestException(HttpGetOperation request)
     {

@@ -24,7 +24,7 @@ public static class GameServices
         var requests = new BundleRequests(http, new BundleCache(cacheDir, log), log);
         container.Register(requests);
         container.Register(new BundlePaths(config, log));
-        container.Register<Quorilo.Platform.Sdk.IAnalyticsService>(new Quorilo.Platform.Sdk.JsonLinesAnalyticsService(Path.Combine(dataDir, AnalyticsFile)));
+        container.Register<Quorilo.Platform.Sdk.IAnalyticsService>(new Quorilo.Platform.Sdk.JsonLinesAnalyticsService(Path.Combine(dataDir, AnalyticsFile), log: log));
         if (container.TryResolve<Localization>() is null) container.Register(new Localization());
         // What cannot exist on a desktop: working stand-ins with the same calls and events.
         Quorilo.Platform.Sdk.AdNetworkStandIn.Install(container, Path.Combine(config.StreamingAssetsPath, "Resources", "ads"));

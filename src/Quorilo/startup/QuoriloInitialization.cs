@@ -99,7 +99,7 @@ public class QuoriloInitialization : QuoriloInitializationBase
         var config = Container.Resolve<Config>();
         IAnalytics analytics = config.Development
             ? new FakeEditorAnalytics(Log)
-            : new DeviceAnalytics(Container.Resolve<IAnalyticsService>());
+            : new DeviceAnalytics(Container.Resolve<IAnalyticsService>(), Log);
         Container.Register(analytics);
     }
 

@@ -14,13 +14,16 @@ public sealed class EnableLocalization : Component
 
     protected override void Awake()
     {
-        var language = SystemLanguage ?? CultureInfo.CurrentUICulture.Parent.EnglishName;
+        var language = SystemLanguage ?? LanguageOf(CultureInfo.CurrentUICulture);
         if (string.IsNullOrEmpty(language) || language == "Invariant Language (Invariant Country)") language = "English";
         Log.Trace($"Locale: {language}");
         var loc = World.Mvvm().Container.TryResolve<Localization>();
         if (loc is null) return;
         loc.Language = loc.KnownLanguages.Contains(language) ? language : "English";
     }
+
+    /// <summary>The name of a culture's language without its region: "Spanish" for es-MX and for es alone.</summary>
+    private static string LanguageOf(CultureInfo culture) => (culture.IsNeutralCulture ? culture : culture.Parent).EnglishName;
 
     /// <summary>
     /// Push notifications have no desktop service: the set-up is traced and an opened notification would only

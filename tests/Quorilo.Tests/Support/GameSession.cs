@@ -15,12 +15,17 @@ public sealed class GameSession : IDisposable
 {
     private readonly StaticServer _server;
     private readonly Action<HeadlessHost>? _beforeStart;
+    private readonly bool _development;
 
-    public GameSession(GeneratedContent content, Action<HeadlessHost>? beforeStart = null)
+    /// <param name="prepareData">shapes the data folder before the first launch (a file in the way, say)</param>
+    /// <param name="development">a development run traces its analytics events; otherwise they go to the data folder's file</param>
+    public GameSession(GeneratedContent content, Action<HeadlessHost>? beforeStart = null, Action<string>? prepareData = null, bool development = true)
     {
         Content = content;
         _beforeStart = beforeStart;
+        _development = development;
         Data = Directory.CreateTempSubdirectory("quorilo-road-").FullName;
+        prepareData?.Invoke(Data);
         _server = new StaticServer(content.Server);
         Launch();
     }
@@ -43,7 +48,7 @@ public sealed class GameSession : IDisposable
             BaseUrl = _server.Url("/1760"),
             OnlineConfigURL = _server.Url("/quorilo/quorilo.json"),
             StreamingAssetsPath = Content.Packaged,
-            Development = true,
+            Development = _development,
         };
         GameServices.Register(Host.Container, config, Data, Path.Combine(Data, "cache"), Host.Log);
         _beforeStart?.Invoke(Host);
@@ -66,6 +71,7 @@ public sealed class GameSession : IDisposable
         Close();
         _server.Dispose();
         try { Directory.Delete(Data, recursive: true); }
+        catch (UnauthorizedAccessException) { }
         catch (IOException) { }
     }
 }
