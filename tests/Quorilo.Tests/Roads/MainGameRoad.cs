@@ -82,7 +82,7 @@ public sealed class MainGameRoad : IDisposable
                 // From the sixth player level a lock is long enough for the like offer.
                 p.LoseAllLives();
                 p.WaitToSee(p.Words("facebook_unlock"));
-                p.Tap("Si");
+                p.Tap("button_ok");
                 prize = p.SpinRoulette();
                 Assert.Equal(2 * prize, Lives);
                 continue;

@@ -44,6 +44,13 @@ public static partial class RoadSteps
         return p;
     }
 
+    /// <summary>True while the scene's message popup is up, its fade-out included (its panel goes when it has closed).</summary>
+    public static bool SeesPopup(this Player p) =>
+        p.Host.World.FindComponent<Quorilo.Ui.PopupManager>()?.popupPanel is { ActiveInHierarchy: true };
+
+    /// <summary>Waits until the popup has gone from the screen.</summary>
+    public static Player WaitForPopupToGo(this Player p) => p.WaitUntil(() => !p.SeesPopup(), "the popup to go");
+
     public static bool SeesLevelUp(this Player p) => p.Sees(p.Words("levelup_title"));
 
     public static bool SeesLock(this Player p) => p.Sees(p.Words("game_locked"));

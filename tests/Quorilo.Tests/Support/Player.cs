@@ -155,6 +155,10 @@ public sealed partial class Player
 
     // ---- tapping ----
 
+    /// <summary>True when a tap on the widget that shows this text or sprite would reach it now.</summary>
+    public bool CanTap(string what) =>
+        Visible().Any(d => Shows(d.Widget, what) && Reaches(d.ScreenRect.Center) is { } a && Owns(a, d.Widget));
+
     /// <summary>Taps the visible widget that shows this text or sprite, once it is settled and on top.</summary>
     public Player Tap(string what, Func<DrawnWidget, bool>? which = null) =>
         TapWhere(d => Shows(d.Widget, what) && (which?.Invoke(d) ?? true), $"'{what}'");
@@ -294,7 +298,9 @@ public sealed partial class Player
         if (_places is null)
         {
             _placesScene = Host.World.ActiveScene;
-            var cards = AnswerCards();
+            // The board: the four tappable cards, offered or not, in reading order.
+            var cards = Visible().Where(d => d.Widget is SpriteWidget { SpriteName: "option_frame" } && d.Widget.GetComponent<TouchArea>() is not null)
+                .OrderBy(d => MathF.Round(d.ScreenRect.Center.Y / 10)).ThenBy(d => d.ScreenRect.Center.X).ToList();
             if (cards.Count != 4) return null;
             _places = cards.Select(c => c.ScreenRect.Center).ToArray();
         }
