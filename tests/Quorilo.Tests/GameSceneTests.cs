@@ -183,6 +183,29 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_right_tap_before_the_pictures_arrive_keeps_the_congratulation_up_until_the_next_logo()
+    {
+        _host.Runtime.Flow.TransitionTo<QuoriloGame>(SceneNames.Game, g => g.QuoriloGameSettings = new QuoriloGameSettings { Mode = GameMode.Quorilo });
+        _host.Step();
+        _host.RunUntil(() => Game.Status == QuoriloGameState.Playing, what: "the first logo");
+        Assert.Equal(0, Loader.LoadsCompleted); // the pictures are still on their way
+        _host.Tap($"Slot{SlotOf(0)}");
+        Assert.Equal(QuoriloGameState.Congratulations, Game.Status);
+
+        WaitForImages(1);
+        _host.StepSeconds(0.5f);
+        Assert.True(Panels.IsInView("Congratulation"));
+        _host.Tap("Continue");
+        Assert.Equal("Brand1", Game.Name);
+        // Only the next logo's pictures close it, not the late ones of the logo already answered.
+        _host.Step();
+        Assert.True(Panels.IsInView("Congratulation"));
+        WaitForImages(2);
+        _host.Step();
+        Assert.False(Panels.IsInView("Congratulation"));
+    }
+
+    [Fact]
     public void Out_of_lives_the_lock_counts_down_then_the_roulette_gives_doubled_lives_back()
     {
         var clock = new SettableClock(new DateTime(2026, 12, 23, 12, 0, 0));

@@ -157,7 +157,8 @@ public sealed class GameScene : SceneDefinition
         var shareLevel = PanelButton(levelUp, "Share", atlas, "button_share", "", new Vector2(330, 390), new Vector2(96, 101));
         shareLevel.AddComponent<Button>();
         shareLevel.AddComponent<Quorilo.Shop.ShareLevelUp>();
-        levelUp.AddComponent(new TouchArea { Width = 860, Height = 980 });
+        // The whole card takes the tap: above its own dim and card, below its share button.
+        levelUp.AddComponent(new TouchArea { Width = 860, Height = 980, Depth = 32 });
         levelUp.AddComponent(new MainGameLevelUp { Flecha = arrow, DisableDuringAnimation = [hint.GameObject] });
 
         // The main game is over.

@@ -34,16 +34,26 @@ public abstract class QuoriloCongratulationViewViewBase : StatusViewBase;
 /// <summary>The panel after a right answer; it stays up until the next level's pictures are on screen.</summary>
 public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
 {
+    private readonly List<Routine> _waiting = [];
+
     public QuoriloTextureLoadView? TextureLoadView { get; set; }
 
     public override void StatusChanged(QuoriloGameState value)
     {
         if (value == QuoriloGameState.Congratulations)
         {
+            // Waits begun before this right answer were for pictures it has overtaken (a tap before they
+            // arrived): they must not close the panel it opens.
+            foreach (var r in _waiting) StopRoutine(r);
+            _waiting.Clear();
             Panels.EnterPanel("Congratulation");
             Audio.Play("fx_congratulations");
         }
-        else StartRoutine(WaitForTextureLoadToBeReady());
+        else
+        {
+            _waiting.RemoveAll(r => !r.IsRunning);
+            _waiting.Add(StartRoutine(WaitForTextureLoadToBeReady()));
+        }
     }
 
     public IEnumerator WaitForTextureLoadToBeReady()

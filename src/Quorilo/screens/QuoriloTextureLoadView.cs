@@ -78,6 +78,8 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
 
     public IEnumerator LoadResources(ILogoAsset logo)
     {
+        // Until this level's pictures are up, whatever finished before does not count.
+        ReadyToContinue = false;
         var record = new LoadedLogoTextures(GameModeFinder.Of(World).IsMainGame);
         // The record still current from the level before goes once its replacement is made (the previous
         // one, kept for the congratulation panel, is not this one after a right answer).
