@@ -102,11 +102,11 @@ public sealed class GameScene : SceneDefinition
         var loader = ui.AddComponent(new QuoriloTextureLoadView { MainTexture = mainTexture, OptionTextures = options });
         ui.AddComponent<MainGameTickNow>();
 
-        BuildPanels(ui, atlas, loader);
+        BuildPanels(manager, ui, atlas, loader);
     }
 
     /// <summary>The panels between logos and at the ends, each sliding in over a dimmed screen.</summary>
-    private static void BuildPanels(GameObject ui, UiAtlas atlas, QuoriloTextureLoadView loader)
+    private static void BuildPanels(QuoriloGame manager, GameObject ui, UiAtlas atlas, QuoriloTextureLoadView loader)
     {
         var panels = new List<Panel>();
         var world = ui.World;
@@ -196,18 +196,22 @@ public sealed class GameScene : SceneDefinition
             OpenPage = url => world.Mvvm().Container.TryResolve<Quorilo.Platform.Sdk.IBrowser>()?.OpenUrl(url),
         });
 
-        // A lost (or finished) challenge.
-        var lost = PanelRoot(ui, "LostChallenge", atlas, "panel_lostchallenge", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
-        var congrat = SceneLook.Text(lost, "Congrat", "", new Vector3(0, 290, 0), 64, new Color(190, 50, 50));
-        var youFinished = SceneLook.Text(lost, "YouFinished", "", new Vector3(0, 60, 0), 52, new Color(60, 40, 40));
-        var more = SceneLook.Text(lost, "MoreChallenges", "", new Vector3(0, -80, 0), 44, new Color(90, 80, 80));
-        foreach (var l in new[] { congrat, youFinished, more }) l.Depth = 33;
+        // A lost (or finished) challenge: the pack again, the list of packs, or the menu.
+        var lost = PanelRoot(ui, "LostChallenge", atlas, "panel_lostchallenge", new Vector2(860, 1000), panels, OutOfDisplayPosition.Top);
+        var congrat = SceneLook.Text(lost, "Congrat", "", new Vector3(0, 360, 0), 72, new Color(190, 50, 50));
+        var youFinished = SceneLook.Text(lost, "YouFinished", "", new Vector3(0, 190, 0), 52, new Color(60, 40, 40));
+        youFinished.Width = 740;
+        youFinished.Height = 150;
+        foreach (var l in new[] { congrat, youFinished }) l.Depth = 33;
         // The lost challenge's words; a finished challenge rewrites them.
+        congrat.GameObject.AddComponent(new Localized("challenge_lost_title"));
         youFinished.GameObject.AddComponent(new Localized("challenge_lost"));
-        more.GameObject.AddComponent(new Localized("challenge01_more_challenges"));
-        var tryAgain = PanelButton(lost, "TryAgain", atlas, "button_wide_orange", "challenge_retry", new Vector2(-150, -300));
-        tryAgain.AddComponent<Button>().Clicked += () => ui.World.LoadScene(SceneNames.Game);
-        var leave = PanelButton(lost, "Leave", atlas, "button_wide_blue", "challenge01_exit_ok", new Vector2(150, -300));
+        var tryAgain = WideButton(lost, "TryAgain", atlas, "button_wide_orange", "challenge_retry", new Vector2(0, 10));
+        tryAgain.AddComponent<Button>().Clicked += manager.PlayAgain;
+        var moreButton = WideButton(lost, "MoreChallenges", atlas, "button_wide_green", "challenge01_more_challenges", new Vector2(0, -150));
+        moreButton.AddComponent<Button>().Clicked += () => manager.QuitGame(MenuState.Challenges);
+        var more = moreButton.FindChild("Label")!.GetComponent<Label>()!;
+        var leave = WideButton(lost, "Leave", atlas, "button_wide_blue", "challenge01_exit_ok", new Vector2(0, -310));
         leave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
         var share = PanelButton(lost, "ShareThis", atlas, "button_share", "", new Vector2(330, 330), new Vector2(100, 105));
         share.AddComponent<Button>();
@@ -256,6 +260,14 @@ public sealed class GameScene : SceneDefinition
         return go;
     }
 
+    private static GameObject WideButton(GameObject parent, string name, UiAtlas atlas, string sprite, string textKey, Vector2 at)
+    {
+        var go = PanelButton(parent, name, atlas, sprite, textKey, at, new Vector2(560, 116));
+        go.GetComponent<SpriteWidget>()!.Border = SliceBorder.Horizontal(38);
+        if (go.FindChild("Label")?.GetComponent<Label>() is { } label) label.Width = 520;
+        return go;
+    }
+
     private static GameObject Sprite(GameObject parent, string name, UiAtlas atlas, string sprite, Vector2 at, Vector2 size, int depth)
     {
         var go = parent.AddChild(name);
@@ -285,6 +297,18 @@ public sealed class GameScene : SceneDefinition
 public sealed class Localized(string key) : Component
 {
     private Localization? _loc;
+    private string _key = key;
+
+    /// <summary>The text key; a new one shows at once (a panel reworded for another outcome stays so in every language).</summary>
+    public string Key
+    {
+        get => _key;
+        set
+        {
+            _key = value;
+            Refresh();
+        }
+    }
 
     protected override void Start()
     {
@@ -296,7 +320,7 @@ public sealed class Localized(string key) : Component
 
     private void Refresh()
     {
-        if (GetComponent<Label>() is { } label && _loc is not null) label.Text = _loc.Get(key);
+        if (GetComponent<Label>() is { } label && _loc is not null) label.Text = _loc.Get(_key);
     }
 
     protected override void OnDestroy()

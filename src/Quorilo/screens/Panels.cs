@@ -200,11 +200,19 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
         if (value != QuoriloGameState.FinishedChallenge) return;
         Panels.EnterPanel("LostChallenge");
         var loc = Container.Resolve<Localization>();
-        if (Congrat is not null) Congrat.Text = loc.Get("game_ok_congratulations");
-        if (YouFinished is not null) YouFinished.Text = loc.Get("challenge01_finished");
-        if (MoreChallenges is not null) MoreChallenges.Text = loc.Get("challenge01_more_challenges");
+        Say(loc, Congrat, "game_ok_congratulations");
+        Say(loc, YouFinished, "challenge01_finished");
+        Say(loc, MoreChallenges, "challenge01_more_challenges");
         TryAgain?.SetActive(false);
         ShareThis?.SetActive(true);
+    }
+
+    // A label that follows the language gets the new key, or a later language change would bring the lost words back.
+    private static void Say(Localization loc, Label? label, string key)
+    {
+        if (label is null) return;
+        if (label.GetComponent<Quorilo.Scenes.Localized>() is { } localized) localized.Key = key;
+        else label.Text = loc.Get(key);
     }
 }
 

@@ -4,6 +4,7 @@ using Quorilo.Content;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Net;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Sdk;
@@ -223,7 +224,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         }
         if (World.Find("BundleLoader") is { } loader) World.DestroyImmediate(loader);
         if (World.Find("_BaseRequisites") is { } requisites) World.DestroyImmediate(requisites);
-        World.LoadScene(SceneNames.Bundles);
+        World.Mvvm().TransitionTo<SceneManager>(SceneNames.Bundles, null);
     }
 
     protected override void OnDisable()
