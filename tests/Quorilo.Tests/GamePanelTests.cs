@@ -10,11 +10,12 @@ using Quorilo.Scenes;
 using Quorilo.Screens;
 using Quorilo.Startup;
 using Quorilo.Tests.Support;
+using Quorilo.Tutorial.Animations;
 
 namespace Quorilo.Tests;
 
 /// <summary>
-/// The quiz screen's panels, reached from the menu and played with real taps, over a short
+/// The quiz screen's panels and its entrance, reached from the menu and played with real taps, over a short
 /// main game (12 logos) and packs of three. The test tree has no text table, so texts show their keys.
 /// </summary>
 public sealed class GamePanelTests : IDisposable
@@ -51,7 +52,7 @@ public sealed class GamePanelTests : IDisposable
     private SaveGameViewModel Save => _host.Container.ResolveViewModel<SaveGameViewModel>("SaveGame");
     private PanelController Panels => PanelController.Of(_host.World);
 
-    /// <summary>From the menu into a game, as its buttons do, with the first logo's pictures up.</summary>
+    /// <summary>From the menu into a game, as its buttons do, with the first logo's pictures up and the entrance over.</summary>
     private void Enter(GameMode mode)
     {
         var menu = _host.Container.ResolveViewModel<MainMenuViewModel>("MainMenu");
@@ -67,6 +68,7 @@ public sealed class GamePanelTests : IDisposable
         _host.Step();
         Assert.Equal(SceneNames.Game, Scene);
         WaitForImages(1);
+        _host.RunUntil(() => _host.World.FindComponent<GameEntrance>() is not { Finished: false }, what: "the entrance");
     }
 
     private void WaitForImages(int loads) =>
@@ -94,7 +96,7 @@ public sealed class GamePanelTests : IDisposable
         while (Save.Lives > 0)
         {
             Assert.Equal(QuoriloGameState.Playing, Game.Status);
-            var wrong = Enumerable.Range(1, 3).Select(SlotOf).Where(s => _host.World.Find($"UI Root/Slot{s}/Option") is { ActiveInHierarchy: true }).ToList();
+            var wrong = Enumerable.Range(1, 3).Select(SlotOf).Where(s => _host.World.Find($"Slot{s}/Option") is { ActiveInHierarchy: true }).ToList();
             if (wrong.Count == 0) Solve();
             else _host.Tap($"Slot{wrong[0]}");
         }
@@ -212,5 +214,32 @@ public sealed class GamePanelTests : IDisposable
         Assert.Subset(shown, new HashSet<string> { "¡Enhorabuena!", "¡Has completado el desafío!", "Más desafíos" });
         Assert.DoesNotContain("¡Por poco!", shown);
         Assert.DoesNotContain("Desafío perdido.", shown);
+    }
+
+    [Fact]
+    public void The_quiz_screen_enters_when_it_opens_and_takes_taps_once_its_parts_are_in_place()
+    {
+        var menu = _host.Container.ResolveViewModel<MainMenuViewModel>("MainMenu");
+        menu.Play.Execute();
+        _host.Step(2);
+        Assert.Equal(SceneNames.Game, Scene);
+        var entrance = _host.World.FindComponent<GameEntrance>();
+        Assert.NotNull(entrance);
+        float halfWidth = _host.Ui.DesignWidth / 2;
+        // Out of view or shrunk at the start: the bars beyond the sides, the counters tiny, a fade over it all.
+        Assert.True(_host.Find("Back").Transform.Position.X < -halfWidth, "the back button starts beyond the left edge");
+        Assert.True(_host.Find("Eraser").Transform.Position.X > halfWidth, "the eraser starts beyond the right edge");
+        Assert.True(_host.Find("Vida").Transform.LocalScale.X < 0.01f, "the lives start shrunk");
+        Assert.Contains(_host.Ui.LastDrawn, d => d.Widget.Name == "Fader");
+
+        // Everything is in place within the entrance's own time (1.6 s), then a tap on the eraser works.
+        _host.RunUntil(() => entrance.Finished, maxFrames: 120, what: "the entrance to end");
+        Assert.Equal(new Vector3(-440, 850, 0), _host.Find("Back").Transform.LocalPosition);
+        Assert.Equal(new Vector3(0, -885, 0), _host.Find("Eraser").Transform.LocalPosition);
+        Assert.All(new[] { "Vida", "Level", "Slot0", "Slot3" }, n => Assert.Equal(Vector3.One, _host.Find(n).Transform.LocalScale));
+        Assert.DoesNotContain(_host.Ui.LastDrawn, d => d.Widget.Name == "Fader");
+        WaitForImages(1);
+        _host.Tap("Eraser");
+        Assert.Equal(3, Save.Erasers);
     }
 }

@@ -63,7 +63,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Contains("BRAND0", _host.DrawnTexts);
         // Slot i shows picture LogoOrder[i] + 1 of the level's bundle.
         for (int i = 0; i < 4; i++)
-            Assert.Equal($"q0000/{Game.LogoOrder[i] + 1}", _host.Find($"UI Root/Slot{i}/Option").GetComponent<TextureWidget>()!.MainTexture!.Name);
+            Assert.Equal($"q0000/{Game.LogoOrder[i] + 1}", _host.Find($"Slot{i}/Option").GetComponent<TextureWidget>()!.MainTexture!.Name);
 
         _host.Tap($"Slot{SlotOf(0)}");
         Assert.Equal(QuoriloGameState.Congratulations, Game.Status);
@@ -79,7 +79,7 @@ public sealed class GameSceneTests : IDisposable
         _host.Tap($"Slot{wrong}");
         Assert.Equal(6, Save.Lives);
         Assert.True(Save.DisabledOption2);
-        Assert.False(_host.World.Find($"UI Root/Slot{wrong}/Option") is { ActiveInHierarchy: true });
+        Assert.False(_host.World.Find($"Slot{wrong}/Option") is { ActiveInHierarchy: true });
         _host.Tap($"Slot{wrong}"); // a hidden slot takes no tap
         Assert.Equal(6, Save.Lives);
         _host.StepSeconds(0.5f);
@@ -148,7 +148,7 @@ public sealed class GameSceneTests : IDisposable
     {
         while (Save.Lives > 0)
         {
-            int wrong = Enumerable.Range(1, 3).Select(SlotOf).First(s => _host.World.Find($"UI Root/Slot{s}/Option") is { ActiveInHierarchy: true });
+            int wrong = Enumerable.Range(1, 3).Select(SlotOf).First(s => _host.World.Find($"Slot{s}/Option") is { ActiveInHierarchy: true });
             _host.Tap($"Slot{wrong}");
             if (Game.Status == QuoriloGameState.Playing && Save.Lives > 0 && Save.DisabledOption1 && Save.DisabledOption2 && Save.DisabledOption3)
             {

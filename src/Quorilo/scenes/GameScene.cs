@@ -72,13 +72,14 @@ public sealed class GameScene : SceneDefinition
         marker.AddComponent<DisableIfChallenge>();
         ui.AddComponent(new MainGameDisableIfChallengeLogo { MissingMarker = marker });
 
-        // Four answer slots; slot i shows option LogoOrder[i].
+        // Four answer slots; slot i shows option LogoOrder[i]. They share a holder so the entrance grows them in turn.
         var options = new TextureWidget[4];
         var explosions = Burst(ui, atlas, "icon_wrong");
         var erasures = Burst(ui, atlas, "fx_sparkle");
+        var board = ui.AddChild("Options");
         for (int i = 0; i < 4; i++)
         {
-            var slot = Sprite(ui, $"Slot{i}", atlas, "option_frame", SlotPositions[i], new Vector2(SlotSize, SlotSize * 140 / 136f), depth: 3);
+            var slot = Sprite(board, $"Slot{i}", atlas, "option_frame", SlotPositions[i], new Vector2(SlotSize, SlotSize * 140 / 136f), depth: 3);
             var picture = slot.AddChild("Option");
             picture.Transform.LocalPosition = new Vector3(0, 8, 0);
             options[i] = picture.AddComponent(new TextureWidget { Width = OptionSize, Height = OptionSize, Depth = 4 });
@@ -103,6 +104,33 @@ public sealed class GameScene : SceneDefinition
         ui.AddComponent<MainGameTickNow>();
 
         BuildPanels(manager, ui, atlas, loader);
+        Entrance(ui, board, back, logoNumber.GameObject, eraser, level.GameObject, lives);
+    }
+
+    /// <summary>
+    /// The screen's entrance, as the menu has one: a fade lifts, the bars fly in from the sides, the counters and the
+    /// answer cards grow. It blocks no tap; it only keeps what is moving out of reach until it is in place.
+    /// </summary>
+    private static void Entrance(GameObject ui, GameObject board, GameObject back, GameObject logoNumber, GameObject eraser, GameObject level, GameObject lives)
+    {
+        var fader = ui.AddChild("Fader");
+        // Above the quiz screen; every panel is on a layer above it.
+        fader.AddComponent(new RectWidget { Width = 4000, Height = 4000, Color = SceneLook.Backdrop, Depth = 25 });
+        var fade = fader.AddComponent(new TweenAlpha { Enabled = false, From = 1, To = 0, Duration = 0.4f });
+        fade.Finished += fader.AddComponent<DisableAfterTween>().Disable;
+        fader.SetActive(false);
+        var cards = board.AddComponent(new SequenceScale { Container = board, Time = 0.4f, DelayBetweenTweens = 0.07f, EaseCurve = Ease.OutBack });
+        ui.World.Create("Entrance").AddComponent(new GameEntrance
+        {
+            Back = back,
+            LogoNumber = logoNumber,
+            Eraser = eraser,
+            Level = level,
+            Vida = lives,
+            FaderUIPanel = fader,
+            FaderUITweenAlpha = fade,
+            OptionsSequenceScale = cards,
+        });
     }
 
     /// <summary>The panels between logos and at the ends, each sliding in over a dimmed screen.</summary>
