@@ -207,6 +207,8 @@ public sealed class GamePanelTests : IDisposable
         Assert.Equal(QuoriloGameState.FinishedChallenge, Game.Status);
         Assert.Subset(LabelsDrawn(), new HashSet<string> { "Congratulations!", "You completed the challenge!", "More challenges" });
         Assert.Null(_host.World.Find("TryAgain")); // no retry of a won pack
+        // The buttons close up where it was.
+        Assert.Equal(new Vector3(0, 80, 0), _host.Find("MoreChallenges").Transform.LocalPosition);
 
         texts.Language = "Spanish";
         _host.Step();

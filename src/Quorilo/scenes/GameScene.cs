@@ -234,14 +234,18 @@ public sealed class GameScene : SceneDefinition
         // The lost challenge's words; a finished challenge rewrites them.
         congrat.GameObject.AddComponent(new Localized("challenge_lost_title"));
         youFinished.GameObject.AddComponent(new Localized("challenge_lost"));
-        var tryAgain = WideButton(lost, "TryAgain", atlas, "button_wide_orange", "challenge_retry", new Vector2(0, 10));
+        // A column that closes up when a won pack hides Try again.
+        var buttons = lost.AddChild("Buttons");
+        buttons.Transform.LocalPosition = new Vector3(0, -150, 0);
+        buttons.AddComponent(new UiGrid { Arrangement = UiGridArrangement.Vertical, CellHeight = 160 });
+        var tryAgain = WideButton(buttons, "TryAgain", atlas, "button_wide_orange", "challenge_retry", Vector2.Zero);
         tryAgain.AddComponent<Button>().Clicked += manager.PlayAgain;
-        var moreButton = WideButton(lost, "MoreChallenges", atlas, "button_wide_green", "challenge01_more_challenges", new Vector2(0, -150));
+        var moreButton = WideButton(buttons, "MoreChallenges", atlas, "button_wide_green", "challenge01_more_challenges", Vector2.Zero);
         moreButton.AddComponent<Button>().Clicked += () => manager.QuitGame(MenuState.Challenges);
         var more = moreButton.FindChild("Label")!.GetComponent<Label>()!;
-        var leave = WideButton(lost, "Leave", atlas, "button_wide_blue", "challenge01_exit_ok", new Vector2(0, -310));
+        var leave = WideButton(buttons, "Leave", atlas, "button_wide_blue", "challenge01_exit_ok", Vector2.Zero);
         leave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
-        var share = PanelButton(lost, "ShareThis", atlas, "button_share", "", new Vector2(330, 330), new Vector2(100, 105));
+        var share = PanelButton(lost, "ShareThis", atlas, "button_share", "", new Vector2(360, 430), new Vector2(100, 105));
         share.AddComponent<Button>();
         share.AddComponent<Quorilo.Shop.EndChallengeShareOnFB>();
         ui.AddComponent(new QuoriloFinishedChallengeView { Congrat = congrat, YouFinished = youFinished, MoreChallenges = more, TryAgain = tryAgain, ShareThis = share });

@@ -204,6 +204,8 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
         Say(loc, YouFinished, "challenge01_finished");
         Say(loc, MoreChallenges, "challenge01_more_challenges");
         TryAgain?.SetActive(false);
+        // Its column, if it sits in one, closes the gap.
+        if (TryAgain?.Parent?.GetComponent<UiGrid>() is { } column) column.RepositionNow = true;
         ShareThis?.SetActive(true);
     }
 
