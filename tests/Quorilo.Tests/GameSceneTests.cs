@@ -65,7 +65,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Contains("BRAND0", _host.DrawnTexts);
         // Slot i shows picture LogoOrder[i] + 1 of the level's bundle.
         for (int i = 0; i < 4; i++)
-            Assert.Equal($"q0000/{Game.LogoOrder[i] + 1}", _host.Find($"UI Root/Slot{i}/Option").GetComponent<TextureWidget>()!.MainTexture!.Name);
+            Assert.Equal($"q0000/{Game.LogoOrder[i] + 1}", _host.Find($"Slot{i}/Option").GetComponent<TextureWidget>()!.MainTexture!.Name);
 
         _host.Tap($"Slot{SlotOf(0)}");
         Assert.Equal(QuoriloGameState.Congratulations, Game.Status);
@@ -81,7 +81,7 @@ public sealed class GameSceneTests : IDisposable
         _host.Tap($"Slot{wrong}");
         Assert.Equal(6, Save.Lives);
         Assert.True(Save.DisabledOption2);
-        Assert.False(_host.World.Find($"UI Root/Slot{wrong}/Option") is { ActiveInHierarchy: true });
+        Assert.False(_host.World.Find($"Slot{wrong}/Option") is { ActiveInHierarchy: true });
         _host.Tap($"Slot{wrong}"); // a hidden slot takes no tap
         Assert.Equal(6, Save.Lives);
         _host.StepSeconds(0.5f);
@@ -191,7 +191,7 @@ public sealed class GameSceneTests : IDisposable
     {
         while (Save.Lives > 0)
         {
-            int wrong = Enumerable.Range(1, 3).Select(SlotOf).First(s => _host.World.Find($"UI Root/Slot{s}/Option") is { ActiveInHierarchy: true });
+            int wrong = Enumerable.Range(1, 3).Select(SlotOf).First(s => _host.World.Find($"Slot{s}/Option") is { ActiveInHierarchy: true });
             _host.Tap($"Slot{wrong}");
             if (Game.Status == QuoriloGameState.Playing && Save.Lives > 0 && Save.DisabledOption1 && Save.DisabledOption2 && Save.DisabledOption3)
             {
@@ -223,6 +223,29 @@ public sealed class GameSceneTests : IDisposable
         _host.Step(2);
         Assert.False(Panels.IsInView("Congratulation"));
         Assert.Equal("Brand1", Game.Name);
+    }
+
+    [Fact]
+    public void A_right_tap_before_the_pictures_arrive_keeps_the_congratulation_up_until_the_next_logo()
+    {
+        _host.Runtime.Flow.TransitionTo<QuoriloGame>(SceneNames.Game, g => g.QuoriloGameSettings = new QuoriloGameSettings { Mode = GameMode.Quorilo });
+        _host.Step();
+        _host.RunUntil(() => Game.Status == QuoriloGameState.Playing, what: "the first logo");
+        Assert.Equal(0, Loader.LoadsCompleted); // the pictures are still on their way
+        _host.Tap($"Slot{SlotOf(0)}");
+        Assert.Equal(QuoriloGameState.Congratulations, Game.Status);
+
+        WaitForImages(1);
+        _host.StepSeconds(0.5f);
+        Assert.True(Panels.IsInView("Congratulation"));
+        _host.Tap("Continue");
+        Assert.Equal("Brand1", Game.Name);
+        // Only the next logo's pictures close it, not the late ones of the logo already answered.
+        _host.Step();
+        Assert.True(Panels.IsInView("Congratulation"));
+        WaitForImages(2);
+        _host.Step();
+        Assert.False(Panels.IsInView("Congratulation"));
     }
 
     [Fact]

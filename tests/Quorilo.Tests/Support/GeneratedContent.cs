@@ -23,7 +23,7 @@ public sealed class GeneratedContent
     /// <param name="logos">logos of the main game</param>
     /// <param name="packSize">logos of each challenge pack</param>
     /// <param name="packaged">how many of the main logos ship with the game; the rest are downloaded</param>
-    public static GeneratedContent Get(int logos = 60, int packSize = 4, int packaged = 40) =>
+    public static GeneratedContent Get(int logos = 60, int packSize = 4, int packaged = 100) =>
         Made.GetOrAdd((logos, packSize, packaged), key => new Lazy<GeneratedContent>(() => Make(key.Item1, key.Item2, key.Item3))).Value;
 
     private static GeneratedContent Make(int logos, int packSize, int packaged)
