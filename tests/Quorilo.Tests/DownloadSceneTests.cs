@@ -39,12 +39,27 @@ public sealed class DownloadSceneTests : IDisposable
 
     private HeadlessHost Launch(int savedLevel = 0, int height = 960, Func<string, int, int?>? fail = null)
     {
-        _host = new HeadlessHost(GameScenes.BuildList(), height: height);
-        var config = new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged };
-        GameServices.Register(_host.Container, config, _data, Path.Combine(_data, "cache"), _host.Log);
+        _host = NewHost(height);
         _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Level, savedLevel);
         _host.Start();
         return _host;
+    }
+
+    private HeadlessHost NewHost(int height = 960)
+    {
+        var host = new HeadlessHost(GameScenes.BuildList(), height: height);
+        var config = new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged };
+        GameServices.Register(host.Container, config, _data, Path.Combine(_data, "cache"), host.Log);
+        return host;
+    }
+
+    /// <summary>Quits and starts the program again over the same data folder and content.</summary>
+    private void Relaunch()
+    {
+        (_host.Container.TryResolve<IKeyValueStore>() as IDisposable)?.Dispose();
+        _host.Container.TryResolve<Quorilo.Platform.Net.HttpService>()?.Dispose();
+        _host = NewHost();
+        _host.Start();
     }
 
     private void RunToStartUp() =>
@@ -126,6 +141,44 @@ public sealed class DownloadSceneTests : IDisposable
         Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
         Assert.Contains(Log.Traces, t => t.Contains("q0105.qbundle"));
         Assert.Equal(1, _server.Hits("/1760/Android/q0106.qbundle"));
+    }
+
+    private static readonly Dictionary<string, Action<ContentTree, string>> LogoBundleDamage = new()
+    {
+        // Another logo's bytes: the CRC in versions.json no longer matches.
+        ["fails its CRC"] = (tree, file) => File.Copy(Path.Combine(tree.OnlineDir, "q0106.qbundle"), file, overwrite: true),
+        // Garbage whose row matches, so only opening it shows it is no bundle.
+        ["is not a bundle"] = (tree, file) =>
+        {
+            File.WriteAllText(file, "<html>not a bundle</html>");
+            var rows = Quorilo.Platform.Content.BundleVersionTable.Parse(File.ReadAllText(tree.VersionsFile));
+            rows[Path.GetFileName(file)] = Quorilo.Platform.Content.ContentHash.Of(File.ReadAllBytes(file));
+            File.WriteAllText(tree.VersionsFile, Quorilo.Platform.Content.BundleVersionTable.Serialize(rows));
+        },
+    };
+
+    [Theory]
+    [InlineData("fails its CRC")]
+    [InlineData("is not a bundle")]
+    public void A_logo_bundle_that_cannot_be_used_is_asked_for_once_a_pass_and_the_pass_ends_without_the_flag(string why)
+    {
+        const string broken = "/1760/Android/q0105.qbundle";
+        LogoBundleDamage[why](_content, Path.Combine(_content.OnlineDir, "q0105.qbundle"));
+
+        Launch(savedLevel: 120);
+        RunToStartUp();
+
+        Assert.True(_server.Hits(broken) == 1, $"a bundle that {why} was asked for {_server.Hits(broken)} times");
+        Assert.Equal(1, _server.Hits("/1760/Android/q0119.qbundle"));
+        Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+        Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+        Assert.Contains(Log.Traces, t => t.StartsWith("No se pudo descargar logo") && t.Contains("q0105"));
+
+        // The next launch asks again, once, and still does not call the game complete.
+        Relaunch();
+        RunToStartUp();
+        Assert.Equal(2, _server.Hits(broken));
+        Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     private int _flyingRequests;
     private int _downloadedLogos;
     private int _missingRows;
+    private int _unusableLogos;
     private int _numberOfLogos;
     private int _requestsSent;
     private int _maxFlyingSeen;
@@ -105,10 +106,10 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         {
             CollectCompleted();
             int missing = Volatile.Read(ref _missingRows);
-            if (_downloadedLogos + missing >= _logoAssets.Length && Volatile.Read(ref _flyingRequests) == 0)
+            if (_downloadedLogos + missing + _unusableLogos >= _logoAssets.Length && Volatile.Read(ref _flyingRequests) == 0)
             {
-                if (missing == 0) store.SetInt(SaveKeys.FullyDownloaded, 1);
-                else Log.Trace($"{missing} logos have no row in versions.json; they are fetched on a later pass");
+                if (missing == 0 && _unusableLogos == 0) store.SetInt(SaveKeys.FullyDownloaded, 1);
+                else Log.Trace($"{missing + _unusableLogos} logos could not be brought this pass; they are fetched on a later pass");
                 yield break;
             }
             while (TryReserveSlot())
@@ -178,7 +179,14 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         while (_completed.TryDequeue(out var item))
         {
             var (request, logo) = item;
-            if (request.Error is not null)
+            if (request.IsContentError)
+            {
+                // The bytes arrived but do not match their row or are no bundle: asking again brings the same
+                // bytes, so this logo waits for the next pass.
+                Log.Trace($"No se pudo descargar logo {logo.Nombre}: {request.Error}");
+                _unusableLogos++;
+            }
+            else if (request.Error is not null)
             {
                 Log.Trace("No se pudo descargar logo");
                 _queue.Enqueue(logo);

@@ -64,7 +64,9 @@ public sealed class ContentTree : IDisposable
     public string Root { get; }
     public string Packaged { get; }
     public string Server { get; }
-    public string VersionsFile => Path.Combine(Server, "1760", BundlePlatform.Platform, BundleVersionTable.FileName);
+    public string OnlineDir => Path.Combine(Server, "1760", BundlePlatform.Platform);
+    public string PackagedDir => Path.Combine(Packaged, BundlePlatform.Platform);
+    public string VersionsFile => Path.Combine(OnlineDir, BundleVersionTable.FileName);
 
     private static void Write(string folder, string name, ContentBundleWriter writer) =>
         File.WriteAllBytes(Path.Combine(folder, BundleFormat.FileName(name)), writer.ToArray());
