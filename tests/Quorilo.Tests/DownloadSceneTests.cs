@@ -1,6 +1,7 @@
 using Quorilo.Content;
 using Quorilo.Game;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Content;
 using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
@@ -112,7 +113,12 @@ public sealed class DownloadSceneTests : IDisposable
         Assert.Equal(1, _server.Hits("/1760/Android/q0100.qbundle"));
         Assert.Equal(1, _server.Hits("/1760/Android/q0119.qbundle"));
         var cache = _host.Container.Resolve<Quorilo.Platform.Content.BundleRequests>().Cache;
-        Assert.Equal(20, Directory.EnumerateFiles(cache.Folder, "*.qbundle", SearchOption.AllDirectories).Count());
+        var rows = BundleVersionTable.Parse(File.ReadAllText(_content.VersionsFile));
+        for (int i = 100; i < 120; i++)
+            Assert.True(cache.Contains($"q{i:D4}.qbundle", BundleCache.ParseHash(rows[$"q{i:D4}.qbundle"].Hash)), $"q{i:D4} is in the cache");
+        // Beside the logos the cache keeps only the last good logo list.
+        Assert.Equal(21, Directory.EnumerateFiles(cache.Folder, "*.qbundle", SearchOption.AllDirectories).Count());
+        Assert.True(File.Exists(cache.KeptCopyPath("logoassets.qbundle")));
     }
 
     [Fact]
@@ -179,6 +185,68 @@ public sealed class DownloadSceneTests : IDisposable
         RunToStartUp();
         Assert.Equal(2, _server.Hits(broken));
         Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+    }
+
+    [Fact]
+    public void Damaged_logo_records_are_left_out_and_traced_and_the_rest_of_the_list_plays()
+    {
+        var order = new LogoBundleOrder();
+        var list = new ContentBundleWriter("logoassets");
+        for (int i = 0; i < 10; i++)
+        {
+            var path = $"assets/_quorilo/components/logos/q{i:D4}.asset";
+            order.Paths.Add(path);
+            var logo = ContentTree.Logo(i);
+            if (i == 4) logo.Carpeta = null!;
+            if (i != 3) list.AddRecord(path, logo);
+        }
+        order.Paths.Insert(6, null!);
+        list.AddRecord(LogosDownloader.LogoOrderPath, order);
+        File.WriteAllBytes(Path.Combine(_content.OnlineDir, "logoassets.qbundle"), list.ToArray());
+        var pack = new ContentBundleWriter("challenge02logoassets")
+            .AddRecord("a", new LogoAsset { Nombre = "Pack2-a", Carpeta = "challenge02/l00/x", ChallengeType = true })
+            .AddRecord("b", new LogoAsset { Nombre = "Pack2-b", Carpeta = null!, ChallengeType = true })
+            .AddRecord("c", new LogoAsset { Nombre = "Pack2-c", Carpeta = "challenge02/l02/x", ChallengeType = true });
+        File.WriteAllBytes(Path.Combine(_content.PackagedDir, "challenge02logoassets.qbundle"), pack.ToArray());
+
+        Launch();
+        RunToStartUp();
+
+        var main = _host.Container.Resolve<ILogoAsset[]>("MainLogos");
+        Assert.Equal(["Brand0", "Brand1", "Brand2", "Brand5", "Brand6", "Brand7", "Brand8", "Brand9"], main.Select(l => l.GetNombre()));
+        Assert.Equal(["Pack2-a", "Pack2-c"], _host.Container.Resolve<ILogoAsset[]>("Challenge02Logos").Select(l => l.GetNombre()));
+        Assert.Contains(Log.Traces, t => t.Contains("q0003.asset"));
+        Assert.Contains(Log.Traces, t => t.Contains("q0004.asset") && t.Contains("no folder"));
+        Assert.Contains(Log.Traces, t => t.Contains("a logo path is null"));
+        Assert.Contains(Log.Traces, t => t.Contains("'b' has no folder"));
+    }
+
+    [Fact]
+    public void A_logo_list_that_cannot_be_used_gives_way_to_the_last_good_copy_else_the_packaged_one()
+    {
+        var served = Path.Combine(_content.OnlineDir, "logoassets.qbundle");
+        var good = File.ReadAllBytes(served);
+        var withoutOrder = new ContentBundleWriter("logoassets").AddRecord("assets/_quorilo/components/logos/q0000.asset", ContentTree.Logo(0)).ToArray();
+
+        // A first run has only the list packed with the game, the logos it ships.
+        File.WriteAllBytes(served, withoutOrder);
+        Launch();
+        RunToStartUp();
+        Assert.Equal(100, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+        Assert.Equal(1, _server.Hits("/1760/Android/logoassets.qbundle"));
+
+        // A good list is kept; when the server's goes bad again, the kept one serves, whole.
+        File.WriteAllBytes(served, good);
+        Relaunch();
+        RunToStartUp();
+        Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+
+        File.WriteAllText(served, "<html>maintenance</html>");
+        Relaunch();
+        RunToStartUp();
+        Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+        Assert.Equal("Brand119", _host.Container.Resolve<ILogoAsset[]>("MainLogos")[119].GetNombre());
+        Assert.Equal(3, _server.Hits("/1760/Android/logoassets.qbundle"));
     }
 
     [Fact]
