@@ -2,6 +2,7 @@ using Quorilo.Content;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Tests.Support;
@@ -63,7 +64,10 @@ public sealed class DamagedContentRoad : IDisposable
         Assert.False(p.Saw(p.Words("game_finished")), "the game did not say every logo was found");
     }
 
-    /// <summary>Waits until the four cards have stopped moving in, as a person waits before choosing.</summary>
+    /// <summary>
+    /// Waits until the four cards show their pictures and have stopped moving in, as a person waits before
+    /// choosing: the quiz takes no answer while its pictures are still loading.
+    /// </summary>
     private static void WaitForSteadyBoard(Player p)
     {
         string last = "";
@@ -71,10 +75,11 @@ public sealed class DamagedContentRoad : IDisposable
         p.WaitUntil(() =>
         {
             var cards = p.AnswerCards();
+            var pictures = p.Visible().Where(d => d.Widget is TextureWidget { MainTexture: not null }).Select(d => d.Widget.GameObject.Parent).ToHashSet();
             var now = string.Join(";", cards.Select(c => $"{c.ScreenRect.X:0},{c.ScreenRect.Y:0}"));
-            held = cards.Count == 4 && now == last ? held + 1 : 0;
+            held = cards.Count == 4 && cards.All(c => pictures.Contains(c.Widget.GameObject)) && now == last ? held + 1 : 0;
             last = now;
             return held >= 12;
-        }, "the four cards to settle");
+        }, "the four cards to show their pictures and settle");
     }
 }
