@@ -105,6 +105,7 @@ public sealed class GameSceneTests : IDisposable
         store.SetInt(SaveKeys.Lives, lives);
         store.SetString(SaveKeys.Challenge, "Connection");
         Enter(mode);
+        _host.RunUntil(() => _host.World.FindComponent<Quorilo.Tutorial.Animations.GameEntrance>() is not { Finished: false }, what: "the screen's entrance");
         _host.Step();
         Assert.Equal(lives, Save.Lives);
 
