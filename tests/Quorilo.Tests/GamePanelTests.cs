@@ -20,30 +20,17 @@ namespace Quorilo.Tests;
 /// </summary>
 public sealed class GamePanelTests : IDisposable
 {
-    private readonly ContentTree _content = new(logos: 12, packSize: 3);
-    private readonly StaticServer _server;
-    private readonly string _data = Directory.CreateTempSubdirectory("quorilo-panels-").FullName;
-    private readonly HeadlessHost _host = new(GameScenes.BuildList());
+    private readonly MenuHost _menu = new(logos: 12, packSize: 3);
+    private readonly HeadlessHost _host;
 
     public GamePanelTests()
     {
-        _server = new StaticServer(_content.Server);
-        GameServices.Register(_host.Container, new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged },
-            _data, Path.Combine(_data, "cache"), _host.Log);
-        _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.FinishedTutorial, 1);
-        _host.Start();
-        _host.RunUntilRealtime(() => Scene == SceneNames.MainMenu, TimeSpan.FromSeconds(30), "the main menu");
+        _host = _menu.Host;
         // The menu's save-store view writes what its scene loaded back when it binds: let it before a test changes the store.
         _host.Step(2);
     }
 
-    public void Dispose()
-    {
-        (_host.Container.TryResolve<IKeyValueStore>() as IDisposable)?.Dispose();
-        _server.Dispose();
-        _content.Dispose();
-        Directory.Delete(_data, recursive: true);
-    }
+    public void Dispose() => _menu.Dispose();
 
     private string? Scene => _host.World.ActiveScene?.Name;
     private IKeyValueStore Store => _host.Container.Resolve<IKeyValueStore>();

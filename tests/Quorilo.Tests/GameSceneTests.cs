@@ -16,28 +16,15 @@ namespace Quorilo.Tests;
 /// <summary>The quiz screen, reached the way a player reaches it, played with real taps.</summary>
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly ContentTree _content = new(logos: 120, packSize: 3);
-    private readonly StaticServer _server;
-    private readonly string _data = Directory.CreateTempSubdirectory("quorilo-game-").FullName;
-    private readonly HeadlessHost _host = new(GameScenes.BuildList());
+    private readonly MenuHost _menu = new(logos: 120, packSize: 3);
+    private readonly HeadlessHost _host;
 
     public GameSceneTests()
     {
-        _server = new StaticServer(_content.Server);
-        GameServices.Register(_host.Container, new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged },
-            _data, Path.Combine(_data, "cache"), _host.Log);
-        _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.FinishedTutorial, 1);
-        _host.Start();
-        _host.RunUntilRealtime(() => _host.World.ActiveScene?.Name == SceneNames.MainMenu, TimeSpan.FromSeconds(30), "the main menu");
+        _host = _menu.Host;
     }
 
-    public void Dispose()
-    {
-        (_host.Container.TryResolve<IKeyValueStore>() as IDisposable)?.Dispose();
-        _server.Dispose();
-        _content.Dispose();
-        Directory.Delete(_data, recursive: true);
-    }
+    public void Dispose() => _menu.Dispose();
 
     private QuoriloTextureLoadView Loader => _host.World.FindComponent<QuoriloTextureLoadView>()!;
     private QuoriloGameViewModel Game => _host.Container.ResolveViewModel<QuoriloGameViewModel>("QuoriloGame");
@@ -345,7 +332,7 @@ public sealed class GameSceneTests : IDisposable
     public void A_watched_video_ends_the_lock_and_opens_the_roulette()
     {
         // The video and its loading take longer than the first level's 5 s lock: a longer lock is the video's to end.
-        File.WriteAllText(Path.Combine(_content.Server, "quorilo", "quorilo.json"), """{"LockTimes":[60]}""");
+        File.WriteAllText(Path.Combine(_menu.Content.Server, "quorilo", "quorilo.json"), """{"LockTimes":[60]}""");
         Enter(GameMode.Quorilo);
         var settings = _host.Container.ResolveViewModel<Quorilo.Settings.SettingsViewModel>("Settings");
         _host.RunUntilRealtime(() => settings.LockTimes is [60], TimeSpan.FromSeconds(10), "the online lock table");
@@ -361,7 +348,7 @@ public sealed class GameSceneTests : IDisposable
         _host.StepSeconds(6f);
         Assert.Equal(QuoriloGameState.UnlockGame, Game.Status);
         Assert.True(Panels.IsInView("Roulette"));
-        Assert.Contains("skipped_lock_with_rewarded_video", File.ReadAllText(Path.Combine(_data, GameServices.AnalyticsFile)));
+        Assert.Contains("skipped_lock_with_rewarded_video", File.ReadAllText(Path.Combine(_menu.Data, GameServices.AnalyticsFile)));
     }
 
     [Theory]
