@@ -3,6 +3,7 @@ using Quorilo.Game;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Hosting;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
@@ -294,14 +295,14 @@ public sealed class DownloadSceneTests : IDisposable
         var firstPack = _host.Container.Resolve<ILogoAsset[]>("Challenge01Logos");
 
         // Returning without clearing finds the old, finished downloader and leaves at once.
-        _host.World.LoadScene(SceneNames.Bundles);
+        _host.Runtime.Flow.TransitionTo<SceneManager>(SceneNames.Bundles, null);
         _host.Step();
         _host.RunUntil(() => _host.World.ActiveScene!.Name != SceneNames.Bundles, 3, "leaving the download scene at once");
         Assert.Single(_host.World.FindComponents<BaseRequisitesLoader>());
 
         _host.World.DestroyImmediate(_host.Find("BundleLoader"));
         _host.World.DestroyImmediate(_host.Find("_BaseRequisites"));
-        _host.World.LoadScene(SceneNames.Bundles);
+        _host.Runtime.Flow.TransitionTo<SceneManager>(SceneNames.Bundles, null);
         _host.Step();
         RunToStartUp();
         Assert.NotSame(firstAtlas, _host.Container.Resolve<UiAtlas>().Replacement);

@@ -36,6 +36,8 @@ public sealed class World
     public event Action<Scene>? SceneLoaded;
     /// <summary>Raised when a scene's objects are about to be destroyed.</summary>
     public event Action<Scene>? SceneUnloading;
+    /// <summary>Raised when the previous scene's objects are gone and the next scene is about to be built.</summary>
+    public event Action<Scene>? SceneBuilding;
     public bool QuitRequested { get; private set; }
     /// <summary>Draws the frame; set by the host (the UI system draws through the renderer).</summary>
     public Action? Draw { get; set; }
@@ -210,21 +212,21 @@ public sealed class World
 
     // ---------------------------------------------------------------- scenes
 
-    public void LoadScene(string name)
+    internal void LoadScene(string name)
     {
         int index = _buildList.IndexOf(name);
         if (index < 0) throw new ArgumentException($"scene '{name}' is not in the build list");
         _pendingScene = index;
     }
 
-    public void LoadScene(int index)
+    internal void LoadScene(int index)
     {
         if (index < 0 || index >= _buildList.Count) throw new ArgumentOutOfRangeException(nameof(index));
         _pendingScene = index;
     }
 
     /// <summary>Loads a scene at once; used to start the run and by the end-of-frame switch.</summary>
-    public void LoadSceneNow(int index)
+    internal void LoadSceneNow(int index)
     {
         if (ActiveScene is { } old)
         {
@@ -236,6 +238,7 @@ public sealed class World
         Log.Trace($"scene {def.Name}");
         var scene = new Scene(def.Name, index);
         ActiveScene = scene;
+        SceneBuilding?.Invoke(scene);
         def.Build(this);
         SceneLoaded?.Invoke(scene);
     }

@@ -23,36 +23,68 @@ public sealed class MissingDependencyException(Type type, string? name, Type? co
 /// <summary>
 /// One container serves the run: services by interface, content by name, view models by type and
 /// identifier. Registering again under the same key replaces the earlier registration.
+/// While a scene is loaded, what is registered belongs to that scene and is dropped when it unloads;
+/// services and content that outlive scenes go through <see cref="RegisterForRun{T}"/> and
+/// <see cref="RegisterContent{T}"/>.
 /// </summary>
 public sealed class Container
 {
     private static readonly ConcurrentDictionary<Type, InjectionPoint[]> Plans = new();
     private readonly Dictionary<(Type type, string name), object> _registrations = [];
+    // What the current scene registered; null outside scenes, where every registration is for the run.
+    private List<((Type type, string name) key, object instance)>? _sceneOwned;
 
     public Container() => Register(this);
 
-    /// <summary>Registers under <typeparamref name="T"/> (usually an interface) and an optional name.</summary>
+    /// <summary>Registers under <typeparamref name="T"/> (usually an interface) and an optional name, for the current scene.</summary>
     public void Register<T>(T instance, string? name = null) where T : class =>
         Register(typeof(T), instance, name);
 
-    public void Register(Type type, object instance, string? name = null)
-    {
-        ArgumentNullException.ThrowIfNull(instance);
-        if (!type.IsInstanceOfType(instance))
-            throw new ArgumentException($"{instance.GetType().Name} is not a {type.Name}");
-        _registrations[(type, name ?? "")] = instance;
-    }
+    public void Register(Type type, object instance, string? name = null) => Add(type, instance, name, forRun: false);
 
-    /// <summary>Content by name (logo lists, atlases): resolvable by its type and name.</summary>
-    public void RegisterContent<T>(string name, T content) where T : class => Register(typeof(T), content, name);
+    /// <summary>Registers for the whole run: kept across scene changes (the shared services).</summary>
+    public void RegisterForRun<T>(T instance, string? name = null) where T : class =>
+        Add(typeof(T), instance, name, forRun: true);
 
-    /// <summary>Registers a view model under its identifier, for its own type and each base view model type.</summary>
+    /// <summary>Content by name (logo lists, atlases): resolvable by its type and name, kept for the run.</summary>
+    public void RegisterContent<T>(string name, T content) where T : class => Add(typeof(T), content, name, forRun: true);
+
+    /// <summary>Registers a view model under its identifier, for its own type and each base view model type, for the current scene.</summary>
     public void RegisterViewModel(ViewModel viewModel, string identifier)
     {
         viewModel.Identifier = identifier;
         for (var t = viewModel.GetType(); t is not null && t != typeof(ViewModel); t = t.BaseType)
-            _registrations[(t, identifier)] = viewModel;
-        _registrations[(typeof(ViewModel), identifier)] = viewModel;
+            Set((t, identifier), viewModel, forRun: false);
+        Set((typeof(ViewModel), identifier), viewModel, forRun: false);
+    }
+
+    private void Add(Type type, object instance, string? name, bool forRun)
+    {
+        ArgumentNullException.ThrowIfNull(instance);
+        if (!type.IsInstanceOfType(instance))
+            throw new ArgumentException($"{instance.GetType().Name} is not a {type.Name}");
+        Set((type, name ?? ""), instance, forRun);
+    }
+
+    private void Set((Type type, string name) key, object instance, bool forRun)
+    {
+        _registrations[key] = instance;
+        if (_sceneOwned is null) return;
+        if (forRun) _sceneOwned.RemoveAll(e => e.key == key);
+        else _sceneOwned.Add((key, instance));
+    }
+
+    /// <summary>
+    /// Drops what the previous scene registered and records what follows for the scene about to be built.
+    /// A key registered again since (by the run or a later scene) keeps its newer registration.
+    /// </summary>
+    internal void BeginScene()
+    {
+        if (_sceneOwned is not null)
+            foreach (var (key, instance) in _sceneOwned)
+                if (_registrations.TryGetValue(key, out var current) && ReferenceEquals(current, instance))
+                    _registrations.Remove(key);
+        _sceneOwned = [];
     }
 
     public bool Unregister<T>(string? name = null) => _registrations.Remove((typeof(T), name ?? ""));

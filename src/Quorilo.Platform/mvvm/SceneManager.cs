@@ -46,7 +46,10 @@ public abstract class SceneManager : Component
     protected internal override void OnDestroy() => _subscriptions.Dispose();
 }
 
-/// <summary>Runs scene managers as their scenes load and carries transitions between them.</summary>
+/// <summary>
+/// Runs scene managers as their scenes load and carries transitions between them; what a scene registered in
+/// the container is dropped when it unloads.
+/// </summary>
 public sealed class SceneFlow : IFrameSystem
 {
     private readonly World _world;
@@ -56,6 +59,7 @@ public sealed class SceneFlow : IFrameSystem
     {
         _world = world;
         Container = container;
+        world.SceneBuilding += _ => container.BeginScene();
         world.SceneLoaded += OnSceneLoaded;
     }
 

@@ -76,7 +76,7 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         // The previous pass's texture goes with its atlas.
         if (_atlas.Replacement?.Texture is { } old && old != loaded.Texture) old.Dispose();
         _atlas.Replacement = loaded;
-        Container.Register(_atlas);
+        Container.RegisterForRun(_atlas);
         Log.Trace($"Asignando Atlas: {asset.Name} {loaded.Name}");
     }
 }

@@ -136,7 +136,7 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
     private KeptBundles RegisterKept()
     {
         var kept = new KeptBundles();
-        Container.Register(kept);
+        Container.RegisterForRun(kept);
         return kept;
     }
 }

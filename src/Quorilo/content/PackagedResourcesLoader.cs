@@ -29,7 +29,7 @@ public sealed class PackagedResourcesLoader : Component
         if (loc is null)
         {
             loc = new Localization();
-            container.Register(loc);
+            container.RegisterForRun(loc);
         }
         if (loc.KnownLanguages.Count > 0) return;
         if (!File.Exists(path))

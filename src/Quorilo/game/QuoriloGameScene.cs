@@ -73,13 +73,6 @@ public abstract class QuoriloGameBase : SceneManager
 
     public List<string> GetQuitGameScenes() => QuitGameTransition.Scenes;
 
-    protected override void OnDestroy()
-    {
-        // A later scene must not reach this scene's popup once it is gone.
-        if (Popup is not null && ReferenceEquals(Container?.TryResolve<Quorilo.Ui.IPopupManager>(), Popup)) Container.Unregister<Quorilo.Ui.IPopupManager>();
-        base.OnDestroy();
-    }
-
     /// <summary>Back to the main menu; the progress is already in the store.</summary>
     public void QuitGame() => QuitGame(MenuState.Main);
 

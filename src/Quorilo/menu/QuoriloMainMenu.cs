@@ -86,12 +86,6 @@ public abstract class QuoriloMainMenuBase : SceneManager
         _ => null,
     };
 
-    protected override void OnDestroy()
-    {
-        if (Popup is not null && ReferenceEquals(Container?.TryResolve<IPopupManager>(), Popup)) Container.Unregister<IPopupManager>();
-        base.OnDestroy();
-    }
-
     /// <summary>Leaves for the game scene with the one game-transition record, set to this mode.</summary>
     public virtual void StartGame(GameMode mode)
     {

@@ -89,8 +89,9 @@ public abstract class QuoriloInitializationBase : SceneManager
 }
 
 /// <summary>
-/// The start-up scene: creates the services the whole game shares, sets up the save-game and settings
-/// elements, and sends a new player to the tutorial and everyone else to the main menu.
+/// The start-up scene: creates the services the whole game shares (registered for the run, so they outlive this
+/// scene), sets up the save-game and settings elements, and sends a new player to the tutorial and everyone
+/// else to the main menu.
 /// </summary>
 public class QuoriloInitialization : QuoriloInitializationBase
 {
@@ -100,21 +101,21 @@ public class QuoriloInitialization : QuoriloInitializationBase
         IAnalytics analytics = config.Development
             ? new FakeEditorAnalytics(Log)
             : new DeviceAnalytics(Container.Resolve<IAnalyticsService>(), Log);
-        Container.Register(analytics);
+        Container.RegisterForRun(analytics);
     }
 
     protected override void CreateSharedSystems()
     {
-        Container.Register<ISave>(new SaveKeyValueStore(Container));
-        Container.Register<IDateTime>(new SystemDateTimeProvider());
-        Container.Register<IRandom>(new EngineRandom());
-        Container.Register<IFacebook>(new Facebook(Container.Resolve<ISocialNetwork>()));
+        Container.RegisterForRun<ISave>(new SaveKeyValueStore(Container));
+        Container.RegisterForRun<IDateTime>(new SystemDateTimeProvider());
+        Container.RegisterForRun<IRandom>(new EngineRandom());
+        Container.RegisterForRun<IFacebook>(new Facebook(Container.Resolve<ISocialNetwork>()));
         var config = Container.Resolve<Config>();
         var network = Container.Resolve<IAdNetwork>();
         network.Initialize(config.AdsApplicationId);
         var ads = new AdSystem(network, config, Log, MainThreadQueue.Of(World));
         ads.Initialize();
-        Container.Register<IAdSystem>(ads);
+        Container.RegisterForRun<IAdSystem>(ads);
     }
 
     public override void GoTutorial()

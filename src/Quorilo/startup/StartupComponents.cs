@@ -122,7 +122,7 @@ public sealed class EmptyScene : Component
     private IEnumerator Next()
     {
         yield return null;
-        World.LoadScene(1);
+        World.Mvvm().TransitionTo<SceneManager>(World.BuildList.Names[1], null);
     }
 }
 

@@ -112,13 +112,6 @@ public abstract class QuoriloTutorialBase : SceneManager
 
     public override void Initialize() => Subscriptions.Add(Tutorial.FinishTutorial.Subscribe(FinishTutorial));
 
-    protected override void OnDestroy()
-    {
-        // A later scene must not reach this scene's popup once it is gone.
-        if (Popup is not null && ReferenceEquals(Container?.TryResolve<Quorilo.Ui.IPopupManager>(), Popup)) Container.Unregister<Quorilo.Ui.IPopupManager>();
-        base.OnDestroy();
-    }
-
     /// <summary>On to the main menu; the finished flag is already in the store.</summary>
     public virtual void FinishTutorial()
     {
