@@ -29,7 +29,7 @@ internal sealed class PlayedGame : IDisposable
         Host.RunUntilRealtime(() => Host.World.ActiveScene?.Name == SceneNames.MainMenu, TimeSpan.FromSeconds(30), "the main menu");
         // The menu writes what its scene loaded back when it binds; what a test sets comes after.
         Host.Step(2);
-        Host.Container.Register<IDateTime>(Clock);
+        Host.Container.RegisterForRun<IDateTime>(Clock);
     }
 
     public HeadlessHost Host { get; } = new(GameScenes.BuildList());

@@ -40,7 +40,7 @@ public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFi
         using var game = new PlayedGame(content);
         var host = game.Host;
         // Sector 0, whose mirror image on a wheel painted the other way round is another number.
-        host.Container.Register<IRandom>(new FixedRouletteDraw(0.05f));
+        host.Container.RegisterForRun<IRandom>(new FixedRouletteDraw(0.05f));
         game.Store.SetInt(SaveKeys.Lives, 1);
         game.PlayMainGame();
 
