@@ -77,7 +77,13 @@ public static partial class RoadSteps
             int offered = p.OptionsOffered();
             if (offered <= 1) { p.Solve(); continue; }
             p.TapWrongLogo();
-            p.WaitUntil(() => until() || p.OptionsOffered() < offered, "the wrong option to go");
+            if (!p.TryWaitUntil(() => until() || p.OptionsOffered() < offered, frames: 180))
+            {
+                // A person taps again when a tap seems lost; say so, with the board, so a lost tap is seen in the log.
+                Console.WriteLine($"a wrong tap changed nothing; tapping again\n{p.Describe()}");
+                p.TapWrongLogo();
+                p.WaitUntil(() => until() || p.OptionsOffered() < offered, "the wrong option to go");
+            }
         }
         return p;
     }

@@ -135,6 +135,18 @@ public sealed partial class Player
     /// <summary>True when a text containing this was on screen at any frame the player waited through.</summary>
     public bool Saw(string part) => _seen.Any(s => s.Contains(Normalise(part), StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>Steps at most <paramref name="frames"/> frames for the condition; false when it did not come.</summary>
+    public bool TryWaitUntil(Func<bool> condition, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Host.Step();
+            Remember();
+        }
+        return condition();
+    }
+
     /// <summary>Waits until the condition has held for a few frames in a row: what a person sees once things stop moving.</summary>
     public Player WaitUntilSteady(Func<bool> condition, string what, int frames = 12)
     {
