@@ -107,7 +107,8 @@ public class QuoriloInitialization : QuoriloInitializationBase
     {
         Container.Register<ISave>(new SaveKeyValueStore(Container));
         Container.Register<IDateTime>(new SystemDateTimeProvider());
-        Container.Register<IRandom>(new EngineRandom());
+        // A development run with a fixed seed brings its own generator, which lives across start-up passes.
+        Container.Register<IRandom>(Container.TryResolve<EngineRandom>() ?? new EngineRandom());
         Container.Register<IFacebook>(new Facebook(Container.Resolve<ISocialNetwork>()));
         var config = Container.Resolve<Config>();
         var network = Container.Resolve<IAdNetwork>();
