@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.ResponseCompression;
 using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Quorilo.ContentServer;
@@ -52,6 +53,9 @@ public sealed class ContentServer : IAsyncDisposable
             k.Listen(address, port);
         });
         builder.Services.AddLogging(l => l.ClearProviders());
+        // The program that embeds the server owns the process's signals: the host's console lifetime would take
+        // SIGTERM and Ctrl+C for itself and stop only the server, leaving the program running.
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.Services.AddResponseCompression(o =>
         {
             o.Providers.Add<GzipCompressionProvider>();
@@ -96,6 +100,12 @@ public sealed class ContentServer : IAsyncDisposable
     }
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
+
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
 
     private static IPAddress ParseLoopback(string host)
     {

@@ -16,10 +16,12 @@ public static class DesktopApp
     {
         var log = new ConsoleLog(traceEnabled: options.Dev);
         log.Trace($"data folder {options.DataDir}");
+        // Before the content server starts, so a signal during start-up is not lost either.
+        using var signals = new QuitSignals();
         try
         {
             using var content = ContentSetup.Start(options, log);
-            return options.Headless ? RunHeadless(options, content, log) : RunWindow(options, content, log);
+            return options.Headless ? RunHeadless(options, content, signals, log) : RunWindow(options, content, signals, log);
         }
         catch (Exception e)
         {
@@ -29,7 +31,7 @@ public static class DesktopApp
         }
     }
 
-    public static int RunHeadless(DesktopOptions options, ContentSetup content, ILog log)
+    public static int RunHeadless(DesktopOptions options, ContentSetup content, QuitSignals signals, ILog log)
     {
         int frames = options.FrameCap ?? DesktopOptions.DefaultHeadlessFrames;
         var host = new HeadlessHost(GameScenes.BuildList(), 1f / 60f, options.Window.Width, options.Window.Height, log);
@@ -37,17 +39,26 @@ public static class DesktopApp
         host.Start();
         // Paced like a real run, so transfers in the background keep up with the frames as they would on screen.
         var clock = Stopwatch.StartNew();
-        for (int i = 1; i <= frames; i++)
+        string? stopReason = null;
+        int frame = 0;
+        while (frame < frames)
         {
+            if (signals.Received is not null) host.World.Quit();
             host.Step();
-            var ahead = TimeSpan.FromSeconds(i / 60.0) - clock.Elapsed;
+            frame++;
+            if (host.World.QuitRequested)
+            {
+                stopReason = signals.Received is { } signal ? $" ({signal})" : " (the game quit)";
+                break;
+            }
+            var ahead = TimeSpan.FromSeconds(frame / 60.0) - clock.Elapsed;
             if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
         }
-        log.Trace($"headless: {frames} frames, in scene {host.World.ActiveScene?.Name}; last frame drew: {string.Join(" | ", host.DrawnTexts.Distinct())}");
+        log.Trace($"headless: {frame} frames{stopReason}, in scene {host.World.ActiveScene?.Name}; last frame drew: {string.Join(" | ", host.DrawnTexts.Distinct())}");
         return Program.ExitOk;
     }
 
-    public static int RunWindow(DesktopOptions options, ContentSetup content, ILog log)
+    public static int RunWindow(DesktopOptions options, ContentSetup content, QuitSignals signals, ILog log)
     {
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -79,7 +90,7 @@ public static class DesktopApp
             var runtime = new GameRuntime(GameScenes.BuildList(), renderer, input, audio, log);
             content.Register(runtime.Container);
             runtime.Container.Register<Quorilo.Platform.Ui.ITextInput>(input);
-            return Loop(options, runtime, renderer, input, log);
+            return Loop(options, runtime, renderer, input, signals, log);
         }
         finally
         {
@@ -87,7 +98,7 @@ public static class DesktopApp
         }
     }
 
-    private static int Loop(DesktopOptions options, GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, ILog log)
+    private static int Loop(DesktopOptions options, GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, QuitSignals signals, ILog log)
     {
         runtime.Start();
         int? cap = options.FrameCap;
@@ -114,6 +125,7 @@ public static class DesktopApp
             if (frame > 2) frameSeconds += dt;
             long started = Stopwatch.GetTimestamp();
             int presented = renderer.FramesPresented;
+            if (signals.Received is not null) runtime.World.Quit();
             runtime.Frame(dt);
             if (runtime.Display.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = runtime.Display.TargetFrameRate);
             if (renderer.FramesPresented == presented) renderer.PresentEmpty(runtime.Ui.ClearColor);
@@ -128,7 +140,7 @@ public static class DesktopApp
             // F12 in a development run: the next frame, as drawn, into the data folder.
             if (options.Dev && input.CapturePressed && keyShot is null) keyShot = KeyScreenshotPath(options, frame + 1);
 
-            if (runtime.World.QuitRequested) { stopReason = "the game quit"; break; }
+            if (runtime.World.QuitRequested) { stopReason = signals.Received is { } signal ? $"the game quit ({signal})" : "the game quit"; break; }
             if (last) { stopReason = $"frame cap of {cap}"; break; }
         }
 

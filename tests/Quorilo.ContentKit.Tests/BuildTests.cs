@@ -38,6 +38,9 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
         Assert.Equal(ContentFixture.Logos, order.Paths.Count);
         Assert.Equal("q0001", Builder.MainBundleName(logos[0].Carpeta));
         Assert.All(logos, l => Assert.True(l.MissingMarker.X is > 0 and < 1 && l.MissingMarker.Y is > 0 and < 1));
+        // The game ships the list of the logos it ships.
+        using var packagedList = ContentBundle.OpenFile(Files.BundleFile(packaged, "logoassets"));
+        Assert.Equal(order.Paths, packagedList.LoadRecord<Quorilo.Game.LogoBundleOrder>(Builder.LogoOrderPath).Paths);
         using var pack = ContentBundle.OpenFile(Files.BundleFile(packaged, "challenge02logoassets"));
         var packLogos = pack.LoadAllRecords<Quorilo.Game.LogoAsset>();
         Assert.Equal(["challenge0201", "challenge0202", "challenge0203", "challenge0204"], packLogos.Select(l => Builder.ChallengeBundleName("challenge02", l.Carpeta)));
@@ -57,6 +60,18 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
         AssertSameTree(content.Out, Path.Combine(again, "out"));
         Assert.True(report.FilesWritten > 0);
         Assert.Equal(0, Builder.Run(new BuildOptions(Path.Combine(again, "src"), Path.Combine(again, "out"))).FilesWritten);
+    }
+
+    [Fact]
+    public void PackingFewerLogos_PacksTheListOfThoseLogos_AndTheTreeVerifies()
+    {
+        var out5 = Path.Combine(content.Root, "five-" + Guid.NewGuid().ToString("N"));
+        Builder.Run(new BuildOptions(content.Source, out5, PackagedLogos: 5));
+
+        using var list = ContentBundle.OpenFile(Files.BundleFile(Builder.PackagedDir(out5), "logoassets"));
+        var paths = list.LoadRecord<Quorilo.Game.LogoBundleOrder>(Builder.LogoOrderPath).Paths;
+        Assert.Equal(Enumerable.Range(1, 5).Select(i => Builder.LogoRecordPath($"q{i:D4}")), paths);
+        Assert.Equal(ContentFixture.Logos, Verifier.Run(out5).MainLogos);
     }
 
     [Fact]

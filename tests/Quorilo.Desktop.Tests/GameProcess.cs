@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -67,6 +68,15 @@ public sealed class GameProcess : IDisposable
     }
 
     public int ExitCode => _process.ExitCode;
+
+    /// <summary>Sends a POSIX signal, as the desktop does at log-out or a terminal at Ctrl+C.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(_process.Id, signal) != 0) Assert.Fail($"kill({_process.Id}, {signal}) failed: errno {Marshal.GetLastPInvokeError()}");
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     /// <summary>Waits until the output shows the text; fails if the game exits or stays silent too long.</summary>
     public void WaitForOutput(string text, TimeSpan limit)

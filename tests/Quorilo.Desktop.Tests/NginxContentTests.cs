@@ -53,7 +53,10 @@ public sealed class NginxContentTests(DisplayFixture display)
             Assert.True(p.WaitForExit(Patience) == 0, p.Stderr);
         using var store = new SqliteKeyValueStore(Path.Combine(fullData, GameServices.StoreFile), new MemoryLog());
         Assert.Equal(1, store.GetInt(SaveKeys.FullyDownloaded));
-        Assert.Equal(50, Directory.EnumerateFiles(Path.Combine(fullData, "cache"), "*.qbundle", SearchOption.AllDirectories).Count());
+        // The 50 later logos, and beside them the last good logo list.
+        Assert.Equal(51, Directory.EnumerateFiles(Path.Combine(fullData, "cache"), "*.qbundle", SearchOption.AllDirectories).Count());
+        Assert.Equal(50, Directory.EnumerateFiles(Path.Combine(fullData, "cache", "hash"), "*.qbundle", SearchOption.AllDirectories).Count());
+        Assert.True(File.Exists(Path.Combine(fullData, "cache", "kept", "logoassets.qbundle")));
     }
 
     /// <summary>How far along the bar's track (a band across the lower middle of the window) the green fill reaches.</summary>

@@ -1,6 +1,7 @@
 using Quorilo.Content;
 using Quorilo.Game;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Content;
 using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
@@ -39,12 +40,27 @@ public sealed class DownloadSceneTests : IDisposable
 
     private HeadlessHost Launch(int savedLevel = 0, int height = 960, Func<string, int, int?>? fail = null)
     {
-        _host = new HeadlessHost(GameScenes.BuildList(), height: height);
-        var config = new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged };
-        GameServices.Register(_host.Container, config, _data, Path.Combine(_data, "cache"), _host.Log);
+        _host = NewHost(height);
         _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Level, savedLevel);
         _host.Start();
         return _host;
+    }
+
+    private HeadlessHost NewHost(int height = 960)
+    {
+        var host = new HeadlessHost(GameScenes.BuildList(), height: height);
+        var config = new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged };
+        GameServices.Register(host.Container, config, _data, Path.Combine(_data, "cache"), host.Log);
+        return host;
+    }
+
+    /// <summary>Quits and starts the program again over the same data folder and content.</summary>
+    private void Relaunch()
+    {
+        (_host.Container.TryResolve<IKeyValueStore>() as IDisposable)?.Dispose();
+        _host.Container.TryResolve<Quorilo.Platform.Net.HttpService>()?.Dispose();
+        _host = NewHost();
+        _host.Start();
     }
 
     private void RunToStartUp() =>
@@ -97,7 +113,12 @@ public sealed class DownloadSceneTests : IDisposable
         Assert.Equal(1, _server.Hits("/1760/Android/q0100.qbundle"));
         Assert.Equal(1, _server.Hits("/1760/Android/q0119.qbundle"));
         var cache = _host.Container.Resolve<Quorilo.Platform.Content.BundleRequests>().Cache;
-        Assert.Equal(20, Directory.EnumerateFiles(cache.Folder, "*.qbundle", SearchOption.AllDirectories).Count());
+        var rows = BundleVersionTable.Parse(File.ReadAllText(_content.VersionsFile));
+        for (int i = 100; i < 120; i++)
+            Assert.True(cache.Contains($"q{i:D4}.qbundle", BundleCache.ParseHash(rows[$"q{i:D4}.qbundle"].Hash)), $"q{i:D4} is in the cache");
+        // Beside the logos the cache keeps only the last good logo list.
+        Assert.Equal(21, Directory.EnumerateFiles(cache.Folder, "*.qbundle", SearchOption.AllDirectories).Count());
+        Assert.True(File.Exists(cache.KeptCopyPath("logoassets.qbundle")));
     }
 
     [Fact]
@@ -126,6 +147,106 @@ public sealed class DownloadSceneTests : IDisposable
         Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
         Assert.Contains(Log.Traces, t => t.Contains("q0105.qbundle"));
         Assert.Equal(1, _server.Hits("/1760/Android/q0106.qbundle"));
+    }
+
+    private static readonly Dictionary<string, Action<ContentTree, string>> LogoBundleDamage = new()
+    {
+        // Another logo's bytes: the CRC in versions.json no longer matches.
+        ["fails its CRC"] = (tree, file) => File.Copy(Path.Combine(tree.OnlineDir, "q0106.qbundle"), file, overwrite: true),
+        // Garbage whose row matches, so only opening it shows it is no bundle.
+        ["is not a bundle"] = (tree, file) =>
+        {
+            File.WriteAllText(file, "<html>not a bundle</html>");
+            var rows = Quorilo.Platform.Content.BundleVersionTable.Parse(File.ReadAllText(tree.VersionsFile));
+            rows[Path.GetFileName(file)] = Quorilo.Platform.Content.ContentHash.Of(File.ReadAllBytes(file));
+            File.WriteAllText(tree.VersionsFile, Quorilo.Platform.Content.BundleVersionTable.Serialize(rows));
+        },
+    };
+
+    [Theory]
+    [InlineData("fails its CRC")]
+    [InlineData("is not a bundle")]
+    public void A_logo_bundle_that_cannot_be_used_is_asked_for_once_a_pass_and_the_pass_ends_without_the_flag(string why)
+    {
+        const string broken = "/1760/Android/q0105.qbundle";
+        LogoBundleDamage[why](_content, Path.Combine(_content.OnlineDir, "q0105.qbundle"));
+
+        Launch(savedLevel: 120);
+        RunToStartUp();
+
+        Assert.True(_server.Hits(broken) == 1, $"a bundle that {why} was asked for {_server.Hits(broken)} times");
+        Assert.Equal(1, _server.Hits("/1760/Android/q0119.qbundle"));
+        Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+        Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+        Assert.Contains(Log.Traces, t => t.StartsWith("No se pudo descargar logo") && t.Contains("q0105"));
+
+        // The next launch asks again, once, and still does not call the game complete.
+        Relaunch();
+        RunToStartUp();
+        Assert.Equal(2, _server.Hits(broken));
+        Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+    }
+
+    [Fact]
+    public void Damaged_logo_records_are_left_out_and_traced_and_the_rest_of_the_list_plays()
+    {
+        var order = new LogoBundleOrder();
+        var list = new ContentBundleWriter("logoassets");
+        for (int i = 0; i < 10; i++)
+        {
+            var path = $"assets/_quorilo/components/logos/q{i:D4}.asset";
+            order.Paths.Add(path);
+            var logo = ContentTree.Logo(i);
+            if (i == 4) logo.Carpeta = null!;
+            if (i != 3) list.AddRecord(path, logo);
+        }
+        order.Paths.Insert(6, null!);
+        list.AddRecord(LogosDownloader.LogoOrderPath, order);
+        File.WriteAllBytes(Path.Combine(_content.OnlineDir, "logoassets.qbundle"), list.ToArray());
+        var pack = new ContentBundleWriter("challenge02logoassets")
+            .AddRecord("a", new LogoAsset { Nombre = "Pack2-a", Carpeta = "challenge02/l00/x", ChallengeType = true })
+            .AddRecord("b", new LogoAsset { Nombre = "Pack2-b", Carpeta = null!, ChallengeType = true })
+            .AddRecord("c", new LogoAsset { Nombre = "Pack2-c", Carpeta = "challenge02/l02/x", ChallengeType = true });
+        File.WriteAllBytes(Path.Combine(_content.PackagedDir, "challenge02logoassets.qbundle"), pack.ToArray());
+
+        Launch();
+        RunToStartUp();
+
+        var main = _host.Container.Resolve<ILogoAsset[]>("MainLogos");
+        Assert.Equal(["Brand0", "Brand1", "Brand2", "Brand5", "Brand6", "Brand7", "Brand8", "Brand9"], main.Select(l => l.GetNombre()));
+        Assert.Equal(["Pack2-a", "Pack2-c"], _host.Container.Resolve<ILogoAsset[]>("Challenge02Logos").Select(l => l.GetNombre()));
+        Assert.Contains(Log.Traces, t => t.Contains("q0003.asset"));
+        Assert.Contains(Log.Traces, t => t.Contains("q0004.asset") && t.Contains("no folder"));
+        Assert.Contains(Log.Traces, t => t.Contains("a logo path is null"));
+        Assert.Contains(Log.Traces, t => t.Contains("'b' has no folder"));
+    }
+
+    [Fact]
+    public void A_logo_list_that_cannot_be_used_gives_way_to_the_last_good_copy_else_the_packaged_one()
+    {
+        var served = Path.Combine(_content.OnlineDir, "logoassets.qbundle");
+        var good = File.ReadAllBytes(served);
+        var withoutOrder = new ContentBundleWriter("logoassets").AddRecord("assets/_quorilo/components/logos/q0000.asset", ContentTree.Logo(0)).ToArray();
+
+        // A first run has only the list packed with the game, the logos it ships.
+        File.WriteAllBytes(served, withoutOrder);
+        Launch();
+        RunToStartUp();
+        Assert.Equal(100, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+        Assert.Equal(1, _server.Hits("/1760/Android/logoassets.qbundle"));
+
+        // A good list is kept; when the server's goes bad again, the kept one serves, whole.
+        File.WriteAllBytes(served, good);
+        Relaunch();
+        RunToStartUp();
+        Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+
+        File.WriteAllText(served, "<html>maintenance</html>");
+        Relaunch();
+        RunToStartUp();
+        Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+        Assert.Equal("Brand119", _host.Container.Resolve<ILogoAsset[]>("MainLogos")[119].GetNombre());
+        Assert.Equal(3, _server.Hits("/1760/Android/logoassets.qbundle"));
     }
 
     [Fact]

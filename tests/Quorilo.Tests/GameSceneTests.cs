@@ -16,28 +16,15 @@ namespace Quorilo.Tests;
 /// <summary>The quiz screen, reached the way a player reaches it, played with real taps.</summary>
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly ContentTree _content = new(logos: 120, packSize: 3);
-    private readonly StaticServer _server;
-    private readonly string _data = Directory.CreateTempSubdirectory("quorilo-game-").FullName;
-    private readonly HeadlessHost _host = new(GameScenes.BuildList());
+    private readonly MenuHost _menu = new(logos: 120, packSize: 3);
+    private readonly HeadlessHost _host;
 
     public GameSceneTests()
     {
-        _server = new StaticServer(_content.Server);
-        GameServices.Register(_host.Container, new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged },
-            _data, Path.Combine(_data, "cache"), _host.Log);
-        _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.FinishedTutorial, 1);
-        _host.Start();
-        _host.RunUntilRealtime(() => _host.World.ActiveScene?.Name == SceneNames.MainMenu, TimeSpan.FromSeconds(30), "the main menu");
+        _host = _menu.Host;
     }
 
-    public void Dispose()
-    {
-        (_host.Container.TryResolve<IKeyValueStore>() as IDisposable)?.Dispose();
-        _server.Dispose();
-        _content.Dispose();
-        Directory.Delete(_data, recursive: true);
-    }
+    public void Dispose() => _menu.Dispose();
 
     private QuoriloTextureLoadView Loader => _host.World.FindComponent<QuoriloTextureLoadView>()!;
     private QuoriloGameViewModel Game => _host.Container.ResolveViewModel<QuoriloGameViewModel>("QuoriloGame");
@@ -65,7 +52,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Contains("BRAND0", _host.DrawnTexts);
         // Slot i shows picture LogoOrder[i] + 1 of the level's bundle.
         for (int i = 0; i < 4; i++)
-            Assert.Equal($"q0000/{Game.LogoOrder[i] + 1}", _host.Find($"UI Root/Slot{i}/Option").GetComponent<TextureWidget>()!.MainTexture!.Name);
+            Assert.Equal($"q0000/{Game.LogoOrder[i] + 1}", _host.Find($"Slot{i}/Option").GetComponent<TextureWidget>()!.MainTexture!.Name);
 
         _host.Tap($"Slot{SlotOf(0)}");
         Assert.Equal(QuoriloGameState.Congratulations, Game.Status);
@@ -81,7 +68,7 @@ public sealed class GameSceneTests : IDisposable
         _host.Tap($"Slot{wrong}");
         Assert.Equal(6, Save.Lives);
         Assert.True(Save.DisabledOption2);
-        Assert.False(_host.World.Find($"UI Root/Slot{wrong}/Option") is { ActiveInHierarchy: true });
+        Assert.False(_host.World.Find($"Slot{wrong}/Option") is { ActiveInHierarchy: true });
         _host.Tap($"Slot{wrong}"); // a hidden slot takes no tap
         Assert.Equal(6, Save.Lives);
         _host.StepSeconds(0.5f);
@@ -105,6 +92,7 @@ public sealed class GameSceneTests : IDisposable
         store.SetInt(SaveKeys.Lives, lives);
         store.SetString(SaveKeys.Challenge, "Connection");
         Enter(mode);
+        _host.RunUntil(() => _host.World.FindComponent<Quorilo.Tutorial.Animations.GameEntrance>() is not { Finished: false }, what: "the screen's entrance");
         _host.Step();
         Assert.Equal(lives, Save.Lives);
 
@@ -191,7 +179,7 @@ public sealed class GameSceneTests : IDisposable
     {
         while (Save.Lives > 0)
         {
-            int wrong = Enumerable.Range(1, 3).Select(SlotOf).First(s => _host.World.Find($"UI Root/Slot{s}/Option") is { ActiveInHierarchy: true });
+            int wrong = Enumerable.Range(1, 3).Select(SlotOf).First(s => _host.World.Find($"Slot{s}/Option") is { ActiveInHierarchy: true });
             _host.Tap($"Slot{wrong}");
             if (Game.Status == QuoriloGameState.Playing && Save.Lives > 0 && Save.DisabledOption1 && Save.DisabledOption2 && Save.DisabledOption3)
             {
@@ -223,6 +211,29 @@ public sealed class GameSceneTests : IDisposable
         _host.Step(2);
         Assert.False(Panels.IsInView("Congratulation"));
         Assert.Equal("Brand1", Game.Name);
+    }
+
+    [Fact]
+    public void A_right_tap_before_the_pictures_arrive_keeps_the_congratulation_up_until_the_next_logo()
+    {
+        _host.Runtime.Flow.TransitionTo<QuoriloGame>(SceneNames.Game, g => g.QuoriloGameSettings = new QuoriloGameSettings { Mode = GameMode.Quorilo });
+        _host.Step();
+        _host.RunUntil(() => Game.Status == QuoriloGameState.Playing, what: "the first logo");
+        Assert.Equal(0, Loader.LoadsCompleted); // the pictures are still on their way
+        _host.Tap($"Slot{SlotOf(0)}");
+        Assert.Equal(QuoriloGameState.Congratulations, Game.Status);
+
+        WaitForImages(1);
+        _host.StepSeconds(0.5f);
+        Assert.True(Panels.IsInView("Congratulation"));
+        _host.Tap("Continue");
+        Assert.Equal("Brand1", Game.Name);
+        // Only the next logo's pictures close it, not the late ones of the logo already answered.
+        _host.Step();
+        Assert.True(Panels.IsInView("Congratulation"));
+        WaitForImages(2);
+        _host.Step();
+        Assert.False(Panels.IsInView("Congratulation"));
     }
 
     [Fact]
@@ -321,7 +332,7 @@ public sealed class GameSceneTests : IDisposable
     public void A_watched_video_ends_the_lock_and_opens_the_roulette()
     {
         // The video and its loading take longer than the first level's 5 s lock: a longer lock is the video's to end.
-        File.WriteAllText(Path.Combine(_content.Server, "quorilo", "quorilo.json"), """{"LockTimes":[60]}""");
+        File.WriteAllText(Path.Combine(_menu.Content.Server, "quorilo", "quorilo.json"), """{"LockTimes":[60]}""");
         Enter(GameMode.Quorilo);
         var settings = _host.Container.ResolveViewModel<Quorilo.Settings.SettingsViewModel>("Settings");
         _host.RunUntilRealtime(() => settings.LockTimes is [60], TimeSpan.FromSeconds(10), "the online lock table");
@@ -337,7 +348,7 @@ public sealed class GameSceneTests : IDisposable
         _host.StepSeconds(6f);
         Assert.Equal(QuoriloGameState.UnlockGame, Game.Status);
         Assert.True(Panels.IsInView("Roulette"));
-        Assert.Contains("skipped_lock_with_rewarded_video", File.ReadAllText(Path.Combine(_data, GameServices.AnalyticsFile)));
+        Assert.Contains("skipped_lock_with_rewarded_video", File.ReadAllText(Path.Combine(_menu.Data, GameServices.AnalyticsFile)));
     }
 
     [Theory]

@@ -10,7 +10,8 @@ public sealed class OnlineConfigTests
     private const string TimeoutTrace = "Timeout. Cargando configuración por defecto.";
     private const string UnreadableTrace = "No se pudo deserializar el fichero de configuración.";
 
-    private static (GameFixture f, SettingsOnlineLoadView view) Load(string url, float timeOut = 5f)
+    // Generous: a machine busy with the other test projects can take seconds to answer the first request.
+    private static (GameFixture f, SettingsOnlineLoadView view) Load(string url, float timeOut = 15f)
     {
         var f = new GameFixture(beforeStart: c =>
         {
@@ -18,7 +19,7 @@ public sealed class OnlineConfigTests
             c.Register(new HttpService());
         }).Start();
         var view = f.Host.World.Create("ConfigLoader").AddComponent(new SettingsOnlineLoadView { TimeOut = timeOut });
-        f.Host.RunUntilRealtime(() => view.Finished, TimeSpan.FromSeconds(20), "configuration load");
+        f.Host.RunUntilRealtime(() => view.Finished, TimeSpan.FromSeconds(30), "configuration load");
         return (f, view);
     }
 

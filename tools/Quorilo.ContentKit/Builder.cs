@@ -20,6 +20,8 @@ public static class Builder
     public const string LogoNumberBundle = "logonumber";
     public const string LogoAssetsBundle = "logoassets";
     public const string LogoOrderPath = "assets/_quorilo/components/logos/logobundleorder.asset";
+    /// <summary>The packaged logo list's build job; not a bundle name, so it never meets a logo's.</summary>
+    private const string PackagedLogoAssetsJob = "packaged/" + LogoAssetsBundle;
     public static readonly string[] Pictures = SourceLayout.Pictures;
 
     public static string LogoRecordPath(string bundle) => $"assets/_quorilo/components/logos/{bundle}.asset";
@@ -63,13 +65,9 @@ public static class Builder
         foreach (var l in main.Concat(packs.SelectMany(p => p.Logos))) jobs.Add((l.Bundle, () => LogoBundle(l)));
         jobs.Add((LogoNumberBundle, () => new ContentBundleWriter(LogoNumberBundle)
             .AddText(LogoNumberBundle, main.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray()));
-        jobs.Add((LogoAssetsBundle, () =>
-        {
-            var w = new ContentBundleWriter(LogoAssetsBundle);
-            w.AddRecord(LogoOrderPath, new LogoBundleOrder { Paths = [.. main.Select(l => LogoRecordPath(l.Bundle))] });
-            foreach (var l in main) w.AddRecord(LogoRecordPath(l.Bundle), l.Asset);
-            return w.ToArray();
-        }));
+        jobs.Add((LogoAssetsBundle, () => LogoList(main)));
+        // The game falls back on this list of the packaged logos when the server's cannot be used.
+        jobs.Add((PackagedLogoAssetsJob, () => LogoList(main.Take(o.PackagedLogos))));
         foreach (var (pack, logos) in packs)
             jobs.Add((PackBundle(pack), () =>
             {
@@ -104,23 +102,25 @@ public static class Builder
         packagedNames.AddRange(SourceLayout.Packs.Select(PackBundle));
         packagedNames.AddRange(packs.SelectMany(p => p.Logos).Select(l => l.Bundle));
         packagedNames.AddRange(main.Take(o.PackagedLogos).Select(l => l.Bundle));
+        packagedNames.Add(LogoAssetsBundle);
 
         int written = 0;
         long bytes = 0;
         var versions = new ConcurrentDictionary<string, BundleVersion>(StringComparer.Ordinal);
-        Parallel.ForEach(built, kv => versions[BundleFormat.FileName(kv.Key)] = ContentHash.Of(kv.Value));
-        foreach (var (dir, list) in new[] { (ServerDir(root, o.ServerVersion), serverNames), (PackagedDir(root), packagedNames) })
+        Parallel.ForEach(built, kv => versions[kv.Key] = ContentHash.Of(kv.Value));
+        foreach (var (dir, list, packaged) in new[] { (ServerDir(root, o.ServerVersion), serverNames, false), (PackagedDir(root), packagedNames, true) })
         {
+            string Job(string name) => packaged && name == LogoAssetsBundle ? PackagedLogoAssetsJob : name;
             Directory.CreateDirectory(dir);
             var keep = new HashSet<string>(list.Select(BundleFormat.FileName), StringComparer.Ordinal) { BundleVersionTable.FileName };
             foreach (var stale in Directory.EnumerateFiles(dir))
                 if (!keep.Contains(Path.GetFileName(stale))) File.Delete(stale);
             foreach (var name in list)
             {
-                if (Files.WriteIfChanged(Files.BundleFile(dir, name), built[name])) written++;
-                bytes += built[name].Length;
+                if (Files.WriteIfChanged(Files.BundleFile(dir, name), built[Job(name)])) written++;
+                bytes += built[Job(name)].Length;
             }
-            var table = list.ToDictionary(BundleFormat.FileName, n => versions[BundleFormat.FileName(n)], StringComparer.Ordinal);
+            var table = list.ToDictionary(BundleFormat.FileName, n => versions[Job(n)], StringComparer.Ordinal);
             if (Files.WriteIfChanged(Path.Combine(dir, BundleVersionTable.FileName), System.Text.Encoding.UTF8.GetBytes(BundleVersionTable.Serialize(table)))) written++;
         }
 
@@ -131,6 +131,15 @@ public static class Builder
         written += CopyIcon(src, ServerIconFile(root));
 
         return new BuildReport(main.Count, packs.Sum(p => p.Logos.Count), built.Count, written, bytes);
+    }
+
+    private static byte[] LogoList(IEnumerable<Logo> logos)
+    {
+        var w = new ContentBundleWriter(LogoAssetsBundle);
+        var list = logos.ToList();
+        w.AddRecord(LogoOrderPath, new LogoBundleOrder { Paths = [.. list.Select(l => LogoRecordPath(l.Bundle))] });
+        foreach (var l in list) w.AddRecord(LogoRecordPath(l.Bundle), l.Asset);
+        return w.ToArray();
     }
 
     private static List<Logo> ReadLogos(string dir, string? pack)

@@ -39,6 +39,7 @@ public static class Localization
         ("challenge_locked", "Reach level {0} to unlock this challenge", "Llega al nivel {0} para desbloquear este desafío"),
         ("challenge_time_left", "{0} s left", "Quedan {0} s"),
         ("challenge_lost", "Out of lives! Challenge lost.", "¡Sin vidas! Desafío perdido."),
+        ("challenge_lost_title", "So close!", "¡Por poco!"),
         ("challenge_retry", "Try again", "Reintentar"),
         ("dialog_cancel", "Cancel", "Cancelar"),
         ("dialog_ok", "OK", "Aceptar"),

@@ -78,7 +78,8 @@ public static class Verifier
                     bytes += data.Length;
                 }
                 var (m, c) = CheckLogoLists(where, opened);
-                mainLogos += m;
+                // The packaged logo list holds the first logos of the server's: the game has as many as the longest.
+                mainLogos = Math.Max(mainLogos, m);
                 challengeLogos += c;
             }
             finally

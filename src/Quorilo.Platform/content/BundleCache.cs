@@ -46,6 +46,33 @@ public sealed class BundleCache
         return Inside(Path.Combine(_root, "version", key, version.ToString(CultureInfo.InvariantCulture) + BundleFormat.Extension))!;
     }
 
+    /// <summary>
+    /// Where the last good copy of a bundle fetched without the cache is kept (a list that a later bad fetch
+    /// falls back on); null when the name is not a safe file name.
+    /// </summary>
+    public string? KeptCopyPath(string fileName) => IsSafeName(fileName) ? Inside(Path.Combine(_root, "kept", fileName)) : null;
+
+    /// <summary>Replaces the kept copy with the open bundle's bytes, atomically; an unchanged copy is not written again.</summary>
+    public void KeepCopy(string fileName, ContentBundle bundle)
+    {
+        var path = KeptCopyPath(fileName) ?? throw new ArgumentException($"'{fileName}' is not a bundle file name the cache accepts", nameof(fileName));
+        var data = bundle.Bytes;
+        if (File.Exists(path) && new FileInfo(path).Length == data.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(data.Span)) return;
+        var dir = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, $".{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+                f.Write(data.Span);
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+
     public bool Contains(string fileName, UInt128 hash) => PathFor(fileName, hash) is { } p && File.Exists(p);
 
     /// <summary>Writes the bytes under the path at once and durably enough for a cache; an existing file is kept.</summary>

@@ -161,6 +161,16 @@ public sealed class ContentBundle : IDisposable
         Objects = manifest.Objects.Select(o => new BundleObject { Name = o.Name, Kind = o.Kind, Type = o.Type, Entry = o.Entry }).ToList().AsReadOnly();
     }
 
+    /// <summary>The whole bundle file as it was opened; valid until the bundle closes.</summary>
+    internal ReadOnlyMemory<byte> Bytes
+    {
+        get
+        {
+            ThrowIfClosed();
+            return _source;
+        }
+    }
+
     public bool Contains(string name)
     {
         ThrowIfClosed();

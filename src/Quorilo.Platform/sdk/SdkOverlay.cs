@@ -25,6 +25,7 @@ internal static class SdkOverlay
         var root = world.Create(name);
         BackKey.Of(world).Opened(root, onBack);
         root.AddComponent<UiRoot>();
+        root.AddComponent(new UiLayer { Order = UiLayer.Overlay });
         world.DontDestroyOnLoad(root);
         var blocker = root.AddChild(name + "Blocker");
         blocker.AddComponent(new RectWidget { Width = 8000, Height = 8000, Color = shade, Depth = Depth });

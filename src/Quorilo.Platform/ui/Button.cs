@@ -19,8 +19,14 @@ public class TouchArea : Component
 
     public virtual bool AcceptsTaps => IsActiveAndEnabled;
 
-    /// <summary>Depth used to find the topmost area: the widget's depth when there is one.</summary>
-    public int HitDepth => GetComponent<Widget>()?.Depth ?? 0;
+    /// <summary>
+    /// The depth of an area without a widget of its own (an area over a whole panel sits above its dim and card
+    /// and below its buttons only when told so); an area with a widget takes the widget's.
+    /// </summary>
+    public int Depth { get; set; }
+
+    /// <summary>Depth used to find the topmost area within its layer: the widget's depth when there is one.</summary>
+    public int HitDepth => GetComponent<Widget>()?.Depth ?? Depth;
 
     public RectF DesignRect
     {

@@ -12,13 +12,17 @@ public sealed class UiRoot : Component
 
 public readonly record struct DrawnWidget(Widget Widget, RectF ScreenRect);
 
-/// <summary>Dispatches taps to the topmost touch area and draws every widget by depth, then hierarchy order.</summary>
+/// <summary>
+/// Dispatches taps to the topmost touch area and draws every widget bottom to top. Both use one order: the
+/// nearest <see cref="UiLayer"/> above the object, then depth, then hierarchy order, so what is drawn on top
+/// is what a tap reaches.
+/// </summary>
 public sealed class UiSystem : IFrameSystem
 {
     public const float DefaultDesignHeight = 1920f;
 
-    private readonly List<(Widget w, int order)> _widgets = [];
-    private readonly List<GameObject> _walk = [];
+    private readonly List<(Widget w, UiOrder order)> _widgets = [];
+    private readonly List<(GameObject go, int layer)> _walk = [];
     private readonly List<DrawnWidget> _drawn = [];
     private readonly UiDrawContext _ctx;
     private TouchArea? _pressed;
@@ -77,24 +81,23 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    /// <summary>The topmost enabled touch area at a design-space point.</summary>
+    /// <summary>The topmost enabled touch area at a design-space point (the one drawn over the others there).</summary>
     public TouchArea? HitTest(Vector2 design)
     {
         TouchArea? best = null;
-        int bestDepth = int.MinValue, bestOrder = -1, order = 0;
+        UiOrder bestOrder = default;
         WalkActive();
-        foreach (var go in _walk)
+        for (int o = 0; o < _walk.Count; o++)
         {
-            order++;
+            var (go, layer) = _walk[o];
             var components = go.Components;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not TouchArea t || !t.AcceptsTaps || !t.ContainsDesign(design)) continue;
-                int depth = t.HitDepth;
-                if (depth > bestDepth || (depth == bestDepth && order >= bestOrder))
+                var order = new UiOrder(layer, t.HitDepth, o, i);
+                if (best is null || order.CompareTo(bestOrder) > 0)
                 {
                     best = t;
-                    bestDepth = depth;
                     bestOrder = order;
                 }
             }
@@ -102,10 +105,21 @@ public sealed class UiSystem : IFrameSystem
         return best;
     }
 
+    // Active objects in hierarchy order, each with the order of the nearest layer at or above it.
     private void WalkActive()
     {
         _walk.Clear();
-        foreach (var root in World.Roots) root.CollectActive(_walk);
+        var roots = World.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], 0);
+    }
+
+    private void Walk(GameObject go, int layer)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (go.GetComponent<UiLayer>() is { Enabled: true } own) layer = own.Order;
+        _walk.Add((go, layer));
+        var children = go.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], layer);
     }
 
     /// <summary>Screen point at the centre of an area, for simulated taps.</summary>
@@ -120,16 +134,16 @@ public sealed class UiSystem : IFrameSystem
         _ctx.Refresh();
         Renderer.BeginFrame(ClearColor);
         _widgets.Clear();
-        int order = 0;
         WalkActive();
-        foreach (var go in _walk)
+        for (int o = 0; o < _walk.Count; o++)
         {
             // Indexing, not foreach: enumerating the read-only list would allocate per object per frame.
+            var (go, layer) = _walk[o];
             var components = go.Components;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Widget { Enabled: true } w) _widgets.Add((w, order++));
+                if (components[i] is Widget { Enabled: true } w) _widgets.Add((w, new UiOrder(layer, w.Depth, o, i)));
         }
-        _widgets.Sort(static (a, b) => a.w.Depth != b.w.Depth ? a.w.Depth.CompareTo(b.w.Depth) : a.order.CompareTo(b.order));
+        _widgets.Sort(static (a, b) => a.order.CompareTo(b.order));
         _drawn.Clear();
         foreach (var (w, _) in _widgets)
         {
@@ -139,5 +153,17 @@ public sealed class UiSystem : IFrameSystem
             _drawn.Add(new DrawnWidget(w, _ctx.ToScreen(w.DesignRect)));
         }
         Renderer.EndFrame();
+    }
+}
+
+/// <summary>Where a widget or touch area stands, bottom to top: layer, then depth, then object and component in hierarchy order.</summary>
+internal readonly record struct UiOrder(int Layer, int Depth, int Object, int Component) : IComparable<UiOrder>
+{
+    public int CompareTo(UiOrder other)
+    {
+        if (Layer != other.Layer) return Layer.CompareTo(other.Layer);
+        if (Depth != other.Depth) return Depth.CompareTo(other.Depth);
+        if (Object != other.Object) return Object.CompareTo(other.Object);
+        return Component.CompareTo(other.Component);
     }
 }

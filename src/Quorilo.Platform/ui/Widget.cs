@@ -6,7 +6,8 @@ namespace Quorilo.Platform.Ui;
 
 /// <summary>
 /// Something drawn by the UI: a size in design units, a pivot (0,0 bottom-left … 1,1 top-right) at the
-/// transform's position, a depth (higher draws on top; ties follow hierarchy order), a colour and an alpha.
+/// transform's position, a depth (higher draws on top within its <see cref="UiLayer"/>; ties follow hierarchy
+/// order), a colour and an alpha.
 /// </summary>
 public abstract class Widget : Component
 {

@@ -36,9 +36,17 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
     public IEnumerator DownloadFullGameAtlas()
     {
         int height = Container.Resolve<IRenderer>().ScreenHeight;
-        yield return height < HdFromHeight
-            ? StartRoutine(DownloadAndCacheAtlas(_uisd, "FullGameSD"))
-            : StartRoutine(DownloadAndCacheAtlas(_uihd, "FullGameHD"));
+        bool hd = height >= HdFromHeight;
+        yield return hd
+            ? StartRoutine(DownloadAndCacheAtlas(_uihd, "FullGameHD"))
+            : StartRoutine(DownloadAndCacheAtlas(_uisd, "FullGameSD"));
+        if (Fetched) yield break;
+
+        // The other resolution serves until this one is fixed: every screen is built on the atlas's sprites.
+        _atlasName = hd ? "FullGameSD" : "FullGameHD";
+        yield return StartRoutine(UncachedDownload(hd ? _uisd : _uihd, LoadAtlas));
+        if (!Fetched)
+            Log.Trace(_atlas.Replacement is null ? "no usable atlas: the screens have no pictures" : "no usable atlas: the screens keep the last one");
     }
 
     public IEnumerator DownloadAndCacheAtlas(string location, string atlasName)
@@ -57,13 +65,14 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
     public void LoadAtlas()
     {
         var bundle = GetBundle();
-        Kept.AtlasBundle = bundle;
         var asset = bundle.LoadAtlas(_atlasName);
+        if (asset.Sprites.Count == 0) throw new BundleFormatException($"bundle '{bundle.BundleName}': atlas '{asset.Name}' holds no sprites");
         var loaded = new UiAtlas(asset.Name) { PixelSize = asset.PixelSize };
         foreach (var (name, rect) in asset.Sprites) loaded.Add(name, rect);
         var image = ImageDecoder.Decode(asset.TexturePng.Span);
         try { loaded.Texture = Container.Resolve<IRenderer>().CreateTexture(asset.Name, image, TextureFilter.Trilinear); }
         finally { ImageDecoder.Release(image); }
+        Kept.AtlasBundle = bundle;
         // The previous pass's texture goes with its atlas.
         if (_atlas.Replacement?.Texture is { } old && old != loaded.Texture) old.Dispose();
         _atlas.Replacement = loaded;
@@ -94,7 +103,9 @@ public sealed class ChallengeDownloader(Component host) : BaseDownloader(host)
     public IEnumerator DownloadChallenge(string number)
     {
         var name = string.Format(CultureInfo.InvariantCulture, "challenge{0}logoassets", number);
+        _challengeLogoAssets = [];
         yield return StartRoutine(DownloadWithRetry(Paths.GetStreamingPath(name), LoadChallengeLogoAssets));
+        if (!Fetched) Log.Trace($"challenge pack {number} cannot be read; it has no logos this run");
         Progress = 1;
         Container.RegisterContent(string.Format(CultureInfo.InvariantCulture, "Challenge{0}Logos", number),
             _challengeLogoAssets.Cast<ILogoAsset>().ToArray());
@@ -103,10 +114,11 @@ public sealed class ChallengeDownloader(Component host) : BaseDownloader(host)
     public void LoadChallengeLogoAssets()
     {
         var bundle = GetBundle();
+        var logos = new List<LogoAsset>();
+        foreach (var o in bundle.Objects)
+            if (o.Kind == BundleObjectKind.Record && o.Type == nameof(LogoAsset) && TryLoadLogo(bundle, o.Name) is { } logo) logos.Add(logo);
+        _challengeLogoAssets = [.. logos];
         Kept.ChallengeBundle = bundle;
         Kept.ChallengeBundles.Add(bundle);
-        var records = bundle.LoadAllRecords<LogoAsset>();
-        _challengeLogoAssets = new LogoAsset[records.Count];
-        for (int i = 0; i < records.Count; i++) _challengeLogoAssets[i] = records[i];
     }
 }

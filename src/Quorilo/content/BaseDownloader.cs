@@ -1,7 +1,9 @@
 using System.Collections;
+using Quorilo.Game;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Rendering;
 
 namespace Quorilo.Content;
 
@@ -29,11 +31,14 @@ public sealed class KeptBundles
 public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownloader
 {
     private bool _success;
+    private bool _unusable;
 
     public float Progress { get; protected set; }
     public string Status { get; protected set; } = "";
     public Component DownloadBehaviour { get; } = downloadBehaviour;
     protected BundleRequest? WebRequest { get; private set; }
+    /// <summary>Whether the last fetch brought a bundle that its callback could use.</summary>
+    protected bool Fetched => _success;
 
     protected Container Container => DownloadBehaviour.World.Mvvm().Container;
     protected BundleRequests Requests => Container.Resolve<BundleRequests>();
@@ -43,15 +48,22 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
 
     public abstract IEnumerator Download();
 
-    /// <summary>Fetches until an attempt succeeds, with no pause and no limit, then calls the action.</summary>
+    /// <summary>
+    /// Fetches until an attempt succeeds, with no pause and no limit, then calls the action. A bundle that
+    /// arrives but cannot be used ends the attempts, since asking again brings the same bytes; <see cref="Fetched"/>
+    /// tells the caller, who falls back on another copy.
+    /// </summary>
     public IEnumerator DownloadWithRetry(string url, Action action)
     {
-        _success = false;
-        while (!_success) yield return StartRoutine(UncachedDownload(url, action));
+        do yield return StartRoutine(UncachedDownload(url, action));
+        while (!_success && !_unusable);
     }
 
+    /// <summary>One attempt. The action reads the bundle; if it throws a content error, the bundle is closed and the attempt failed.</summary>
     public IEnumerator UncachedDownload(string url, Action action)
     {
+        _success = false;
+        _unusable = false;
         WebRequest = Requests.GetUncached(url);
         try
         {
@@ -67,16 +79,57 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
     {
         var request = WebRequest!;
         yield return request;
-        if (request.Error is null)
+        if (request.Error is not null)
         {
-            _success = true;
-            action();
+            _unusable = request.IsContentError;
+            Log.Trace($"Error en la descarga de {request.Location}: {request.Error}");
+            yield break;
         }
-        else Log.Trace($"Error en la descarga de {request.Location}: {request.Error}");
+        try
+        {
+            action();
+            _success = true;
+        }
+        catch (Exception e) when (e is BundleFormatException or ImageDecodeException)
+        {
+            Log.Trace($"Error en la descarga de {request.Location}: {e.Message}");
+        }
+        finally
+        {
+            if (!_success)
+            {
+                _unusable = true;
+                request.Bundle?.Dispose();
+            }
+        }
     }
 
     /// <summary>The bundle the current request opened; valid inside the callback.</summary>
     public ContentBundle GetBundle() => WebRequest?.Bundle ?? throw new InvalidOperationException("no bundle has been opened");
+
+    /// <summary>
+    /// A logo record, or null (with a trace) when it is missing or damaged, so a list never holds a null or a
+    /// record without a folder to name its pictures.
+    /// </summary>
+    protected LogoAsset? TryLoadLogo(ContentBundle bundle, string? path)
+    {
+        if (path is null)
+        {
+            Log.Trace($"bundle '{bundle.BundleName}': a logo path is null; left out");
+            return null;
+        }
+        try
+        {
+            var logo = bundle.LoadRecord<LogoAsset>(path);
+            if (logo.Carpeta is not null && logo.Nombre is not null) return logo;
+            Log.Trace($"bundle '{bundle.BundleName}': logo record '{path}' has no {(logo.Carpeta is null ? "folder" : "name")}; left out");
+        }
+        catch (BundleFormatException e)
+        {
+            Log.Trace($"{e.Message}; left out");
+        }
+        return null;
+    }
 
     protected Routine StartRoutine(IEnumerator routine) => DownloadBehaviour.StartRoutine(routine);
 

@@ -18,6 +18,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
 {
     public const string LogoOrderPath = "assets/_quorilo/components/logos/logobundleorder.asset";
     public const string LogoNumberAsset = "logonumber";
+    public const string LogoAssetsBundle = "logoassets";
     public const int PackagedLogos = 100;
     /// <summary>The saved level from which the later logos are fetched.</summary>
     public const int FetchFromLevel = 99;
@@ -27,6 +28,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     private int _flyingRequests;
     private int _downloadedLogos;
     private int _missingRows;
+    private int _unusableLogos;
     private int _numberOfLogos;
     private int _requestsSent;
     private int _maxFlyingSeen;
@@ -47,7 +49,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
 
     public IEnumerator DownloadLogos()
     {
-        yield return StartRoutine(DownloadWithRetry(Paths.GetOnlinePath("logonumber"), LoadLogoNumber));
+        yield return StartRoutine(DownloadWithRetry(Paths.GetOnlinePath(LogoNumberAsset), LoadLogoNumber));
 
         if (Kept.LogoAssetsBundle is { } previous)
         {
@@ -65,8 +67,41 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
             _versions = [];
         }
 
-        yield return StartRoutine(DownloadWithRetry(Paths.GetOnlinePath("logoassets"), LoadLogoAssets));
+        yield return StartRoutine(DownloadWithRetry(Paths.GetOnlinePath(LogoAssetsBundle), LoadLogoAssets));
+        if (Fetched) KeepListCopy();
+        else yield return StartRoutine(LoadFallbackList());
+        // The count only feeds the status line; a list without it still says how many logos there are.
+        if (_numberOfLogos <= 0) _numberOfLogos = _logoAssets.Length;
         yield return StartRoutine(DownloadLogoBundles());
+    }
+
+    /// <summary>
+    /// The server's list arrived but cannot be used: the last good one kept in the cache serves, else the one
+    /// packed with the game, so the player never starts at a list without logos.
+    /// </summary>
+    private IEnumerator LoadFallbackList()
+    {
+        var fileName = BundleFormat.FileName(LogoAssetsBundle);
+        if (Requests.Cache.KeptCopyPath(fileName) is { } kept && File.Exists(kept))
+        {
+            yield return StartRoutine(UncachedDownload(kept, LoadLogoAssets));
+            if (Fetched)
+            {
+                Log.Trace("logo list: the last good copy from the cache");
+                yield break;
+            }
+        }
+        yield return StartRoutine(UncachedDownload(Paths.GetStreamingPath(LogoAssetsBundle), LoadLogoAssets));
+        Log.Trace(Fetched ? "logo list: the copy packed with the game" : "logo list: no usable copy; the main game has no logos this pass");
+    }
+
+    private void KeepListCopy()
+    {
+        try { Requests.Cache.KeepCopy(BundleFormat.FileName(LogoAssetsBundle), Kept.LogoAssetsBundle!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"cache: could not keep the logo list: {e.Message}");
+        }
     }
 
     public void LoadLogoNumber()
@@ -76,7 +111,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         {
             var text = bundle.LoadText(LogoNumberAsset).Trim();
             if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _numberOfLogos))
-                Log.Trace($"logonumber is not a number: '{text}'");
+                throw new BundleFormatException($"bundle '{bundle.BundleName}': logonumber is not a number: '{text}'");
         }
         finally
         {
@@ -88,8 +123,11 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     {
         var bundle = GetBundle();
         var order = bundle.LoadRecord<LogoBundleOrder>(LogoOrderPath);
-        _logoAssets = new LogoAsset[order.Paths.Count];
-        for (int i = 0; i < order.Paths.Count; i++) _logoAssets[i] = bundle.LoadRecord<LogoAsset>(order.Paths[i]);
+        var logos = new List<LogoAsset>(order.Paths?.Count ?? 0);
+        foreach (var path in order.Paths ?? [])
+            if (TryLoadLogo(bundle, path) is { } logo) logos.Add(logo);
+        if (logos.Count == 0) throw new BundleFormatException($"bundle '{bundle.BundleName}': the logo order names no usable logo");
+        _logoAssets = [.. logos];
         Kept.LogoAssetsBundle = bundle;
     }
 
@@ -105,10 +143,10 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         {
             CollectCompleted();
             int missing = Volatile.Read(ref _missingRows);
-            if (_downloadedLogos + missing >= _logoAssets.Length && Volatile.Read(ref _flyingRequests) == 0)
+            if (_downloadedLogos + missing + _unusableLogos >= _logoAssets.Length && Volatile.Read(ref _flyingRequests) == 0)
             {
-                if (missing == 0) store.SetInt(SaveKeys.FullyDownloaded, 1);
-                else Log.Trace($"{missing} logos have no row in versions.json; they are fetched on a later pass");
+                if (missing == 0 && _unusableLogos == 0) store.SetInt(SaveKeys.FullyDownloaded, 1);
+                else Log.Trace($"{missing + _unusableLogos} logos could not be brought this pass; they are fetched on a later pass");
                 yield break;
             }
             while (TryReserveSlot())
@@ -178,7 +216,14 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         while (_completed.TryDequeue(out var item))
         {
             var (request, logo) = item;
-            if (request.Error is not null)
+            if (request.IsContentError)
+            {
+                // The bytes arrived but do not match their row or are no bundle: asking again brings the same
+                // bytes, so this logo waits for the next pass.
+                Log.Trace($"No se pudo descargar logo {logo.Nombre}: {request.Error}");
+                _unusableLogos++;
+            }
+            else if (request.Error is not null)
             {
                 Log.Trace("No se pudo descargar logo");
                 _queue.Enqueue(logo);

@@ -81,14 +81,25 @@ public abstract class QuoriloGameBase : SceneManager
     }
 
     /// <summary>Back to the main menu; the progress is already in the store.</summary>
-    public void QuitGame()
+    public void QuitGame() => QuitGame(MenuState.Main);
+
+    /// <summary>Back to the main menu, opening one of its panels (a finished or lost challenge leads to the list).</summary>
+    public void QuitGame(MenuState panel)
     {
         var settings = QuitGameTransition;
+        settings.Panel = panel;
         TransitionTo<SceneManager>(settings.Scenes[0], menu =>
         {
             if (menu is IMainMenuScene m) m.QuoriloMainMenuSettings = settings;
             QuitGameTransitionComplete(menu);
         });
+    }
+
+    /// <summary>The same game again from its start: this scene's own settings, mode included, through the scene flow.</summary>
+    public void PlayAgain()
+    {
+        var settings = QuoriloGameSettings;
+        TransitionTo<QuoriloGameBase>(settings.Scenes[0], game => game.QuoriloGameSettings = settings);
     }
 
     public virtual void QuitGameTransitionComplete(SceneManager menu) { }

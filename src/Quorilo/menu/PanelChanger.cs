@@ -31,7 +31,11 @@ public class PanelChanger : PanelChangerViewBase
 
     protected override void Awake()
     {
-        foreach (var p in Panels) PanelMotion.Dismiss(p, 0);
+        foreach (var p in Panels)
+        {
+            PanelMotion.Layer(p.PanelObject);
+            PanelMotion.Dismiss(p, 0);
+        }
         _initialized = true;
     }
 
@@ -66,7 +70,11 @@ public class PanelChanger : PanelChangerViewBase
     }
 
     // Entering never dismisses another panel: a pack's panel slides in over the list, and only Main clears.
-    private void Enter(GameObject? panel) => PanelMotion.Enter(panel, TweenTime);
+    private void Enter(GameObject? panel)
+    {
+        PanelMotion.Raise(panel, Panels);
+        PanelMotion.Enter(panel, TweenTime);
+    }
 
     protected override void Update()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Tween;
+using Quorilo.Platform.Ui;
 using Quorilo.Services;
 using Quorilo.Tutorial.Animations;
 using Quorilo.Ui;
@@ -39,6 +40,16 @@ public static class PanelMotion
         return tween;
     }
 
+    /// <summary>The order of a panel's layer before it first enters: above the screen it slides over.</summary>
+    public const int FirstLayer = 1;
+
+    /// <summary>The panel's layer, made when it has none.</summary>
+    public static UiLayer? Layer(GameObject? panel) => panel is null ? null : UiLayer.On(panel, FirstLayer);
+
+    /// <summary>Puts an entering panel on a layer above every other panel of its list, so their dims never cover it.</summary>
+    public static void Raise(GameObject? panel, IEnumerable<Panel> among) =>
+        Layer(panel)?.RaiseAbove(among.Select(p => Layer(p.PanelObject)));
+
     /// <summary>Moves out behind its side: at once for a time of 0, else tweened with the mover's BackIn.</summary>
     public static Tween? Dismiss(Panel entry, float time) =>
         entry.PanelObject is { } go
@@ -49,7 +60,7 @@ public static class PanelMotion
 /// <summary>
 /// The scene's registry of named sliding panels. One per scene, reached with <see cref="Of"/>; every panel
 /// starts out of view when the controller is enabled and moves only through <see cref="EnterPanel"/> and
-/// <see cref="DismissPanel"/>.
+/// <see cref="DismissPanel"/>. Each panel is on a layer of its own, and one that enters goes above the others.
 /// </summary>
 public sealed class PanelController : SceneSingleton<PanelController>
 {
@@ -66,6 +77,7 @@ public sealed class PanelController : SceneSingleton<PanelController>
         foreach (var p in Panels)
         {
             p.InView = false;
+            PanelMotion.Layer(p.PanelObject);
             PanelMotion.Dismiss(p, 0);
         }
     }
@@ -85,6 +97,7 @@ public sealed class PanelController : SceneSingleton<PanelController>
             return;
         }
         if (p.InView) return;
+        PanelMotion.Raise(p.PanelObject, Panels);
         PanelMotion.Enter(p.PanelObject, PanelMotion.DefaultTime);
         p.InView = true;
     }

@@ -63,7 +63,28 @@ public abstract class QuoriloMainMenuBase : SceneManager
             (MainMenu.PlayChallenge4, GameMode.Challenge4),
         ];
         foreach (var (command, mode) in plays) Subscriptions.Add(command.Subscribe(() => StartGame(mode)));
+        if (PanelCommand(QuoriloMainMenuSettings.Panel) is { } open) StartRoutine(OpenWhenBound(open));
     }
+
+    // The menu's views take their first state when they bind, in the scene's first frame; the panel opens after.
+    private static System.Collections.IEnumerator OpenWhenBound(Command open)
+    {
+        yield return null;
+        open.Execute();
+    }
+
+    /// <summary>The command a menu button fires to show that panel; none for the menu itself.</summary>
+    private Command? PanelCommand(MenuState panel) => panel switch
+    {
+        MenuState.Shop => MainMenu.ShopMenu,
+        MenuState.Settings => MainMenu.SettingsMenu,
+        MenuState.Challenges => MainMenu.ChallengesMenu,
+        MenuState.Challenge01 => MainMenu.OpenChallenge01,
+        MenuState.Challenge02 => MainMenu.OpenChallenge02,
+        MenuState.Challenge03 => MainMenu.OpenChallenge03,
+        MenuState.Challenge04 => MainMenu.OpenChallenge04,
+        _ => null,
+    };
 
     protected override void OnDestroy()
     {

@@ -88,13 +88,14 @@ public sealed class GameScene : SceneDefinition
         marker.AddComponent<DisableIfChallenge>();
         ui.AddComponent(new MainGameDisableIfChallengeLogo { MissingMarker = marker });
 
-        // Four answer slots; slot i shows option LogoOrder[i].
+        // Four answer slots; slot i shows option LogoOrder[i]. They share a holder so the entrance grows them in turn.
         var options = new TextureWidget[4];
         var explosions = Burst(ui, atlas, "icon_wrong");
         var erasures = Burst(ui, atlas, "fx_sparkle");
+        var board = ui.AddChild("Options");
         for (int i = 0; i < 4; i++)
         {
-            var slot = Sprite(ui, $"Slot{i}", atlas, "option_frame", SlotPositions[i], new Vector2(SlotSize, SlotSize * 140 / 136f), depth: 3);
+            var slot = Sprite(board, $"Slot{i}", atlas, "option_frame", SlotPositions[i], new Vector2(SlotSize, SlotSize * 140 / 136f), depth: 3);
             var picture = slot.AddChild("Option");
             picture.Transform.LocalPosition = new Vector3(0, 8, 0);
             options[i] = picture.AddComponent(new TextureWidget { Width = OptionSize, Height = OptionSize, Depth = 4 });
@@ -118,11 +119,38 @@ public sealed class GameScene : SceneDefinition
         var loader = ui.AddComponent(new QuoriloTextureLoadView { MainTexture = mainTexture, OptionTextures = options });
         ui.AddComponent<MainGameTickNow>();
 
-        BuildPanels(ui, atlas, loader);
+        BuildPanels(manager, ui, atlas, loader);
+        Entrance(ui, board, back, logoNumber.GameObject, eraser, level.GameObject, lives);
+    }
+
+    /// <summary>
+    /// The screen's entrance, as the menu has one: a fade lifts, the bars fly in from the sides, the counters and the
+    /// answer cards grow. It blocks no tap; it only keeps what is moving out of reach until it is in place.
+    /// </summary>
+    private static void Entrance(GameObject ui, GameObject board, GameObject back, GameObject logoNumber, GameObject eraser, GameObject level, GameObject lives)
+    {
+        var fader = ui.AddChild("Fader");
+        // Above the quiz screen; every panel is on a layer above it.
+        fader.AddComponent(new RectWidget { Width = 4000, Height = 4000, Color = SceneLook.Backdrop, Depth = 25 });
+        var fade = fader.AddComponent(new TweenAlpha { Enabled = false, From = 1, To = 0, Duration = 0.4f });
+        fade.Finished += fader.AddComponent<DisableAfterTween>().Disable;
+        fader.SetActive(false);
+        var cards = board.AddComponent(new SequenceScale { Container = board, Time = 0.4f, DelayBetweenTweens = 0.07f, EaseCurve = Ease.OutBack });
+        ui.World.Create("Entrance").AddComponent(new GameEntrance
+        {
+            Back = back,
+            LogoNumber = logoNumber,
+            Eraser = eraser,
+            Level = level,
+            Vida = lives,
+            FaderUIPanel = fader,
+            FaderUITweenAlpha = fade,
+            OptionsSequenceScale = cards,
+        });
     }
 
     /// <summary>The panels between logos and at the ends, each sliding in over a dimmed screen.</summary>
-    private static void BuildPanels(GameObject ui, UiAtlas atlas, QuoriloTextureLoadView loader)
+    private static void BuildPanels(QuoriloGame manager, GameObject ui, UiAtlas atlas, QuoriloTextureLoadView loader)
     {
         var panels = new List<Panel>();
         var world = ui.World;
@@ -174,7 +202,8 @@ public sealed class GameScene : SceneDefinition
         var shareLevel = PanelButton(levelUp, "Share", atlas, "button_share", "", new Vector2(330, 390), new Vector2(96, 101));
         shareLevel.AddComponent<Button>();
         shareLevel.AddComponent<Quorilo.Shop.ShareLevelUp>();
-        levelUp.AddComponent(new TouchArea { Width = 860, Height = 980 });
+        // The whole card takes the tap: above its own dim and card, below its share button.
+        levelUp.AddComponent(new TouchArea { Width = 860, Height = 980, Depth = 32 });
         levelUp.AddComponent(new MainGameLevelUp { Flecha = arrow, DisableDuringAnimation = [hint.GameObject] });
 
         // The main game is over.
@@ -212,20 +241,28 @@ public sealed class GameScene : SceneDefinition
             OpenPage = url => world.Mvvm().Container.TryResolve<Quorilo.Platform.Sdk.IBrowser>()?.OpenUrl(url),
         });
 
-        // A lost (or finished) challenge.
-        var lost = PanelRoot(ui, "LostChallenge", atlas, "panel_lostchallenge", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
-        var congrat = SceneLook.Text(lost, "Congrat", "", new Vector3(0, 290, 0), 64, new Color(190, 50, 50));
-        var youFinished = SceneLook.Text(lost, "YouFinished", "", new Vector3(0, 60, 0), 52, new Color(60, 40, 40));
-        var more = SceneLook.Text(lost, "MoreChallenges", "", new Vector3(0, -80, 0), 44, new Color(90, 80, 80));
-        foreach (var l in new[] { congrat, youFinished, more }) l.Depth = 33;
+        // A lost (or finished) challenge: the pack again, the list of packs, or the menu.
+        var lost = PanelRoot(ui, "LostChallenge", atlas, "panel_lostchallenge", new Vector2(860, 1000), panels, OutOfDisplayPosition.Top);
+        var congrat = SceneLook.Text(lost, "Congrat", "", new Vector3(0, 360, 0), 72, new Color(190, 50, 50));
+        var youFinished = SceneLook.Text(lost, "YouFinished", "", new Vector3(0, 190, 0), 52, new Color(60, 40, 40));
+        youFinished.Width = 740;
+        youFinished.Height = 150;
+        foreach (var l in new[] { congrat, youFinished }) l.Depth = 33;
         // The lost challenge's words; a finished challenge rewrites them.
+        congrat.GameObject.AddComponent(new Localized("challenge_lost_title"));
         youFinished.GameObject.AddComponent(new Localized("challenge_lost"));
-        more.GameObject.AddComponent(new Localized("challenge01_more_challenges"));
-        var tryAgain = PanelButton(lost, "TryAgain", atlas, "button_wide_orange", "challenge_retry", new Vector2(-150, -300));
-        tryAgain.AddComponent<Button>().Clicked += () => ui.World.LoadScene(SceneNames.Game);
-        var leave = PanelButton(lost, "Leave", atlas, "button_wide_blue", "challenge01_exit_ok", new Vector2(150, -300));
+        // A column that closes up when a won pack hides Try again.
+        var buttons = lost.AddChild("Buttons");
+        buttons.Transform.LocalPosition = new Vector3(0, -150, 0);
+        buttons.AddComponent(new UiGrid { Arrangement = UiGridArrangement.Vertical, CellHeight = 160 });
+        var tryAgain = WideButton(buttons, "TryAgain", atlas, "button_wide_orange", "challenge_retry", Vector2.Zero);
+        tryAgain.AddComponent<Button>().Clicked += manager.PlayAgain;
+        var moreButton = WideButton(buttons, "MoreChallenges", atlas, "button_wide_green", "challenge01_more_challenges", Vector2.Zero);
+        moreButton.AddComponent<Button>().Clicked += () => manager.QuitGame(MenuState.Challenges);
+        var more = moreButton.FindChild("Label")!.GetComponent<Label>()!;
+        var leave = WideButton(buttons, "Leave", atlas, "button_wide_blue", "challenge01_exit_ok", Vector2.Zero);
         leave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
-        var share = PanelButton(lost, "ShareThis", atlas, "button_share", "", new Vector2(330, 330), new Vector2(100, 105));
+        var share = PanelButton(lost, "ShareThis", atlas, "button_share", "", new Vector2(360, 430), new Vector2(100, 105));
         share.AddComponent<Button>();
         share.AddComponent<Quorilo.Shop.EndChallengeShareOnFB>();
         ui.AddComponent(new QuoriloFinishedChallengeView { Congrat = congrat, YouFinished = youFinished, MoreChallenges = more, TryAgain = tryAgain, ShareThis = share });
@@ -285,6 +322,14 @@ public sealed class GameScene : SceneDefinition
         return go;
     }
 
+    private static GameObject WideButton(GameObject parent, string name, UiAtlas atlas, string sprite, string textKey, Vector2 at)
+    {
+        var go = PanelButton(parent, name, atlas, sprite, textKey, at, new Vector2(560, 116));
+        go.GetComponent<SpriteWidget>()!.Border = SliceBorder.Horizontal(38);
+        if (go.FindChild("Label")?.GetComponent<Label>() is { } label) label.Width = 520;
+        return go;
+    }
+
     private static GameObject Sprite(GameObject parent, string name, UiAtlas atlas, string sprite, Vector2 at, Vector2 size, int depth)
     {
         var go = parent.AddChild(name);
@@ -314,6 +359,18 @@ public sealed class GameScene : SceneDefinition
 public sealed class Localized(string key) : Component
 {
     private Localization? _loc;
+    private string _key = key;
+
+    /// <summary>The text key; a new one shows at once (a panel reworded for another outcome stays so in every language).</summary>
+    public string Key
+    {
+        get => _key;
+        set
+        {
+            _key = value;
+            Refresh();
+        }
+    }
 
     protected override void Start()
     {
@@ -325,7 +382,7 @@ public sealed class Localized(string key) : Component
 
     private void Refresh()
     {
-        if (GetComponent<Label>() is { } label && _loc is not null) label.Text = _loc.Get(key);
+        if (GetComponent<Label>() is { } label && _loc is not null) label.Text = _loc.Get(_key);
     }
 
     protected override void OnDestroy()

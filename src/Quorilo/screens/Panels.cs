@@ -34,18 +34,28 @@ public abstract class QuoriloCongratulationViewViewBase : StatusViewBase;
 /// <summary>The panel after a right answer; it stays up until the next level's pictures are on screen.</summary>
 public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
 {
+    private readonly List<Routine> _waiting = [];
+
     public QuoriloTextureLoadView? TextureLoadView { get; set; }
 
     public override void StatusChanged(QuoriloGameState value)
     {
         if (value == QuoriloGameState.Congratulations)
         {
+            // Waits begun before this right answer were for pictures it has overtaken (a tap before they
+            // arrived): they must not close the panel it opens.
+            foreach (var r in _waiting) StopRoutine(r);
+            _waiting.Clear();
             Panels.EnterPanel("Congratulation");
             Audio.Play("fx_congratulations");
         }
         // After the last logo no pictures follow: the end panel takes its place at once.
         else if (value is QuoriloGameState.FinishedGame or QuoriloGameState.FinishedChallenge) Panels.DismissPanel("Congratulation");
-        else StartRoutine(WaitForTextureLoadToBeReady());
+        else
+        {
+            _waiting.RemoveAll(r => !r.IsRunning);
+            _waiting.Add(StartRoutine(WaitForTextureLoadToBeReady()));
+        }
     }
 
     public IEnumerator WaitForTextureLoadToBeReady()
@@ -192,11 +202,21 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
         if (value != QuoriloGameState.FinishedChallenge) return;
         Panels.EnterPanel("LostChallenge");
         var loc = Container.Resolve<Localization>();
-        if (Congrat is not null) Congrat.Text = loc.Get("game_ok_congratulations");
-        if (YouFinished is not null) YouFinished.Text = loc.Get("challenge01_finished");
-        if (MoreChallenges is not null) MoreChallenges.Text = loc.Get("challenge01_more_challenges");
+        Say(loc, Congrat, "game_ok_congratulations");
+        Say(loc, YouFinished, "challenge01_finished");
+        Say(loc, MoreChallenges, "challenge01_more_challenges");
         TryAgain?.SetActive(false);
+        // Its column, if it sits in one, closes the gap.
+        if (TryAgain?.Parent?.GetComponent<UiGrid>() is { } column) column.RepositionNow = true;
         ShareThis?.SetActive(true);
+    }
+
+    // A label that follows the language gets the new key, or a later language change would bring the lost words back.
+    private static void Say(Localization loc, Label? label, string key)
+    {
+        if (label is null) return;
+        if (label.GetComponent<Quorilo.Scenes.Localized>() is { } localized) localized.Key = key;
+        else label.Text = loc.Get(key);
     }
 }
 

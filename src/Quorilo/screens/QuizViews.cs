@@ -70,7 +70,9 @@ public class QuoriloView : QuoriloViewViewBase
 
     public override void ExecuteQuitGame()
     {
-        if (GameModeFinder.Of(World).IsMainGame || _save.Lives == 0 || _save.Level > ChallengeLastAskLevel)
+        // A pack that is over (won or lost) has nothing left to lose: leave without asking, whatever its size.
+        if (GameModeFinder.Of(World).IsMainGame || _save.Lives == 0 || _save.Level > ChallengeLastAskLevel
+            || ViewModel?.Status is QuoriloGameState.FinishedChallenge or QuoriloGameState.LostChallenge)
         {
             base.ExecuteQuitGame();
             return;

@@ -4,6 +4,7 @@ using Quorilo.Content;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Net;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Sdk;
@@ -78,6 +79,8 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
 
     public IEnumerator LoadResources(ILogoAsset logo)
     {
+        // Until this level's pictures are up, whatever finished before does not count.
+        ReadyToContinue = false;
         var record = new LoadedLogoTextures(GameModeFinder.Of(World).IsMainGame);
         // The record still current from the level before goes once its replacement is made (the previous
         // one, kept for the congratulation panel, is not this one after a right answer).
@@ -222,7 +225,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         }
         if (World.Find("BundleLoader") is { } loader) World.DestroyImmediate(loader);
         if (World.Find("_BaseRequisites") is { } requisites) World.DestroyImmediate(requisites);
-        World.LoadScene(SceneNames.Bundles);
+        World.Mvvm().TransitionTo<SceneManager>(SceneNames.Bundles, null);
     }
 
     protected override void OnDisable()

@@ -17,6 +17,8 @@ namespace Quorilo.Ui;
 public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
 {
     public const int Depth = 1000;
+    /// <summary>The popups' layers start here: above every panel a scene raises, below the platform's overlays.</summary>
+    public const int Layer = 1 << 29;
     public const string OkText = "OK";
     public const string YesText = "Si";
     public const string NoText = "No";
@@ -203,9 +205,13 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
 
     private void OpenPanel(GameObject panel)
     {
+        // The popup opened last goes above the other one.
+        UiLayer.On(panel, Layer).RaiseAbove([LayerOf(popupPanel), LayerOf(contextPopupPanel)]);
         panel.SetActive(true);
         panel.GetComponent<Animator>()?.SetBool(openParamID, true);
     }
+
+    private static UiLayer? LayerOf(GameObject? panel) => panel is null ? null : UiLayer.On(panel, Layer);
 
     private void ClosePanel(GameObject panel)
     {
@@ -248,6 +254,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         root.AddComponent<UiRoot>();
 
         var panel = root.AddChild("PopupPanel");
+        panel.AddComponent(new UiLayer { Order = Layer });
         var group = panel.AddComponent(new UiGroup());
         Blocker(panel, "PopupBlocker", Depth);
         var window = panel.AddChild("PopupWindow");
@@ -271,6 +278,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         panel.SetActive(false);
 
         var context = root.AddChild("ContextPopupPanel");
+        context.AddComponent(new UiLayer { Order = Layer });
         var contextGroup = context.AddComponent(new UiGroup());
         var anchor = context.AddChild("ContextAnchor");
         var contextButtons = anchor.AddChild("ContextButtons");

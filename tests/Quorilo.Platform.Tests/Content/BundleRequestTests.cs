@@ -135,6 +135,24 @@ public sealed class BundleRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_copy_is_replaced_by_a_newer_bundle_and_opens_as_a_packaged_file_does()
+    {
+        var older = new ContentBundleWriter("logoassets").AddText("which", "older").ToArray();
+        var newer = new ContentBundleWriter("logoassets").AddText("which", "newer").ToArray();
+        foreach (var bytes in new[] { older, newer })
+        {
+            using var bundle = ContentBundle.Open(bytes);
+            _requests.Cache.KeepCopy("logoassets.qbundle", bundle);
+        }
+
+        var kept = _requests.Cache.KeptCopyPath("logoassets.qbundle")!;
+        using var reopened = Wait(_requests.GetUncached(kept)).Bundle!;
+        Assert.Equal("newer", reopened.LoadText("which"));
+        Assert.StartsWith(_requests.Cache.Folder, kept);
+        Assert.Null(_requests.Cache.KeptCopyPath("../logoassets.qbundle"));
+    }
+
+    [Fact]
     public void A_damaged_cache_file_is_dropped_so_the_next_request_fetches_again()
     {
         using var server = Serve(() => _bundle);

@@ -93,6 +93,36 @@ public sealed class PanelControllerTests
         Assert.InRange(frames * _host.FrameSeconds, 0.3f - _host.FrameSeconds, 0.3f + _host.FrameSeconds);
     }
 
+    [Fact]
+    public void A_panel_that_enters_goes_above_the_panels_in_view_whatever_its_place_in_the_list()
+    {
+        var c = Controller(("LevelUp", OutOfDisplayPosition.Bottom), ("Congratulation", OutOfDisplayPosition.Top));
+        var taps = new List<string>();
+        foreach (var p in c.Panels)
+        {
+            var button = p.PanelObject!.AddChild(p.Name + "Button");
+            button.AddComponent(new RectWidget { Width = 200, Height = 100, Depth = 5 });
+            button.AddComponent<Button>().Clicked += () => taps.Add(p.Name);
+        }
+        string Top() => _host.Ui.LastDrawn[^1].Widget.GameObject.Parent!.Name;
+
+        c.EnterPanel("Congratulation");
+        c.EnterPanel("LevelUp");
+        _host.StepSeconds(0.4f);
+        Assert.Equal("LevelUp", Top());
+        _host.TapAt(new Vector2(270, 480));
+        // Entering one already in view changes nothing; one that slides in again comes on top again.
+        c.EnterPanel("Congratulation");
+        _host.Step();
+        Assert.Equal("LevelUp", Top());
+        c.DismissPanel("Congratulation");
+        c.EnterPanel("Congratulation");
+        _host.StepSeconds(0.4f);
+        Assert.Equal("Congratulation", Top());
+        _host.TapAt(new Vector2(270, 480));
+        Assert.Equal(["LevelUp", "Congratulation"], taps);
+    }
+
     [Theory]
     [InlineData("Lock", 0)]
     [InlineData("lock", 1)]

@@ -170,4 +170,30 @@ public sealed class PopupManagerTests
         _f.Host.Tap("GameButton");
         Assert.Equal(1, taps);
     }
+
+    [Fact]
+    public void A_popup_stays_above_every_panel_also_one_that_slides_in_after_it_opened()
+    {
+        var ui = _f.World.Create("UI Root");
+        ui.AddComponent<UiRoot>();
+        var panels = new List<Quorilo.Menu.Panel>();
+        foreach (var name in new[] { "Lock", "Roulette" })
+        {
+            var panel = ui.AddChild(name);
+            var dim = panel.AddChild(name + "Dim");
+            dim.AddComponent(new RectWidget { Width = 4000, Height = 4000, Depth = 30 });
+            dim.AddComponent<TouchArea>();
+            panels.Add(new Quorilo.Menu.Panel { Name = name, PanelObject = panel, PanelPosition = Quorilo.Tutorial.Animations.OutOfDisplayPosition.Top });
+        }
+        var controller = _f.World.Create("Panels").AddComponent(new Quorilo.Menu.PanelController { Panels = panels });
+        var answers = new List<int>();
+        controller.EnterPanel("Lock");
+        _popups.ShowPopup("Unlock now?", "Si", "No", answers.Add);
+        controller.EnterPanel("Roulette");
+        _f.Settle();
+
+        Assert.Equal("PopupButton1", _f.Host.Ui.LastDrawn.Last(d => d.Widget is SpriteWidget).Widget.Name);
+        _f.Host.Tap("PopupButton0");
+        Assert.Equal([0], answers);
+    }
 }

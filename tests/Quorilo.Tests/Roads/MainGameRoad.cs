@@ -1,6 +1,5 @@
 using Quorilo.Progress;
 using Quorilo.Scenes;
-using Quorilo.Startup;
 using Quorilo.Tests.Support;
 
 namespace Quorilo.Tests.Roads;
@@ -19,16 +18,13 @@ public sealed class MainGameRoad : IDisposable
     private int Lives => _game.Store.GetInt(SaveKeys.Lives, 7);
     private int Erasers => _game.Store.GetInt(SaveKeys.Erasers, 4);
 
-    private int Events(string name) =>
-        File.Exists(Path.Combine(_game.Data, GameServices.AnalyticsFile))
-            ? File.ReadLines(Path.Combine(_game.Data, GameServices.AnalyticsFile)).Count(l => l.Contains($"\"{name}\"", StringComparison.Ordinal))
-            : 0;
+    /// <summary>Analytics events of this launch (a development run traces each one).</summary>
+    private int Events(string name) => _game.Log.Traces.Count(t => t == $"Logging Fake Analytics Event: {name}");
 
     [Fact]
     public void Every_logo_is_played_through_mistakes_erasers_level_ups_and_locks_to_the_end()
     {
         var p = _game.Player.PlayTutorial().EnterMainGame();
-        var played = new HashSet<int>();
         int levelUps = 0;
 
         // Logo 1: one mistake, then the real one.
@@ -37,6 +33,7 @@ public sealed class MainGameRoad : IDisposable
         p.Solve();
 
         // Logo 2: three erasers leave only the real logo.
+        p.WaitUntil(() => p.TracedLevel() == 1, "the second logo");
         for (int i = 0; i < 3; i++)
         {
             int offered = WaitForBoard(p);
@@ -66,7 +63,6 @@ public sealed class MainGameRoad : IDisposable
         while (p.TracedLevel() < Logos - 1)
         {
             int level = p.TracedLevel();
-            played.Add(level);
             if (level == 15 && _game.Store.GetInt(SaveKeys.GameKOs, 0) == 1)
             {
                 // A lock ended by a video.
@@ -97,10 +93,11 @@ public sealed class MainGameRoad : IDisposable
         }
 
         // The last logo, then the end.
-        played.Add(p.TracedLevel());
         p.Solve();
         p.WaitToSee(p.Words("game_finished"));
-        Assert.Equal(Enumerable.Range(0, Logos), played.Order());
+        // Each logo was put on screen, and each was answered right once (the level moves only on a right answer).
+        Assert.Equal(Enumerable.Range(0, Logos), _game.Log.Traces.Select(LevelOf).Where(l => l >= 0).Distinct().Order());
+        Assert.Equal(Logos, _game.Store.GetInt(SaveKeys.Level, 0));
         Assert.Equal(Logos / 10 - 1, levelUps);
         Assert.Equal(3, _game.Store.GetInt(SaveKeys.GameKOs, 0));
         Assert.Equal(1, Events("game_completed"));
@@ -112,8 +109,12 @@ public sealed class MainGameRoad : IDisposable
         p.EnterMainGame();
         p.WaitToSee(p.Words("game_finished"));
         Assert.Equal(0, p.OptionsOffered());
-        Assert.Equal(1, Events("game_completed"));
+        Assert.Equal(0, Events("game_completed"));
+        Assert.Equal(1, Events("endGame_screen"));
     }
+
+    private static int LevelOf(string trace) =>
+        System.Text.RegularExpressions.Regex.Match(trace, @"^level (\d+): ") is { Success: true } m ? int.Parse(m.Groups[1].Value) : -1;
 
     private static int WaitForBoard(Player p)
     {

@@ -25,10 +25,10 @@ public sealed class RestartRoad : IDisposable
 
         // In the middle of a lock.
         p.LoseAllLives();
-        var left = p.Countdown();
+        p.WaitUntil(() => p.Countdown() > TimeSpan.Zero, "the countdown");
         p = Relaunch();
-        p.WaitUntil(() => p.SeesLock(), "the lock again");
-        Assert.InRange(p.Countdown() ?? TimeSpan.MaxValue, TimeSpan.Zero, left ?? TimeSpan.Zero);
+        p.WaitUntil(() => p.SeesLock() && p.Countdown() > TimeSpan.Zero, "the lock again, counting down");
+        Assert.InRange(p.Countdown()!.Value, TimeSpan.Zero, TimeSpan.FromSeconds(5));
 
         // The lock runs out while the roulette waits for its tap; quit before spinning.
         p.WaitToSee("bonus_roulette");

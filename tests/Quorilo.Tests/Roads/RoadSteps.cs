@@ -68,7 +68,8 @@ public static partial class RoadSteps
     /// option left is solved first.</summary>
     public static Player LoseAllLives(this Player p, Func<bool>? until = null)
     {
-        until ??= p.SeesLock;
+        // The like offer's question may open over the lock panel at once.
+        until ??= () => p.SeesLock() || p.SeesPopup();
         while (!until())
         {
             p.WaitUntilSteady(() => until() || p.BoardOpen(), "the board or the end of the lives");

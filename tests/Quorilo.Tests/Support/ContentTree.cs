@@ -46,7 +46,7 @@ public sealed class ContentTree : IDisposable
             var name = $"q{i:D4}";
             var path = $"assets/_quorilo/components/logos/{name}.asset";
             order.Paths.Add(path);
-            list.AddRecord(path, new LogoAsset { Nombre = $"Brand{i}", Carpeta = $"{name}/brand{i}", MissingMarker = new Vector2(0.5f, 0.5f), Version = 1 });
+            list.AddRecord(path, Logo(i));
             var bytes = new ContentBundleWriter(name).AddRaw("sin", png).AddRaw("com", png)
                 .AddRaw("1", png).AddRaw("2", png).AddRaw("3", png).AddRaw("4", png).ToArray();
             File.WriteAllBytes(Path.Combine(online, BundleFormat.FileName(name)), bytes);
@@ -55,6 +55,11 @@ public sealed class ContentTree : IDisposable
         }
         list.AddRecord(LogosDownloader.LogoOrderPath, order);
         Write(online, "logoassets", list);
+        // The game ships the list of its packaged logos.
+        var packagedOrder = new LogoBundleOrder { Paths = [.. order.Paths.Take(100)] };
+        var packagedList = new ContentBundleWriter("logoassets").AddRecord(LogosDownloader.LogoOrderPath, packagedOrder);
+        for (int i = 0; i < packagedOrder.Paths.Count; i++) packagedList.AddRecord(packagedOrder.Paths[i], Logo(i));
+        Write(android, "logoassets", packagedList);
         Write(online, "logonumber", new ContentBundleWriter("logonumber").AddText("logonumber", logos.ToString()));
         File.WriteAllText(Path.Combine(online, BundleVersionTable.FileName), BundleVersionTable.Serialize(versions));
         Directory.CreateDirectory(Path.Combine(Server, "quorilo"));
@@ -64,7 +69,12 @@ public sealed class ContentTree : IDisposable
     public string Root { get; }
     public string Packaged { get; }
     public string Server { get; }
-    public string VersionsFile => Path.Combine(Server, "1760", BundlePlatform.Platform, BundleVersionTable.FileName);
+    public string OnlineDir => Path.Combine(Server, "1760", BundlePlatform.Platform);
+    public string PackagedDir => Path.Combine(Packaged, BundlePlatform.Platform);
+    public string VersionsFile => Path.Combine(OnlineDir, BundleVersionTable.FileName);
+
+    public static LogoAsset Logo(int i) =>
+        new() { Nombre = $"Brand{i}", Carpeta = $"q{i:D4}/brand{i}", MissingMarker = new Vector2(0.5f, 0.5f), Version = 1 };
 
     private static void Write(string folder, string name, ContentBundleWriter writer) =>
         File.WriteAllBytes(Path.Combine(folder, BundleFormat.FileName(name)), writer.ToArray());

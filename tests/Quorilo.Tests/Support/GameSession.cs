@@ -53,8 +53,23 @@ public sealed class GameSession : IDisposable
         GameServices.Register(Host.Container, config, Data, Path.Combine(Data, "cache"), Host.Log);
         _beforeStart?.Invoke(Host);
         Host.Start();
-        Player = new Player(Host);
+        Player = new Player(Host) { Diagnostics = DescribeBoard };
         return Player;
+    }
+
+    /// <summary>The quiz's own view of its board, printed when the player is stuck.</summary>
+    private string DescribeBoard()
+    {
+        var views = Host.World.FindComponents<Quorilo.Screens.QuoriloOptionView>(includeInactive: true).OrderBy(v => v.LocalOrder).ToList();
+        if (views.Count == 0) return "";
+        var game = Host.Container.TryResolve<Quorilo.Game.QuoriloGameViewModel>("QuoriloGame");
+        var lines = views.Select(v =>
+        {
+            var picture = v.GameObject.FindChild("Option");
+            return $"  slot {v.LocalOrder}: option {v.OptionNumber} (initialised {v.Initialized}), taps {v.GetComponent<Quorilo.Platform.Ui.TouchArea>()?.AcceptsTaps}, " +
+                   $"picture {(picture?.ActiveSelf == true ? picture.GetComponent<Quorilo.Platform.Ui.TextureWidget>()?.MainTexture?.Name : "hidden")}";
+        });
+        return $"board: status {game?.Status}, order {string.Join(",", game?.LogoOrder ?? [])}\n{string.Join("\n", lines)}";
     }
 
     /// <summary>Quits as the window's close button does: the store's last write, the transfers stopped.</summary>

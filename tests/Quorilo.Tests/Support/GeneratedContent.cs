@@ -23,8 +23,21 @@ public sealed class GeneratedContent
     /// <param name="logos">logos of the main game</param>
     /// <param name="packSize">logos of each challenge pack</param>
     /// <param name="packaged">how many of the main logos ship with the game; the rest are downloaded</param>
-    public static GeneratedContent Get(int logos = 60, int packSize = 4, int packaged = 40) =>
+    public static GeneratedContent Get(int logos = 60, int packSize = 4, int packaged = 100) =>
         Made.GetOrAdd((logos, packSize, packaged), key => new Lazy<GeneratedContent>(() => Make(key.Item1, key.Item2, key.Item3))).Value;
+
+    /// <summary>A private copy of the tree for a test that damages it; the test removes <see cref="Root"/>.</summary>
+    public GeneratedContent Copy()
+    {
+        var root = Directory.CreateTempSubdirectory("quorilo-generated-copy-").FullName;
+        foreach (var f in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(Root, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(f, target);
+        }
+        return new GeneratedContent(root);
+    }
 
     private static GeneratedContent Make(int logos, int packSize, int packaged)
     {

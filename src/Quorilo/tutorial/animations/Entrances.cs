@@ -65,6 +65,9 @@ public sealed class GameEntrance : ScriptedAnimation
     public TweenAlpha? FaderUITweenAlpha { get; set; }
     public SequenceScale? OptionsSequenceScale { get; set; }
 
+    /// <summary>True once every part is back in place (nothing in the game waits for it).</summary>
+    public bool Finished { get; private set; }
+
     protected override void Start() => RunScript(Run());
 
     private IEnumerator Run()
@@ -86,15 +89,21 @@ public sealed class GameEntrance : ScriptedAnimation
         Play("fx_comenzar");
         Play("fx_swoosh1");
         SwitchOn(FaderUITweenAlpha);
-        Back?.Transform.MoveTo(back, 0.6f, Ease.OutElastic, 0.3f);
-        LogoNumber?.Transform.MoveTo(logoNumber, 0.6f, Ease.OutElastic, 0.3f);
-        Level?.Transform.ScaleTo(Vector3.One, 1f, Ease.OutElastic);
-        OptionsSequenceScale?.RunSequence();
+        var moves = new List<Tween?>
+        {
+            Back?.Transform.MoveTo(back, 0.6f, Ease.OutElastic, 0.3f),
+            LogoNumber?.Transform.MoveTo(logoNumber, 0.6f, Ease.OutElastic, 0.3f),
+            Level?.Transform.ScaleTo(Vector3.One, 1f, Ease.OutElastic),
+        };
+        if (OptionsSequenceScale is not null) moves.AddRange(OptionsSequenceScale.RunSequence());
         yield return new WaitForSeconds(0.3f);
 
-        Vida?.Transform.ScaleTo(Vector3.One, 1f, Ease.OutElastic);
-        Shop?.Transform.MoveTo(shop, 0.7f, Ease.OutElastic);
-        Eraser?.Transform.MoveTo(eraser, 0.7f, Ease.OutElastic);
+        moves.Add(Vida?.Transform.ScaleTo(Vector3.One, 1f, Ease.OutElastic));
+        moves.Add(Shop?.Transform.MoveTo(shop, 0.7f, Ease.OutElastic));
+        moves.Add(Eraser?.Transform.MoveTo(eraser, 0.7f, Ease.OutElastic));
+        foreach (var move in moves)
+            if (move is not null) yield return move;
+        Finished = true;
     }
 }
 
