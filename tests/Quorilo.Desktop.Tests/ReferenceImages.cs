@@ -80,7 +80,10 @@ public static class ReferenceImages
         File.Delete(diffPath);
         if (Updating)
         {
-            File.Copy(capture, reference, overwrite: true);
+            // Skia packs the same pixels into about half the bytes of the game's own encoder.
+            using var shot = Decode(capture);
+            using var file = File.Create(reference);
+            shot.Encode(file, SKEncodedImageFormat.Png, 100);
             return null;
         }
         if (!File.Exists(reference))

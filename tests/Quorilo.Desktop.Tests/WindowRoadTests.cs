@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Quorilo.Scenes;
+using Xunit.Abstractions;
 
 namespace Quorilo.Desktop.Tests;
 
@@ -10,7 +11,7 @@ namespace Quorilo.Desktop.Tests;
 /// roulette. Each screen on the way is checked against its reference picture.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed partial class WindowRoadTests(DisplayFixture display)
+public sealed partial class WindowRoadTests(DisplayFixture display, ITestOutputHelper output)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private const int Width = 540, Height = 960;
@@ -40,12 +41,19 @@ public sealed partial class WindowRoadTests(DisplayFixture display)
         using var game = GameProcess.StartBuild(dll, dpy, "--dev", "--seed", "1", "--window", $"{Width}x{Height}", "--data-dir", tmp.File("data"));
         game.WaitForOutput("first frame drawn", Patience);
         var road = new Road(new GameWindow(dpy, game, Width, Height));
-
-        road.Tutorial();
-        road.Menu();
-        road.RightAnswers(RightAnswers);
-        road.LoseAllLives();
-        road.LockAndRoulette();
+        try
+        {
+            road.Tutorial();
+            road.Menu();
+            road.RightAnswers(RightAnswers);
+            road.LoseAllLives();
+            road.LockAndRoulette();
+        }
+        finally
+        {
+            // The game's trace, to read what happened (dotnet test --logger "console;verbosity=detailed").
+            output.WriteLine(game.Stdout);
+        }
         // Every screen is checked before the test fails, so one run shows all that changed.
         Assert.True(road.Mismatches.Count == 0, string.Join("\n", road.Mismatches));
     }
@@ -126,26 +134,30 @@ public sealed partial class WindowRoadTests(DisplayFixture display)
 
         public void RightAnswers(int count)
         {
+            TakeOrder(AwaitAll("pictures on screen:", "GameEntrance: last step begun")[0]);
+            Check("quiz");
             for (int logo = 1; logo <= count; logo++)
             {
-                NextLogo(first: logo == 1);
-                if (logo == 1) Check("quiz");
                 Solve(checkCongratulation: logo == 1);
-                if (logo == 10)
+                if (logo % 10 == 0)
                 {
                     Await("panel LevelUp in view");
                     Check("levelup");
                     window.Click(GameScene.GiftPosition);
                     if (Await(Gift()).Contains("lives_added", StringComparison.Ordinal)) _lives++;
-                    Await("panel LevelUp out of view");
+                    NextLogo("panel LevelUp out of view");
                 }
+                else NextLogo();
             }
         }
 
-        /// <summary>Waits until the next logo is on offer: its pictures are in and the congratulation has gone.</summary>
-        private void NextLogo(bool first)
+        /// <summary>Waits until the next logo is on offer: its pictures are in, the congratulation (and what else is named) has gone.</summary>
+        private void NextLogo(params string[] alsoGone) =>
+            TakeOrder(AwaitAll(["pictures on screen:", "panel Congratulation out of view", .. alsoGone])[0]);
+
+        private void TakeOrder(string line)
         {
-            _order = Order(first ? Await("pictures on screen:") : AwaitAll("pictures on screen:", "panel Congratulation out of view")[0]);
+            _order = Order(line);
             _tapped.Clear();
         }
 
@@ -161,14 +173,13 @@ public sealed partial class WindowRoadTests(DisplayFixture display)
         /// <summary>Wrong options until no life is left; a logo without a wrong option left is solved first.</summary>
         public void LoseAllLives()
         {
-            NextLogo(first: false);
             while (_lives > 0)
             {
                 int slot = Enumerable.Range(0, 4).FirstOrDefault(s => _order[s] != 0 && !_tapped.Contains(s), -1);
                 if (slot < 0)
                 {
                     Solve(checkCongratulation: false);
-                    NextLogo(first: false);
+                    NextLogo();
                     continue;
                 }
                 _tapped.Add(slot);
