@@ -63,6 +63,8 @@ public sealed class ContentSetup : IDisposable
         _container = container;
         container.Register(_options);
         if (!_options.Headless) container.Register<IBrowser>(new DesktopBrowser(_log));
+        // The start-up scene takes this generator in place of the process's own.
+        if (_options.Seed is { } seed) container.Register(new Quorilo.Game.EngineRandom(seed));
         GameServices.Register(container, _config, _options.DataDir, _options.CacheDir, _log);
     }
 

@@ -90,7 +90,7 @@ public static class DesktopApp
             var runtime = new GameRuntime(GameScenes.BuildList(), renderer, input, audio, log);
             content.Register(runtime.Container);
             runtime.Container.Register<Quorilo.Platform.Ui.ITextInput>(input);
-            return Loop(options, runtime, renderer, signals, log);
+            return Loop(options, runtime, renderer, input, signals, log);
         }
         finally
         {
@@ -98,7 +98,7 @@ public static class DesktopApp
         }
     }
 
-    private static int Loop(DesktopOptions options, GameRuntime runtime, RaylibRenderer renderer, QuitSignals signals, ILog log)
+    private static int Loop(DesktopOptions options, GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, QuitSignals signals, ILog log)
     {
         runtime.Start();
         int? cap = options.FrameCap;
@@ -106,11 +106,18 @@ public static class DesktopApp
         int fps = runtime.Display.TargetFrameRate;
         double workSeconds = 0, frameSeconds = 0;
         var stopReason = "the window was closed";
+        string? keyShot = null;
         while (!Raylib.WindowShouldClose())
         {
             frame++;
             bool last = frame >= cap;
+            bool keyCapture = false;
             if (last && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
+            else if (keyShot is not null)
+            {
+                renderer.CaptureNextFrame(keyShot);
+                keyCapture = true;
+            }
 
             // The first frame has no previous one to measure; raylib reports the time since the window opened.
             float dt = frame == 1 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
@@ -124,6 +131,14 @@ public static class DesktopApp
             if (renderer.FramesPresented == presented) renderer.PresentEmpty(runtime.Ui.ClearColor);
             if (frame > 1) workSeconds += Stopwatch.GetElapsedTime(started, renderer.LastPresentStarted).TotalSeconds;
             else log.Trace($"first frame drawn at {renderer.ScreenWidth}x{renderer.ScreenHeight}");
+
+            if (keyCapture)
+            {
+                if (renderer.CaptureWritten) log.Trace($"screenshot of frame {frame} written to {keyShot}");
+                keyShot = null;
+            }
+            // F12 in a development run: the next frame, as drawn, into the data folder.
+            if (options.Dev && input.CapturePressed && keyShot is null) keyShot = KeyScreenshotPath(options, frame + 1);
 
             if (runtime.World.QuitRequested) { stopReason = signals.Received is { } signal ? $"the game quit ({signal})" : "the game quit"; break; }
             if (last) { stopReason = $"frame cap of {cap}"; break; }
@@ -145,5 +160,12 @@ public static class DesktopApp
             log.Trace($"screenshot of frame {frame} written to {path}");
         }
         return Program.ExitOk;
+    }
+
+    private static string KeyScreenshotPath(DesktopOptions options, int frame)
+    {
+        var folder = Path.Combine(options.DataDir, "screenshots");
+        Directory.CreateDirectory(folder);
+        return Path.Combine(folder, $"frame-{frame:D6}.png");
     }
 }

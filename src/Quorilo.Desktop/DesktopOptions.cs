@@ -28,6 +28,8 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     /// <summary>A development run: trace lines and frame timing on the console.</summary>
     public bool Dev { get; init; }
+    /// <summary>A development run's fixed seed for every random draw; null draws as a player's run does.</summary>
+    public int? Seed { get; init; }
     /// <summary>Root of the online content (path ends in "/1760"); null serves the demo content from the embedded server.</summary>
     public string? ContentUrl { get; init; }
     /// <summary>The online configuration file; null puts it beside the content.</summary>

@@ -42,6 +42,11 @@ public static class Program
             Description = $"Run without a window, at a fixed 1/60 s per frame, for --frames frames (default {DesktopOptions.DefaultHeadlessFrames})",
         };
         var dev = new Option<bool>("--dev") { Description = "Development run: trace lines and frame timing" };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "With --dev: draw every random choice (the options' order, the wheel, the level-up gift) from this seed, so a run repeats",
+            HelpName = "N",
+        };
         var contentUrl = new Option<string?>("--content-url")
         {
             Description = "Root of the online content on any static host; its path ends in /1760 (default: the embedded server with the demo content)",
@@ -61,13 +66,15 @@ public static class Program
         };
 
         var root = new RootCommand("Quorilo, the logo quiz.");
-        foreach (var o in new Option[] { dataDir, window, fullscreen, frames, screenshot, headless, dev, contentUrl, configUrl, packaged }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, window, fullscreen, frames, screenshot, headless, dev, seed, contentUrl, configUrl, packaged }) root.Options.Add(o);
 
         root.SetAction(parsed =>
         {
             bool isHeadless = parsed.GetValue(headless);
             var shot = parsed.GetValue(screenshot);
             if (isHeadless && shot is not null) return Usage("--screenshot needs a window and cannot be used with --headless");
+            // A player's run stays random; only a development run may be repeated.
+            if (parsed.GetValue(seed) is not null && !parsed.GetValue(dev)) return Usage("--seed is a development option and needs --dev");
             string? shotPath = null;
             if (shot is not null)
             {
@@ -100,6 +107,7 @@ public static class Program
                 ScreenshotPath = shotPath,
                 Headless = isHeadless,
                 Dev = parsed.GetValue(dev),
+                Seed = parsed.GetValue(seed),
                 ContentUrl = parsed.GetValue(contentUrl),
                 ConfigUrl = parsed.GetValue(configUrl),
                 PackagedDir = parsed.GetValue(packaged) is { } p ? Path.GetFullPath(p) : null,

@@ -11,6 +11,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "0")]
     [InlineData("--nope")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--seed", "1", "--headless")]
+    [InlineData("--seed", "x", "--dev", "--headless")]
     public void A_bad_command_line_exits_2_with_one_line(params string[] args)
     {
         using var tmp = new TempDir();
@@ -58,7 +60,7 @@ public sealed class CommandLineTests
         using var p = GameProcess.Run(null, "--help");
 
         Assert.Equal(0, p.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--window", "--fullscreen", "--frames", "--screenshot", "--headless", "--dev" })
+        foreach (var option in new[] { "--data-dir", "--window", "--fullscreen", "--frames", "--screenshot", "--headless", "--dev", "--seed" })
             Assert.Contains(option, p.Stdout);
     }
 }

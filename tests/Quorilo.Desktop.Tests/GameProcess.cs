@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Quorilo.Desktop.Tests;
 
@@ -12,7 +13,7 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder _err = new();
     private readonly object _gate = new();
 
-    private GameProcess(IEnumerable<string> args, string? display)
+    private GameProcess(string dll, IEnumerable<string> args, string? display)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -21,7 +22,7 @@ public sealed class GameProcess : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(DllPath);
+        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
@@ -42,7 +43,10 @@ public sealed class GameProcess : IDisposable
     public string[] StderrLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     public bool HasExited => _process.HasExited;
 
-    public static GameProcess Start(string? display, params string[] args) => new(args, display);
+    public static GameProcess Start(string? display, params string[] args) => new(DllPath, args, display);
+
+    /// <summary>Runs another build of the game (the Release one) from its path.</summary>
+    public static GameProcess StartBuild(string dll, string? display, params string[] args) => new(dll, args, display);
 
     /// <summary>Runs to the end; a run that hangs is killed and fails the test.</summary>
     public static GameProcess Run(string? display, params string[] args)
@@ -90,6 +94,42 @@ public sealed class GameProcess : IDisposable
             Thread.Sleep(20);
         }
     }
+
+    /// <summary>How much output there is so far: a later wait can look only at what comes after it.</summary>
+    public int Mark => Stdout.Length;
+
+    /// <summary>
+    /// Waits for the first line after <paramref name="from"/> that contains the text, and returns it with the
+    /// mark just after it; fails if the game exits or stays silent too long.
+    /// </summary>
+    public (string line, int next) WaitForLine(string text, int from, TimeSpan limit) =>
+        WaitForLine(new Regex(Regex.Escape(text)), from, limit);
+
+    public (string line, int next) WaitForLine(Regex pattern, int from, TimeSpan limit)
+    {
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            var output = Stdout;
+            var m = pattern.Match(output, Math.Min(from, output.Length));
+            if (m.Success)
+            {
+                int start = output.LastIndexOf('\n', m.Index) + 1;
+                int end = output.IndexOf('\n', m.Index);
+                if (end >= 0) return (output[start..end].TrimEnd('\r'), end + 1);
+            }
+            if (_process.HasExited)
+            {
+                _process.WaitForExit();
+                if (Stdout.Length != output.Length) continue;
+                Assert.Fail($"the game exited ({_process.ExitCode}) before printing '{pattern}'\nthe last of stdout:\n{Tail(output, from)}\nstderr:\n{Stderr}");
+            }
+            if (sw.Elapsed > limit) Assert.Fail($"'{pattern}' did not appear within {limit.TotalSeconds:0} s\nthe last of stdout:\n{Tail(output, from)}\nstderr:\n{Stderr}");
+            Thread.Sleep(20);
+        }
+    }
+
+    private static string Tail(string output, int from) => output[Math.Min(Math.Max(from - 2000, 0), output.Length)..];
 
     public void Dispose()
     {

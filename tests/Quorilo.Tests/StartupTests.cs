@@ -61,6 +61,17 @@ public sealed class StartupTests : IDisposable
         Assert.Matches("^[0-9a-f-]{36}$", c.Resolve<IKeyValueStore>().GetString(SaveKeys.UserId));
     }
 
+    [Fact]
+    public void A_seeded_generator_given_before_start_up_makes_every_draw_so_a_run_can_be_repeated()
+    {
+        var seeded = new EngineRandom(42);
+        Start(withTutorial: true, finishedTutorial: false, c => c.Register(seeded));
+
+        Assert.Same(seeded, _host.Container.Resolve<IRandom>());
+        // The first draw of the run is the new player's id: the same as the seed's first identifier.
+        Assert.Equal(new EngineRandom(42).Guid(), _host.Container.Resolve<IKeyValueStore>().GetString(SaveKeys.UserId));
+    }
+
     [Theory]
     [InlineData("Spanish", "Spanish")]
     [InlineData("Klingon", "English")]

@@ -17,6 +17,8 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
     public bool PointerReleased { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool BackPressed { get; private set; }
+    /// <summary>F12 was pressed during the last frame: a development run writes a screenshot.</summary>
+    public bool CapturePressed { get; private set; }
 
     public void BeginFrame()
     {
@@ -28,7 +30,7 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
         PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         // X11 reports the thumb "back" button as button 8, which GLFW and raylib call Side.
-        BackPressed = EscapePressed()
+        BackPressed = ReadKeys()
                       || Raylib.IsMouseButtonPressed(MouseButton.Side)
                       || Raylib.IsMouseButtonPressed(MouseButton.Back);
 
@@ -48,14 +50,17 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
         return text;
     }
 
-    private bool EscapePressed()
+    /// <summary>Drains the queue of keys; returns whether Escape was among them.</summary>
+    private bool ReadKeys()
     {
-        bool pressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        CapturePressed = Raylib.IsKeyPressed(KeyboardKey.F12);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (key == (int)KeyboardKey.Escape) pressed = true;
+            if (key == (int)KeyboardKey.Escape) escape = true;
+            else if (key == (int)KeyboardKey.F12) CapturePressed = true;
             else if (key == (int)KeyboardKey.Backspace && _typed.Length < 256) _typed.Append('\b');
         }
-        return pressed;
+        return escape;
     }
 }

@@ -35,6 +35,8 @@ public static class PanelMotion
         var sequence = panel.GetComponent<SequenceScale>();
         var tween = panel.Transform.MoveTo(Vector3.Zero, time, Ease.OutBack);
         if (sequence is not null) tween.OnStart(_ => sequence.RunSequence());
+        // Tells a watcher of the trace (a window test) when the panel can be tapped.
+        tween.OnComplete(_ => panel.World.Log.Trace($"panel {panel.Name} in view"));
         return tween;
     }
 
@@ -50,7 +52,9 @@ public static class PanelMotion
 
     /// <summary>Moves out behind its side: at once for a time of 0, else tweened with the mover's BackIn.</summary>
     public static Tween? Dismiss(Panel entry, float time) =>
-        entry.PanelObject is { } go ? new OutOfDisplayMover(go, entry.PanelPosition).Move(time) : null;
+        entry.PanelObject is { } go
+            ? new OutOfDisplayMover(go, entry.PanelPosition).Move(time)?.OnComplete(_ => go.World.Log.Trace($"panel {go.Name} out of view"))
+            : null;
 }
 
 /// <summary>

@@ -22,6 +22,10 @@ public sealed class GameScene : SceneDefinition
     public const float SlotSize = 400;
     public const float OptionSize = 330;
     public static readonly Vector2[] SlotPositions = [new(-215, -230), new(215, -230), new(-215, -650), new(215, -650)];
+    /// <summary>The congratulation panel's button, the level-up gift and the roulette's wheel, with their panel in view.</summary>
+    public static readonly Vector2 ContinuePosition = new(0, -470);
+    public static readonly Vector2 GiftPosition = new(0, 40);
+    public static readonly Vector2 WheelPosition = new(0, 20);
 
     public override string Name => SceneNames.Game;
 
@@ -177,7 +181,7 @@ public sealed class GameScene : SceneDefinition
         loader.FullTexture = full;
         var congratsName = SceneLook.Text(congrats, "CongratulationsName", "", new Vector3(0, -330, 0), 72, new Color(40, 60, 110));
         congratsName.Depth = 32;
-        var next = PanelButton(congrats, "Continue", atlas, "button_wide_green", "dialog_ok", new Vector2(0, -470));
+        var next = PanelButton(congrats, "Continue", atlas, "button_wide_green", "dialog_ok", ContinuePosition);
         next.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteContinue();
         ui.GetComponent<MainGameDisableIfChallengeLogo>()!.CongratulationsName = congratsName.GameObject;
         ui.AddComponent(new QuoriloCongratulationView { TextureLoadView = loader });
@@ -187,7 +191,7 @@ public sealed class GameScene : SceneDefinition
         var levelTitle = SceneLook.Text(levelUp, "Title", "", new Vector3(0, 340, 0), 76, new Color(110, 60, 190));
         levelTitle.Depth = 33;
         levelTitle.GameObject.AddComponent(new Localized("levelup_title"));
-        var gift = Sprite(levelUp, "Gift", atlas, "icon_levelup", new Vector2(0, 40), new Vector2(320, 320), depth: 33);
+        var gift = Sprite(levelUp, "Gift", atlas, "icon_levelup", GiftPosition, new Vector2(320, 320), depth: 33);
         gift.AddComponent(new SpriteAnimator()
             .AddClip("Life", 6, "icon_levelup", "fx_sparkle", "heart", "heart", "heart")
             .AddClip("Bomb", 6, "icon_levelup", "fx_sparkle", "eraser", "eraser", "eraser"));
@@ -269,8 +273,8 @@ public sealed class GameScene : SceneDefinition
         var rouletteTitle = SceneLook.Text(roulette, "Title", "", new Vector3(0, 575, 0), 80, new Color(30, 64, 175));
         rouletteTitle.Depth = 33;
         rouletteTitle.GameObject.AddComponent(new Localized("roulette_title"));
-        var wheel = Sprite(roulette, "Wheel", atlas, "bonus_roulette", new Vector2(0, 20), new Vector2(800, 800), depth: 33);
-        Sprite(roulette, "Center", atlas, "bonus_roulette_centerx2", new Vector2(0, 20), new Vector2(220, 220), depth: 34);
+        var wheel = Sprite(roulette, "Wheel", atlas, "bonus_roulette", WheelPosition, new Vector2(800, 800), depth: 33);
+        Sprite(roulette, "Center", atlas, "bonus_roulette_centerx2", WheelPosition, new Vector2(220, 220), depth: 34);
         var pointer = Sprite(roulette, "Pointer", atlas, "bonus_roulette_pointer", new Vector2(0, 450), new Vector2(110, 140), depth: 35);
         var tapHint = SceneLook.Text(roulette, "TapHint", "", new Vector3(0, -520, 0), 56, new Color(60, 70, 110));
         tapHint.Depth = 33;

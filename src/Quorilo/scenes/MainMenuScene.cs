@@ -38,6 +38,9 @@ public sealed class MainMenuScene : SceneDefinition
         ("panel_levelup", new Color(128, 84, 236)),
     ];
 
+    /// <summary>The big play button, once the menu's entrance has brought it in.</summary>
+    public static readonly Vector2 PlayPosition = new(0, 60);
+
     public override string Name => SceneNames.MainMenu;
 
     public override void Build(World world)
@@ -60,7 +63,7 @@ public sealed class MainMenuScene : SceneDefinition
         var level = MenuKit.PlainText(ui, "LevelLabel", "", new Vector2(0, 370), 64, Gold, MenuDepth, 700, shadow: true).GameObject;
         level.AddComponent(new SaveGameLabel { Key = "game_level", Count = SaveGameCount.LogoLevel });
 
-        var play = MenuKit.Node(ui, "PlayGroup", new Vector2(0, 60));
+        var play = MenuKit.Node(ui, "PlayGroup", PlayPosition);
         var playButton = kit.Button(play, "PlayButton", "button_play", Vector2.Zero, new Vector2(360, 372), MenuDepth, changer.ExecutePlay);
         playButton.GameObject.AddComponent(new Pulse());
         // The word under the button plays too: a newcomer clicks what says "Play".

@@ -26,6 +26,9 @@ public sealed class TutorialScene : SceneDefinition
     public static readonly Vector2 OptionsCentre = new(0, -450);
     /// <summary>Option1 is the real logo; Option2..4 leave by the right, the left and the bottom.</summary>
     public static readonly Vector2[] OptionOffsets = [new(-205, -205), new(205, 205), new(-205, 205), new(205, -205)];
+    /// <summary>Where the lives and erasers panels rest, and their button within them.</summary>
+    public static readonly Vector2 StepPanelCentre = new(0, -440);
+    public static readonly Vector2 StepButtonOffset = new(0, -300);
 
     private const int PanelDepth = 40;
     private static readonly Color PanelInk = new(44, 52, 92);
@@ -134,7 +137,7 @@ public sealed class TutorialScene : SceneDefinition
         string sprite, int depth, Color titleColor, string titleKey, SaveGameCount titleCount, string badgeSprite, Vector2 badgeSize, string bodyKey, string buttonKey, string buttonSprite,
         string buttonName, Action onClick)
     {
-        var holder = MenuKit.Node(ui, name, new Vector2(0, -440));
+        var holder = MenuKit.Node(ui, name, StepPanelCentre);
         var panel = MenuKit.Node(holder, "Panel", Vector2.Zero);
         // Swallows the taps meant for what lies under the card.
         kit.Card(panel, sprite, new Vector2(940, 840), depth);
@@ -147,7 +150,7 @@ public sealed class TutorialScene : SceneDefinition
         var body = MenuKit.Text(elements, "Body", bodyKey, new Vector2(0, -90), 54, PanelInk, depth + 2, 820);
         body.Height = 160;
         elements.AddComponent(new SequenceScale { Container = elements, Time = 0.3f, DelayBetweenTweens = 0.08f, EaseCurve = Ease.OutBack });
-        var button = kit.Pill(panel, buttonName, buttonSprite, new Vector2(0, -300), 2.2f, depth + 3, buttonKey, null, 60);
+        var button = kit.Pill(panel, buttonName, buttonSprite, StepButtonOffset, 2.2f, depth + 3, buttonKey, null, 60);
         // One tap is enough: a second one in the same step would fire the command again.
         button.Clicked += () =>
         {

@@ -94,6 +94,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
             if (OptionTextures[i] is { } slot) slot.MainTexture = record.Options[order[i]];
         ReadyToContinue = true;
         LoadsCompleted++;
+        Log.Trace($"pictures on screen: {logo.GetNombre()}, slots show options {string.Join(",", order)}");
     }
 
     public IEnumerator LoadResource(ILogoAsset logoAsset)

@@ -108,7 +108,8 @@ public class QuoriloInitialization : QuoriloInitializationBase
     {
         Container.RegisterForRun<ISave>(new SaveKeyValueStore(Container));
         Container.RegisterForRun<IDateTime>(new SystemDateTimeProvider());
-        Container.RegisterForRun<IRandom>(new EngineRandom());
+        // A development run with a fixed seed brings its own generator, which lives across start-up passes.
+        Container.RegisterForRun<IRandom>(Container.TryResolve<EngineRandom>() ?? new EngineRandom());
         Container.RegisterForRun<IFacebook>(new Facebook(Container.Resolve<ISocialNetwork>()));
         var config = Container.Resolve<Config>();
         var network = Container.Resolve<IAdNetwork>();

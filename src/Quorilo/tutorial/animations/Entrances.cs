@@ -14,6 +14,15 @@ public abstract class ScriptedAnimation : Component
 
     protected void Play(string sound) => Audio?.Play(sound);
 
+    /// <summary>Runs the script as a routine; the trace tells a watcher (a window test) when its last step has begun.</summary>
+    protected Routine RunScript(IEnumerator script) => StartRoutine(Traced(script));
+
+    private IEnumerator Traced(IEnumerator script)
+    {
+        yield return script;
+        Log.Trace($"{GetType().Name}: last step begun");
+    }
+
     /// <summary>Plays a scene tween: enabling it starts it, and one already enabled starts again.</summary>
     protected static void SwitchOn(TweenOnEnable? tween)
     {
@@ -59,7 +68,7 @@ public sealed class GameEntrance : ScriptedAnimation
     /// <summary>True once every part is back in place (nothing in the game waits for it).</summary>
     public bool Finished { get; private set; }
 
-    protected override void Start() => StartRoutine(Run());
+    protected override void Start() => RunScript(Run());
 
     private IEnumerator Run()
     {
@@ -125,7 +134,7 @@ public sealed class MainMenuEntrada : ScriptedAnimation
     /// <summary>Carries the <see cref="TweenAlpha"/> that brings the rays in.</summary>
     public GameObject? RaysBackground { get; set; }
 
-    protected override void Start() => StartRoutine(Run());
+    protected override void Start() => RunScript(Run());
 
     private IEnumerator Run()
     {
@@ -163,7 +172,7 @@ public sealed class TutorialEntrada : ScriptedAnimation
     public GameObject? DoYou { get; set; }
     public GameObject? ThisLogoIs { get; set; }
 
-    protected override void Start() => StartRoutine(Run());
+    protected override void Start() => RunScript(Run());
 
     private IEnumerator Run()
     {

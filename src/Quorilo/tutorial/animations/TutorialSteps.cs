@@ -15,7 +15,7 @@ public sealed class TutorialFinishStep1 : ScriptedAnimation
     public GameObject? Option4 { get; set; }
     public TutorialEnterLivesPanel? LivesPanel { get; set; }
 
-    public Routine Execute() => StartRoutine(Run());
+    public Routine Execute() => RunScript(Run());
 
     private IEnumerator Run()
     {
@@ -47,7 +47,7 @@ public abstract class TutorialEnterPanel : ScriptedAnimation
     /// <summary>The heart or the bomb, whose <see cref="TweenScale"/> pops at the end.</summary>
     protected abstract GameObject? Badge { get; }
 
-    public Routine Execute() => StartRoutine(Run());
+    public Routine Execute() => RunScript(Run());
 
     private IEnumerator Run()
     {
