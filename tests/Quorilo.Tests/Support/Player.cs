@@ -209,23 +209,30 @@ public sealed partial class Player
     {
         // Known before the tap: the tap may end the scene the widget belongs to.
         var own = OwnArea(expected);
-        _reached = null;
-        // Some areas act on the press and switch themselves off before the release (the wheel): a press counts.
-        TouchArea? pressed = null;
-        var onPress = own.Select(a => (a, h: (Action)(() => pressed = a))).ToList();
-        foreach (var (a, h) in onPress) a.Pressed += h;
-        try
+        for (int attempt = 1; ; attempt++)
         {
-            Host.Input.QueueTap(point);
-            Host.Step(2);
+            _reached = null;
+            // Some areas act on the press and switch themselves off before the release (the wheel): such a press counts.
+            TouchArea? pressed = null;
+            var onPress = own.Select(a => (a, h: (Action)(() => pressed = a))).ToList();
+            foreach (var (a, h) in onPress) a.Pressed += h;
+            try
+            {
+                Host.Input.QueueTap(point);
+                Host.Step(2);
+            }
+            finally
+            {
+                foreach (var (a, h) in onPress) a.Pressed -= h;
+            }
+            if (_reached is null && pressed is { AcceptsTaps: false }) _reached = pressed;
+            if (_reached is not null && own.Contains(_reached)) return;
+            // A press that reached the widget but whose release completed no tap: a person taps again. Say so.
+            if (pressed is null || attempt == 3)
+                throw new PlayerStuckException($"tapped {what} at {Point(point)} but the tap reached {Name(_reached)}\n{DescribeAt(point)}\n{Describe()}");
+            Console.WriteLine($"a tap on {what} was pressed but not completed (attempt {attempt}); tapping again\n{DescribeAt(point)}");
+            Host.Step();
         }
-        finally
-        {
-            foreach (var (a, h) in onPress) a.Pressed -= h;
-        }
-        _reached ??= pressed;
-        if (_reached is null || !own.Contains(_reached))
-            throw new PlayerStuckException($"tapped {what} at {Point(point)} but the tap reached {Name(_reached)}\n{DescribeAt(point)}");
     }
 
     /// <summary>The touch area a tap at a screen point would reach now.</summary>
