@@ -19,16 +19,24 @@ public sealed class GameSession : IDisposable
 
     /// <param name="prepareData">shapes the data folder before the first launch (a file in the way, say)</param>
     /// <param name="development">a development run traces its analytics events; otherwise they go to the data folder's file</param>
-    public GameSession(GeneratedContent content, Action<HeadlessHost>? beforeStart = null, Action<string>? prepareData = null, bool development = true)
+    /// <param name="fail">answers chosen paths of the content server with a status (path, hit number → status or null)</param>
+    /// <param name="contentHost">where the game looks for its server instead ("http://host:port"), e.g. one that is down</param>
+    public GameSession(GeneratedContent content, Action<HeadlessHost>? beforeStart = null, Action<string>? prepareData = null, bool development = true,
+        Func<string, int, int?>? fail = null, string? contentHost = null)
     {
         Content = content;
         _beforeStart = beforeStart;
         _development = development;
+        _contentHost = contentHost;
         Data = Directory.CreateTempSubdirectory("quorilo-road-").FullName;
         prepareData?.Invoke(Data);
-        _server = new StaticServer(content.Server);
+        _server = new StaticServer(content.Server, fail);
         Launch();
     }
+
+    private readonly string? _contentHost;
+
+    private string Url(string path) => _contentHost is null ? _server.Url(path) : _contentHost + path;
 
     public GeneratedContent Content { get; }
     public string Data { get; }
@@ -45,8 +53,8 @@ public sealed class GameSession : IDisposable
         Host = new HeadlessHost(GameScenes.BuildList());
         var config = new Config
         {
-            BaseUrl = _server.Url("/1760"),
-            OnlineConfigURL = _server.Url("/quorilo/quorilo.json"),
+            BaseUrl = Url("/1760"),
+            OnlineConfigURL = Url("/quorilo/quorilo.json"),
             StreamingAssetsPath = Content.Packaged,
             Development = _development,
         };
