@@ -285,6 +285,35 @@ public sealed class DownloadSceneTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(500)]
+    [InlineData(404)]
+    public void Logo_bundles_that_keep_failing_are_asked_for_at_a_pace_and_the_pass_ends_without_the_flag(int status)
+    {
+        _server.Dispose();
+        var server = new StaticServer(_content.Server, (path, _) => path.Contains("/q01", StringComparison.Ordinal) ? status : null);
+        try
+        {
+            _host = new HeadlessHost(GameScenes.BuildList());
+            GameServices.Register(_host.Container, new Config { BaseUrl = server.Url("/1760"), StreamingAssetsPath = _content.Packaged }, _data, Path.Combine(_data, "cache"), _host.Log);
+            _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Level, 120);
+            _host.Start();
+            RunToStartUp();
+
+            // Twenty logos, each asked for a few times within the ten seconds the pass waits for progress.
+            int asked = Enumerable.Range(100, 20).Sum(i => server.Hits($"/1760/Android/q{i:D4}.qbundle"));
+            Assert.InRange(asked, 20, 20 * 6);
+            Assert.InRange(_host.World.Time.UnscaledTimeSinceStart, DownloadWatch.GiveUpSeconds, DownloadWatch.GiveUpSeconds + 5);
+            Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+            Assert.Equal(4, Enumerable.Range(1, 4).Count(pack => _host.Container.TryResolve<ILogoAsset[]>($"Challenge0{pack}Logos") is { Length: > 0 }));
+            Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+        }
+        finally
+        {
+            server.Dispose();
+        }
+    }
+
     [Fact]
     public void A_new_pass_after_clearing_the_kept_objects_reloads_the_atlas_and_skips_the_packs()
     {
