@@ -26,11 +26,11 @@ public static class Localization
     private static readonly (string Key, string En, string Es)[] Rows =
     [
         ("bundle_download_logos", "More logos are ready for you. Download them now to keep playing.", "Hay más logos esperándote. Descárgalos ahora para seguir jugando."),
-        ("bundle_download_damaged", "The logos on the server are damaged. Playing the ones on this computer.", "Los logos del servidor están dañados. Se juega con los de este equipo."),
+        ("bundle_download_damaged", "Damaged logos on the server. Playing the ones you have.", "Logos dañados en el servidor. Se juega con los que tienes."),
         ("bundle_download_error", "The logos could not be downloaded. Check your connection.", "No se pudieron descargar los logos. Comprueba tu conexión."),
-        ("bundle_download_no_connection", "No connection to the logo server. Trying again ({0})…", "Sin conexión con el servidor de logos. Reintentando ({0})…"),
+        ("bundle_download_no_connection", "No connection. Trying again ({0})…", "Sin conexión. Reintentando ({0})…"),
         ("bundle_download_retry", "Retry", "Reintentar"),
-        ("bundle_download_server_error", "The logo server answered with an error. Trying again ({0})…", "El servidor de logos respondió con un error. Reintentando ({0})…"),
+        ("bundle_download_server_error", "The server sent an error. Trying again ({0})…", "El servidor envió un error. Reintentando ({0})…"),
         ("challenge01_exit", "Leave the challenge? This round's progress will be lost.", "¿Salir del desafío? Perderás el progreso de esta ronda."),
         ("challenge01_exit_ok", "Leave", "Salir"),
         ("challenge01_finished", "You completed the challenge!", "¡Has completado el desafío!"),
