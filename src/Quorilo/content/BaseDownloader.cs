@@ -53,7 +53,8 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
     protected ILog Log => DownloadBehaviour.World.Log;
     /// <summary>The pass's patience with the server, shared by its downloaders; one of its own when run alone.</summary>
     protected DownloadWatch Watch => (DownloadBehaviour as ContentBundleDownloader)?.Watch
-        ?? (_ownWatch ??= new DownloadWatch(DownloadBehaviour.World.Time, Container.TryResolve<IRandom>() ?? new EngineRandom()));
+        ?? (_ownWatch ??= new DownloadWatch(DownloadBehaviour.World.Time, Container.TryResolve<IRandom>() ?? new EngineRandom(),
+            Container.TryResolve<Config>()?.DownloadPatienceSeconds ?? Config.DefaultDownloadPatienceSeconds));
 
     public abstract IEnumerator Download();
 
@@ -91,7 +92,7 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
             {
                 if (remote) ShowProblem(_problem, retries);
                 Watch.GiveUp();
-                Log.Trace($"{url}: nothing arrived for {DownloadWatch.GiveUpSeconds} s; going on with what is on this machine");
+                Log.Trace($"{url}: nothing arrived for {Watch.GiveUpSeconds} s; going on with what is on this machine");
                 yield break;
             }
             _retries = ++retries;

@@ -111,7 +111,9 @@ public sealed class ContentBundleDownloader : Component
 
     private IEnumerator RunAll()
     {
-        Watch = new DownloadWatch(World.Time, World.Mvvm().Container.TryResolve<IRandom>() ?? new EngineRandom());
+        var container = World.Mvvm().Container;
+        Watch = new DownloadWatch(World.Time, container.TryResolve<IRandom>() ?? new EngineRandom(),
+            container.TryResolve<Config>()?.DownloadPatienceSeconds ?? Config.DefaultDownloadPatienceSeconds);
         _downloaders = [new AtlasDownloader(this, Atlas), new LogosDownloader(this), new ChallengeDownloader(this)];
         foreach (var d in _downloaders)
         {

@@ -20,14 +20,14 @@ public enum DownloadProblem
 /// and once nothing has arrived for <see cref="GiveUpSeconds"/> the pass stops asking the network and goes on
 /// with what is on the machine. Giving up lasts for the rest of the pass; the next pass asks again.
 /// </summary>
-public sealed class DownloadWatch(FrameTime time, IRandom random)
+public sealed class DownloadWatch(FrameTime time, IRandom random, float giveUpSeconds = Config.DefaultDownloadPatienceSeconds)
 {
-    public const float GiveUpSeconds = 10f;
     public const float FirstRetrySeconds = 0.5f;
     public const float LongestRetrySeconds = 30f;
 
     private double _lastProgress = time.UnscaledTimeSinceStart;
 
+    public float GiveUpSeconds { get; } = giveUpSeconds;
     public double Now => time.UnscaledTimeSinceStart;
     /// <summary>Nothing has arrived for the bound; a fetch still waiting should be abandoned.</summary>
     public bool Stalled => GaveUp || Now - _lastProgress >= GiveUpSeconds;

@@ -176,7 +176,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
             {
                 Watch.GiveUp();
                 AbandonTransfers();
-                Log.Trace($"logo bundles: nothing arrived for {DownloadWatch.GiveUpSeconds} s; {_logoAssets.Length - _downloadedLogos} are fetched on a later pass");
+                Log.Trace($"logo bundles: nothing arrived for {Watch.GiveUpSeconds} s; {_logoAssets.Length - _downloadedLogos} are fetched on a later pass");
                 yield break;
             }
             RequeueDue();

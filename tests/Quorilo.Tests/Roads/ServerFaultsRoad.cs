@@ -13,8 +13,11 @@ namespace Quorilo.Tests.Roads;
 /// </summary>
 public sealed class ServerFaultsRoad : IDisposable
 {
-    // The pass gives up after ten seconds without progress; the rest is the start-up scene and a margin.
-    private const double GameSecondsToTutorial = 25;
+    // The patience the game ships with: where the server gives nothing, it is what the player waits.
+    private const float Shipped = Config.DefaultDownloadPatienceSeconds;
+    // The pass gives up after ten seconds without progress; the margin is for the packaged content, whose reads
+    // take real time while frames here run faster than that.
+    private const double GameSecondsOfDownload = 45;
     // A handful of paced retries of the logo count, the versions table, the logo list and the online configuration.
     private const int MostRequests = 10;
 
@@ -36,11 +39,12 @@ public sealed class ServerFaultsRoad : IDisposable
     private static readonly Dictionary<string, Fault> Faults = new()
     {
         ["the port refuses connections"] = new("bundle_download_no_connection", road =>
-            road.Own(new GameSession(GeneratedContent.Get(), contentHost: $"http://127.0.0.1:{TestHttpServer.FreePort()}"))),
+            road.Own(new GameSession(GeneratedContent.Get(), contentHost: $"http://127.0.0.1:{TestHttpServer.FreePort()}", downloadPatience: Shipped))),
         ["every file is missing (404)"] = new("bundle_download_server_error", road =>
-            road.Own(new GameSession(GeneratedContent.Get(), fail: (_, _) => 404))),
+            road.Own(new GameSession(GeneratedContent.Get(), fail: (_, _) => 404, downloadPatience: Shipped))),
         ["the server fails (500)"] = new("bundle_download_server_error", road =>
-            road.Own(new GameSession(GeneratedContent.Get(), fail: (_, _) => 500))),
+            road.Own(new GameSession(GeneratedContent.Get(), fail: (_, _) => 500, downloadPatience: Shipped))),
+        // The server works here, so a busy machine's slow answers must not look like no progress.
         ["the logo list is an HTML page with status 200"] = new("bundle_download_damaged", road =>
         {
             var content = GeneratedContent.Get().Copy();
@@ -52,7 +56,7 @@ public sealed class ServerFaultsRoad : IDisposable
         {
             var silent = new SilentServer();
             road._owned.Add(silent);
-            return road.Own(new GameSession(GeneratedContent.Get(), contentHost: silent.Host));
+            return road.Own(new GameSession(GeneratedContent.Get(), contentHost: silent.Host, downloadPatience: Shipped));
         }),
     };
 
@@ -67,10 +71,12 @@ public sealed class ServerFaultsRoad : IDisposable
         var game = Faults[fault].Start(this);
         var p = game.Player;
 
-        p.WaitForScene(SceneNames.Tutorial);
+        p.WaitForScene(SceneNames.Bundles);
+        p.WaitUntil(() => p.Scene != SceneNames.Bundles, "the download screen to end");
         double at = game.Host.World.Time.UnscaledTimeSinceStart;
+        p.WaitForScene(SceneNames.Tutorial);
         int requests = game.Log.Traces.Count(t => t.StartsWith("GET ", StringComparison.Ordinal));
-        Assert.True(at <= GameSecondsToTutorial, $"the tutorial came after {at:0.0} s of game time");
+        Assert.True(at <= GameSecondsOfDownload, $"the download screen ended after {at:0.0} s of game time");
         Assert.True(requests <= MostRequests, $"the game sent {requests} requests");
         var key = Faults[fault].MessageKey;
         var words = p.Words(key, 1);

@@ -21,9 +21,11 @@ public sealed class GameSession : IDisposable
     /// <param name="development">a development run traces its analytics events; otherwise they go to the data folder's file</param>
     /// <param name="fail">answers chosen paths of the content server with a status (path, hit number → status or null)</param>
     /// <param name="contentHost">where the game looks for its server instead ("http://host:port"), e.g. one that is down</param>
+    /// <param name="downloadPatience">game seconds the download waits for progress before it goes on without the server</param>
     public GameSession(GeneratedContent content, Action<HeadlessHost>? beforeStart = null, Action<string>? prepareData = null, bool development = true,
-        Func<string, int, int?>? fail = null, string? contentHost = null)
+        Func<string, int, int?>? fail = null, string? contentHost = null, float downloadPatience = Patient)
     {
+        _downloadPatience = downloadPatience;
         Content = content;
         _beforeStart = beforeStart;
         _development = development;
@@ -35,6 +37,13 @@ public sealed class GameSession : IDisposable
     }
 
     private readonly string? _contentHost;
+    private readonly float _downloadPatience;
+
+    /// <summary>
+    /// Frames run faster than real time here, so a loopback answer on a busy machine can take many seconds of game
+    /// time; a road over a working server gives the download that long.
+    /// </summary>
+    public const float Patient = 120;
 
     private string Url(string path) => _contentHost is null ? _server.Url(path) : _contentHost + path;
 
@@ -57,6 +66,7 @@ public sealed class GameSession : IDisposable
             OnlineConfigURL = Url("/quorilo/quorilo.json"),
             StreamingAssetsPath = Content.Packaged,
             Development = _development,
+            DownloadPatienceSeconds = _downloadPatience,
         };
         GameServices.Register(Host.Container, config, Data, Path.Combine(Data, "cache"), Host.Log);
         _beforeStart?.Invoke(Host);
