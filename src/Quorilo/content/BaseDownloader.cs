@@ -31,12 +31,13 @@ public sealed class KeptBundles
 /// </summary>
 public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownloader
 {
+    /// <summary>How long an unanswered request waits before the player is told the server does not answer.</summary>
+    private const float SlowAnswerSeconds = 3f;
+
     private bool _success;
     private bool _unusable;
     private DownloadProblem _problem;
     private int _retries;
-    /// <summary>How long an unanswered request waits before the player is told the server does not answer.</summary>
-    private const float SlowAnswerSeconds = 3f;
     private DownloadWatch? _ownWatch;
 
     public float Progress { get; protected set; }
