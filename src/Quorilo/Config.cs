@@ -17,6 +17,12 @@ public sealed class Config
     public string AnalyticsApiId { get; init; } = "QRL0DEMO0000000000K7";
     /// <summary>The game's page on the social network, opened by the like offer.</summary>
     public string SocialPageUrl { get; init; } = "https://social.example/quorilo";
+    /// <summary>
+    /// Seconds of game time a download pass waits for anything to arrive before it goes on with what is on the
+    /// machine. Hosts that run frames faster than real time over a slow server may want more.
+    /// </summary>
+    public float DownloadPatienceSeconds { get; init; } = DefaultDownloadPatienceSeconds;
+    public const float DefaultDownloadPatienceSeconds = 10f;
     /// <summary>A development run: analytics become trace lines.</summary>
     public bool Development { get; init; }
     /// <summary>The game's version number, compared with the online configuration's DisableOverVersion.</summary>

@@ -39,6 +39,12 @@ public sealed class DownloadSceneTests : IDisposable
 
     private MemoryLog Log => (MemoryLog)_host.Log;
 
+    /// <summary>
+    /// Frames run faster than real time here, so a loopback answer on a busy machine can take many seconds of game
+    /// time; tests of a working server give it that long.
+    /// </summary>
+    internal const float Patient = 120;
+
     private HeadlessHost Launch(int savedLevel = 0, int height = 960, Func<string, int, int?>? fail = null)
     {
         _host = NewHost(height);
@@ -50,7 +56,7 @@ public sealed class DownloadSceneTests : IDisposable
     private HeadlessHost NewHost(int height = 960)
     {
         var host = new HeadlessHost(GameScenes.BuildList(), height: height);
-        var config = new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged };
+        var config = new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged, DownloadPatienceSeconds = Patient };
         GameServices.Register(host.Container, config, _data, Path.Combine(_data, "cache"), host.Log);
         return host;
     }
@@ -270,7 +276,7 @@ public sealed class DownloadSceneTests : IDisposable
         try
         {
             _host = new HeadlessHost(GameScenes.BuildList());
-            GameServices.Register(_host.Container, new Config { BaseUrl = server.Url("/1760"), StreamingAssetsPath = _content.Packaged }, _data, Path.Combine(_data, "cache"), _host.Log);
+            GameServices.Register(_host.Container, new Config { BaseUrl = server.Url("/1760"), StreamingAssetsPath = _content.Packaged, DownloadPatienceSeconds = Patient }, _data, Path.Combine(_data, "cache"), _host.Log);
             _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Level, 99);
             _host.Start();
             RunToStartUp();
@@ -279,6 +285,35 @@ public sealed class DownloadSceneTests : IDisposable
             Assert.Equal(2, Log.Traces.Count(t => t.StartsWith("Error en la descarga de ") && t.Contains("logonumber")));
             Assert.Equal(2, Log.Traces.Count(t => t == "No se pudo descargar logo"));
             Assert.Equal(1, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+        }
+        finally
+        {
+            server.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData(500)]
+    [InlineData(404)]
+    public void Logo_bundles_that_keep_failing_are_asked_for_at_a_pace_and_the_pass_ends_without_the_flag(int status)
+    {
+        _server.Dispose();
+        var server = new StaticServer(_content.Server, (path, _) => path.Contains("/q01", StringComparison.Ordinal) ? status : null);
+        try
+        {
+            _host = new HeadlessHost(GameScenes.BuildList());
+            GameServices.Register(_host.Container, new Config { BaseUrl = server.Url("/1760"), StreamingAssetsPath = _content.Packaged }, _data, Path.Combine(_data, "cache"), _host.Log);
+            _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Level, 120);
+            _host.Start();
+            RunToStartUp();
+
+            // Twenty logos, each asked for a few times within the ten seconds the pass waits for progress.
+            int asked = Enumerable.Range(100, 20).Sum(i => server.Hits($"/1760/Android/q{i:D4}.qbundle"));
+            Assert.InRange(asked, 20, 20 * 6);
+            Assert.True(_host.World.Time.UnscaledTimeSinceStart >= Config.DefaultDownloadPatienceSeconds, "the pass gave up before its patience ran out");
+            Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+            Assert.Equal(4, Enumerable.Range(1, 4).Count(pack => _host.Container.TryResolve<ILogoAsset[]>($"Challenge0{pack}Logos") is { Length: > 0 }));
+            Assert.Equal(0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
         }
         finally
         {
@@ -320,7 +355,7 @@ public sealed class LogoFetchBoundTests
         using var server = new StaticServer(content.Server);
         var data = Directory.CreateTempSubdirectory("quorilo-data-").FullName;
         var host = new HeadlessHost(GameScenes.BuildList());
-        GameServices.Register(host.Container, new Config { BaseUrl = server.Url("/1760"), StreamingAssetsPath = content.Packaged }, data, Path.Combine(data, "cache"), host.Log);
+        GameServices.Register(host.Container, new Config { BaseUrl = server.Url("/1760"), StreamingAssetsPath = content.Packaged, DownloadPatienceSeconds = DownloadSceneTests.Patient }, data, Path.Combine(data, "cache"), host.Log);
         var store = host.Container.Resolve<IKeyValueStore>();
         store.SetInt(SaveKeys.Level, 120);
         host.Start();

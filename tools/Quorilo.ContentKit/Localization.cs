@@ -14,7 +14,7 @@ public static class Localization
     /// <summary>Keys the game looks up; build refuses a table that lacks any of them.</summary>
     public static readonly string[] RequiredKeys =
     [
-        "bundle_download_logos", "challenge01_exit", "challenge01_exit_ok", "challenge01_finished", "challenge01_more_challenges",
+        "bundle_download_logos", "bundle_download_damaged", "bundle_download_no_connection", "bundle_download_server_error", "challenge01_exit", "challenge01_exit_ok", "challenge01_finished", "challenge01_more_challenges",
         "dialog_cancel", "dialog_ok", "facebook_unlock", "fb_share_challenge01_main", "fb_share_main_body", "game_level",
         "game_lock_logolevel", "game_logo_number", "game_ok_congratulations", "game_ok_youguessed", "menu_quit",
         "menu_resetgame_areyousure", "menu_resetgame_cancelbutton", "menu_resetgame_description", "menu_resetgame_okbutton", "shop_go",
@@ -26,8 +26,11 @@ public static class Localization
     private static readonly (string Key, string En, string Es)[] Rows =
     [
         ("bundle_download_logos", "More logos are ready for you. Download them now to keep playing.", "Hay más logos esperándote. Descárgalos ahora para seguir jugando."),
+        ("bundle_download_damaged", "Damaged logos on the server. Playing the ones you have.", "Logos dañados en el servidor. Se juega con los que tienes."),
         ("bundle_download_error", "The logos could not be downloaded. Check your connection.", "No se pudieron descargar los logos. Comprueba tu conexión."),
+        ("bundle_download_no_connection", "No connection. Trying again ({0})…", "Sin conexión. Reintentando ({0})…"),
         ("bundle_download_retry", "Retry", "Reintentar"),
+        ("bundle_download_server_error", "The server sent an error. Trying again ({0})…", "El servidor envió un error. Reintentando ({0})…"),
         ("challenge01_exit", "Leave the challenge? This round's progress will be lost.", "¿Salir del desafío? Perderás el progreso de esta ronda."),
         ("challenge01_exit_ok", "Leave", "Salir"),
         ("challenge01_finished", "You completed the challenge!", "¡Has completado el desafío!"),

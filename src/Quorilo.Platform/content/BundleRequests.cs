@@ -92,7 +92,8 @@ public sealed class BundleRequest : IPendingOperation, IDisposable
 /// <summary>Makes bundle requests: uncached, cached by file name and hash with a CRC check, or cached by version.</summary>
 public sealed class BundleRequests(HttpService http, BundleCache cache, ILog log)
 {
-    public TimeSpan TimeOut { get; set; } = TimeSpan.FromSeconds(60);
+    /// <summary>Per request: a server that accepts and never answers must not hold a download for long.</summary>
+    public TimeSpan TimeOut { get; set; } = TimeSpan.FromSeconds(15);
     public BundleLimits Limits { get; set; } = BundleLimits.Default;
     public BundleCache Cache => cache;
 

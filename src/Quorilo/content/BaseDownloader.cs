@@ -4,6 +4,7 @@ using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Ui;
 
 namespace Quorilo.Content;
 
@@ -30,8 +31,14 @@ public sealed class KeptBundles
 /// </summary>
 public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownloader
 {
+    /// <summary>How long an unanswered request waits before the player is told the server does not answer.</summary>
+    private const float SlowAnswerSeconds = 3f;
+
     private bool _success;
     private bool _unusable;
+    private DownloadProblem _problem;
+    private int _retries;
+    private DownloadWatch? _ownWatch;
 
     public float Progress { get; protected set; }
     public string Status { get; protected set; } = "";
@@ -45,25 +52,76 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
     protected BundlePaths Paths => Container.Resolve<BundlePaths>();
     protected KeptBundles Kept => Container.TryResolve<KeptBundles>() ?? RegisterKept();
     protected ILog Log => DownloadBehaviour.World.Log;
+    /// <summary>The pass's patience with the server, shared by its downloaders; one of its own when run alone.</summary>
+    protected DownloadWatch Watch => (DownloadBehaviour as ContentBundleDownloader)?.Watch
+        ?? (_ownWatch ??= new DownloadWatch(DownloadBehaviour.World.Time, Container.TryResolve<IRandom>() ?? new EngineRandom(),
+            Container.TryResolve<Config>()?.DownloadPatienceSeconds ?? Config.DefaultDownloadPatienceSeconds));
 
     public abstract IEnumerator Download();
 
     /// <summary>
-    /// Fetches until an attempt succeeds, with no pause and no limit, then calls the action. A bundle that
-    /// arrives but cannot be used ends the attempts, since asking again brings the same bytes; <see cref="Fetched"/>
-    /// tells the caller, who falls back on another copy.
+    /// Fetches until an attempt succeeds, then calls the action. Failed transfers are retried after a pause that
+    /// grows each time, until the pass runs out of patience (<see cref="DownloadWatch"/>); once it has, a server
+    /// location is not asked again this pass. A bundle that arrives but cannot be used ends the attempts, since
+    /// asking again brings the same bytes. <see cref="Fetched"/> tells the caller, who falls back on another copy.
     /// </summary>
     public IEnumerator DownloadWithRetry(string url, Action action)
     {
-        do yield return StartRoutine(UncachedDownload(url, action));
-        while (!_success && !_unusable);
+        bool remote = DownloadWatch.IsRemote(url);
+        int retries = _retries = 0;
+        while (true)
+        {
+            if (remote && Watch.GaveUp)
+            {
+                _success = false;
+                Log.Trace($"{url}: not asked, this pass has given up on the server");
+                yield break;
+            }
+            yield return StartRoutine(UncachedDownload(url, action));
+            if (_success)
+            {
+                Watch.Progressed();
+                if (retries > 0) Status = "";
+                yield break;
+            }
+            if (_unusable)
+            {
+                if (remote) ShowProblem(_problem, retries);
+                yield break;
+            }
+            if (Watch.Stalled)
+            {
+                if (remote) ShowProblem(_problem, retries);
+                Watch.GiveUp();
+                Log.Trace($"{url}: nothing arrived for {Watch.GiveUpSeconds} s; going on with what is on this machine");
+                yield break;
+            }
+            _retries = ++retries;
+            if (remote) ShowProblem(_problem, retries);
+            yield return Watch.Pause(retries);
+        }
     }
+
+    /// <summary>Puts the problem on the status line in the player's words, with the number of the retry to come.</summary>
+    protected void ShowProblem(DownloadProblem problem, int retries)
+    {
+        if (DownloadWatch.TextKey(problem) is not { } key) return;
+        var words = Container.TryResolve<Localization>();
+        Status = words is null ? key : words.Format(key, retries);
+    }
+
+    public static DownloadProblem ProblemOf(BundleRequest request) =>
+        request.IsContentError ? DownloadProblem.Damaged
+        : request.IsHttpError ? DownloadProblem.ServerError
+        : request.Error is not null ? DownloadProblem.NoConnection
+        : DownloadProblem.None;
 
     /// <summary>One attempt. The action reads the bundle; if it throws a content error, the bundle is closed and the attempt failed.</summary>
     public IEnumerator UncachedDownload(string url, Action action)
     {
         _success = false;
         _unusable = false;
+        _problem = DownloadProblem.None;
         WebRequest = Requests.GetUncached(url);
         try
         {
@@ -78,10 +136,25 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
     private IEnumerator Download(Action action)
     {
         var request = WebRequest!;
-        yield return request;
+        // A server that never answers is left once the pass runs out of patience; a packaged file always comes.
+        bool remote = DownloadWatch.IsRemote(request.Location);
+        double sent = Watch.Now;
+        while (!request.IsDone && !(remote && Watch.Stalled))
+        {
+            // A server that accepts and says nothing looks to the player like no connection at all.
+            if (remote && Watch.Now - sent >= SlowAnswerSeconds) ShowProblem(DownloadProblem.NoConnection, _retries);
+            yield return null;
+        }
+        if (!request.IsDone)
+        {
+            _problem = DownloadProblem.NoConnection;
+            Log.Trace($"Error en la descarga de {request.Location}: no answer");
+            yield break;
+        }
         if (request.Error is not null)
         {
             _unusable = request.IsContentError;
+            _problem = ProblemOf(request);
             Log.Trace($"Error en la descarga de {request.Location}: {request.Error}");
             yield break;
         }
@@ -92,6 +165,7 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
         }
         catch (Exception e) when (e is BundleFormatException or ImageDecodeException)
         {
+            _problem = DownloadProblem.Damaged;
             Log.Trace($"Error en la descarga de {request.Location}: {e.Message}");
         }
         finally

@@ -1,4 +1,5 @@
 using System.Collections;
+using Quorilo.Game;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Ui;
@@ -97,6 +98,8 @@ public sealed class ContentBundleDownloader : Component
     private IBundleDownloader? _actualDownloader;
 
     public UiAtlas Atlas { get; set; } = null!;
+    /// <summary>The pass's patience with the server, shared by the three downloaders.</summary>
+    public DownloadWatch? Watch { get; private set; }
     public bool Finished { get; private set; }
     public float DownloaderProgress => _actualDownloader?.Progress ?? 0;
     public string DownloaderStatus => _actualDownloader?.Status ?? "";
@@ -108,6 +111,9 @@ public sealed class ContentBundleDownloader : Component
 
     private IEnumerator RunAll()
     {
+        var container = World.Mvvm().Container;
+        Watch = new DownloadWatch(World.Time, container.TryResolve<IRandom>() ?? new EngineRandom(),
+            container.TryResolve<Config>()?.DownloadPatienceSeconds ?? Config.DefaultDownloadPatienceSeconds);
         _downloaders = [new AtlasDownloader(this, Atlas), new LogosDownloader(this), new ChallengeDownloader(this)];
         foreach (var d in _downloaders)
         {

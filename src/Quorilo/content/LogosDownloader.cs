@@ -35,6 +35,10 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     private Dictionary<string, AssetVersion> _versions = [];
     private readonly ConcurrentQueue<LogoAsset> _queue = new();
     private readonly ConcurrentQueue<(BundleRequest request, LogoAsset logo)> _completed = new();
+    private readonly ConcurrentDictionary<BundleRequest, byte> _inFlight = new();
+    private readonly List<(LogoAsset logo, double due)> _waiting = [];
+    private readonly Dictionary<LogoAsset, int> _failures = new(ReferenceEqualityComparer.Instance);
+    private int _retries;
 
     public int FlyingRequests => Volatile.Read(ref _flyingRequests);
     public int MaxFlyingSeen => Volatile.Read(ref _maxFlyingSeen);
@@ -56,16 +60,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
             previous.Dispose();
             Kept.LogoAssetsBundle = null;
         }
-        var versions = Container.Resolve<HttpService>().Get(Paths.GetVersionsPath(), TimeSpan.FromSeconds(30));
-        yield return versions;
-        if (!versions.Succeeded)
-            Log.Trace($"Error en la descarga de {versions.Url}: {versions.Error}");
-        else if (!JsonRecords.TryMapFromJson<AssetVersion>(versions.Text, out _versions, out var error))
-        {
-            // The pass still ends; the logos that need a row are reported and fetched on a later pass.
-            Log.Trace($"versions.json unreadable: {error}");
-            _versions = [];
-        }
+        yield return StartRoutine(LoadVersions());
 
         yield return StartRoutine(DownloadWithRetry(Paths.GetOnlinePath(LogoAssetsBundle), LoadLogoAssets));
         if (Fetched) KeepListCopy();
@@ -73,6 +68,29 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         // The count only feeds the status line; a list without it still says how many logos there are.
         if (_numberOfLogos <= 0) _numberOfLogos = _logoAssets.Length;
         yield return StartRoutine(DownloadLogoBundles());
+    }
+
+    /// <summary>One attempt at the versions table; without it the logos that need a row wait for a later pass.</summary>
+    private IEnumerator LoadVersions()
+    {
+        if (Watch.GaveUp) yield break;
+        var versions = Container.Resolve<HttpService>().Get(Paths.GetVersionsPath(), Requests.TimeOut);
+        yield return new WaitUntil(() => versions.IsDone || Watch.Stalled);
+        if (!versions.IsDone)
+        {
+            versions.Cancel();
+            Watch.GiveUp();
+            Log.Trace($"Error en la descarga de {versions.Url}: no answer; going on with what is on this machine");
+        }
+        else if (!versions.Succeeded)
+            Log.Trace($"Error en la descarga de {versions.Url}: {versions.Error}");
+        else if (!JsonRecords.TryMapFromJson<AssetVersion>(versions.Text, out _versions, out var error))
+        {
+            // The pass still ends; the logos that need a row are reported and fetched on a later pass.
+            Log.Trace($"versions.json unreadable: {error}");
+            _versions = [];
+        }
+        else Watch.Progressed();
     }
 
     /// <summary>
@@ -135,6 +153,11 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     {
         var store = Container.Resolve<IKeyValueStore>();
         if (store.GetInt(SaveKeys.Level, 0) < FetchFromLevel) yield break;
+        if (Watch.GaveUp)
+        {
+            Log.Trace("logo bundles: not asked, this pass has given up on the server");
+            yield break;
+        }
 
         _downloadedLogos = PackagedLogos;
         for (int i = PackagedLogos; i < _logoAssets.Length; i++) _queue.Enqueue(_logoAssets[i]);
@@ -149,6 +172,14 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
                 else Log.Trace($"{missing + _unusableLogos} logos could not be brought this pass; they are fetched on a later pass");
                 yield break;
             }
+            if (Watch.Stalled)
+            {
+                Watch.GiveUp();
+                AbandonTransfers();
+                Log.Trace($"logo bundles: nothing arrived for {Watch.GiveUpSeconds} s; {_logoAssets.Length - _downloadedLogos} are fetched on a later pass");
+                yield break;
+            }
+            RequeueDue();
             while (TryReserveSlot())
             {
                 if (!_queue.TryDequeue(out var logo))
@@ -160,6 +191,25 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
             }
             yield return null;
         }
+    }
+
+    /// <summary>Logos whose pause after a failed transfer is over go back to the end of the queue.</summary>
+    private void RequeueDue()
+    {
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            if (_waiting[i].due > Watch.Now) continue;
+            _queue.Enqueue(_waiting[i].logo);
+            _waiting.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Stops every transfer of the pass so a dead server holds no connection and starts no next logo.</summary>
+    private void AbandonTransfers()
+    {
+        while (_queue.TryDequeue(out _)) { }
+        _waiting.Clear();
+        foreach (var request in _inFlight.Keys) request.Dispose();
     }
 
     /// <summary>
@@ -179,8 +229,10 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
             {
                 var request = Requests.GetCached(location, fileName, hash, row.Crc, open: false);
                 Interlocked.Increment(ref _requestsSent);
+                _inFlight[request] = 0;
                 request.OnCompleted(done =>
                 {
+                    _inFlight.TryRemove(done, out _);
                     _completed.Enqueue((done, logo));
                     if (queue.TryDequeue(out var next)) DownloadLogo(queue, next);
                     else Interlocked.Decrement(ref _flyingRequests);
@@ -222,14 +274,19 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
                 // bytes, so this logo waits for the next pass.
                 Log.Trace($"No se pudo descargar logo {logo.Nombre}: {request.Error}");
                 _unusableLogos++;
+                ShowProblem(DownloadProblem.Damaged, _retries);
             }
             else if (request.Error is not null)
             {
+                // Tried again after the others, once a pause that grows with each of its failures is over.
                 Log.Trace("No se pudo descargar logo");
-                _queue.Enqueue(logo);
+                int failures = _failures[logo] = _failures.GetValueOrDefault(logo) + 1;
+                _waiting.Add((logo, Watch.Now + Watch.RetryDelay(failures)));
+                ShowProblem(ProblemOf(request), ++_retries);
             }
             else
             {
+                Watch.Progressed();
                 _downloadedLogos++;
                 Progress = _downloadedLogos / (float)_numberOfLogos;
                 Status = string.Format(CultureInfo.InvariantCulture, "Logos: {0}/{1}", _downloadedLogos, _numberOfLogos + 1);

@@ -19,16 +19,33 @@ public sealed class GameSession : IDisposable
 
     /// <param name="prepareData">shapes the data folder before the first launch (a file in the way, say)</param>
     /// <param name="development">a development run traces its analytics events; otherwise they go to the data folder's file</param>
-    public GameSession(GeneratedContent content, Action<HeadlessHost>? beforeStart = null, Action<string>? prepareData = null, bool development = true)
+    /// <param name="fail">answers chosen paths of the content server with a status (path, hit number → status or null)</param>
+    /// <param name="contentHost">where the game looks for its server instead ("http://host:port"), e.g. one that is down</param>
+    /// <param name="downloadPatience">game seconds the download waits for progress before it goes on without the server</param>
+    public GameSession(GeneratedContent content, Action<HeadlessHost>? beforeStart = null, Action<string>? prepareData = null, bool development = true,
+        Func<string, int, int?>? fail = null, string? contentHost = null, float downloadPatience = Patient)
     {
+        _downloadPatience = downloadPatience;
         Content = content;
         _beforeStart = beforeStart;
         _development = development;
+        _contentHost = contentHost;
         Data = Directory.CreateTempSubdirectory("quorilo-road-").FullName;
         prepareData?.Invoke(Data);
-        _server = new StaticServer(content.Server);
+        _server = new StaticServer(content.Server, fail);
         Launch();
     }
+
+    private readonly string? _contentHost;
+    private readonly float _downloadPatience;
+
+    /// <summary>
+    /// Frames run faster than real time here, so a loopback answer on a busy machine can take many seconds of game
+    /// time; a road over a working server gives the download that long.
+    /// </summary>
+    public const float Patient = 120;
+
+    private string Url(string path) => _contentHost is null ? _server.Url(path) : _contentHost + path;
 
     public GeneratedContent Content { get; }
     public string Data { get; }
@@ -45,10 +62,11 @@ public sealed class GameSession : IDisposable
         Host = new HeadlessHost(GameScenes.BuildList());
         var config = new Config
         {
-            BaseUrl = _server.Url("/1760"),
-            OnlineConfigURL = _server.Url("/quorilo/quorilo.json"),
+            BaseUrl = Url("/1760"),
+            OnlineConfigURL = Url("/quorilo/quorilo.json"),
             StreamingAssetsPath = Content.Packaged,
             Development = _development,
+            DownloadPatienceSeconds = _downloadPatience,
         };
         GameServices.Register(Host.Container, config, Data, Path.Combine(Data, "cache"), Host.Log);
         _beforeStart?.Invoke(Host);

@@ -52,3 +52,40 @@ public sealed class TestHttpServer : IDisposable
         _listener.Close();
     }
 }
+
+/// <summary>A loopback port that accepts connections and never writes a byte: a server that hangs.</summary>
+public sealed class SilentServer : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly List<TcpClient> _held = [];
+    private int _accepted;
+
+    public SilentServer()
+    {
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _ = Task.Run(async () =>
+        {
+            while (true)
+            {
+                TcpClient client;
+                try { client = await _listener.AcceptTcpClientAsync(); }
+                catch (Exception) { return; }
+                Interlocked.Increment(ref _accepted);
+                lock (_held) _held.Add(client);
+            }
+        });
+    }
+
+    public int Port { get; }
+    public string Host => $"http://127.0.0.1:{Port}";
+    /// <summary>Connections accepted so far.</summary>
+    public int Accepted => Volatile.Read(ref _accepted);
+
+    public void Dispose()
+    {
+        _listener.Stop();
+        lock (_held)
+            foreach (var c in _held) c.Dispose();
+    }
+}

@@ -1,0 +1,72 @@
+using Quorilo.Game;
+using Quorilo.Platform.Engine;
+
+namespace Quorilo.Content;
+
+/// <summary>What went wrong with a fetch, in the terms the player is told.</summary>
+public enum DownloadProblem
+{
+    None,
+    /// <summary>No answer: refused, cut off or timed out.</summary>
+    NoConnection,
+    /// <summary>The server answered with an error status.</summary>
+    ServerError,
+    /// <summary>Bytes arrived but are not the content they should be.</summary>
+    Damaged,
+}
+
+/// <summary>
+/// One pass's patience with the content server, on the frame clock: each fetch that arrives counts as progress,
+/// and once nothing has arrived for <see cref="GiveUpSeconds"/> the pass stops asking the network and goes on
+/// with what is on the machine. Giving up lasts for the rest of the pass; the next pass asks again.
+/// </summary>
+public sealed class DownloadWatch(FrameTime time, IRandom random, float giveUpSeconds = Config.DefaultDownloadPatienceSeconds)
+{
+    public const float FirstRetrySeconds = 0.5f;
+    public const float LongestRetrySeconds = 30f;
+
+    private double _lastProgress = time.UnscaledTimeSinceStart;
+
+    public float GiveUpSeconds { get; } = giveUpSeconds;
+    public double Now => time.UnscaledTimeSinceStart;
+    /// <summary>Nothing has arrived for the bound; a fetch still waiting should be abandoned.</summary>
+    public bool Stalled => GaveUp || Now - _lastProgress >= GiveUpSeconds;
+    /// <summary>The pass has stopped asking the network.</summary>
+    public bool GaveUp { get; private set; }
+
+    public void Progressed()
+    {
+        if (!GaveUp) _lastProgress = Now;
+    }
+
+    public void GiveUp() => GaveUp = true;
+
+    /// <summary>
+    /// The pause before retry number <paramref name="retry"/> (1 for the first): 0.5 s doubling up to 30 s, each
+    /// within ±20 % so many clients that lost the same server do not come back in step.
+    /// </summary>
+    public float RetryDelay(int retry)
+    {
+        double plain = FirstRetrySeconds * Math.Pow(2, Math.Clamp(retry - 1, 0, 16));
+        return (float)Math.Min(LongestRetrySeconds, Math.Min(LongestRetrySeconds, plain) * (0.8 + 0.4 * random.Value()));
+    }
+
+    /// <summary>A wait that ends when the pause is over or the pass has run out of patience.</summary>
+    public WaitUntil Pause(int retry)
+    {
+        double due = Now + RetryDelay(retry);
+        return new WaitUntil(() => Now >= due || Stalled);
+    }
+
+    public static bool IsRemote(string location) =>
+        location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The text key of the line that tells the player about the problem.</summary>
+    public static string? TextKey(DownloadProblem problem) => problem switch
+    {
+        DownloadProblem.NoConnection => "bundle_download_no_connection",
+        DownloadProblem.ServerError => "bundle_download_server_error",
+        DownloadProblem.Damaged => "bundle_download_damaged",
+        _ => null,
+    };
+}
