@@ -23,6 +23,8 @@ internal sealed class PlayedGame : IDisposable
             BaseUrl = address + "/1760",
             OnlineConfigURL = address + "/quorilo/quorilo.json",
             StreamingAssetsPath = Path.Combine(content.Out, "packaged"),
+            // Frames here outrun real time; a busy machine must not look like a dead server.
+            DownloadPatienceSeconds = 120,
         }, _data, Path.Combine(_data, "cache"), Host.Log);
         Store.SetInt(SaveKeys.FinishedTutorial, 1);
         Host.Start();

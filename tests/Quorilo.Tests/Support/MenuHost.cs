@@ -19,7 +19,7 @@ public sealed class MenuHost : IDisposable
         Content = new ContentTree(logos, packSize);
         _server = new StaticServer(Content.Server);
         Data = Directory.CreateTempSubdirectory("quorilo-menu-").FullName;
-        GameServices.Register(Host.Container, new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = Content.Packaged },
+        GameServices.Register(Host.Container, new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = Content.Packaged, DownloadPatienceSeconds = 120 },
             Data, Path.Combine(Data, "cache"), Host.Log);
         Host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.FinishedTutorial, 1);
         Host.Start();

@@ -71,7 +71,7 @@ public sealed class TutorialSceneTests : IDisposable
         loc.Set("English", "tutorial_step1", "Look at the picture: a piece of the logo is missing.");
         loc.Set("English", "menu_quit", "Quit?");
         _host.Container.Register(loc);
-        var config = new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged };
+        var config = new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = _content.Packaged, DownloadPatienceSeconds = 120 };
         GameServices.Register(_host.Container, config, _data, Path.Combine(_data, "cache"), _host.Log);
         Analytics = new RecordingAnalyticsService();
         _host.Container.Register<IAnalyticsService>(Analytics);
