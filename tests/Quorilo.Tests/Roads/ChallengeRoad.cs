@@ -20,12 +20,6 @@ public sealed class ChallengeRoad : IDisposable
     public void A_pack_lost_is_tried_again_from_its_start_and_a_pack_won_plays_every_logo(int pack)
     {
         var p = _game.Player.PlayTutorial();
-        p.Diagnostics = () =>
-        {
-            var views = p.Host.World.FindComponents<Quorilo.Screens.QuoriloOptionView>(true).OrderBy(v => v.LocalOrder);
-            return string.Join("\n", views.Select(v => $"slot {v.LocalOrder}: option {v.OptionNumber} area {v.GetComponent<Quorilo.Platform.Ui.TouchArea>()!.AcceptsTaps} picture {v.GameObject.FindChild("Option")!.ActiveSelf} {v.GameObject.FindChild("Option")!.GetComponent<Quorilo.Platform.Ui.TextureWidget>()!.MainTexture?.Name}"))
-                + $"\nlives {_game.Store.GetInt(SaveKeys.Lives, -1)} d1 {_game.Host.Container.ResolveViewModel<SaveGameViewModel>("SaveGame").DisabledOption1} d2 {_game.Host.Container.ResolveViewModel<SaveGameViewModel>("SaveGame").DisabledOption2} d3 {_game.Host.Container.ResolveViewModel<SaveGameViewModel>("SaveGame").DisabledOption3}";
-        };
         OpenPack(p, pack);
         string first = p.TracedBrand()!;
         Assert.Equal(0, p.TracedLevel());

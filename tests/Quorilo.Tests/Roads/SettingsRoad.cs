@@ -16,7 +16,6 @@ public sealed class SettingsRoad : IDisposable
     public void Sound_goes_off_and_on_and_a_reset_asks_first_and_starts_the_game_again()
     {
         var p = _game.Player.PlayTutorial().EnterMainGame();
-        p.Diagnostics = () => $"popup open {p.Host.Container.TryResolve<Quorilo.Ui.IPopupManager>()?.abierto} menu {p.Host.Container.ResolveViewModel<Quorilo.Menu.MainMenuViewModel>("MainMenu").Status}";
         p.Solve().Solve();
         p.WaitUntil(() => p.TracedLevel() == 2, "the third logo");
         p.Back();
