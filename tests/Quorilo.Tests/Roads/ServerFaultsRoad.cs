@@ -15,8 +15,7 @@ public sealed class ServerFaultsRoad : IDisposable
 {
     // The patience the game ships with: where the server gives nothing, it is what the player waits.
     private const float Shipped = Config.DefaultDownloadPatienceSeconds;
-    // The pass gives up after ten seconds without progress; the margin is for the packaged content, whose reads
-    // take real time while frames here run faster than that.
+    // The pass gives up after ten seconds without progress; the margin is for the packaged content's reads.
     private const double GameSecondsOfDownload = 45;
     // A handful of paced retries of the logo count, the versions table, the logo list and the online configuration.
     private const int MostRequests = 10;
@@ -70,6 +69,8 @@ public sealed class ServerFaultsRoad : IDisposable
     {
         var game = Faults[fault].Start(this);
         var p = game.Player;
+        // The bound below is in game time, and the packaged reads take real time: frames keep to the clock, as on screen.
+        p.PaceToRealTime = true;
 
         p.WaitForScene(SceneNames.Bundles);
         p.WaitUntil(() => p.Scene != SceneNames.Bundles, "the download screen to end");
