@@ -4,6 +4,7 @@ using System.Globalization;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Net;
 using Quorilo.Platform.Storage;
 using Quorilo.Progress;
@@ -40,6 +41,9 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     private readonly Dictionary<LogoAsset, int> _failures = new(ReferenceEqualityComparer.Instance);
     private int _retries;
 
+    [Inject] public HttpService Http { get; set; } = null!;
+    [Inject] public IKeyValueStore Store { get; set; } = null!;
+
     public int FlyingRequests => Volatile.Read(ref _flyingRequests);
     public int MaxFlyingSeen => Volatile.Read(ref _maxFlyingSeen);
     public int RequestsSent => Volatile.Read(ref _requestsSent);
@@ -74,7 +78,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     private IEnumerator LoadVersions()
     {
         if (Watch.GaveUp) yield break;
-        var versions = Container.Resolve<HttpService>().Get(Paths.GetVersionsPath(), Requests.TimeOut);
+        var versions = Http.Get(Paths.GetVersionsPath(), Requests.TimeOut);
         yield return new WaitUntil(() => versions.IsDone || Watch.Stalled);
         if (!versions.IsDone)
         {
@@ -151,7 +155,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
 
     public IEnumerator DownloadLogoBundles()
     {
-        var store = Container.Resolve<IKeyValueStore>();
+        var store = Store;
         if (store.GetInt(SaveKeys.Level, 0) < FetchFromLevel) yield break;
         if (Watch.GaveUp)
         {
