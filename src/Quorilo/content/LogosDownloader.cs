@@ -33,7 +33,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     private int _numberOfLogos;
     private int _requestsSent;
     private int _maxFlyingSeen;
-    private Dictionary<string, AssetVersion> _versions = [];
+    private IReadOnlyDictionary<string, BundleVersionRow> _versions = new Dictionary<string, BundleVersionRow>();
     private readonly ConcurrentQueue<LogoAsset> _queue = new();
     private readonly ConcurrentQueue<(BundleRequest request, LogoAsset logo)> _completed = new();
     private readonly ConcurrentDictionary<BundleRequest, byte> _inFlight = new();
@@ -88,11 +88,10 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         }
         else if (!versions.Succeeded)
             Log.Trace($"Error en la descarga de {versions.Url}: {versions.Error}");
-        else if (!JsonRecords.TryMapFromJson<AssetVersion>(versions.Text, out _versions, out var error))
+        else if (!BundleVersionTable.TryRead(versions.Text, out _versions, out var error))
         {
             // The pass still ends; the logos that need a row are reported and fetched on a later pass.
             Log.Trace($"versions.json unreadable: {error}");
-            _versions = [];
         }
         else Watch.Progressed();
     }
@@ -229,9 +228,9 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
             var location = Paths.GetOnlinePath(name);
             Log.Trace($"Downloading {logo.Nombre}: {location}");
             var fileName = BundleFormat.FileName(name);
-            if (_versions.TryGetValue(fileName, out var row) && TryParse(row.Hash, out var hash))
+            if (_versions.TryGetValue(fileName, out var row))
             {
-                var request = Requests.GetCached(location, fileName, hash, row.Crc, open: false);
+                var request = Requests.GetCached(location, fileName, row.Hash, row.Crc, open: false);
                 Interlocked.Increment(ref _requestsSent);
                 _inFlight[request] = 0;
                 request.OnCompleted(done =>
@@ -304,19 +303,5 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     {
         var folder = logo.GetCarpeta();
         return folder.Length <= 5 ? folder : folder[..5];
-    }
-
-    private static bool TryParse(string? hex, out UInt128 hash)
-    {
-        hash = default;
-        try
-        {
-            hash = BundleCache.ParseHash(hex ?? "");
-            return true;
-        }
-        catch (FormatException)
-        {
-            return false;
-        }
     }
 }

@@ -30,7 +30,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     private bool _returningFromRoulette;
     private LoadedLogoTextures? _currentLogo;
     private LoadedLogoTextures? _previousLogo;
-    private Dictionary<string, AssetVersion> _versions = [];
+    private IReadOnlyDictionary<string, BundleVersionRow> _versions = new Dictionary<string, BundleVersionRow>();
     private bool _versionsLoaded;
 
     [Inject] public HttpService Http { get; set; } = null!;
@@ -51,7 +51,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     {
         var request = Http.Get(Paths.GetVersionsPath(), TimeSpan.FromSeconds(10));
         yield return request;
-        if (request.Succeeded && JsonRecords.TryMapFromJson<AssetVersion>(request.Text, out var versions, out _)) _versions = versions;
+        if (request.Succeeded && BundleVersionTable.TryRead(request.Text, out var versions, out _)) _versions = versions;
         else Log.Trace($"versions.json no disponible: {request.Error ?? "unreadable"}");
         _versionsLoaded = true;
     }
@@ -136,8 +136,8 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         var record = _currentLogo!;
         var fileName = BundleFormat.FileName(name);
         BundleRequest? request = null;
-        if (_versions.TryGetValue(fileName, out var row) && TryHash(row.Hash, out var hash))
-            request = Requests.GetCached(location, fileName, hash, row.Crc);
+        if (_versions.TryGetValue(fileName, out var row))
+            request = Requests.GetCached(location, fileName, row.Hash, row.Crc);
         else Log.Trace($"Error downloading logo: {fileName} no está en versions.json");
         if (request is null) yield break;
         try
@@ -240,12 +240,5 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     {
         _currentLogo?.DestroyTextures();
         if (_previousLogo != _currentLogo) _previousLogo?.DestroyTextures();
-    }
-
-    private static bool TryHash(string? hex, out UInt128 hash)
-    {
-        hash = default;
-        try { hash = BundleCache.ParseHash(hex ?? ""); return true; }
-        catch (FormatException) { return false; }
     }
 }
