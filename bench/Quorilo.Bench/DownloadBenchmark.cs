@@ -49,7 +49,7 @@ public sealed class DownloadBenchmark : IBenchmark
             var store = host.Container.Resolve<IKeyValueStore>();
             store.SetInt(SaveKeys.Level, 120);
             var owner = host.World.Create("downloader").AddComponent<Owner>();
-            var downloader = new LogosDownloader(owner);
+            var downloader = host.Container.Inject(new LogosDownloader(owner));
             var routine = owner.StartRoutine(downloader.Download());
 
             var frame = TimeSpan.FromSeconds(1 / 60.0);

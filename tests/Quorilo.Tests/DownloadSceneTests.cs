@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Quorilo.Content;
 using Quorilo.Game;
 using Quorilo.Platform.Engine;
@@ -344,6 +345,41 @@ public sealed class DownloadSceneTests : IDisposable
         Assert.Same(firstPack, _host.Container.Resolve<ILogoAsset[]>("Challenge01Logos"));
         Assert.Equal(2, _server.Hits("/1760/Android/logoassets.qbundle"));
     }
+
+    private static readonly Dictionary<string, Func<JsonObject, JsonObject>> ServedTables = new()
+    {
+        ["as built"] = table => table,
+        ["with keys in other letter cases and a key nobody reads"] = table =>
+        {
+            var other = new JsonObject();
+            foreach (var (file, row) in table)
+                other[file] = new JsonObject { ["hash"] = row!["Hash"]!.GetValue<string>(), ["CRC"] = row["Crc"]!.GetValue<uint>(), ["note"] = "kept by hand" };
+            return other;
+        },
+        ["with one row whose hash is no 128-bit hex number"] = table =>
+        {
+            table["q0105.qbundle"]!["Hash"] = "not-a-hash";
+            return table;
+        },
+    };
+
+    [Theory]
+    [InlineData("as built", true)]
+    [InlineData("with keys in other letter cases and a key nobody reads", true)]
+    [InlineData("with one row whose hash is no 128-bit hex number", false)]
+    public void The_later_logos_come_only_through_a_versions_table_that_reads(string table, bool reads)
+    {
+        var json = (JsonObject)JsonNode.Parse(File.ReadAllText(_content.VersionsFile))!;
+        File.WriteAllText(_content.VersionsFile, ServedTables[table](json).ToJsonString());
+
+        Launch(savedLevel: 120);
+        RunToStartUp();
+
+        Assert.Equal(reads ? 1 : 0, _server.Hits("/1760/Android/q0106.qbundle"));
+        Assert.Equal(reads ? 1 : 0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+        Assert.Equal(!reads, Log.Traces.Any(t => t.StartsWith("versions.json unreadable", StringComparison.Ordinal)));
+        Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+    }
 }
 
 public sealed class LogoFetchBoundTests
@@ -409,10 +445,11 @@ public sealed class BundlePathsTests
     [Fact]
     public void Version_rows_read_without_regard_to_letter_case_and_ignore_unknown_keys()
     {
-        Assert.True(Quorilo.Platform.Net.JsonRecords.TryMapFromJson<AssetVersion>(
+        Assert.True(BundleVersionTable.TryRead(
             """{"q0001.qbundle":{"hash":"0123456789abcdef0123456789abcdef","crc":4294967295,"extra":1},"unused.qbundle":{"Hash":"00000000000000000000000000000000","Crc":0}}""",
             out var rows, out _));
         Assert.Equal(4294967295u, rows["q0001.qbundle"].Crc);
-        Assert.Equal("0123456789abcdef0123456789abcdef", rows["q0001.qbundle"].Hash);
+        Assert.Equal(UInt128.Parse("0123456789abcdef0123456789abcdef", System.Globalization.NumberStyles.AllowHexSpecifier), rows["q0001.qbundle"].Hash);
+        Assert.Equal("unused.qbundle", rows["unused.qbundle"].FileName);
     }
 }

@@ -34,6 +34,9 @@ public sealed class BundleVersion
     public bool Matches(BundleVersion other) => Crc == other.Crc && string.Equals(Hash, other.Hash, StringComparison.Ordinal);
 }
 
+/// <summary>A row of a read versions table, as a request for a hash-cached bundle takes it.</summary>
+public readonly record struct BundleVersionRow(string FileName, UInt128 Hash, uint Crc);
+
 /// <summary>
 /// versions.json: a JSON object keyed by bundle file name (name + <see cref="BundleFormat.Extension"/>),
 /// each value {"Hash": 32 hex digits, "Crc": CRC-32 as an unsigned integer}.
@@ -74,5 +77,32 @@ public static class BundleVersionTable
             rows[key] = row;
         }
         return rows;
+    }
+
+    /// <summary>
+    /// Reads a table into rows by file name, each hash as its number. A table that <see cref="Parse"/> refuses,
+    /// or no text at all, gives false, no rows, and why.
+    /// </summary>
+    public static bool TryRead(string? json, out IReadOnlyDictionary<string, BundleVersionRow> rows, out string? error)
+    {
+        rows = new Dictionary<string, BundleVersionRow>();
+        if (json is null)
+        {
+            error = $"{FileName}: no text";
+            return false;
+        }
+        try
+        {
+            rows = Parse(json).ToDictionary(e => e.Key,
+                e => new BundleVersionRow(e.Key, UInt128.Parse(e.Value.Hash, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture), e.Value.Crc),
+                StringComparer.Ordinal);
+            error = null;
+            return true;
+        }
+        catch (BundleFormatException e)
+        {
+            error = e.Message;
+            return false;
+        }
     }
 }

@@ -38,6 +38,9 @@ public sealed class World
     public event Action<Scene>? SceneUnloading;
     /// <summary>Raised when the previous scene's objects are gone and the next scene is about to be built.</summary>
     public event Action<Scene>? SceneBuilding;
+
+    /// <summary>Raised for a component just before its <c>Start</c>, inside the same error report.</summary>
+    internal event Action<Component>? ComponentStarting;
     public bool QuitRequested { get; private set; }
     /// <summary>Draws the frame; set by the host (the UI system draws through the renderer).</summary>
     public Action? Draw { get; set; }
@@ -257,7 +260,11 @@ public sealed class World
         {
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            try { c.Start(); }
+            try
+            {
+                ComponentStarting?.Invoke(c);
+                c.Start();
+            }
             catch (Exception e) { Report(c, nameof(Component.Start), e); }
         }
         foreach (var c in _frameBuffer)

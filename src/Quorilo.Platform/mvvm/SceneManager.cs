@@ -61,6 +61,8 @@ public sealed class SceneFlow : IFrameSystem
         Container = container;
         world.SceneBuilding += _ => container.BeginScene();
         world.SceneLoaded += OnSceneLoaded;
+        // Every component gets its [Inject] members at its first frame; managers already had theirs before Setup.
+        world.ComponentStarting += c => { if (c is not SceneManager) container.Inject(c); };
     }
 
     public Container Container { get; }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
 
@@ -18,6 +19,8 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
     private string _uisd = "atlassd";
     private string _atlasName = "";
     private readonly UiAtlas _atlas = atlas;
+
+    [Inject] public IRenderer Renderer { get; set; } = null!;
 
     public string LoadedAtlasName => _atlasName;
 
@@ -35,7 +38,7 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
 
     public IEnumerator DownloadFullGameAtlas()
     {
-        int height = Container.Resolve<IRenderer>().ScreenHeight;
+        int height = Renderer.ScreenHeight;
         bool hd = height >= HdFromHeight;
         yield return hd
             ? StartRoutine(DownloadAndCacheAtlas(_uihd, "FullGameHD"))
@@ -70,7 +73,7 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         var loaded = new UiAtlas(asset.Name) { PixelSize = asset.PixelSize };
         foreach (var (name, rect) in asset.Sprites) loaded.Add(name, rect);
         var image = ImageDecoder.Decode(asset.TexturePng.Span);
-        try { loaded.Texture = Container.Resolve<IRenderer>().CreateTexture(asset.Name, image, TextureFilter.Trilinear); }
+        try { loaded.Texture = Renderer.CreateTexture(asset.Name, image, TextureFilter.Trilinear); }
         finally { ImageDecoder.Release(image); }
         Kept.AtlasBundle = bundle;
         // The previous pass's texture goes with its atlas.
@@ -88,9 +91,12 @@ public sealed class ChallengeDownloader(Component host) : BaseDownloader(host)
 
     private LogoAsset[] _challengeLogoAssets = [];
 
+    /// <summary>The first pack's list once a pass of this run brought it: the packs are read once per run.</summary>
+    [Inject("Challenge01Logos", Optional = true)] public ILogoAsset[]? FirstPack { get; set; }
+
     public override IEnumerator Download()
     {
-        if (Container.TryResolve<ILogoAsset[]>("Challenge01Logos") is not null)
+        if (FirstPack is not null)
         {
             Progress = 1;
             yield break;

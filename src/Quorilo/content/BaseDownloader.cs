@@ -16,7 +16,7 @@ public interface IBundleDownloader
     string Status { get; }
 }
 
-/// <summary>Bundles that stay open for the whole run, across passes of the download scene.</summary>
+/// <summary>Bundles that stay open for the whole run, across passes of the download scene; one is registered with the run's services.</summary>
 public sealed class KeptBundles
 {
     public ContentBundle? LogoAssetsBundle { get; set; }
@@ -27,7 +27,7 @@ public sealed class KeptBundles
 
 /// <summary>
 /// The common base of the downloaders: an uncached bundle request, repeated until it succeeds, that hands the
-/// opened bundle to a callback. Its routines run on the host object's frame loop.
+/// opened bundle to a callback. Its routines run on the host object's frame loop; whoever makes one injects it.
 /// </summary>
 public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownloader
 {
@@ -47,15 +47,19 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
     /// <summary>Whether the last fetch brought a bundle that its callback could use.</summary>
     protected bool Fetched => _success;
 
-    protected Container Container => DownloadBehaviour.World.Mvvm().Container;
-    protected BundleRequests Requests => Container.Resolve<BundleRequests>();
-    protected BundlePaths Paths => Container.Resolve<BundlePaths>();
-    protected KeptBundles Kept => Container.TryResolve<KeptBundles>() ?? RegisterKept();
+    /// <summary>Where the downloaded content is registered for the run.</summary>
+    [Inject] protected Container Container { get; set; } = null!;
+    [Inject] protected BundleRequests Requests { get; set; } = null!;
+    [Inject] protected BundlePaths Paths { get; set; } = null!;
+    [Inject] protected KeptBundles Kept { get; set; } = null!;
+    [Inject(Optional = true)] protected IRandom? Random { get; set; }
+    [Inject(Optional = true)] protected Config? Config { get; set; }
+    [Inject(Optional = true)] protected Localization? Texts { get; set; }
     protected ILog Log => DownloadBehaviour.World.Log;
     /// <summary>The pass's patience with the server, shared by its downloaders; one of its own when run alone.</summary>
     protected DownloadWatch Watch => (DownloadBehaviour as ContentBundleDownloader)?.Watch
-        ?? (_ownWatch ??= new DownloadWatch(DownloadBehaviour.World.Time, Container.TryResolve<IRandom>() ?? new EngineRandom(),
-            Container.TryResolve<Config>()?.DownloadPatienceSeconds ?? Config.DefaultDownloadPatienceSeconds));
+        ?? (_ownWatch ??= new DownloadWatch(DownloadBehaviour.World.Time, Random ?? new EngineRandom(),
+            Config?.DownloadPatienceSeconds ?? Config.DefaultDownloadPatienceSeconds));
 
     public abstract IEnumerator Download();
 
@@ -106,7 +110,7 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
     protected void ShowProblem(DownloadProblem problem, int retries)
     {
         if (DownloadWatch.TextKey(problem) is not { } key) return;
-        var words = Container.TryResolve<Localization>();
+        var words = Texts;
         Status = words is null ? key : words.Format(key, retries);
     }
 
@@ -206,11 +210,4 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
     }
 
     protected Routine StartRoutine(IEnumerator routine) => DownloadBehaviour.StartRoutine(routine);
-
-    private KeptBundles RegisterKept()
-    {
-        var kept = new KeptBundles();
-        Container.RegisterForRun(kept);
-        return kept;
-    }
 }

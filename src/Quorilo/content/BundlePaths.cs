@@ -8,13 +8,6 @@ public static class BundlePlatform
     public const string Platform = "Android";
 }
 
-/// <summary>One row of the server's versions table.</summary>
-public readonly record struct AssetVersion
-{
-    public string Hash { get; init; }
-    public uint Crc { get; init; }
-}
-
 /// <summary>Where every bundle is looked for, online and in the packaged folder. Each location built goes to the device log.</summary>
 public sealed class BundlePaths(Config config, ILog log)
 {

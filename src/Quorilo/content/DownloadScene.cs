@@ -114,7 +114,7 @@ public sealed class ContentBundleDownloader : Component
         var container = World.Mvvm().Container;
         Watch = new DownloadWatch(World.Time, container.TryResolve<IRandom>() ?? new EngineRandom(),
             container.TryResolve<Config>()?.DownloadPatienceSeconds ?? Config.DefaultDownloadPatienceSeconds);
-        _downloaders = [new AtlasDownloader(this, Atlas), new LogosDownloader(this), new ChallengeDownloader(this)];
+        _downloaders = [container.Inject(new AtlasDownloader(this, Atlas)), container.Inject(new LogosDownloader(this)), container.Inject(new ChallengeDownloader(this))];
         foreach (var d in _downloaders)
         {
             _actualDownloader = d;

@@ -4,6 +4,7 @@ using System.Globalization;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Net;
 using Quorilo.Platform.Storage;
 using Quorilo.Progress;
@@ -32,13 +33,16 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     private int _numberOfLogos;
     private int _requestsSent;
     private int _maxFlyingSeen;
-    private Dictionary<string, AssetVersion> _versions = [];
+    private IReadOnlyDictionary<string, BundleVersionRow> _versions = new Dictionary<string, BundleVersionRow>();
     private readonly ConcurrentQueue<LogoAsset> _queue = new();
     private readonly ConcurrentQueue<(BundleRequest request, LogoAsset logo)> _completed = new();
     private readonly ConcurrentDictionary<BundleRequest, byte> _inFlight = new();
     private readonly List<(LogoAsset logo, double due)> _waiting = [];
     private readonly Dictionary<LogoAsset, int> _failures = new(ReferenceEqualityComparer.Instance);
     private int _retries;
+
+    [Inject] public HttpService Http { get; set; } = null!;
+    [Inject] public IKeyValueStore Store { get; set; } = null!;
 
     public int FlyingRequests => Volatile.Read(ref _flyingRequests);
     public int MaxFlyingSeen => Volatile.Read(ref _maxFlyingSeen);
@@ -74,7 +78,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     private IEnumerator LoadVersions()
     {
         if (Watch.GaveUp) yield break;
-        var versions = Container.Resolve<HttpService>().Get(Paths.GetVersionsPath(), Requests.TimeOut);
+        var versions = Http.Get(Paths.GetVersionsPath(), Requests.TimeOut);
         yield return new WaitUntil(() => versions.IsDone || Watch.Stalled);
         if (!versions.IsDone)
         {
@@ -84,11 +88,10 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         }
         else if (!versions.Succeeded)
             Log.Trace($"Error en la descarga de {versions.Url}: {versions.Error}");
-        else if (!JsonRecords.TryMapFromJson<AssetVersion>(versions.Text, out _versions, out var error))
+        else if (!BundleVersionTable.TryRead(versions.Text, out _versions, out var error))
         {
             // The pass still ends; the logos that need a row are reported and fetched on a later pass.
             Log.Trace($"versions.json unreadable: {error}");
-            _versions = [];
         }
         else Watch.Progressed();
     }
@@ -151,7 +154,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
 
     public IEnumerator DownloadLogoBundles()
     {
-        var store = Container.Resolve<IKeyValueStore>();
+        var store = Store;
         if (store.GetInt(SaveKeys.Level, 0) < FetchFromLevel) yield break;
         if (Watch.GaveUp)
         {
@@ -225,9 +228,9 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
             var location = Paths.GetOnlinePath(name);
             Log.Trace($"Downloading {logo.Nombre}: {location}");
             var fileName = BundleFormat.FileName(name);
-            if (_versions.TryGetValue(fileName, out var row) && TryParse(row.Hash, out var hash))
+            if (_versions.TryGetValue(fileName, out var row))
             {
-                var request = Requests.GetCached(location, fileName, hash, row.Crc, open: false);
+                var request = Requests.GetCached(location, fileName, row.Hash, row.Crc, open: false);
                 Interlocked.Increment(ref _requestsSent);
                 _inFlight[request] = 0;
                 request.OnCompleted(done =>
@@ -300,19 +303,5 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     {
         var folder = logo.GetCarpeta();
         return folder.Length <= 5 ? folder : folder[..5];
-    }
-
-    private static bool TryParse(string? hex, out UInt128 hash)
-    {
-        hash = default;
-        try
-        {
-            hash = BundleCache.ParseHash(hex ?? "");
-            return true;
-        }
-        catch (FormatException)
-        {
-            return false;
-        }
     }
 }

@@ -15,21 +15,26 @@ public sealed class PackagedResourcesLoader : Component
     public const string ResourcesFolder = "Resources";
     public const string LocalizationFile = "localization.json";
 
-    protected override void Awake()
+    [Inject] public Container Container { get; set; } = null!;
+    [Inject] public Config Config { get; set; } = null!;
+    [Inject] public AudioManager Audio { get; set; } = null!;
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
+
+    // At the first frame: the download scene reads no text and plays no sound before its downloaders start.
+    protected override void Start()
     {
-        var container = World.Mvvm().Container;
-        var root = Path.Combine(container.Resolve<Config>().StreamingAssetsPath, ResourcesFolder);
-        LoadLocalization(container, Path.Combine(root, LocalizationFile));
-        LoadAudio(container.Resolve<AudioManager>(), Path.Combine(root, "audio"));
+        var root = Path.Combine(Config.StreamingAssetsPath, ResourcesFolder);
+        LoadLocalization(Path.Combine(root, LocalizationFile));
+        LoadAudio(Audio, Path.Combine(root, "audio"));
     }
 
-    private void LoadLocalization(Container container, string path)
+    private void LoadLocalization(string path)
     {
-        var loc = container.TryResolve<Localization>();
+        var loc = Texts;
         if (loc is null)
         {
             loc = new Localization();
-            container.RegisterForRun(loc);
+            Container.RegisterForRun(loc);
         }
         if (loc.KnownLanguages.Count > 0) return;
         if (!File.Exists(path))

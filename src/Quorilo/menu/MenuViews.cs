@@ -10,25 +10,35 @@ namespace Quorilo.Menu;
 /// <summary>Shows the localised text of <see cref="Key"/> on its label, again whenever the language changes.</summary>
 public sealed class LocalizedLabel : Component
 {
-    private Localization? _localization;
+    private bool _listening;
 
     public string Key { get; set; } = "";
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
 
-    protected override void OnEnable()
-    {
-        _localization = World.Mvvm().Container.TryResolve<Localization>();
-        if (_localization is not null) _localization.LanguageChanged += Refresh;
-        Refresh();
-    }
+    // The texts arrive at the first Start, after the first OnEnable; both places listen.
+    protected override void OnEnable() => Listen();
+
+    protected override void Start() => Listen();
 
     protected override void OnDisable()
     {
-        if (_localization is not null) _localization.LanguageChanged -= Refresh;
+        if (_listening) Texts!.LanguageChanged -= Refresh;
+        _listening = false;
+    }
+
+    private void Listen()
+    {
+        if (!_listening && Texts is not null)
+        {
+            Texts.LanguageChanged += Refresh;
+            _listening = true;
+        }
+        Refresh();
     }
 
     private void Refresh()
     {
-        if (GetComponent<Label>() is { } label) label.Text = _localization?.Get(Key) ?? Key;
+        if (GetComponent<Label>() is { } label) label.Text = Texts?.Get(Key) ?? Key;
     }
 }
 
@@ -45,6 +55,7 @@ public sealed class SaveGameLabel : SaveGameViewBase
 {
     public string Key { get; set; } = "game_level";
     public SaveGameCount Count { get; set; }
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
 
     protected override void Bind()
     {
@@ -68,7 +79,7 @@ public sealed class SaveGameLabel : SaveGameViewBase
             SaveGameCount.Erasers => vm.Erasers,
             _ => vm.LogoLevel,
         };
-        label.Text = Container.TryResolve<Localization>()?.Format(Key, value) ?? $"{Key} {value}";
+        label.Text = Texts?.Format(Key, value) ?? $"{Key} {value}";
     }
 }
 
@@ -78,6 +89,7 @@ public sealed class SettingsHeartsLabel : SettingsViewBase
     public string Key { get; set; } = "like_body";
     /// <summary>Reads the rate reward instead of the like reward.</summary>
     public bool Rate { get; set; }
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
 
     protected override void Bind()
     {
@@ -89,7 +101,7 @@ public sealed class SettingsHeartsLabel : SettingsViewBase
     private void Refresh(int hearts)
     {
         if (GetComponent<Label>() is not { } label) return;
-        label.Text = Container.TryResolve<Localization>()?.Format(Key, hearts) ?? $"{Key} {hearts}";
+        label.Text = Texts?.Format(Key, hearts) ?? $"{Key} {hearts}";
     }
 }
 

@@ -1,4 +1,5 @@
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
@@ -26,6 +27,9 @@ public class PanelChanger : PanelChangerViewBase
     public GameObject? Challenge02Panel { get; set; }
     public GameObject? Challenge03Panel { get; set; }
     public GameObject? Challenge04Panel { get; set; }
+    [Inject(Optional = true)] public IKeyValueStore? Store { get; set; }
+    [Inject(Optional = true)] public IPopupManager? Popup { get; set; }
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
 
     public bool Initialized => _initialized;
 
@@ -45,7 +49,7 @@ public class PanelChanger : PanelChangerViewBase
         bool first = !_bound;
         _bound = true;
         if (!_initialized || (!first && value == ViewModel!.StatusProperty.PreviousValue)) return;
-        var store = Container.TryResolve<IKeyValueStore>();
+        var store = Store;
         switch (value)
         {
             case MenuState.Main:
@@ -79,7 +83,7 @@ public class PanelChanger : PanelChangerViewBase
     protected override void Update()
     {
         if (!_initialized || !IsBound || !Input.BackPressed) return;
-        var popup = Container.TryResolve<IPopupManager>();
+        var popup = Popup;
         if (popup is { abierto: true })
         {
             popup.HidePopup();
@@ -101,7 +105,7 @@ public class PanelChanger : PanelChangerViewBase
             return;
         }
         if (popup.abierto) return;
-        var text = Container.TryResolve<Localization>()?.Get(QuitKey) ?? QuitKey;
+        var text = Texts?.Get(QuitKey) ?? QuitKey;
         popup.ShowPopup(text, "Si", "No", answer =>
         {
             if (answer == 0) World.Quit();

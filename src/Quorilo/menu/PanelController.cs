@@ -121,12 +121,13 @@ public sealed class EnterPanel : Component
 {
     /// <summary>The panel to act on (the carrying object's own name is <c>GameObject.Name</c>).</summary>
     public new string Name { get; set; } = "";
+    [Inject(Optional = true)] public IAnalytics? Analytics { get; set; }
 
     public void Enter()
     {
         PanelController.Of(World).EnterPanel(Name);
         if (GameObject.Name == "Shop")
-            World.Mvvm().Container.TryResolve<IAnalytics>()?.LogEvent(AnalyticsEventNames.ShopScreen);
+            Analytics?.LogEvent(AnalyticsEventNames.ShopScreen);
     }
 
     public void Dismiss() => PanelController.Of(World).DismissPanel(Name);

@@ -1,4 +1,5 @@
 using Quorilo.Game;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Ui;
 using Quorilo.Ui;
 
@@ -26,6 +27,9 @@ public class SaveGameStoreView : SaveGameViewBase
 
     private SaveKeyValueStore save = null!;
     private string[] options = ["", ""];
+
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
+    [Inject(Optional = true)] public IPopupManager? Popups { get; set; }
 
     protected override void Awake() => save = new SaveKeyValueStore(Container);
 
@@ -72,10 +76,9 @@ public class SaveGameStoreView : SaveGameViewBase
     /// <summary>The settings screen's reset button: asks first, resets on the affirmative answer.</summary>
     public new void ExecuteReset()
     {
-        var loc = Container.TryResolve<Localization>();
+        var loc = Texts;
         options = [loc?.Get("menu_resetgame_okbutton") ?? "menu_resetgame_okbutton", loc?.Get("menu_resetgame_cancelbutton") ?? "menu_resetgame_cancelbutton"];
-        var popups = Container.TryResolve<IPopupManager>();
-        if (popups is null || popups.abierto) return;
+        if (Popups is not { } popups || popups.abierto) return;
         popups.ShowPopup(loc?.Get("menu_resetgame_description") ?? "menu_resetgame_description", "Si", "No", answer =>
         {
             if (answer == 0) base.ExecuteReset();

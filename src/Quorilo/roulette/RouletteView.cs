@@ -49,15 +49,17 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
 
     private float _divisionDegrees = 30;
     private Label? _result;
-    private SettingsViewModel? _settings;
     private bool _firstRun = true;
 
     public int LastResult { get; private set; } = -1;
 
+    [Inject("Settings", Optional = true)] public SettingsViewModel? Settings { get; set; }
+    [Inject] public IRandom Random { get; set; } = null!;
+    [Inject] public AudioManager Audio { get; set; } = null!;
+
     protected override void AfterBind()
     {
-        _settings = Container.TryResolve<SettingsViewModel>("Settings");
-        if (_settings is null) Log.Warn("No settings!");
+        if (Settings is null) Log.Warn("No settings!");
     }
 
     protected override void Awake()
@@ -90,8 +92,8 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
     /// <summary>A draw in [0, 1] walked against the running sum of the sector odds; the remainder goes to the last sector.</summary>
     public int ChooseNumber()
     {
-        float r = Container.Resolve<IRandom>().Value();
-        var odds = _settings?.RouletteProbabilities is { Length: > 0 } p ? p : new ConfigModel().RouletteProbabilities;
+        float r = Random.Value();
+        var odds = Settings?.RouletteProbabilities is { Length: > 0 } p ? p : new ConfigModel().RouletteProbabilities;
         float sum = 0;
         for (int i = 0; i < odds.Length; i++)
         {
@@ -136,7 +138,7 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
 
     public IEnumerator Dismiss()
     {
-        var audio = Container.Resolve<AudioManager>();
+        var audio = Audio;
         audio.Play("fx_level_up");
         ResultPanel?.ScaleBy(Vector3.One, 1f, Ease.OutElastic);
         yield return new WaitForSeconds(2);
@@ -149,6 +151,7 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
 public sealed class RouletteClick : Component
 {
     public RouletteUnlockGameView? RouletteView { get; set; }
+    [Inject] public AudioManager Audio { get; set; } = null!;
 
     protected override void Start()
     {
@@ -159,7 +162,7 @@ public sealed class RouletteClick : Component
     {
         if (!isDown || RouletteView is null) return;
         RouletteView.StartSpinning();
-        World.Mvvm().Container.Resolve<AudioManager>().Play("fx_ruleta");
+        Audio.Play("fx_ruleta");
         if (GetComponent<TouchArea>() is { } area) area.Enabled = false;
         StartRoutine(ReenableCollider());
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quorilo.Game;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
@@ -112,11 +113,13 @@ public abstract class LabelView : LabelViewViewBase
 
     protected override void Awake() => Label = GetComponent<Label>();
 
-    protected Localization Loc => Container.Resolve<Localization>();
+    [Inject] public Localization Loc { get; set; } = null!;
+    [Inject] public IKeyValueStore Store { get; set; } = null!;
+    [Inject(Optional = true)] public QuoriloGameController? Game { get; set; }
 
     /// <summary>The logo a level stands for on screen: once the list is done, its last one.</summary>
     protected int LogoOnScreen(int level) =>
-        Container.TryResolve<QuoriloGameController>() is { LogoAssets.Length: > 0 } game ? Math.Min(level, game.LogoAssets.Length - 1) : level;
+        Game is { LogoAssets.Length: > 0 } game ? Math.Min(level, game.LogoAssets.Length - 1) : level;
 }
 
 /// <summary>"Level N" in the main game; the challenge's theme and "n/60" in a challenge.</summary>
@@ -127,7 +130,7 @@ public class SaveGameLevelLabelView : LabelView
         if (Label is null) return;
         Label.Text = GameModeFinder.Of(World).IsMainGame
             ? Loc.Format("game_level", level / 10 + 1)
-            : $"{Container.Resolve<IKeyValueStore>().GetString(SaveKeys.Challenge, "")} {LogoOnScreen(level) + 1}/60";
+            : $"{Store.GetString(SaveKeys.Challenge, "")} {LogoOnScreen(level) + 1}/60";
     }
 }
 

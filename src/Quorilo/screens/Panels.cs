@@ -26,7 +26,7 @@ public abstract class StatusViewBase : QuoriloGameViewBase
     public virtual void StatusChanged(QuoriloGameState value) { }
 
     protected PanelController Panels => PanelController.Of(World);
-    protected AudioManager Audio => Container.Resolve<AudioManager>();
+    [Inject] public AudioManager Audio { get; set; } = null!;
 }
 
 public abstract class QuoriloCongratulationViewViewBase : StatusViewBase;
@@ -93,13 +93,14 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
     private SpriteAnimator? _spriteAnimator;
     private int _selected;
     private bool _levelUpEnabled;
-    private SaveGameViewModel? _saveGame;
+
+    [Inject] public AudioManager Audio { get; set; } = null!;
+    [Inject] public IRandom Random { get; set; } = null!;
 
     public bool LevelUpEnabled => _levelUpEnabled;
 
     protected override void AfterBind()
     {
-        _saveGame = Container.Resolve<SaveGameViewModel>("SaveGame");
         FindSpriteAnimator();
         if (GetComponent<TouchArea>() is { } area) area.Clicked += OnClick;
     }
@@ -123,7 +124,7 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
         DisableElementsDuringAnimation();
         _levelUpEnabled = false;
         PlayRandomAnimation();
-        Container.Resolve<AudioManager>().Play("fx_level_up");
+        Audio.Play("fx_level_up");
     }
 
     public void DisableElementsDuringAnimation()
@@ -134,7 +135,7 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
 
     public void PlayRandomAnimation()
     {
-        _selected = Container.Resolve<IRandom>().Range(0, 2);
+        _selected = Random.Range(0, 2);
         if (_spriteAnimator is null)
         {
             AnimationComplete(null, _selected == 1 ? "Bomb" : "Life");
@@ -191,6 +192,7 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
 {
     public Label? Congrat { get; set; }
     public Label? YouFinished { get; set; }
+    [Inject] public Localization Loc { get; set; } = null!;
     public Label? MoreChallenges { get; set; }
     public GameObject? TryAgain { get; set; }
     public GameObject? ShareThis { get; set; }
@@ -201,7 +203,7 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
     {
         if (value != QuoriloGameState.FinishedChallenge) return;
         Panels.EnterPanel("LostChallenge");
-        var loc = Container.Resolve<Localization>();
+        var loc = Loc;
         Say(loc, Congrat, "game_ok_congratulations");
         Say(loc, YouFinished, "challenge01_finished");
         Say(loc, MoreChallenges, "challenge01_more_challenges");
@@ -235,6 +237,8 @@ public sealed class ScaleLevelAnimation : Component
 {
     private System.Numerics.Vector3 _initialScale;
 
+    [Inject] public IRenderer Renderer { get; set; } = null!;
+
     protected override void Start()
     {
         _initialScale = Transform.LocalScale;
@@ -249,7 +253,7 @@ public sealed class ScaleLevelAnimation : Component
 
     public void UpdateRatio()
     {
-        var r = World.Mvvm().Container.Resolve<IRenderer>();
+        var r = Renderer;
         float factor = 1 - (0.75f - r.ScreenWidth / (float)r.ScreenHeight);
         Transform.LocalScale = _initialScale * factor;
     }
@@ -262,19 +266,19 @@ public class QuoriloLockView : QuoriloLockViewViewBase
 {
     public const int LikeOfferFromSeconds = 120;
 
-    private SettingsViewModel _settings = null!;
-    private SaveGameViewModel _saveGame = null!;
     private string[] _options = ["", ""];
 
     /// <summary>Opens the game's social page (the platform's browser).</summary>
     public Action<string>? OpenPage { get; set; }
 
-    protected override void Bind()
-    {
-        _settings = Container.Resolve<SettingsViewModel>("Settings");
-        _saveGame = Container.Resolve<SaveGameViewModel>("SaveGame");
-        base.Bind();
-    }
+    [Inject("Settings")] public SettingsViewModel Settings { get; set; } = null!;
+    [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
+    [Inject("QuoriloGame")] public QuoriloGameViewModel Game { get; set; } = null!;
+    [Inject] public MainGameController MainGame { get; set; } = null!;
+    [Inject] public IKeyValueStore Store { get; set; } = null!;
+    [Inject] public Localization Loc { get; set; } = null!;
+    [Inject] public Config Config { get; set; } = null!;
+    [Inject(Optional = true)] public IPopupManager? Popups { get; set; }
 
     public override void StatusChanged(QuoriloGameState value)
     {
@@ -300,18 +304,17 @@ public class QuoriloLockView : QuoriloLockViewViewBase
 
     public bool IsLevelEnoughToFacebookUnlock()
     {
-        var table = _settings.LockTimes is { Length: > 0 } t ? t : new ConfigModel().LockTimes;
-        int i = Math.Clamp(_saveGame.LogoLevel - 1, 0, table.Length - 1);
+        var table = Settings.LockTimes is { Length: > 0 } t ? t : new ConfigModel().LockTimes;
+        int i = Math.Clamp(SaveGame.LogoLevel - 1, 0, table.Length - 1);
         return table[i] > LikeOfferFromSeconds - 1;
     }
 
     public void TryShowFacebookUnlock()
     {
-        if (Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.Liked, 0) == 1 || !IsLevelEnoughToFacebookUnlock()) return;
-        var loc = Container.Resolve<Localization>();
+        if (Store.GetInt(SaveKeys.Liked, 0) == 1 || !IsLevelEnoughToFacebookUnlock()) return;
+        var loc = Loc;
         _options = [loc.Get("dialog_ok"), loc.Get("dialog_cancel")];
-        var popups = Container.TryResolve<IPopupManager>();
-        if (popups is null || popups.abierto) return;
+        if (Popups is not { } popups || popups.abierto) return;
         popups.ShowPopup(loc.Get("facebook_unlock"), "Si", "No", answer =>
         {
             if (answer == 0) Unlock();
@@ -325,23 +328,24 @@ public class QuoriloLockView : QuoriloLockViewViewBase
 
     private void Unlock()
     {
-        OpenPage?.Invoke(Container.Resolve<Config>().SocialPageUrl);
-        Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Liked, 1);
-        var controller = Container.Resolve<MainGameController>();
-        if (Container.Resolve<QuoriloGameViewModel>("QuoriloGame") is MainGameViewModel vm) controller.RewardedUnlock(vm);
+        OpenPage?.Invoke(Config.SocialPageUrl);
+        Store.SetInt(SaveKeys.Liked, 1);
+        if (Game is MainGameViewModel vm) MainGame.RewardedUnlock(vm);
     }
 }
 
 /// <summary>The time left on the lock, "mm:ss", refreshed twice a second.</summary>
 public class SaveGameLockTimerLabelView : LabelView
 {
+    [Inject] public IDateTime Clock { get; set; } = null!;
+
     protected override void AfterBind() => StartRoutine(UpdateTimer());
 
     public IEnumerator UpdateTimer()
     {
         while (true)
         {
-            var remaining = ViewModel!.LockTime - Container.Resolve<IDateTime>().Now;
+            var remaining = ViewModel!.LockTime - Clock.Now;
             if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
             if (Label is not null) Label.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", remaining.Minutes, remaining.Seconds);
             yield return new WaitForSeconds(0.5f);

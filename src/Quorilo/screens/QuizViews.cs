@@ -23,7 +23,10 @@ public class QuoriloView : QuoriloViewViewBase
     public const int ChallengeLastAskLevel = 58;
 
     private string[] _options = ["", ""];
-    private SaveGameViewModel _save = null!;
+
+    [Inject("SaveGame")] public SaveGameViewModel Save { get; set; } = null!;
+    [Inject] public Localization Loc { get; set; } = null!;
+    [Inject(Optional = true)] public IPopupManager? Popups { get; set; }
 
     /// <summary>Says whether the shop panel is in view (the scene's panel controller answers).</summary>
     public Func<bool>? ShopVisible { get; set; }
@@ -32,7 +35,6 @@ public class QuoriloView : QuoriloViewViewBase
 
     protected override void AfterBind()
     {
-        _save = Container.Resolve<SaveGameViewModel>("SaveGame");
         StartRoutine(StartNextFrame());
     }
 
@@ -45,8 +47,7 @@ public class QuoriloView : QuoriloViewViewBase
     protected override void LateUpdate()
     {
         if (!IsBound || !Input.BackPressed) return;
-        var popups = Container.TryResolve<IPopupManager>();
-        if (popups is { abierto: true })
+        if (Popups is { abierto: true } popups)
         {
             popups.HidePopup();
             return;
@@ -71,16 +72,15 @@ public class QuoriloView : QuoriloViewViewBase
     public override void ExecuteQuitGame()
     {
         // A pack that is over (won or lost) has nothing left to lose: leave without asking, whatever its size.
-        if (GameModeFinder.Of(World).IsMainGame || _save.Lives == 0 || _save.Level > ChallengeLastAskLevel
+        if (GameModeFinder.Of(World).IsMainGame || Save.Lives == 0 || Save.Level > ChallengeLastAskLevel
             || ViewModel?.Status is QuoriloGameState.FinishedChallenge or QuoriloGameState.LostChallenge)
         {
             base.ExecuteQuitGame();
             return;
         }
-        var loc = Container.Resolve<Localization>();
+        var loc = Loc;
         _options = [loc.Get("challenge01_exit_ok"), loc.Get("menu_resetgame_cancelbutton")];
-        var popups = Container.TryResolve<IPopupManager>();
-        if (popups is null || popups.abierto) return;
+        if (Popups is not { } popups || popups.abierto) return;
         popups.ShowPopup(loc.Get("challenge01_exit"), "Si", "No", answer =>
         {
             if (answer == 0) base.ExecuteQuitGame();
@@ -122,6 +122,7 @@ public class QuoriloOptionView : QuoriloOptionViewViewBase
     public string ErrorAudio { get; set; } = "fx_error";
     public string EraserAudio { get; set; } = "fx_swoosh2";
     public bool Initialized { get; set; }
+    [Inject] public AudioManager Audio { get; set; } = null!;
 
     protected override void AfterBind()
     {
@@ -163,7 +164,7 @@ public class QuoriloOptionView : QuoriloOptionViewViewBase
     public void Explode(EffectPool? effect, string audioId)
     {
         if (effect?.PlayAt(Transform.Position) is null) return;
-        Container.Resolve<AudioManager>().Play(audioId);
+        Audio.Play(audioId);
     }
 }
 
@@ -264,17 +265,16 @@ public class MainGameUseBomb : MainGameViewBase
 {
     /// <summary>Opens the shop panel (the scene wires the panel's entry).</summary>
     public Action? ShopEnterPanel { get; set; }
-    private SaveGameViewModel _save = null!;
+    [Inject("SaveGame")] public SaveGameViewModel Save { get; set; } = null!;
 
     protected override void AfterBind()
     {
-        _save = Container.Resolve<SaveGameViewModel>("SaveGame");
         if (GetComponent<TouchArea>() is { } area) area.Clicked += TryBomb;
     }
 
     public void TryBomb()
     {
-        if (_save.Erasers <= 0) ShopEnterPanel?.Invoke();
+        if (Save.Erasers <= 0) ShopEnterPanel?.Invoke();
         else ExecuteUseBomb();
     }
 }

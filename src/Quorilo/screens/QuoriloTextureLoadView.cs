@@ -30,8 +30,16 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     private bool _returningFromRoulette;
     private LoadedLogoTextures? _currentLogo;
     private LoadedLogoTextures? _previousLogo;
-    private Dictionary<string, AssetVersion> _versions = [];
+    private IReadOnlyDictionary<string, BundleVersionRow> _versions = new Dictionary<string, BundleVersionRow>();
     private bool _versionsLoaded;
+
+    [Inject] public HttpService Http { get; set; } = null!;
+    [Inject] public BundlePaths Paths { get; set; } = null!;
+    [Inject] public BundleRequests Requests { get; set; } = null!;
+    [Inject] public IRenderer Renderer { get; set; } = null!;
+    [Inject] public Localization Texts { get; set; } = null!;
+    [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
+    [Inject(Optional = true)] public INativeMessageBox? MessageBox { get; set; }
 
     /// <summary>Levels whose load finished (for tests and the debug overlay).</summary>
     public int LoadsCompleted { get; private set; }
@@ -41,9 +49,9 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
 
     private IEnumerator FetchVersions()
     {
-        var request = Container.Resolve<HttpService>().Get(Container.Resolve<BundlePaths>().GetVersionsPath(), TimeSpan.FromSeconds(10));
+        var request = Http.Get(Paths.GetVersionsPath(), TimeSpan.FromSeconds(10));
         yield return request;
-        if (request.Succeeded && JsonRecords.TryMapFromJson<AssetVersion>(request.Text, out var versions, out _)) _versions = versions;
+        if (request.Succeeded && BundleVersionTable.TryRead(request.Text, out var versions, out _)) _versions = versions;
         else Log.Trace($"versions.json no disponible: {request.Error ?? "unreadable"}");
         _versionsLoaded = true;
     }
@@ -109,8 +117,8 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
 
     public IEnumerator LoadMainGameResource(ILogoAsset logoAsset)
     {
-        var save = Container.Resolve<SaveGameViewModel>("SaveGame");
-        var paths = Container.Resolve<BundlePaths>();
+        var save = SaveGame;
+        var paths = Paths;
         var name = LogosDownloader.BundleName(logoAsset);
         string location;
         if (save.Level < LogosDownloader.FetchFromLevel || save.FullyDownloaded)
@@ -128,8 +136,8 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         var record = _currentLogo!;
         var fileName = BundleFormat.FileName(name);
         BundleRequest? request = null;
-        if (_versions.TryGetValue(fileName, out var row) && TryHash(row.Hash, out var hash))
-            request = Container.Resolve<BundleRequests>().GetCached(location, fileName, hash, row.Crc);
+        if (_versions.TryGetValue(fileName, out var row))
+            request = Requests.GetCached(location, fileName, row.Hash, row.Crc);
         else Log.Trace($"Error downloading logo: {fileName} no está en versions.json");
         if (request is null) yield break;
         try
@@ -149,10 +157,10 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     {
         var folder = logoAsset.GetCarpeta();
         var name = string.Format(CultureInfo.InvariantCulture, "{0}{1}", prefix, folder.Length >= 15 ? folder.Substring(13, 2) : "");
-        var location = Container.Resolve<BundlePaths>().GetStreamingPath(name);
+        var location = Paths.GetStreamingPath(name);
         Log.Trace($"Intentando cargar {location}");
         var record = _currentLogo!;
-        var request = Container.Resolve<BundleRequests>().GetCachedByVersion(location, logoAsset.GetVersion());
+        var request = Requests.GetCachedByVersion(location, logoAsset.GetVersion());
         try
         {
             yield return request;
@@ -174,7 +182,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         var decode = Task.Run(() => names.Select(n => TryDecode(bundle, n)).ToArray());
         yield return new WaitUntil(() => decode.IsCompleted);
         var images = decode.Result;
-        var renderer = Container.Resolve<IRenderer>();
+        var renderer = Renderer;
         for (int i = 0; i < names.Length; i++)
         {
             if (images[i] is not { } image) continue;
@@ -210,15 +218,15 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
 
     private void AskToDownload()
     {
-        var loc = Container.Resolve<Localization>();
-        if (Container.TryResolve<INativeMessageBox>() is not { } box) return;
+        var loc = Texts;
+        if (MessageBox is not { } box) return;
         box.Show(loc.Get("menu_resetgame_areyousure"), loc.Get("bundle_download_logos"),
             [loc.Get("shop_go"), loc.Get("menu_resetgame_cancelbutton")], cancellable: false, SendToDownload);
     }
 
     public void SendToDownload(string buttonName)
     {
-        if (buttonName != Container.Resolve<Localization>().Get("shop_go"))
+        if (buttonName != Texts.Get("shop_go"))
         {
             ExecuteQuitGame();
             return;
@@ -232,12 +240,5 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     {
         _currentLogo?.DestroyTextures();
         if (_previousLogo != _currentLogo) _previousLogo?.DestroyTextures();
-    }
-
-    private static bool TryHash(string? hex, out UInt128 hash)
-    {
-        hash = default;
-        try { hash = BundleCache.ParseHash(hex ?? ""); return true; }
-        catch (FormatException) { return false; }
     }
 }

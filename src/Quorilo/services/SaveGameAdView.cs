@@ -1,6 +1,7 @@
 using System.Collections;
 using Quorilo.Game;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
@@ -22,9 +23,13 @@ public class SaveGameAdView : SaveGameViewBase
     private Button? button;
     private List<Label> labels = [];
 
+    [Inject(Optional = true)] public IAdSystem? Ads { get; set; }
+    [Inject(Optional = true)] public MainGameController? MainGame { get; set; }
+    [Inject("QuoriloGame", Optional = true)] public MainGameViewModel? Game { get; set; }
+
     protected override void Bind()
     {
-        ads = Container.TryResolve<IAdSystem>();
+        ads = Ads;
         if (ads is null) Log.Warn("SaveGameAdView: no ad system is registered; the video button stays off");
         else ads.OnSuccessfulVideoAd = OnSuccessfulVideoAd;
         button = VideoButton?.GetComponentInChildren<Button>(includeInactive: true);
@@ -78,8 +83,8 @@ public class SaveGameAdView : SaveGameViewBase
             Log.Trace("La pantalla de juego ya no existe; no se desbloquea nada");
             return;
         }
-        var controller = Container.TryResolve<MainGameController>();
-        var game = Container.TryResolve<MainGameViewModel>("QuoriloGame");
+        var controller = MainGame;
+        var game = Game;
         if (controller is null || game is null)
         {
             Log.Trace("No hay partida principal en esta escena");

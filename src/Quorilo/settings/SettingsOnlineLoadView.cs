@@ -1,4 +1,5 @@
 using System.Collections;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Net;
 using Quorilo.Services;
 
@@ -18,16 +19,14 @@ public class SettingsOnlineLoadView : SettingsOnlineLoadViewViewBase
     public bool Finished { get; private set; }
 
     private ConfigModel? _tempConfigModel;
-    private IAnalytics _analytics = null!;
 
-    protected override void AfterBind()
-    {
-        _analytics = Container.Resolve<IAnalytics>();
-        StartRoutine(Load());
-    }
+    [Inject] public IAnalytics Analytics { get; set; } = null!;
+    [Inject] public HttpService Http { get; set; } = null!;
+    [Inject] public Config Config { get; set; } = null!;
 
-    public HttpGetOperation CreateRequest() =>
-        Container.Resolve<HttpService>().Get(Container.Resolve<Config>().OnlineConfigURL, TimeSpan.FromSeconds(TimeOut));
+    protected override void AfterBind() => StartRoutine(Load());
+
+    public HttpGetOperation CreateRequest() => Http.Get(Config.OnlineConfigURL, TimeSpan.FromSeconds(TimeOut));
 
     private IEnumerator Load()
     {
@@ -50,12 +49,12 @@ public class SettingsOnlineLoadView : SettingsOnlineLoadViewViewBase
         if (!answered)
         {
             TreatRequestException(request);
-            _analytics.LogEvent(AnalyticsEventNames.LoadedDefaultConfig);
+            Analytics.LogEvent(AnalyticsEventNames.LoadedDefaultConfig);
             KeepPreviousConfig();
             yield break;
         }
         Log.Trace("Cargada la configuración online.");
-        _analytics.LogEvent(AnalyticsEventNames.LoadedOnlineConfig);
+        Analytics.LogEvent(AnalyticsEventNames.LoadedOnlineConfig);
         // An error page is just an unreadable body: the status is not looked at.
         if (!JsonRecords.TryFromJson<ConfigModel>(BodyText(request), out var config, out _) || config.RouletteProbabilities is null || config.LockTimes is null)
         {

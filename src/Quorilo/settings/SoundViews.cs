@@ -28,6 +28,8 @@ public class SettingsAudioSwitchView : SettingsAudioSwitchViewViewBase
 
     private SpriteWidget? _sprite;
 
+    [Inject] public AudioManager Audio { get; set; } = null!;
+
     protected override void Awake() => _sprite = GetComponent<SpriteWidget>();
 
     protected override void AfterBind()
@@ -38,7 +40,7 @@ public class SettingsAudioSwitchView : SettingsAudioSwitchViewViewBase
     public override void SoundEnabledChanged(bool value)
     {
         if (_sprite is not null) _sprite.SpriteName = value ? EnabledSprite : DisabledSprite;
-        Container.Resolve<AudioManager>().GlobalVolume = value ? 1f : 0f;
+        Audio.GlobalVolume = value ? 1f : 0f;
     }
 }
 
@@ -60,37 +62,42 @@ public class SettingsMainView : SettingsMainViewViewBase;
 /// <summary>Sets the global volume from the stored sound flag when its object starts.</summary>
 public sealed class SetSoundInGame : Component
 {
+    [Inject] public IKeyValueStore Store { get; set; } = null!;
+    [Inject] public AudioManager Audio { get; set; } = null!;
+
     protected override void Start()
     {
-        var container = World.Mvvm().Container;
-        int stored = container.Resolve<IKeyValueStore>().GetInt(SaveKeys.Sound, 1);
-        container.Resolve<AudioManager>().GlobalVolume = stored == 1 ? 1f : 0f;
+        int stored = Store.GetInt(SaveKeys.Sound, 1);
+        Audio.GlobalVolume = stored == 1 ? 1f : 0f;
     }
 }
 
 public sealed class PlayMusic : Component
 {
     public string Music { get; set; } = "";
+    [Inject] public AudioManager Audio { get; set; } = null!;
 
-    protected override void Start() => World.Mvvm().Container.Resolve<AudioManager>().PlayMusic(Music);
+    protected override void Start() => Audio.PlayMusic(Music);
 }
 
 public sealed class PlayMusicOnStart : Component
 {
     public string audioID { get; set; } = "";
+    [Inject] public AudioManager Audio { get; set; } = null!;
 
     protected override void Start()
     {
-        if (!string.IsNullOrEmpty(audioID)) World.Mvvm().Container.Resolve<AudioManager>().PlayMusic(audioID);
+        if (!string.IsNullOrEmpty(audioID)) Audio.PlayMusic(audioID);
     }
 }
 
 public sealed class PlaySoundOnStart : Component
 {
     public string audioID { get; set; } = "";
+    [Inject] public AudioManager Audio { get; set; } = null!;
 
     protected override void Start()
     {
-        if (!string.IsNullOrEmpty(audioID)) World.Mvvm().Container.Resolve<AudioManager>().Play(audioID);
+        if (!string.IsNullOrEmpty(audioID)) Audio.Play(audioID);
     }
 }

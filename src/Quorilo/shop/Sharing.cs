@@ -23,12 +23,17 @@ internal static class Sharing
 
     public static Uri? Address(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri : null;
 
-    public static string Text(Container container, string key) => container.TryResolve<Localization>()?.Get(key) ?? key;
+    public static string Text(Localization? texts, string key) => texts?.Get(key) ?? key;
 }
 
 /// <summary>The level-up screen's share button: posts how many logos the player found; every report of the dialog gives one life.</summary>
 public sealed class ShareLevelUp : Component
 {
+    [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
+    [Inject] public ISocialNetwork Social { get; set; } = null!;
+    [Inject] public Config Config { get; set; } = null!;
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
+
     protected override void Start()
     {
         if (GetComponent<TouchArea>() is { } area) area.Clicked += OnClick;
@@ -36,14 +41,13 @@ public sealed class ShareLevelUp : Component
 
     public void OnClick()
     {
-        var container = World.Mvvm().Container;
-        var save = container.ResolveViewModel<SaveGameViewModel>("SaveGame");
-        var social = container.Resolve<ISocialNetwork>();
-        var config = container.Resolve<Config>();
+        var save = SaveGame;
+        var social = Social;
+        var config = Config;
         Sharing.LoggedIn(social, () =>
         {
             // The text counts logos ("I've guessed {0} logos"), and Level is the number of logos found.
-            var linkName = Sharing.Text(container, "fb_share_main_body").Replace("{0}", save.Level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            var linkName = Sharing.Text(Texts, "fb_share_main_body").Replace("{0}", save.Level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
             social.FeedShare("", Sharing.Address(config.StorePageUrl), linkName, Sharing.LevelUpCaption, "",
                 Sharing.Address(config.IconPictureUrl), "", _ => save.Lives += 1);
         });
@@ -53,6 +57,10 @@ public sealed class ShareLevelUp : Component
 /// <summary>The challenge end screen's share button: shares the game's store page; nothing is rewarded.</summary>
 public sealed class EndChallengeShareOnFB : Component
 {
+    [Inject] public ISocialNetwork Social { get; set; } = null!;
+    [Inject] public Config Config { get; set; } = null!;
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
+
     protected override void Start()
     {
         if (GetComponent<TouchArea>() is { } area) area.Clicked += OnClick;
@@ -60,17 +68,16 @@ public sealed class EndChallengeShareOnFB : Component
 
     public void OnClick()
     {
-        var container = World.Mvvm().Container;
-        var social = container.Resolve<ISocialNetwork>();
-        var config = container.Resolve<Config>();
+        var social = Social;
+        var config = Config;
         Sharing.LoggedIn(social, () => social.ShareLink(Sharing.Address(config.StorePageUrl), Sharing.GameTitle,
-            Description(container), Sharing.Address(config.IconPictureUrl), null));
+            Description(), Sharing.Address(config.IconPictureUrl), null));
     }
 
     // The text names the pack ({0}); outside a challenge the placeholder is left as it is.
-    private string Description(Container container)
+    private string Description()
     {
-        var texts = container.TryResolve<Localization>();
+        var texts = Texts;
         if (texts is null) return "fb_share_challenge01_main";
         var mode = GameModeFinder.Of(World).GetGameMode();
         return mode == GameMode.Quorilo

@@ -1,4 +1,5 @@
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
@@ -19,7 +20,11 @@ public class ShopPanelView : ShopViewBase
     /// <summary>Carries the layout grid that holds the options.</summary>
     public GameObject? Grid { get; set; }
 
-    private IKeyValueStore Store => Container.Resolve<IKeyValueStore>();
+    [Inject] public IKeyValueStore Store { get; set; } = null!;
+    [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
+    [Inject("Settings")] public SettingsViewModel Settings { get; set; } = null!;
+    [Inject] public IBrowser Browser { get; set; } = null!;
+    [Inject] public Config Config { get; set; } = null!;
 
     protected override void AfterBind()
     {
@@ -32,8 +37,8 @@ public class ShopPanelView : ShopViewBase
 
     public void LikeGame()
     {
-        var save = Container.ResolveViewModel<SaveGameViewModel>("SaveGame");
-        var settings = Container.ResolveViewModel<SettingsViewModel>("Settings");
+        var save = SaveGame;
+        var settings = Settings;
         // Once used (here or on the lock screen) the offer gives nothing again.
         if (Store.GetInt(SaveKeys.Liked, 0) == 1)
         {
@@ -41,7 +46,7 @@ public class ShopPanelView : ShopViewBase
             return;
         }
         save.Lives += settings.LikeHearts;
-        Container.Resolve<IBrowser>().OpenUrl(Container.Resolve<Config>().SocialPageUrl);
+        Browser.OpenUrl(Config.SocialPageUrl);
         ViewModel!.Liked = true;
         Store.SetInt(SaveKeys.Liked, 1);
         HideOption(Like);
@@ -49,8 +54,8 @@ public class ShopPanelView : ShopViewBase
 
     public void RateGame()
     {
-        var save = Container.ResolveViewModel<SaveGameViewModel>("SaveGame");
-        var settings = Container.ResolveViewModel<SettingsViewModel>("Settings");
+        var save = SaveGame;
+        var settings = Settings;
         if (Store.GetInt(SaveKeys.Rated, 0) == 1)
         {
             HideOption(Rate);
@@ -60,7 +65,7 @@ public class ShopPanelView : ShopViewBase
         ViewModel!.Rated = true;
         Store.SetInt(SaveKeys.Rated, 1);
         HideOption(Rate);
-        Container.Resolve<IBrowser>().OpenUrl(Container.Resolve<Config>().StorePageUrl);
+        Browser.OpenUrl(Config.StorePageUrl);
     }
 
     private void HideOption(GameObject? option)
@@ -79,6 +84,7 @@ public class SettingsShopView : SettingsShopViewViewBase
     public int Version { get; set; } = 1620;
     public GameObject? Like { get; set; }
     public GameObject? Rate { get; set; }
+    [Inject] public IKeyValueStore Store { get; set; } = null!;
 
     public override void DisableOverVersionChanged(int value)
     {
@@ -86,7 +92,7 @@ public class SettingsShopView : SettingsShopViewViewBase
         Log.Trace($"EnableLikeAndRate: {enabled}");
         Like?.SetActive(enabled);
         Rate?.SetActive(enabled);
-        var store = Container.Resolve<IKeyValueStore>();
+        var store = Store;
         if (store.GetInt(SaveKeys.Liked, 0) == 1) Like?.SetActive(false);
         if (store.GetInt(SaveKeys.Rated, 0) == 1) Rate?.SetActive(false);
         GetComponent<UiGrid>()?.Reposition();

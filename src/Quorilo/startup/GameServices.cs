@@ -14,7 +14,7 @@ public static class GameServices
     public const string StoreFile = "save.db";
     public const string AnalyticsFile = "analytics.jsonl";
 
-    /// <summary>Registers the configuration, the store, HTTP, the bundle cache and requests, and bundle locations.</summary>
+    /// <summary>Registers the configuration, the store, HTTP, the bundle cache and requests, bundle locations and the kept bundles.</summary>
     public static void Register(Container container, Config config, string dataDir, string cacheDir, ILog log)
     {
         container.Register(config);
@@ -24,6 +24,7 @@ public static class GameServices
         var requests = new BundleRequests(http, new BundleCache(cacheDir, log), log);
         container.Register(requests);
         container.Register(new BundlePaths(config, log));
+        container.Register(new KeptBundles());
         container.Register<Quorilo.Platform.Sdk.IAnalyticsService>(new Quorilo.Platform.Sdk.JsonLinesAnalyticsService(Path.Combine(dataDir, AnalyticsFile), log: log));
         if (container.TryResolve<Localization>() is null) container.Register(new Localization());
         // What cannot exist on a desktop: working stand-ins with the same calls and events.

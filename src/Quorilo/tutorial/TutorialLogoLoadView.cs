@@ -21,6 +21,9 @@ public class TutorialLogoLoadView : TutorialViewBase
     public const string FallbackBundle = "q0001";
 
     [Inject("MainLogos", Optional = true)] public ILogoAsset[]? MainLogos { get; set; }
+    [Inject] public BundleRequests Requests { get; set; } = null!;
+    [Inject] public BundlePaths Paths { get; set; } = null!;
+    [Inject] public IRenderer Renderer { get; set; } = null!;
 
     public TutorialMainView? MainView { get; set; }
     public TextureWidget? LogoTex { get; set; }
@@ -38,7 +41,7 @@ public class TutorialLogoLoadView : TutorialViewBase
         var logo = MainLogos is { Length: > 0 } list ? list[0] : null;
         var name = logo is null ? FallbackBundle : LogosDownloader.BundleName(logo);
         PlaceMarker(logo);
-        var request = Container.Resolve<BundleRequests>().GetUncached(Container.Resolve<BundlePaths>().GetStreamingPath(name));
+        var request = Requests.GetUncached(Paths.GetStreamingPath(name));
         try
         {
             yield return request;
@@ -52,7 +55,7 @@ public class TutorialLogoLoadView : TutorialViewBase
             var decode = Task.Run(() => names.Select(n => TryDecode(bundle, n)).ToArray());
             yield return new WaitUntil(() => decode.IsCompleted);
             if (IsDestroyed) yield break;
-            var renderer = Container.Resolve<IRenderer>();
+            var renderer = Renderer;
             for (int i = 0; i < names.Length; i++)
             {
                 if (decode.Result[i] is not { } image) continue;

@@ -153,6 +153,7 @@ public sealed class PanelControllerTests
     {
         var c = Controller(("Shop", OutOfDisplayPosition.Left));
         var button = _ui.AddChild(objectName).AddComponent(new EnterPanel { Name = "Shop" });
+        _host.Step();
         button.Enter();
         Assert.True(c.IsInView("Shop"));
         Assert.Equal(reports, _analytics.Events.Count(e => e == "store_screen"));
