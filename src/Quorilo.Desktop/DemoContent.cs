@@ -23,10 +23,17 @@ public static class DemoContent
     {
         root ??= DefaultRoot;
         var done = Path.Combine(root, ".built");
-        if (File.Exists(done)) return root;
         var parent = Path.GetDirectoryName(root)!;
+        if (File.Exists(done))
+        {
+            // A run killed mid-build may have left its folder while another one finished the tree.
+            using var free = TryLock(Path.Combine(parent, ".build-lock"));
+            if (free is not null) RemoveStaleWork(parent, log);
+            return root;
+        }
         Directory.CreateDirectory(parent);
         using var gate = Lock(Path.Combine(parent, ".build-lock"));
+        RemoveStaleWork(parent, log);
         if (File.Exists(done)) return root;
 
         Console.WriteLine("Building the demo content (first run only)…");
@@ -44,6 +51,58 @@ public static class DemoContent
         log.Trace($"demo content built in {clock.Elapsed.TotalSeconds:0.0} s at {root}");
         Console.WriteLine($"Demo content ready ({clock.Elapsed.TotalSeconds:0.0} s).");
         return root;
+    }
+
+    private const string WorkPrefix = ".work-";
+
+    /// <summary>
+    /// Removes the working folders of builds whose program is gone (killed mid-build). Called with the build lock
+    /// held, so no build is under way; the folder of a live program stays all the same.
+    /// </summary>
+    private static void RemoveStaleWork(string parent, ILog log)
+    {
+        string[] folders;
+        try { folders = Directory.GetDirectories(parent, WorkPrefix + "*"); }
+        catch (IOException) { return; }
+        foreach (var folder in folders)
+        {
+            var name = Path.GetFileName(folder);
+            if (!int.TryParse(name.AsSpan(WorkPrefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)
+                || pid == Environment.ProcessId || IsRunning(pid))
+                continue;
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+                log.Trace($"removed the demo content's working folder {name}, left by a build that did not finish");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"could not remove the stale working folder {folder}: {e.Message}");
+            }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static FileStream? TryLock(string path)
+    {
+        try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Waits while another program holds the lock (it is building the same content).</summary>

@@ -90,6 +90,13 @@ public static class Program
                 Console.Error.WriteLine($"quorilo: data folder '{dir}' cannot be used: {why}");
                 return ExitFailure;
             }
+            // Before anything opens the store: two games on one folder would mix their saves.
+            using var instance = InstanceLock.TryTake(dir);
+            if (instance is null)
+            {
+                InstanceLock.TellAlreadyRunning(dir, window: !isHeadless);
+                return ExitFailure;
+            }
             var cache = given is not null ? Path.Combine(dir, "cache") : DataDirectory.DefaultCache();
             if (DataDirectory.Prepare(cache) is { } cacheWhy)
             {

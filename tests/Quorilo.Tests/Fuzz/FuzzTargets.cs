@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Quorilo.Content;
+using Quorilo.Game;
+using Quorilo.Platform.Content;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Net;
+using Quorilo.Platform.Rendering;
+using Quorilo.Screens;
+using Quorilo.Settings;
+using SkiaSharp;
+
+namespace Quorilo.Tests.Fuzz;
+
+/// <summary>
+/// What the game does with content from outside, each as one call on raw bytes: the refusals it documents
+/// (<see cref="Refusals"/>) are fine, anything else escaping is a fault.
+/// </summary>
+public sealed record FuzzTarget(string Name, Func<byte[][]> Seeds, Func<Mutator, byte[], byte[]> Mutate, Action<byte[]> Use, Type[] Refusals)
+{
+    public override string ToString() => Name;
+
+    public static readonly FuzzTarget Bundle = new("bundle", BundleSeeds, (m, b) => m.Zip(b), UseBundle,
+        [typeof(BundleFormatException), typeof(ImageDecodeException)]);
+
+    /// <summary>The blind byte edits alone, which also hit what the field-aware ones keep intact.</summary>
+    public static readonly FuzzTarget BundleBytes = new("bundle-bytes", BundleSeeds, (m, b) => m.Bytes(b), UseBundle,
+        [typeof(BundleFormatException), typeof(ImageDecodeException)]);
+
+    public static readonly FuzzTarget Versions = new("versions", VersionSeeds, (m, b) => m.Json(b), UseVersions,
+        [typeof(BundleFormatException)]);
+
+    public static readonly FuzzTarget Configuration = new("config", ConfigSeeds, (m, b) => m.Json(b), UseConfig, []);
+
+    public static readonly FuzzTarget[] All = [Bundle, BundleBytes, Versions, Configuration];
+
+    public bool IsRefusal(Exception e) => Refusals.Any(t => t.IsInstanceOfType(e));
+
+    // ---- bundles: opened, then every object used as the downloaders and the picture loader use it ----
+
+    private static readonly BundlePaths Paths = new(new Config { BaseUrl = "http://127.0.0.1:1/1760", StreamingAssetsPath = "/packaged" }, new MemoryLog());
+
+    private static void UseBundle(byte[] bytes)
+    {
+        using var bundle = ContentBundle.Open(bytes);
+        foreach (var o in bundle.Objects)
+        {
+            switch (o.Kind)
+            {
+                case BundleObjectKind.Raw:
+                    var image = QuoriloTextureLoadView.LoadAssetIntoImage(bundle, o.Name);
+                    ImageDecoder.Release(image);
+                    break;
+                case BundleObjectKind.Text:
+                    var text = bundle.LoadText(o.Name).Trim();
+                    _ = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+                    break;
+                case BundleObjectKind.Record when o.Type == nameof(LogoBundleOrder):
+                    var order = bundle.LoadRecord<LogoBundleOrder>(o.Name);
+                    foreach (var path in order.Paths ?? [])
+                        if (path is not null && bundle.Contains(path)) UseLogo(bundle, path);
+                    break;
+                case BundleObjectKind.Record when o.Type == nameof(LogoAsset):
+                    UseLogo(bundle, o.Name);
+                    break;
+                case BundleObjectKind.Record:
+                    break;
+                case BundleObjectKind.Atlas:
+                    var atlas = bundle.LoadAtlas(o.Name);
+                    var texture = ImageDecoder.Decode(atlas.TexturePng.Span);
+                    ImageDecoder.Release(texture);
+                    break;
+            }
+        }
+        bundle.VerifyAll();
+    }
+
+    /// <summary>A logo record becomes bundle locations (main game and challenge) as the game names them.</summary>
+    private static void UseLogo(ContentBundle bundle, string path)
+    {
+        var logo = bundle.LoadRecord<LogoAsset>(path);
+        if (logo.Carpeta is null || logo.Nombre is null) return;
+        Paths.GetOnlinePath(LogosDownloader.BundleName(logo));
+        var folder = logo.GetCarpeta();
+        Paths.GetStreamingPath("challenge" + (folder.Length >= 15 ? folder.Substring(13, 2) : ""));
+        _ = logo.GetMissingMarker() + Vector2.One;
+    }
+
+    private static byte[] Png(int width, int height, SKColor color)
+    {
+        using var bitmap = new SKBitmap(width, height);
+        bitmap.Erase(color);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    private static byte[][] BundleSeeds()
+    {
+        var logo = new ContentBundleWriter("q0007");
+        logo.AddRaw("sin", Png(12, 8, SKColors.Red), BundleFormat.TextureType);
+        logo.AddRaw("com", Png(12, 8, SKColors.Blue), BundleFormat.TextureType);
+        for (int i = 1; i <= 4; i++) logo.AddRaw(i.ToString(CultureInfo.InvariantCulture), Png(6, 6, SKColors.Green), BundleFormat.TextureType);
+
+        var list = new ContentBundleWriter(LogosDownloader.LogoAssetsBundle);
+        var paths = new List<string>();
+        for (int i = 1; i <= 3; i++)
+        {
+            var path = $"assets/logos/q000{i}.asset";
+            paths.Add(path);
+            list.AddRecord(path, new LogoAsset { Nombre = $"Brand {i}", Carpeta = $"q000{i}_brand", MissingMarker = new Vector2(0.25f, 0.5f), Version = i });
+        }
+        list.AddRecord(LogosDownloader.LogoOrderPath, new LogoBundleOrder { Paths = paths });
+
+        var pack = new ContentBundleWriter("challenge01logoassets");
+        pack.AddRecord("c1", new LogoAsset { Nombre = "Pack brand", Carpeta = "challenge_c01_01x", ChallengeType = true, Version = 1 });
+
+        var number = new ContentBundleWriter(LogosDownloader.LogoNumberAsset).AddText(LogosDownloader.LogoNumberAsset, "150\n");
+
+        var atlas = new ContentBundleWriter("uihd").AddAtlas("ui", Png(32, 16, SKColors.White),
+            [("button", new RectF(0, 0, 16, 16)), ("heart", new RectF(16, 0, 16, 8))], 2f);
+
+        byte[][] stored = [logo.ToArray(), list.ToArray(), pack.ToArray(), number.ToArray(), atlas.ToArray()];
+        return [.. stored, .. stored.Select(ZipLayout.Deflated)];
+    }
+
+    // ---- the versions table: the game's reader and the platform's, and the hashes the cache is keyed by ----
+
+    private static void UseVersions(byte[] bytes)
+    {
+        var text = Encoding.UTF8.GetString(bytes);
+        if (JsonRecords.TryMapFromJson<AssetVersion>(text, out var rows, out _))
+        {
+            foreach (var (name, row) in rows)
+            {
+                try { BundleCache.ParseHash(row.Hash ?? ""); }
+                catch (FormatException) { }
+                _ = BundleFormat.CheckBundleName(name.EndsWith(BundleFormat.Extension, StringComparison.Ordinal) ? name[..^BundleFormat.Extension.Length] : name);
+            }
+        }
+        foreach (var (_, row) in BundleVersionTable.Parse(text)) BundleCache.ParseHash(row.Hash);
+    }
+
+    private static byte[][] VersionSeeds() =>
+    [
+        Encoding.UTF8.GetBytes("""
+        {
+          "logoassets.qbundle": { "Hash": "0123456789abcdef0123456789abcdef", "Crc": 305419896 },
+          "q0001.qbundle": { "Hash": "fedcba9876543210fedcba9876543210", "Crc": 4294967295 },
+          "uihd.qbundle": { "Hash": "00000000000000000000000000000000", "Crc": 0 }
+        }
+        """),
+    ];
+
+    // ---- the online configuration: read as the loader reads it, refused into the defaults ----
+
+    private static void UseConfig(byte[] bytes)
+    {
+        var text = Encoding.UTF8.GetString(bytes);
+        if (text is ['\uFEFF', ..]) text = text[1..];
+        if (!JsonRecords.TryFromJson<ConfigModel>(text, out var config, out _)) return;
+        _ = config.RouletteProbabilities?.Sum();
+        _ = config.LockTimes?.Length;
+    }
+
+    private static byte[][] ConfigSeeds() =>
+    [
+        Encoding.UTF8.GetBytes("""
+        {
+          "LikeHearts": 5,
+          "RateHearts": 5,
+          "DisableOverVersion": 1800,
+          "RouletteProbabilities": [0.066, 0.1, 0.1, 0.1, 0.066, 0.1, 0.1, 0.0, 0.066, 0.1, 0.1, 0.1],
+          "LockTimes": [5, 10, 15, 30, 60, 120, 240, 900]
+        }
+        """),
+    ];
+}
