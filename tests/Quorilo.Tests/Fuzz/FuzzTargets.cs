@@ -129,15 +129,9 @@ public sealed record FuzzTarget(string Name, Func<byte[][]> Seeds, Func<Mutator,
     private static void UseVersions(byte[] bytes)
     {
         var text = Encoding.UTF8.GetString(bytes);
-        if (JsonRecords.TryMapFromJson<AssetVersion>(text, out var rows, out _))
-        {
-            foreach (var (name, row) in rows)
-            {
-                try { BundleCache.ParseHash(row.Hash ?? ""); }
-                catch (FormatException) { }
+        if (BundleVersionTable.TryRead(text, out var rows, out _))
+            foreach (var name in rows.Keys)
                 _ = BundleFormat.CheckBundleName(name.EndsWith(BundleFormat.Extension, StringComparison.Ordinal) ? name[..^BundleFormat.Extension.Length] : name);
-            }
-        }
         foreach (var (_, row) in BundleVersionTable.Parse(text)) BundleCache.ParseHash(row.Hash);
     }
 
