@@ -64,6 +64,31 @@ public sealed class DamagedSaveRoad
         Assert.InRange(stored, DateTime.Now, DateTime.Now.AddSeconds(Quorilo.Game.MainGameController.MaxLockSeconds + 5));
     }
 
+    [Fact]
+    public void A_store_that_cannot_be_opened_is_kept_aside_and_the_player_is_told_once_where()
+    {
+        using var game = new GameSession(GeneratedContent.Get(), prepareData: data =>
+            File.WriteAllBytes(Path.Combine(data, GameServices.StoreFile), [.. Enumerable.Range(0, 8192).Select(i => (byte)(i * 37 % 251))]));
+        var p = game.Player;
+        var keptAs = Assert.Single(Directory.GetFiles(game.Data, GameServices.StoreFile + ".corrupt-*"));
+
+        p.WaitForScene(SceneNames.Tutorial);
+        p.WaitToSee(p.Words("save_damaged_title"));
+        Assert.True(p.SeesContaining(keptAs), $"the message names '{keptAs}': {string.Join(" | ", p.VisibleTexts())}");
+        p.Tap(p.Words("dialog_ok"));
+        p.WaitUntil(() => !p.Sees(p.Words("save_damaged_title")), "the message to close");
+
+        // A fresh player: the tutorial, then the menu and a game, with the message never back.
+        p.PlayTutorial().EnterMainGame();
+        p.WaitUntil(() => p.BoardOpen(), "the first board");
+        Assert.Null(p.Host.World.Find("MessageBox"));
+        p = game.Launch();
+        p.WaitForScene(SceneNames.MainMenu);
+        p.EnterMainGame().WaitUntil(() => p.BoardOpen(), "the board after a relaunch");
+        Assert.False(p.Saw(p.Words("save_damaged_title")), "told again at the next launch");
+        Assert.Single(Directory.GetFiles(game.Data, GameServices.StoreFile + ".corrupt-*"));
+    }
+
     private static Player PlayMainGame(GameSession game, Opens opens)
     {
         var p = game.Player;
