@@ -22,6 +22,25 @@ public sealed class DamagedSaveNotice
         if (notice.Told || container.TryResolve<INativeMessageBox>() is not { IsOpen: false } box) return;
         var loc = container.TryResolve<Localization>() ?? new Localization();
         notice.Told = true;
-        box.Show(loc.Get("save_damaged_title"), loc.Format("save_damaged_kept_aside", keptAs), [loc.Get("dialog_ok")], cancellable: true, _ => { });
+        box.Show(loc.Get("save_damaged_title"), loc.Format("save_damaged_kept_aside", BreakPath(keptAs)), [loc.Get("dialog_ok")], cancellable: true, _ => { });
+    }
+
+    /// <summary>
+    /// A path has no spaces to wrap at, so it is cut into lines that fit the box: after a separator, a dot or a dash
+    /// where one is near the end of a line, anywhere otherwise.
+    /// </summary>
+    public static string BreakPath(string path, int lineLength = 28)
+    {
+        var lines = new List<string>();
+        var rest = path.AsSpan();
+        while (rest.Length > lineLength)
+        {
+            int cut = rest[..lineLength].LastIndexOfAny(['/', '\\', '.', '-']) + 1;
+            if (cut < lineLength / 2) cut = lineLength;
+            lines.Add(rest[..cut].ToString());
+            rest = rest[cut..];
+        }
+        lines.Add(rest.ToString());
+        return string.Join("\n", lines);
     }
 }

@@ -74,7 +74,9 @@ public sealed class DamagedSaveRoad
 
         p.WaitForScene(SceneNames.Tutorial);
         p.WaitToSee(p.Words("save_damaged_title"));
-        Assert.True(p.SeesContaining(keptAs), $"the message names '{keptAs}': {string.Join(" | ", p.VisibleTexts())}");
+        // The path is cut into lines to fit the box.
+        Assert.True(p.VisibleTexts().Any(t => t.Replace("\n", "", StringComparison.Ordinal).Contains(keptAs, StringComparison.Ordinal)),
+            $"the message names '{keptAs}': {string.Join(" | ", p.VisibleTexts())}");
         p.Tap(p.Words("dialog_ok"));
         p.WaitUntil(() => !p.Sees(p.Words("save_damaged_title")), "the message to close");
 
