@@ -139,6 +139,9 @@ public static class Counts
 {
     public const int Max = 9999;
 
+    /// <summary>The most one reward (a like, a rating, a gift) may give.</summary>
+    public const int MaxReward = 100;
+
     public static int Clamp(long value) => (int)Math.Clamp(value, 0, Max);
 
     /// <summary>A count plus a reward (which may be negative), kept within the bounds.</summary>
