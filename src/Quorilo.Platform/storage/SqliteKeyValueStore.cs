@@ -36,6 +36,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly Statement _setText;
     private readonly Statement _delete;
     private readonly Statement _deleteAll;
+    private readonly Statement _begin;
+    private readonly Statement _commit;
+    private readonly Statement _rollback;
     private readonly WalCheckpointer? _checkpointer;
     private int _writesSinceNudge;
     private bool _disposed;
@@ -89,6 +92,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 """);
             _delete = new Statement(_connection, "DELETE FROM kv WHERE key = ?1");
             _deleteAll = new Statement(_connection, "DELETE FROM kv");
+            _begin = new Statement(_connection, "BEGIN IMMEDIATE");
+            _commit = new Statement(_connection, "COMMIT");
+            _rollback = new Statement(_connection, "ROLLBACK");
             if (wal) _checkpointer = new WalCheckpointer(ConnectionString(_path), _log);
         }
         catch
@@ -111,6 +117,35 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ThrowIfDisposed();
             return _cache.TryGetValue(key, out var e) && e.Text is null ? e.Int : defaultValue;
+        }
+    }
+
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            // One transaction, one commit record in the WAL: a kill leaves all of the rows or none.
+            _begin.Run();
+            try
+            {
+                foreach (var (key, value) in values)
+                {
+                    _setInt.BindText(1, key);
+                    _setInt.BindInt(2, value);
+                    _setInt.Run();
+                }
+                _commit.Run();
+            }
+            catch
+            {
+                try { _rollback.Run(); }
+                catch (SqliteException) { /* SQLite already rolled back on its own */ }
+                throw;
+            }
+            foreach (var (key, value) in values) _cache[key] = new Entry(value, null);
+            AfterWrite();
         }
     }
 
@@ -230,6 +265,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _setText?.Dispose();
         _delete?.Dispose();
         _deleteAll?.Dispose();
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _rollback?.Dispose();
         _connection.Dispose();
     }
 

@@ -88,8 +88,9 @@ public sealed class SaveKeyValueStore : ISave
         set
         {
             long ticks = value.Ticks;
-            _store.SetInt(SaveKeys.LockTime + SaveKeys.LowBits, unchecked((int)(ticks & 0xFFFFFFFF)));
-            _store.SetInt(SaveKeys.LockTime + SaveKeys.HighBits, (int)(ticks >> 32));
+            // Both halves in one change: a crash between two writes would leave a time nobody set.
+            _store.SetInts((SaveKeys.LockTime + SaveKeys.LowBits, unchecked((int)(ticks & 0xFFFFFFFF))),
+                (SaveKeys.LockTime + SaveKeys.HighBits, (int)(ticks >> 32)));
         }
     }
 
