@@ -23,6 +23,8 @@ public sealed class Config
     /// </summary>
     public float DownloadPatienceSeconds { get; init; } = DefaultDownloadPatienceSeconds;
     public const float DefaultDownloadPatienceSeconds = 10f;
+    /// <summary>The largest online configuration read; a bigger one is refused for the built-in defaults.</summary>
+    public const long MaxOnlineConfigBytes = 1024 * 1024;
     /// <summary>A development run: analytics become trace lines.</summary>
     public bool Development { get; init; }
     /// <summary>The game's version number, compared with the online configuration's DisableOverVersion.</summary>

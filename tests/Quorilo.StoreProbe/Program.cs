@@ -1,10 +1,29 @@
 using System.Globalization;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
+using Quorilo.Progress;
 
 // usage: Quorilo.StoreProbe DBPATH (int|text KEY VALUE)...
+//        Quorilo.StoreProbe game DBPATH SEED
 // Sets each value, prints the marker line, then waits without closing the store, so the only way out
-// is to be killed: what the parent reads back afterwards is what a crash leaves behind.
+// is to be killed: what the parent reads back afterwards is what a crash leaves behind. The game form
+// makes the scripted game's changes one after another and prints each one's number once it returned.
+if (args is ["game", var dbPath, var seedText])
+{
+    var container = new Container();
+    container.Register<IKeyValueStore>(new SqliteKeyValueStore(dbPath, new ConsoleLog(traceEnabled: false, Console.Error)));
+    var save = new SaveKeyValueStore(container);
+    var n = 0;
+    foreach (var change in GameScript.Changes(int.Parse(seedText, CultureInfo.InvariantCulture)))
+    {
+        change.Apply(save);
+        Console.Out.WriteLine($"{ProbeProtocol.Changed}{++n}");
+        Console.Out.Flush();
+    }
+    return 0;
+}
+
 if (args.Length < 4 || (args.Length - 1) % 3 != 0)
 {
     Console.Error.WriteLine("usage: Quorilo.StoreProbe DBPATH (int|text KEY VALUE)...");
@@ -32,4 +51,7 @@ return 0;
 public static class ProbeProtocol
 {
     public const string Marker = "quorilo-store-probe: all sets returned";
+
+    /// <summary>Followed by the number of the scripted game's change that returned (1 for the first).</summary>
+    public const string Changed = "changed ";
 }

@@ -21,6 +21,7 @@ public static class Localization
         "menu_play", "menu_challenges", "menu_settings", "menu_sound", "menu_resetgame", "tutorial_step1", "tutorial_step2", "tutorial_step3",
         "game_locked", "levelup_title", "levelup_life", "levelup_eraser", "game_finished",
         "challenge_name_01", "challenge_name_02", "challenge_name_03", "challenge_name_04",
+        "save_damaged_title", "save_damaged_kept_aside",
     ];
 
     private static readonly (string Key, string En, string Es)[] Rows =
@@ -95,6 +96,8 @@ public static class Localization
         ("rate_title", "Enjoying Quorilo?", "¿Te gusta Quorilo?"),
         ("rate_body", "Rate the game and get {0} lives", "Valora el juego y consigue {0} vidas"),
         ("like_body", "Like us and get {0} lives", "Danos un me gusta y consigue {0} vidas"),
+        ("save_damaged_title", "Your save could not be read", "No se pudo leer tu partida"),
+        ("save_damaged_kept_aside", "A new game starts. The old file is kept as:\n{0}", "Empieza una partida nueva. El archivo antiguo queda en:\n{0}"),
         ("share_button", "Share", "Compartir"),
         ("shop_go", "Download", "Descargar"),
         ("tutorial_step1", "Look at the picture: a piece of the logo is missing.", "Mira la imagen: falta una pieza del logo."),

@@ -8,6 +8,15 @@ public interface IKeyValueStore
 {
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
+
+    /// <summary>
+    /// Sets several integers as one change: after a crash the store holds all of them or none. For values kept over
+    /// several keys (a 64-bit time as two halves), where half a write would be a value nobody wrote.
+    /// </summary>
+    void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, value) in values) SetInt(key, value);
+    }
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
     bool HasKey(string key);

@@ -36,6 +36,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly Statement _setText;
     private readonly Statement _delete;
     private readonly Statement _deleteAll;
+    private readonly Statement _begin;
+    private readonly Statement _commit;
+    private readonly Statement _rollback;
     private readonly WalCheckpointer? _checkpointer;
     private int _writesSinceNudge;
     private bool _disposed;
@@ -52,16 +55,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         bool wal;
         try
         {
-            (connection, wal) = OpenVerified(_path, _cache);
+            (connection, wal) = OpenVerified(_path, _cache, _log);
         }
         catch (Exception e) when (IsUnusableFile(e))
         {
             _cache.Clear();
             var movedTo = MoveAside(_path);
+            KeptAsideAs = movedTo;
             _log.Warn($"key-value store '{_path}' could not be opened ({e.Message}); kept it as '{movedTo}' and started a fresh store");
             try
             {
-                (connection, wal) = OpenVerified(_path, _cache);
+                (connection, wal) = OpenVerified(_path, _cache, _log);
             }
             catch (Exception again) when (again is SqliteException or InvalidDataException)
             {
@@ -88,6 +92,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 """);
             _delete = new Statement(_connection, "DELETE FROM kv WHERE key = ?1");
             _deleteAll = new Statement(_connection, "DELETE FROM kv");
+            _begin = new Statement(_connection, "BEGIN IMMEDIATE");
+            _commit = new Statement(_connection, "COMMIT");
+            _rollback = new Statement(_connection, "ROLLBACK");
             if (wal) _checkpointer = new WalCheckpointer(ConnectionString(_path), _log);
         }
         catch
@@ -100,6 +107,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>The full path of the store file.</summary>
     public string FilePath => _path;
 
+    /// <summary>Where a store file that could not be opened was moved when this one started fresh; null when none was.</summary>
+    public string? KeptAsideAs { get; }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -107,6 +117,35 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ThrowIfDisposed();
             return _cache.TryGetValue(key, out var e) && e.Text is null ? e.Int : defaultValue;
+        }
+    }
+
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            // One transaction, one commit record in the WAL: a kill leaves all of the rows or none.
+            _begin.Run();
+            try
+            {
+                foreach (var (key, value) in values)
+                {
+                    _setInt.BindText(1, key);
+                    _setInt.BindInt(2, value);
+                    _setInt.Run();
+                }
+                _commit.Run();
+            }
+            catch
+            {
+                try { _rollback.Run(); }
+                catch (SqliteException) { /* SQLite already rolled back on its own */ }
+                throw;
+            }
+            foreach (var (key, value) in values) _cache[key] = new Entry(value, null);
+            AfterWrite();
         }
     }
 
@@ -226,6 +265,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _setText?.Dispose();
         _delete?.Dispose();
         _deleteAll?.Dispose();
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _rollback?.Dispose();
         _connection.Dispose();
     }
 
@@ -249,7 +291,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         DefaultTimeout = 1,
     }.ToString();
 
-    private static (SqliteConnection Connection, bool Wal) OpenVerified(string path, Dictionary<string, Entry> cache)
+    private static (SqliteConnection Connection, bool Wal) OpenVerified(string path, Dictionary<string, Entry> cache, ILog log)
     {
         // SQLite deletes a WAL that sits beside an empty or missing database as soon as it opens it.
         if (Length(path) == 0 && Length(path + "-wal") > 0)
@@ -267,7 +309,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             var check = Scalar(connection, "PRAGMA quick_check(1)") as string;
             if (check != "ok") throw new InvalidDataException($"integrity check: {check ?? "no answer"}");
             var hasTable = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'kv'"), CultureInfo.InvariantCulture) > 0;
-            if (hasTable) Load(connection, cache);
+            if (hasTable) Load(connection, cache, log, path);
 
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
             var wal = string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase);
@@ -308,21 +350,33 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return info.Exists ? info.Length : 0;
     }
 
-    private static void Load(SqliteConnection connection, Dictionary<string, Entry> cache)
+    private static void Load(SqliteConnection connection, Dictionary<string, Entry> cache, ILog log, string path)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, int_value, text_value FROM kv";
+        command.CommandText = "SELECT key, typeof(key), int_value, typeof(int_value), text_value, typeof(text_value) FROM kv";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            if (!reader.IsDBNull(2))
+            // One value that this store never writes (a number too big for an int, a blob, a real) costs that key
+            // only: the rest of the player's values stay, and the key reads as missing until it is set again.
+            if (reader.GetString(1) != "text")
             {
-                cache[key] = new Entry(0, reader.GetString(2));
+                log.Warn($"key-value store '{path}': dropped a row whose key is a {reader.GetString(1)}");
                 continue;
             }
-            var value = reader.GetInt64(1);
-            if (value is < int.MinValue or > int.MaxValue) throw new InvalidDataException($"value of '{key}' is out of range");
+            var key = reader.GetString(0);
+            if (reader.GetString(5) == "text")
+            {
+                cache[key] = new Entry(0, reader.GetString(4));
+                continue;
+            }
+            var kind = reader.GetString(3);
+            long value = kind == "integer" ? reader.GetInt64(2) : 0;
+            if (kind != "integer" || value is < int.MinValue or > int.MaxValue)
+            {
+                log.Warn($"key-value store '{path}': dropped '{key}', whose value ({(kind == "integer" ? value.ToString(CultureInfo.InvariantCulture) : kind)}) is not a 32-bit integer");
+                continue;
+            }
             cache[key] = new Entry((int)value, null);
         }
     }

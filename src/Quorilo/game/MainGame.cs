@@ -164,7 +164,7 @@ public class MainGameController : MainGameControllerBase
 
     public override void AddLives(MainGameViewModel vm, int lives)
     {
-        SaveGame!.Lives += lives;
+        SaveGame!.Lives = Counts.Add(SaveGame.Lives, lives);
         Save.ShouldLevelUp = false;
         if (Game.Status is QuoriloGameState.Locked or QuoriloGameState.UnlockGame)
         {
@@ -176,7 +176,7 @@ public class MainGameController : MainGameControllerBase
 
     public override void AddBombs(MainGameViewModel vm, int bombs)
     {
-        SaveGame!.Erasers += bombs;
+        SaveGame!.Erasers = Counts.Add(SaveGame.Erasers, bombs);
         Save.ShouldLevelUp = false;
         Analytics.LogEvent(AnalyticsEventNames.BombAdded, new Dictionary<string, string> { ["bombs"] = bombs.ToString(System.Globalization.CultureInfo.InvariantCulture) });
     }

@@ -52,6 +52,7 @@ public class SaveGameStoreView : SaveGameViewBase
 
     protected override void AfterBind()
     {
+        DamagedSaveNotice.ShowOnce(Container);
         if (!IsChallenge) return;
         var vm = ViewModel!;
         vm.Level = 0;

@@ -65,9 +65,11 @@ public sealed class SaveKeyValueStore : ISave
         // Start-up makes the store before it registers the random source; the user id resolves it when read.
     }
 
-    public int Level { get => _store.GetInt(SaveKeys.Level, 0); set => _store.SetInt(SaveKeys.Level, value); }
-    public int Lives { get => _store.GetInt(SaveKeys.Lives, NewPlayerLives); set => _store.SetInt(SaveKeys.Lives, value); }
-    public int Erasers { get => _store.GetInt(SaveKeys.Erasers, NewPlayerErasers); set => _store.SetInt(SaveKeys.Erasers, value); }
+    // A damaged store must not hand the game a count below zero or one that overflows when a reward is added;
+    // a level past the list is left alone, the game shows its end for it.
+    public int Level { get => Math.Max(0, _store.GetInt(SaveKeys.Level, 0)); set => _store.SetInt(SaveKeys.Level, value); }
+    public int Lives { get => Counts.Clamp(_store.GetInt(SaveKeys.Lives, NewPlayerLives)); set => _store.SetInt(SaveKeys.Lives, Counts.Clamp(value)); }
+    public int Erasers { get => Counts.Clamp(_store.GetInt(SaveKeys.Erasers, NewPlayerErasers)); set => _store.SetInt(SaveKeys.Erasers, Counts.Clamp(value)); }
 
     public DateTime LockTime
     {
@@ -77,17 +79,22 @@ public sealed class SaveKeyValueStore : ISave
             long high = _store.GetInt(SaveKeys.LockTime + SaveKeys.HighBits, 0);
             long ticks = (high << 32) + low;
             // A value outside the calendar (a damaged store) must not crash every scene that reads it.
-            return ticks is >= 0 and <= 3155378975999999999 ? new DateTime(ticks) : new DateTime(0);
+            if (ticks is < 0 or > 3155378975999999999) return new DateTime(0);
+            // Nor may one far away keep the player locked out: no lock is ever set longer than this.
+            var now = _container.TryResolve<IDateTime>()?.Now ?? DateTime.Now;
+            var latest = now.AddSeconds(MainGameController.MaxLockSeconds);
+            return ticks > latest.Ticks ? latest : new DateTime(ticks);
         }
         set
         {
             long ticks = value.Ticks;
-            _store.SetInt(SaveKeys.LockTime + SaveKeys.LowBits, unchecked((int)(ticks & 0xFFFFFFFF)));
-            _store.SetInt(SaveKeys.LockTime + SaveKeys.HighBits, (int)(ticks >> 32));
+            // Both halves in one change: a crash between two writes would leave a time nobody set.
+            _store.SetInts((SaveKeys.LockTime + SaveKeys.LowBits, unchecked((int)(ticks & 0xFFFFFFFF))),
+                (SaveKeys.LockTime + SaveKeys.HighBits, (int)(ticks >> 32)));
         }
     }
 
-    public int LockSeconds { get => _store.GetInt(SaveKeys.LockSeconds, 0); set => _store.SetInt(SaveKeys.LockSeconds, value); }
+    public int LockSeconds { get => Math.Clamp(_store.GetInt(SaveKeys.LockSeconds, 0), 0, MainGameController.MaxLockSeconds); set => _store.SetInt(SaveKeys.LockSeconds, value); }
 
     public bool DisabledOption1 { get => GetBool(SaveKeys.DisabledOption1); set => SetBool(SaveKeys.DisabledOption1, value); }
     public bool DisabledOption2 { get => GetBool(SaveKeys.DisabledOption2); set => SetBool(SaveKeys.DisabledOption2, value); }
@@ -95,8 +102,8 @@ public sealed class SaveKeyValueStore : ISave
     public bool FinishedTutorial { get => GetBool(SaveKeys.FinishedTutorial); set => SetBool(SaveKeys.FinishedTutorial, value); }
     public bool FullyDownloaded { get => GetBool(SaveKeys.FullyDownloaded); set => SetBool(SaveKeys.FullyDownloaded, value); }
     public bool ShouldLevelUp { get => GetBool(SaveKeys.LevelUp); set => SetBool(SaveKeys.LevelUp, value); }
-    public int GameKOs { get => _store.GetInt(SaveKeys.GameKOs, 0); set => _store.SetInt(SaveKeys.GameKOs, value); }
-    public int Challenge01KOs { get => _store.GetInt(SaveKeys.Challenge01KOs, 0); set => _store.SetInt(SaveKeys.Challenge01KOs, value); }
+    public int GameKOs { get => Math.Max(0, _store.GetInt(SaveKeys.GameKOs, 0)); set => _store.SetInt(SaveKeys.GameKOs, value); }
+    public int Challenge01KOs { get => Math.Max(0, _store.GetInt(SaveKeys.Challenge01KOs, 0)); set => _store.SetInt(SaveKeys.Challenge01KOs, value); }
 
     public bool SoundEnabled
     {
@@ -123,4 +130,21 @@ public sealed class SaveKeyValueStore : ISave
     private bool GetBool(string key) => _store.GetInt(key, 0) == 1;
 
     private void SetBool(string key, bool value) => _store.SetInt(key, value ? 1 : 0);
+}
+
+/// <summary>
+/// Bounds of the player's counts (lives, erasers) and of every reward added to them: never below zero, never more
+/// than a player could use, so that adding a reward can never overflow.
+/// </summary>
+public static class Counts
+{
+    public const int Max = 9999;
+
+    /// <summary>The most one reward (a like, a rating, a gift) may give.</summary>
+    public const int MaxReward = 100;
+
+    public static int Clamp(long value) => (int)Math.Clamp(value, 0, Max);
+
+    /// <summary>A count plus a reward (which may be negative), kept within the bounds.</summary>
+    public static int Add(int count, int reward) => Clamp((long)count + reward);
 }

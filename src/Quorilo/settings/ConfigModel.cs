@@ -1,3 +1,5 @@
+using Quorilo.Progress;
+
 namespace Quorilo.Settings;
 
 /// <summary>The tunable values; a new record holds the built-in defaults, each with its own arrays.</summary>
@@ -11,4 +13,20 @@ public sealed class ConfigModel
     public float[] RouletteProbabilities = [0.066f, 0.1f, 0.1f, 0.1f, 0.066f, 0.1f, 0.1f, 0.0f, 0.066f, 0.1f, 0.1f, 0.1f];
     /// <summary>Lock durations in seconds, entry k for player level k + 1; the last serves every higher level.</summary>
     public int[] LockTimes = [5, 10, 15, 30, 60, 120, 240, 900];
+
+    /// <summary>
+    /// The file comes from a server: a reward is kept between 0 and <see cref="Counts.MaxReward"/> so no sum of
+    /// rewards overflows, a lock is never negative, and odds that are not finite and positive count as 0 (all of
+    /// them so, the built-in odds). Arrays are replaced by bounded copies only where something changed.
+    /// </summary>
+    public ConfigModel Bounded()
+    {
+        LikeHearts = Math.Clamp(LikeHearts, 0, Counts.MaxReward);
+        RateHearts = Math.Clamp(RateHearts, 0, Counts.MaxReward);
+        if (LockTimes.Any(t => t < 0)) LockTimes = [.. LockTimes.Select(t => Math.Max(0, t))];
+        if (RouletteProbabilities.Any(p => !float.IsFinite(p) || p < 0))
+            RouletteProbabilities = [.. RouletteProbabilities.Select(p => float.IsFinite(p) && p > 0 ? p : 0)];
+        if (!RouletteProbabilities.Any(p => p > 0)) RouletteProbabilities = new ConfigModel().RouletteProbabilities;
+        return this;
+    }
 }

@@ -26,7 +26,8 @@ public class SettingsOnlineLoadView : SettingsOnlineLoadViewViewBase
 
     protected override void AfterBind() => StartRoutine(Load());
 
-    public HttpGetOperation CreateRequest() => Http.Get(Config.OnlineConfigURL, TimeSpan.FromSeconds(TimeOut));
+    public HttpGetOperation CreateRequest() =>
+        Http.Get(Config.OnlineConfigURL, TimeSpan.FromSeconds(TimeOut), Config.MaxOnlineConfigBytes);
 
     private IEnumerator Load()
     {
@@ -55,8 +56,11 @@ public class SettingsOnlineLoadView : SettingsOnlineLoadViewViewBase
         }
         Log.Trace("Cargada la configuración online.");
         Analytics.LogEvent(AnalyticsEventNames.LoadedOnlineConfig);
-        // An error page is just an unreadable body: the status is not looked at.
-        if (!JsonRecords.TryFromJson<ConfigModel>(BodyText(request), out var config, out _) || config.RouletteProbabilities is null || config.LockTimes is null)
+        // An error page is just an unreadable body: the status is not looked at. A body over the size cap never
+        // arrives, so it reads as unreadable too. Reading runs off the main thread so no frame waits for it.
+        var read = Task.Run(() => Read(request));
+        while (!read.IsCompleted) yield return null;
+        if (read.Result is not { } config)
         {
             TreatJsonDeserializationException();
             yield break;
@@ -64,6 +68,11 @@ public class SettingsOnlineLoadView : SettingsOnlineLoadViewViewBase
         _tempConfigModel = config;
         MoveConfig();
     }
+
+    private static ConfigModel? Read(HttpGetOperation request) =>
+        JsonRecords.TryFromJson<ConfigModel>(BodyText(request), out var config, out _) && config.RouletteProbabilities is not null && config.LockTimes is not null
+            ? config.Bounded()
+            : null;
 
     // A failed status still brought an answer; its body is what the reader sees. A file saved with a byte-order
     // mark is still UTF-8 JSON, but the JSON reader refuses the mark.

@@ -45,7 +45,7 @@ public class ShopPanelView : ShopViewBase
             HideOption(Like);
             return;
         }
-        save.Lives += settings.LikeHearts;
+        save.Lives = Counts.Add(save.Lives, settings.LikeHearts);
         Browser.OpenUrl(Config.SocialPageUrl);
         ViewModel!.Liked = true;
         Store.SetInt(SaveKeys.Liked, 1);
@@ -61,7 +61,7 @@ public class ShopPanelView : ShopViewBase
             HideOption(Rate);
             return;
         }
-        save.Lives += settings.RateHearts;
+        save.Lives = Counts.Add(save.Lives, settings.RateHearts);
         ViewModel!.Rated = true;
         Store.SetInt(SaveKeys.Rated, 1);
         HideOption(Rate);

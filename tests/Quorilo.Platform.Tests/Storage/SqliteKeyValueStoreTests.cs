@@ -186,6 +186,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         _ = label;
         damage(_folder);
+        string? keptAs;
         // The -shm holds no data (SQLite rebuilds it), so only these must come through byte for byte.
         var original = new[] { "", "-wal" }
             .Where(suffix => File.Exists(_folder.DbPath + suffix))
@@ -198,6 +199,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             Assert.Contains(_folder.DbPath, warning);
             Assert.False(store.HasKey("k0"));
             store.SetInt("fresh", 1);
+            keptAs = store.KeptAsideAs;
         }
 
         var aside = Assert.Single(_folder.Files()
@@ -205,6 +207,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
             .Select(f => f.EndsWith("-wal", StringComparison.Ordinal) || f.EndsWith("-shm", StringComparison.Ordinal) ? f[..^4] : f)
             .Distinct());
         Assert.Contains(aside, _folder.Log.Warnings[0]);
+        Assert.Equal(Path.Combine(_folder.Path, aside), keptAs);
         foreach (var (suffix, bytes) in original)
             Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_folder.Path, aside + suffix)));
 
@@ -212,6 +215,41 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         using var reopened = _folder.Open();
         Assert.Equal(1, reopened.GetInt("fresh"));
         Assert.Single(_folder.Log.Warnings);
+        Assert.Null(reopened.KeptAsideAs);
+    }
+
+    /// <summary>Values this store never writes, put in a row by hand or by a damaged disk.</summary>
+    public static TheoryData<string> DamagedValues =>
+        ["int_value = 1099511627776", "int_value = -9223372036854775808", "int_value = x'00ff'", "int_value = 2.5", "key = x'6b31'"];
+
+    [Theory]
+    [MemberData(nameof(DamagedValues))]
+    public void ARowThatCannotBeReadCostsOnlyItsKey(string damage)
+    {
+        using (var store = _folder.Open())
+        {
+            store.SetInt("k1", 1);
+            store.SetInt("kept", 2);
+            store.SetString("name", "Zoë");
+        }
+        using (var connection = new SqliteConnection($"Data Source={_folder.DbPath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = $"UPDATE kv SET {damage} WHERE key = 'k1'";
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+
+        using var reopened = _folder.Open();
+        Assert.False(reopened.HasKey("k1"));
+        Assert.Equal(-1, reopened.GetInt("k1", -1));
+        Assert.Equal(2, reopened.GetInt("kept"));
+        Assert.Equal("Zoë", reopened.GetString("name"));
+        Assert.Null(reopened.KeptAsideAs);
+        Assert.Single(_folder.Log.Warnings);
+        // The key works again once it is set.
+        reopened.SetInt("k1", 3);
+        Assert.Equal(3, reopened.GetInt("k1"));
     }
 
     [Fact]
