@@ -122,7 +122,7 @@ public sealed class BundleRequests(HttpService http, BundleCache cache, ILog log
         if (File.Exists(path))
         {
             if (!open) request.Complete(null, fromCache: true);
-            else Task.Run(() => OpenCachedFile(request, path));
+            else Task.Run(() => OpenCachedFile(request, path, crc));
             return request;
         }
         Fetch(request, bytes =>
@@ -148,7 +148,7 @@ public sealed class BundleRequests(HttpService http, BundleCache cache, ILog log
         var path = cache.PathFor(location, version);
         if (File.Exists(path))
         {
-            Task.Run(() => OpenCachedFile(request, path));
+            Task.Run(() => OpenCachedFile(request, path, crc: null));
             return request;
         }
         Fetch(request, bytes =>
@@ -165,15 +165,38 @@ public sealed class BundleRequests(HttpService http, BundleCache cache, ILog log
         return request;
     }
 
-    private void OpenCachedFile(BundleRequest request, string path)
+    /// <summary>
+    /// Opens a cached file and checks all of it now (the file's CRC where its row gives one, every entry's CRC
+    /// and size), so damage on disk is found when it is opened, not as a picture missing for ever. A damaged
+    /// file fails the request and is removed, so the next request fetches it again; so is one whose pictures
+    /// turn out not to decode (<see cref="ContentBundle.ReportDamaged"/>).
+    /// </summary>
+    private void OpenCachedFile(BundleRequest request, string path, uint? crc)
     {
-        try { request.Complete(ContentBundle.OpenFile(path, Limits), fromCache: true); }
+        ContentBundle? bundle = null;
+        try
+        {
+            bundle = ContentBundle.OpenFile(path, Limits);
+            if (crc is { } expected && ContentHash.Crc32(bundle.Bytes.Span) is var actual && actual != expected)
+                throw new BundleFormatException($"CRC mismatch: expected {expected}, got {actual}");
+            bundle.VerifyAll();
+        }
         catch (Exception e) when (e is BundleFormatException or IOException or UnauthorizedAccessException)
         {
-            // A damaged cache file must not keep the player stuck: drop it so the next request fetches again.
-            try { File.Delete(path); } catch (IOException) { }
+            bundle?.Dispose();
+            RemoveDamaged(path, e.Message);
             request.Fail($"cached bundle {Path.GetFileName(path)} is unreadable: {e.Message}", content: true);
+            return;
         }
+        bundle.OnDamaged(why => RemoveDamaged(path, why));
+        request.Complete(bundle, fromCache: true);
+    }
+
+    private void RemoveDamaged(string path, string why)
+    {
+        log.Warn($"cache: {Path.GetFileName(path)} is damaged ({why}); the next request fetches it again");
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warn($"cache: could not remove {path}: {e.Message}"); }
     }
 
     private void Fetch(BundleRequest request, Action<ReadOnlyMemory<byte>> onBytes)

@@ -54,6 +54,7 @@ public sealed class ContentBundle : IDisposable
     private readonly string[] _names;
     private readonly BundleLimits _limits;
     private volatile bool _closed;
+    private Action<string>? _onDamaged;
 
     public string BundleName { get; }
     /// <summary>Object names in manifest order.</summary>
@@ -223,6 +224,15 @@ public sealed class ContentBundle : IDisposable
         Volatile.Write(ref slot.Loaded, atlas);
         return atlas;
     }
+
+    /// <summary>
+    /// Tells the bundle's source that what it holds cannot be used (an image that does not decode, say): a
+    /// bundle opened from the cache removes its file, so the next request fetches it again. Elsewhere nothing
+    /// happens. Only the first report counts.
+    /// </summary>
+    public void ReportDamaged(string why) => Interlocked.Exchange(ref _onDamaged, null)?.Invoke(why);
+
+    internal void OnDamaged(Action<string> action) => _onDamaged = action;
 
     /// <summary>Checks every entry's CRC-32 now rather than at its first load.</summary>
     public void VerifyAll()

@@ -219,37 +219,52 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     /// Starts one logo's cached request in a slot already reserved. When it completes, its slot goes straight
     /// to the next waiting logo, so a transfer never waits for the next frame to follow the one before; the
     /// counts, the status line and the retries are still handled on the main thread, once per frame.
+    /// A request that is done at once (a cached logo) hands its slot on in this loop rather than by a nested
+    /// call, so a long run of cached logos costs no stack.
     /// </summary>
     public void DownloadLogo(ConcurrentQueue<LogoAsset> queue, LogoAsset logo)
     {
         while (true)
         {
-            var name = BundleName(logo);
+            var current = logo;
+            var name = BundleName(current);
             var location = Paths.GetOnlinePath(name);
-            Log.Trace($"Downloading {logo.Nombre}: {location}");
+            Log.Trace($"Downloading {current.Nombre}: {location}");
             var fileName = BundleFormat.FileName(name);
             if (_versions.TryGetValue(fileName, out var row))
             {
                 var request = Requests.GetCached(location, fileName, row.Hash, row.Crc, open: false);
                 Interlocked.Increment(ref _requestsSent);
                 _inFlight[request] = 0;
+                // The second of the completion and this loop to get here moves the slot on, so whichever
+                // finishes first, exactly one of them does, and a completion inside OnCompleted never calls in.
+                var handOff = new HandOff();
                 request.OnCompleted(done =>
                 {
                     _inFlight.TryRemove(done, out _);
-                    _completed.Enqueue((done, logo));
+                    _completed.Enqueue((done, current));
+                    if (Interlocked.Exchange(ref handOff.Reached, 1) == 0) return;
                     if (queue.TryDequeue(out var next)) DownloadLogo(queue, next);
                     else Interlocked.Decrement(ref _flyingRequests);
                 });
-                return;
+                if (Interlocked.Exchange(ref handOff.Reached, 1) == 0) return;
             }
-            Log.Trace($"No se pudo descargar logo: {fileName} no está en versions.json");
-            Interlocked.Increment(ref _missingRows);
+            else
+            {
+                Log.Trace($"No se pudo descargar logo: {fileName} no está en versions.json");
+                Interlocked.Increment(ref _missingRows);
+            }
             if (!queue.TryDequeue(out logo!))
             {
                 Interlocked.Decrement(ref _flyingRequests);
                 return;
             }
         }
+    }
+
+    private sealed class HandOff
+    {
+        public int Reached;
     }
 
     private bool TryReserveSlot()

@@ -209,6 +209,8 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         catch (Exception e) when (e is BundleFormatException or ImageDecodeException or ObjectDisposedException)
         {
             Log.Trace($"Error downloading logo: {name}: {e.Message}");
+            // A cached copy that cannot give its picture is dropped, so a later load fetches it whole again.
+            if (e is not ObjectDisposedException) bundle.ReportDamaged($"{name}: {e.Message}");
             return null;
         }
     }

@@ -20,43 +20,57 @@ public sealed class ServerFaultsRoad : IDisposable
     // A handful of paced retries of the logo count, the versions table, the logo list and the online configuration.
     private const int MostRequests = 10;
 
+    // Requests per real second of the pass: a paced retry asks a few times a second at most, a storm far more.
+    private const double MostRequestsPerSecond = 20;
+
+    // The packaged logos and one that only the server has.
+    private const int Packaged = LogosDownloader.PackagedLogos;
+    private const int Logos = Packaged + 1;
+    private static readonly GeneratedContent Content = GeneratedContent.Get(logos: Logos, packaged: Packaged);
+
+    private readonly FaultServer _server = new(Content.Server);
     private readonly List<IDisposable> _owned = [];
 
     public void Dispose()
     {
         for (int i = _owned.Count - 1; i >= 0; i--) _owned[i].Dispose();
+        _server.Dispose();
     }
 
-    private sealed record Fault(string MessageKey, Func<ServerFaultsRoad, GameSession> Start);
-
-    private GameSession Own(GameSession game)
-    {
-        _owned.Add(game);
-        return game;
-    }
+    /// <param name="Break">makes the server faulty before the first launch</param>
+    /// <param name="WhileWaiting">acts on the server while the download screen is up (each frame)</param>
+    /// <param name="Patience">the download's patience: where the server works, a busy machine's slow answers must not look like no progress</param>
+    /// <param name="ListArrives">the server's logo list gets through the fault</param>
+    private sealed record Fault(string MessageKey, Action<FaultServer> Break, Action<FaultServer, Player>? WhileWaiting = null,
+        float Patience = Shipped, bool ListArrives = false);
 
     private static readonly Dictionary<string, Fault> Faults = new()
     {
-        ["the port refuses connections"] = new("bundle_download_no_connection", road =>
-            road.Own(new GameSession(GeneratedContent.Get(), contentHost: $"http://127.0.0.1:{TestHttpServer.FreePort()}", downloadPatience: Shipped))),
-        ["every file is missing (404)"] = new("bundle_download_server_error", road =>
-            road.Own(new GameSession(GeneratedContent.Get(), fail: (_, _) => 404, downloadPatience: Shipped))),
-        ["the server fails (500)"] = new("bundle_download_server_error", road =>
-            road.Own(new GameSession(GeneratedContent.Get(), fail: (_, _) => 500, downloadPatience: Shipped))),
-        // The server works here, so a busy machine's slow answers must not look like no progress.
-        ["the logo list is an HTML page with status 200"] = new("bundle_download_damaged", road =>
-        {
-            var content = GeneratedContent.Get().Copy();
-            road._owned.Add(new Removal(content.Root));
-            File.WriteAllText(Path.Combine(content.Server, "1760", BundlePlatform.Platform, BundleFormat.FileName("logoassets")), "<html>maintenance</html>");
-            return road.Own(new GameSession(content));
-        }),
-        ["the server accepts and never answers"] = new("bundle_download_no_connection", road =>
-        {
-            var silent = new SilentServer();
-            road._owned.Add(silent);
-            return road.Own(new GameSession(GeneratedContent.Get(), contentHost: silent.Host, downloadPatience: Shipped));
-        }),
+        ["the port refuses connections"] = new("bundle_download_no_connection", s => s.Stop()),
+        ["every file is missing (404)"] = new("bundle_download_server_error", s => s.Policy = _ => FaultAnswer.NotFound),
+        ["the server fails (500)"] = new("bundle_download_server_error", s => s.Policy = _ => FaultAnswer.Error),
+        ["the logo list is an HTML page with status 200"] = new("bundle_download_damaged",
+            s => s.Policy = path => path.EndsWith("/" + BundleFormat.FileName(LogosDownloader.LogoAssetsBundle), StringComparison.Ordinal) ? FaultAnswer.Html : FaultAnswer.Serve,
+            Patience: GameSession.Patient),
+        ["the server accepts and never answers"] = new("bundle_download_no_connection", s => s.Policy = _ => FaultAnswer.Hold),
+        ["every stream is cut mid-body"] = new("bundle_download_no_connection", s => s.Policy = _ => FaultAnswer.Cut),
+        // It dies while sending its second answer, and comes back once the player has been told there is no connection.
+        ["the server stops mid-pass and starts again"] = new("bundle_download_no_connection",
+            s =>
+            {
+                int answered = 0;
+                s.Policy = _ =>
+                {
+                    if (Interlocked.Increment(ref answered) != 2) return FaultAnswer.Serve;
+                    s.Stop();
+                    return FaultAnswer.Cut;
+                };
+            },
+            WhileWaiting: (s, p) =>
+            {
+                if (!s.Listening && p.Saw(p.Words("bundle_download_no_connection", 1).Split('(')[0])) s.Start();
+            },
+            Patience: GameSession.Patient, ListArrives: true),
     };
 
     [Theory]
@@ -65,39 +79,63 @@ public sealed class ServerFaultsRoad : IDisposable
     [InlineData("the server fails (500)")]
     [InlineData("the logo list is an HTML page with status 200")]
     [InlineData("the server accepts and never answers")]
+    [InlineData("every stream is cut mid-body")]
+    [InlineData("the server stops mid-pass and starts again")]
     public void A_first_run_says_what_is_wrong_and_plays_the_packaged_logos(string fault)
     {
-        var game = Faults[fault].Start(this);
+        var f = Faults[fault];
+        f.Break(_server);
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        var game = new GameSession(Content, contentHost: _server.Host, downloadPatience: f.Patience);
+        _owned.Add(game);
         var p = game.Player;
         // The bound below is in game time, and the packaged reads take real time: frames keep to the clock, as on screen.
         p.PaceToRealTime = true;
 
         p.WaitForScene(SceneNames.Bundles);
-        p.WaitUntil(() => p.Scene != SceneNames.Bundles, "the download screen to end");
+        p.WaitUntil(() =>
+        {
+            f.WhileWaiting?.Invoke(_server, p);
+            return p.Scene != SceneNames.Bundles;
+        }, "the download screen to end");
+        double seconds = real.Elapsed.TotalSeconds;
+        int seen = _server.Requests;
         double at = game.Host.World.Time.UnscaledTimeSinceStart;
         p.WaitForScene(SceneNames.Tutorial);
         int requests = game.Log.Traces.Count(t => t.StartsWith("GET ", StringComparison.Ordinal));
         Assert.True(at <= GameSecondsOfDownload, $"the download screen ended after {at:0.0} s of game time");
         Assert.True(requests <= MostRequests, $"the game sent {requests} requests");
-        var key = Faults[fault].MessageKey;
+        // A pass shorter than a second is allowed its handful of requests.
+        Assert.True(Math.Max(seen, requests) <= MostRequestsPerSecond * Math.Max(1, seconds),
+            $"the server saw {seen} requests and the game sent {requests} in {seconds:0.0} s of the pass");
+        var key = f.MessageKey;
         var words = p.Words(key, 1);
         // The retry count follows the words; the words themselves must have been on screen.
         var shown = words.Contains('(') ? words[..words.IndexOf('(')] : words;
         Assert.True(p.Saw(shown), $"the download screen never said '{shown}'");
 
-        Assert.Equal(60, game.Host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
+        Assert.Equal(f.ListArrives ? Logos : Packaged,
+            game.Host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
         Assert.Equal(0, game.Store.GetInt(SaveKeys.FullyDownloaded));
         p.WaitToSee(p.Words("tutorial_step1"));
         p.TapRealLogo();
         p.WaitToSee(p.Words("game_lives", 7));
-    }
 
-    private sealed class Removal(string folder) : IDisposable
-    {
-        public void Dispose()
-        {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
-        }
+        // Later, far into the list, the server works again: the next launch brings every logo and says so.
+        game.Store.SetInt(SaveKeys.Level, LogosDownloader.FetchFromLevel);
+        game.Close();
+        _server.Policy = _ => FaultAnswer.Serve;
+        _server.Start();
+        p = game.Launch();
+        p.PaceToRealTime = true;
+        p.WaitForScene(SceneNames.Bundles);
+        p.WaitUntil(() => p.Scene != SceneNames.Bundles, "the healthy pass to end");
+        Assert.Equal(1, game.Store.GetInt(SaveKeys.FullyDownloaded));
+        var cache = game.Host.Container.Resolve<BundleRequests>().Cache;
+        var rows = BundleVersionTable.Parse(File.ReadAllText(Path.Combine(Content.Server, "1760", BundlePlatform.Platform, BundleVersionTable.FileName)));
+        // The logos (bundles named q and their number) the game does not ship.
+        var later = rows.Keys.Where(file => file.StartsWith('q') && !File.Exists(Path.Combine(Content.Packaged, BundlePlatform.Platform, file))).ToList();
+        Assert.NotEmpty(later);
+        Assert.All(later, file => Assert.True(cache.Contains(file, BundleCache.ParseHash(rows[file].Hash)), $"{file} is in the cache"));
     }
 }
