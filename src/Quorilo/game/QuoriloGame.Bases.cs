@@ -30,18 +30,6 @@ public abstract class QuoriloGameViewModelBase : ViewModel
 
 public abstract class QuoriloGameControllerBase : QuoriloControllerBase
 {
-    protected override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (QuoriloGameViewModel)viewModel;
-        vm.QuitGame.Handler = () => QuitGame(vm);
-        vm.NextLogo.Handler = () => NextLogo(vm);
-        vm.LoseLife.Handler = () => LoseLife(vm);
-        vm.ChooseAnswer.Handler = option => ChooseAnswer(vm, option);
-        vm.StartGame.Handler = () => StartGame(vm);
-        vm.ChangeLevel.Handler = level => ChangeLevel(vm, level);
-        vm.Continue.Handler = () => Continue(vm);
-    }
-
     protected override void InitializeViewModel(ViewModel viewModel) => InitializeQuoriloGame((QuoriloGameViewModel)viewModel);
 
     public virtual void InitializeQuoriloGame(QuoriloGameViewModel vm) { }
@@ -87,17 +75,6 @@ public abstract class MainGameViewModelBase : QuoriloGameViewModel
 
 public abstract class MainGameControllerBase : QuoriloGameController
 {
-    protected override void WireCommands(ViewModel viewModel)
-    {
-        base.WireCommands(viewModel);
-        var vm = (MainGameViewModel)viewModel;
-        vm.UseBomb.Handler = () => UseBomb(vm);
-        vm.AddLives.Handler = lives => AddLives(vm, lives);
-        vm.AddBombs.Handler = bombs => AddBombs(vm, bombs);
-        vm.TickNow.Handler = () => TickNow(vm);
-        vm.RewardedUnlock.Handler = () => RewardedUnlock(vm);
-    }
-
     protected override void InitializeViewModel(ViewModel viewModel)
     {
         base.InitializeViewModel(viewModel);

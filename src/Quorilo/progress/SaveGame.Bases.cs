@@ -50,12 +50,6 @@ public abstract class SaveGameViewModelBase : ViewModel
 
 public abstract class SaveGameControllerBase : QuoriloControllerBase
 {
-    protected sealed override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (SaveGameViewModel)viewModel;
-        vm.Reset.Handler = () => Reset(vm);
-    }
-
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeSaveGame((SaveGameViewModel)viewModel);
 
     public virtual void InitializeSaveGame(SaveGameViewModel vm) { }

@@ -20,13 +20,6 @@ public class RouletteUnlockGameViewModel : RouletteUnlockGameViewModelBase;
 
 public abstract class RouletteUnlockGameControllerBase : QuoriloControllerBase
 {
-    protected sealed override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (RouletteUnlockGameViewModel)viewModel;
-        vm.EnterGame.Handler = () => EnterGame(vm);
-        vm.DismissGame.Handler = lives => DismissGame(vm, lives);
-    }
-
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeRouletteUnlockGame((RouletteUnlockGameViewModel)viewModel);
 
     public virtual void InitializeRouletteUnlockGame(RouletteUnlockGameViewModel vm) { }

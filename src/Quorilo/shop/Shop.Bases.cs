@@ -20,9 +20,6 @@ public abstract class ShopViewModelBase : ViewModel
 
 public abstract class ShopControllerBase : QuoriloControllerBase
 {
-    // The shop element has no commands.
-    protected sealed override void WireCommands(ViewModel viewModel) { }
-
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeShop((ShopViewModel)viewModel);
 
     public abstract void InitializeShop(ShopViewModel shop);

@@ -25,14 +25,6 @@ public class InitializationViewModel : InitializationViewModelBase;
 
 public abstract class InitializationControllerBase : QuoriloControllerBase
 {
-    protected sealed override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (InitializationViewModel)viewModel;
-        vm.CheckWhereToGo.Handler = () => CheckWhereToGo(vm);
-        vm.GoTutorial.Handler = () => GoTutorial(vm);
-        vm.GoMainMenu.Handler = () => GoMainMenu(vm);
-    }
-
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeInitialization((InitializationViewModel)viewModel);
 
     public abstract void InitializeInitialization(InitializationViewModel initialization);

@@ -21,28 +21,13 @@ public abstract class TutorialViewModelBase : ViewModel
     public readonly Command FinishSecondStep = new("FinishSecondStep");
     public readonly Command FinishTutorial = new("FinishTutorial");
 
-    protected TutorialViewModelBase()
-    {
-        StepProperty = Property("Step", TutorialStep.First);
-        Commands = [FinishFirstStep, FinishSecondStep, FinishTutorial];
-    }
-
-    /// <summary>The element's commands in their declared order.</summary>
-    public IReadOnlyList<Command> Commands { get; }
+    protected TutorialViewModelBase() => StepProperty = Property("Step", TutorialStep.First);
 
     public virtual TutorialStep Step { get => StepProperty.Value; set => StepProperty.Value = value; }
 }
 
 public abstract class TutorialControllerBase : QuoriloControllerBase
 {
-    protected sealed override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (TutorialViewModel)viewModel;
-        vm.FinishFirstStep.Handler = () => FinishFirstStep(vm);
-        vm.FinishSecondStep.Handler = () => FinishSecondStep(vm);
-        vm.FinishTutorial.Handler = () => FinishTutorial(vm);
-    }
-
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeTutorial((TutorialViewModel)viewModel);
 
     public virtual void InitializeTutorial(TutorialViewModel tutorial) { }
@@ -73,7 +58,7 @@ public abstract class TutorialMainViewViewBase : TutorialViewBase
     public virtual void StepChanged(TutorialStep value) { }
 }
 
-/// <summary>The tutorial scene's manager as generated: its elements, created on first use, and the way on to the menu.</summary>
+/// <summary>The tutorial scene's manager: its elements, created on first use, and the way on to the menu.</summary>
 public abstract class QuoriloTutorialBase : SceneManager
 {
     private SaveGameViewModel? _saveGame;
@@ -96,19 +81,11 @@ public abstract class QuoriloTutorialBase : SceneManager
     public TutorialController TutorialController => _tutorialController ??= new TutorialController();
     public SettingsController SettingsController => _settingsController ??= new SettingsController();
 
-    public override void Setup()
-    {
-        if (Popup is not null) Container.Register(Popup);
-        Container.RegisterViewModel(SaveGame, "SaveGame");
-        Container.RegisterViewModel(Tutorial, "Tutorial");
-        Container.RegisterViewModel(Settings, "Settings");
-        Controller[] controllers = [SaveGameController, TutorialController, SettingsController];
-        foreach (var c in controllers) Container.Register(c.GetType(), c);
-        foreach (var c in controllers) Container.Inject(c);
-        SaveGameController.Initialize(SaveGame);
-        TutorialController.Initialize(Tutorial);
-        SettingsController.Initialize(Settings);
-    }
+    protected override void DeclareElements(Elements elements) => elements
+        .Register(Popup)
+        .Add(SaveGame, "SaveGame", SaveGameController)
+        .Add(Tutorial, "Tutorial", TutorialController)
+        .Add(Settings, "Settings", SettingsController);
 
     public override void Initialize() => Subscriptions.Add(Tutorial.FinishTutorial.Subscribe(FinishTutorial));
 
