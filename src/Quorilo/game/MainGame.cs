@@ -44,7 +44,6 @@ public class MainGameController : MainGameControllerBase
 
     public override void StartGame(QuoriloGameViewModel vm)
     {
-        vm = QuoriloGame ?? vm;
         if (IsGameFinished())
         {
             vm.Status = QuoriloGameState.FinishedGame;
@@ -58,7 +57,6 @@ public class MainGameController : MainGameControllerBase
 
     public override void ChangeLevel(QuoriloGameViewModel vm, int level)
     {
-        vm = QuoriloGame ?? vm;
         base.ChangeLevel(vm, level);
         ((MainGameViewModel)vm).MissingMarker = vm.ActualLogo.GetMissingMarker();
         Analytics.LogEvent(AnalyticsEventNames.RoundStarted);
@@ -201,7 +199,6 @@ public class MainGameController : MainGameControllerBase
 
     public override void Continue(QuoriloGameViewModel vm)
     {
-        vm = QuoriloGame ?? vm;
         base.Continue(vm);
         if (vm.Status != QuoriloGameState.Congratulations) return;
         if (FinishedGame)
