@@ -6,31 +6,6 @@ using Quorilo.Platform.Ui;
 
 namespace Quorilo.Content;
 
-public abstract class BundleSystemElementViewModelBase : ViewModel
-{
-    public readonly Command GoToInitialization = new("GoToInitialization");
-}
-
-public class BundleSystemElementViewModel : BundleSystemElementViewModelBase;
-
-public abstract class BundleSystemElementControllerBase : QuoriloControllerBase
-{
-    protected sealed override void InitializeViewModel(ViewModel viewModel) =>
-        InitializeBundleSystemElement((BundleSystemElementViewModel)viewModel);
-
-    public virtual void InitializeBundleSystemElement(BundleSystemElementViewModel vm) { }
-    public virtual void GoToInitialization(BundleSystemElementViewModel vm) { }
-}
-
-public class BundleSystemElementController : BundleSystemElementControllerBase;
-
-public abstract class BundleSystemElementViewBase : ViewBase<BundleSystemElementViewModel>
-{
-    protected override string DefaultIdentifier => "BundleSystemElement";
-
-    public void ExecuteGoToInitialization() => ViewModel?.GoToInitialization.Execute();
-}
-
 /// <summary>The download scene's manager: its element, and the way on to the start-up scene.</summary>
 public abstract class BundleBase : SceneManager
 {

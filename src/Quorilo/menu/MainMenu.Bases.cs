@@ -41,9 +41,8 @@ public abstract class MainMenuControllerBase : QuoriloControllerBase
 {
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeMainMenu((MainMenuViewModel)viewModel);
 
-    public abstract void InitializeMainMenu(MainMenuViewModel mainMenu);
+    public virtual void InitializeMainMenu(MainMenuViewModel mainMenu) { }
 
-    public virtual MainMenuViewModel CreateMainMenu() => new();
 
     public virtual void Main(MainMenuViewModel mainMenu) { }
     public virtual void Play(MainMenuViewModel mainMenu) { }

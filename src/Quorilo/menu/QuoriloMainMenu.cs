@@ -26,9 +26,9 @@ public abstract class QuoriloMainMenuBase : SceneManager
     /// <summary>The scene's popup: registered while the scene lives, so no later scene reaches it once it is gone.</summary>
     public IPopupManager? Popup { get; set; }
 
-    public MainMenuViewModel MainMenu => _mainMenu ??= MainMenuController.CreateMainMenu();
-    public ShopViewModel Shop => _shop ??= ShopController.CreateShop();
-    public SettingsViewModel Settings => _settings ??= SettingsController.CreateSettings();
+    public MainMenuViewModel MainMenu => _mainMenu ??= new MainMenuViewModel();
+    public ShopViewModel Shop => _shop ??= new ShopViewModel();
+    public SettingsViewModel Settings => _settings ??= new SettingsViewModel();
     public SaveGameViewModel SaveGame => _saveGame ??= new SaveGameViewModel();
     public MainMenuController MainMenuController => _mainMenuController ??= new MainMenuController();
     public ShopController ShopController => _shopController ??= new ShopController();

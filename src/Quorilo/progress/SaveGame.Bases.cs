@@ -57,7 +57,7 @@ public abstract class SaveGameControllerBase : QuoriloControllerBase
     public virtual void Reset(SaveGameViewModel vm) { }
 }
 
-/// <summary>A view of the save-game element: binds to the view model registered as "SaveGame".</summary>
+/// <summary>A view of the save-game element (identifier "SaveGame").</summary>
 public abstract class SaveGameViewBase : ViewBase<SaveGameViewModel>
 {
     protected override string DefaultIdentifier => "SaveGame";

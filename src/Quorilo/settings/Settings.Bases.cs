@@ -28,9 +28,8 @@ public abstract class SettingsControllerBase : QuoriloControllerBase
 {
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeSettings((SettingsViewModel)viewModel);
 
-    public abstract void InitializeSettings(SettingsViewModel settings);
+    public virtual void InitializeSettings(SettingsViewModel settings) { }
 
-    public virtual SettingsViewModel CreateSettings() => new();
 
     public virtual void SwitchSound(SettingsViewModel settings) { }
 }

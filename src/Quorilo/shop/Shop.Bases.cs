@@ -22,12 +22,11 @@ public abstract class ShopControllerBase : QuoriloControllerBase
 {
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeShop((ShopViewModel)viewModel);
 
-    public abstract void InitializeShop(ShopViewModel shop);
+    public virtual void InitializeShop(ShopViewModel shop) { }
 
-    public virtual ShopViewModel CreateShop() => new();
 }
 
-/// <summary>A view of the shop element: binds to the view model registered as "Shop".</summary>
+/// <summary>A view of the shop element (identifier "Shop").</summary>
 public abstract class ShopViewBase : ViewBase<ShopViewModel>
 {
     protected override string DefaultIdentifier => "Shop";

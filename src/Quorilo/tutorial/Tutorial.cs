@@ -4,7 +4,6 @@ using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
 using Quorilo.Services;
-using Quorilo.Startup;
 using Quorilo.Tutorial.Animations;
 using Quorilo.Ui;
 
@@ -149,6 +148,3 @@ public sealed class TutorialOnClickEnableGlow : Component
         if (GetComponent<TouchArea>() is { } area) area.Enabled = false;
     }
 }
-
-/// <summary>"QuoriloTutorial": the first-run tutorial; leaves for the main menu when it is finished.</summary>
-public class QuoriloTutorial : QuoriloTutorialBase, ITutorialScene;
