@@ -111,8 +111,7 @@ public class MainGameController : MainGameControllerBase
 
     public void SetLockTime()
     {
-        var settings = Settings ?? Container.TryResolve<SettingsViewModel>("Settings");
-        var table = settings?.LockTimes is { Length: > 0 } t ? t : new ConfigModel().LockTimes;
+        var table = Settings?.LockTimes is { Length: > 0 } t ? t : new ConfigModel().LockTimes;
         int k = SaveGame!.LogoLevel - 1;
         if (k >= table.Length) k = table.Length - 1;
         // A negative level (a damaged store) still gets the shortest lock rather than an index fault.
