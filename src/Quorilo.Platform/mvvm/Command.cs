@@ -1,14 +1,23 @@
 namespace Quorilo.Platform.Mvvm;
 
+/// <summary>What a command is to tools and listings, whatever its argument.</summary>
+public interface ICommand
+{
+    string Name { get; }
+    /// <summary>The argument's type; null for a command without one.</summary>
+    Type? ArgumentType { get; }
+}
+
 /// <summary>
 /// A view model's command: executing runs the controller operation synchronously, then publishes the
 /// command to its subscribers (a scene manager may listen, e.g. to leave the scene).
 /// </summary>
-public sealed class Command(string name)
+public sealed class Command(string name) : ICommand
 {
     private readonly List<Action> _subscribers = [];
 
     public string Name { get; } = name;
+    public Type? ArgumentType => null;
     /// <summary>The controller operation; wired when the controller initialises the view model.</summary>
     public Action? Handler { get; set; }
 
@@ -25,11 +34,12 @@ public sealed class Command(string name)
     }
 }
 
-public sealed class Command<TArg>(string name)
+public sealed class Command<TArg>(string name) : ICommand
 {
     private readonly List<Action<TArg>> _subscribers = [];
 
     public string Name { get; } = name;
+    public Type? ArgumentType => typeof(TArg);
     public Action<TArg>? Handler { get; set; }
 
     public void Execute(TArg argument)

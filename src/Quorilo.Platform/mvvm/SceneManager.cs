@@ -5,8 +5,8 @@ namespace Quorilo.Platform.Mvvm;
 
 /// <summary>
 /// One per scene. When its scene is loaded: the setup action of the transition that led here runs, its
-/// [Inject] members are filled, <see cref="Setup"/> creates and registers the scene's elements, then
-/// <see cref="Initialize"/> runs and the <see cref="Load"/> routine starts.
+/// [Inject] members are filled, <see cref="Setup"/> registers, injects and initialises the elements the scene
+/// declares (<see cref="DeclareElements"/>), then <see cref="Initialize"/> runs and the <see cref="Load"/> routine starts.
 /// </summary>
 public abstract class SceneManager : Component
 {
@@ -15,8 +15,16 @@ public abstract class SceneManager : Component
     public Container Container { get; internal set; } = null!;
     protected DisposeBag Subscriptions => _subscriptions;
 
-    /// <summary>Creates the scene's controllers and view models, registers them, injects them and initialises each.</summary>
-    public virtual void Setup() { }
+    /// <summary>Sets up the declared elements; a manager that must make things first does so and then calls this.</summary>
+    public virtual void Setup()
+    {
+        var elements = new Elements();
+        DeclareElements(elements);
+        elements.SetUp(Container);
+    }
+
+    /// <summary>The scene's view models with their controllers, and what else the scene registers, in the order they are initialised.</summary>
+    protected virtual void DeclareElements(Elements elements) { }
 
     public virtual void Initialize() { }
 
@@ -27,23 +35,54 @@ public abstract class SceneManager : Component
     public void TransitionTo<TManager>(string sceneName, Action<TManager>? setup = null) where TManager : SceneManager =>
         World.Mvvm().TransitionTo(sceneName, setup);
 
-    /// <summary>Registers a controller by its type, injects it, and returns it.</summary>
-    protected T AddController<T>(T controller) where T : Controller
-    {
-        Container.Register(controller.GetType(), controller);
-        Container.Inject(controller);
-        return controller;
-    }
-
-    /// <summary>Registers a view model under its identifier and injects it.</summary>
-    protected T AddViewModel<T>(T viewModel, string identifier) where T : ViewModel
-    {
-        Container.RegisterViewModel(viewModel, identifier);
-        Container.Inject(viewModel);
-        return viewModel;
-    }
-
     protected internal override void OnDestroy() => _subscriptions.Dispose();
+}
+
+/// <summary>
+/// What a scene declares. Its set-up registers everything first (the plain registrations, then the view models under
+/// their identifiers, then the controllers by the type they are declared as), then injects the view models and the
+/// controllers, then initialises each element's controller with its view model, in declared order. All of it belongs
+/// to the scene and is dropped when the scene unloads.
+/// </summary>
+public sealed class Elements
+{
+    private readonly List<(Type type, object instance)> _registrations = [];
+    private readonly List<(ViewModel viewModel, string identifier)> _viewModels = [];
+    private readonly List<(Type type, Controller controller)> _controllers = [];
+    private readonly List<(Controller controller, ViewModel viewModel)> _elements = [];
+
+    /// <summary>Registers something the scene's views need under <typeparamref name="T"/>; nothing when there is none.</summary>
+    public Elements Register<T>(T? instance) where T : class
+    {
+        if (instance is not null) _registrations.Add((typeof(T), instance));
+        return this;
+    }
+
+    /// <summary>An element: the view model under its identifier and its controller, which is initialised with it.</summary>
+    public Elements Add<TController>(ViewModel viewModel, string identifier, TController controller) where TController : Controller
+    {
+        _viewModels.Add((viewModel, identifier));
+        Controller(controller);
+        _elements.Add((controller, viewModel));
+        return this;
+    }
+
+    /// <summary>A controller without a view model of its own: registered and injected for whoever looks it up by type, not initialised.</summary>
+    public Elements Controller<TController>(TController controller) where TController : Controller
+    {
+        _controllers.Add((typeof(TController), controller));
+        return this;
+    }
+
+    internal void SetUp(Container container)
+    {
+        foreach (var (type, instance) in _registrations) container.Register(type, instance);
+        foreach (var (viewModel, identifier) in _viewModels) container.RegisterViewModel(viewModel, identifier);
+        foreach (var (type, controller) in _controllers) container.Register(type, controller);
+        foreach (var (viewModel, _) in _viewModels) container.Inject(viewModel);
+        foreach (var (_, controller) in _controllers) container.Inject(controller);
+        foreach (var (controller, viewModel) in _elements) controller.Initialize(viewModel);
+    }
 }
 
 /// <summary>

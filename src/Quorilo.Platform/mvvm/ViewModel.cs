@@ -7,6 +7,7 @@ namespace Quorilo.Platform.Mvvm;
 public abstract class ViewModel
 {
     private readonly Dictionary<string, IObservableProperty> _properties = [];
+    private ICommand[]? _commands;
 
     /// <summary>The identifier it is registered under in the container (e.g. "SaveGame").</summary>
     public string? Identifier { get; set; }
@@ -21,11 +22,16 @@ public abstract class ViewModel
     public IObservableProperty? FindProperty(string name) => _properties.GetValueOrDefault(name);
 
     public IEnumerable<IObservableProperty> Properties => _properties.Values;
+
+    /// <summary>Its public commands, base view models' first, each in declared order.</summary>
+    public IReadOnlyList<ICommand> Commands => _commands ??= CommandWiring.List(this);
 }
 
 /// <summary>
-/// The operations of an element. <see cref="Initialize"/> wires the view model's commands to the
-/// controller and calls the element's own initialise operation (e.g. InitializeSaveGame).
+/// The operations of an element. <see cref="Initialize"/> connects each command of the view model to the public
+/// operation of the same name (taking the view model and, for <see cref="Command{TArg}"/>, the argument) and calls
+/// the element's own initialise operation (e.g. InitializeSaveGame). A command without its operation throws
+/// <see cref="MissingOperationException"/>.
 /// </summary>
 public abstract class Controller
 {
@@ -33,12 +39,9 @@ public abstract class Controller
 
     public void Initialize(ViewModel viewModel)
     {
-        WireCommands(viewModel);
+        CommandWiring.Wire(this, viewModel);
         InitializeViewModel(viewModel);
     }
-
-    /// <summary>Connects each command of the view model to its operation on this controller.</summary>
-    protected abstract void WireCommands(ViewModel viewModel);
 
     /// <summary>The element's initialise operation.</summary>
     protected abstract void InitializeViewModel(ViewModel viewModel);

@@ -6,50 +6,19 @@ using Quorilo.Platform.Ui;
 
 namespace Quorilo.Content;
 
-public abstract class BundleSystemElementViewModelBase : ViewModel
-{
-    public readonly Command GoToInitialization = new("GoToInitialization");
-}
-
-public class BundleSystemElementViewModel : BundleSystemElementViewModelBase;
-
-public abstract class BundleSystemElementControllerBase : QuoriloControllerBase
-{
-    protected sealed override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (BundleSystemElementViewModel)viewModel;
-        vm.GoToInitialization.Handler = () => GoToInitialization(vm);
-    }
-
-    protected sealed override void InitializeViewModel(ViewModel viewModel) =>
-        InitializeBundleSystemElement((BundleSystemElementViewModel)viewModel);
-
-    public virtual void InitializeBundleSystemElement(BundleSystemElementViewModel vm) { }
-    public virtual void GoToInitialization(BundleSystemElementViewModel vm) { }
-}
-
-public class BundleSystemElementController : BundleSystemElementControllerBase;
-
-public abstract class BundleSystemElementViewBase : ViewBase<BundleSystemElementViewModel>
-{
-    protected override string DefaultIdentifier => "BundleSystemElement";
-
-    public void ExecuteGoToInitialization() => ViewModel?.GoToInitialization.Execute();
-}
-
 /// <summary>The download scene's manager: its element, and the way on to the start-up scene.</summary>
 public abstract class BundleBase : SceneManager
 {
-    public BundleSystemElementViewModel BundleSystemElement { get; private set; } = null!;
-    public BundleSystemElementController BundleSystemElementController { get; private set; } = null!;
+    private BundleSystemElementViewModel? _bundleSystemElement;
+    private BundleSystemElementController? _bundleSystemElementController;
 
-    public override void Setup()
-    {
-        BundleSystemElement = AddViewModel(new BundleSystemElementViewModel(), "BundleSystemElement");
-        BundleSystemElementController = AddController(new BundleSystemElementController());
-        BundleSystemElementController.Initialize(BundleSystemElement);
-        Subscriptions.Add(BundleSystemElement.GoToInitialization.Subscribe(GoToInitialization));
-    }
+    public BundleSystemElementViewModel BundleSystemElement => _bundleSystemElement ??= new BundleSystemElementViewModel();
+    public BundleSystemElementController BundleSystemElementController => _bundleSystemElementController ??= new BundleSystemElementController();
+
+    protected override void DeclareElements(Elements elements) =>
+        elements.Add(BundleSystemElement, "BundleSystemElement", BundleSystemElementController);
+
+    public override void Initialize() => Subscriptions.Add(BundleSystemElement.GoToInitialization.Subscribe(GoToInitialization));
 
     /// <summary>Moves on to the start-up scene.</summary>
     public abstract void GoToInitialization();

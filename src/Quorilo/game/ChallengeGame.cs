@@ -21,7 +21,6 @@ public class ChallengeGameController : ChallengeGameControllerBase
 
     public override void StartGame(QuoriloGameViewModel vm)
     {
-        vm = QuoriloGame ?? vm;
         ChangeLevel(vm, 0);
         vm.Status = QuoriloGameState.Playing;
     }
@@ -45,7 +44,6 @@ public class ChallengeGameController : ChallengeGameControllerBase
 
     public override void Continue(QuoriloGameViewModel vm)
     {
-        vm = QuoriloGame ?? vm;
         base.Continue(vm);
         if (vm.Status != QuoriloGameState.Congratulations) return;
         if (FinishedGame)

@@ -44,7 +44,6 @@ public class MainGameController : MainGameControllerBase
 
     public override void StartGame(QuoriloGameViewModel vm)
     {
-        vm = QuoriloGame ?? vm;
         if (IsGameFinished())
         {
             vm.Status = QuoriloGameState.FinishedGame;
@@ -58,7 +57,6 @@ public class MainGameController : MainGameControllerBase
 
     public override void ChangeLevel(QuoriloGameViewModel vm, int level)
     {
-        vm = QuoriloGame ?? vm;
         base.ChangeLevel(vm, level);
         ((MainGameViewModel)vm).MissingMarker = vm.ActualLogo.GetMissingMarker();
         Analytics.LogEvent(AnalyticsEventNames.RoundStarted);
@@ -113,8 +111,7 @@ public class MainGameController : MainGameControllerBase
 
     public void SetLockTime()
     {
-        var settings = Settings ?? Container.TryResolve<SettingsViewModel>("Settings");
-        var table = settings?.LockTimes is { Length: > 0 } t ? t : new ConfigModel().LockTimes;
+        var table = Settings?.LockTimes is { Length: > 0 } t ? t : new ConfigModel().LockTimes;
         int k = SaveGame!.LogoLevel - 1;
         if (k >= table.Length) k = table.Length - 1;
         // A negative level (a damaged store) still gets the shortest lock rather than an index fault.
@@ -201,7 +198,6 @@ public class MainGameController : MainGameControllerBase
 
     public override void Continue(QuoriloGameViewModel vm)
     {
-        vm = QuoriloGame ?? vm;
         base.Continue(vm);
         if (vm.Status != QuoriloGameState.Congratulations) return;
         if (FinishedGame)

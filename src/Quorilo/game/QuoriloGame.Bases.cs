@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorilo.Platform.Mvvm;
 
 namespace Quorilo.Game;
@@ -30,18 +29,6 @@ public abstract class QuoriloGameViewModelBase : ViewModel
 
 public abstract class QuoriloGameControllerBase : QuoriloControllerBase
 {
-    protected override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (QuoriloGameViewModel)viewModel;
-        vm.QuitGame.Handler = () => QuitGame(vm);
-        vm.NextLogo.Handler = () => NextLogo(vm);
-        vm.LoseLife.Handler = () => LoseLife(vm);
-        vm.ChooseAnswer.Handler = option => ChooseAnswer(vm, option);
-        vm.StartGame.Handler = () => StartGame(vm);
-        vm.ChangeLevel.Handler = level => ChangeLevel(vm, level);
-        vm.Continue.Handler = () => Continue(vm);
-    }
-
     protected override void InitializeViewModel(ViewModel viewModel) => InitializeQuoriloGame((QuoriloGameViewModel)viewModel);
 
     public virtual void InitializeQuoriloGame(QuoriloGameViewModel vm) { }
@@ -71,56 +58,15 @@ public abstract class QuoriloGameViewBase : ViewBase<QuoriloGameViewModel>
     public void ExecuteContinue() => ViewModel?.Continue.Execute();
 }
 
-public abstract class MainGameViewModelBase : QuoriloGameViewModel
+public abstract class QuoriloTextureLoadViewViewBase : QuoriloGameViewBase
 {
-    public readonly P<Vector2> MissingMarkerProperty;
-    public readonly Command UseBomb = new("UseBomb");
-    public readonly Command<int> AddLives = new("AddLives");
-    public readonly Command<int> AddBombs = new("AddBombs");
-    public readonly Command TickNow = new("TickNow");
-    public readonly Command RewardedUnlock = new("RewardedUnlock");
+    public bool BindStatus { get; set; } = true;
 
-    protected MainGameViewModelBase() => MissingMarkerProperty = Property<Vector2>("MissingMarker");
-
-    public virtual Vector2 MissingMarker { get => MissingMarkerProperty.Value; set => MissingMarkerProperty.Value = value; }
-}
-
-public abstract class MainGameControllerBase : QuoriloGameController
-{
-    protected override void WireCommands(ViewModel viewModel)
+    protected override void Bind()
     {
-        base.WireCommands(viewModel);
-        var vm = (MainGameViewModel)viewModel;
-        vm.UseBomb.Handler = () => UseBomb(vm);
-        vm.AddLives.Handler = lives => AddLives(vm, lives);
-        vm.AddBombs.Handler = bombs => AddBombs(vm, bombs);
-        vm.TickNow.Handler = () => TickNow(vm);
-        vm.RewardedUnlock.Handler = () => RewardedUnlock(vm);
+        base.Bind();
+        if (BindStatus) BindProperty(ViewModel!.StatusProperty, StatusChanged);
     }
 
-    protected override void InitializeViewModel(ViewModel viewModel)
-    {
-        base.InitializeViewModel(viewModel);
-        InitializeMainGame((MainGameViewModel)viewModel);
-    }
-
-    public virtual void InitializeMainGame(MainGameViewModel vm) { }
-    public virtual void UseBomb(MainGameViewModel vm) { }
-    public virtual void AddLives(MainGameViewModel vm, int lives) { }
-    public virtual void AddBombs(MainGameViewModel vm, int bombs) { }
-    public virtual void TickNow(MainGameViewModel vm) { }
-    public virtual void RewardedUnlock(MainGameViewModel vm) { }
-}
-
-public abstract class ChallengeGameViewModelBase : QuoriloGameViewModel;
-
-public abstract class ChallengeGameControllerBase : QuoriloGameController
-{
-    protected override void InitializeViewModel(ViewModel viewModel)
-    {
-        base.InitializeViewModel(viewModel);
-        InitializeChallengeGame((ChallengeGameViewModel)viewModel);
-    }
-
-    public virtual void InitializeChallengeGame(ChallengeGameViewModel vm) { }
+    public virtual void StatusChanged(QuoriloGameState value) { }
 }

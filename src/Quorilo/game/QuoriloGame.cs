@@ -28,7 +28,6 @@ public class QuoriloGameController : QuoriloGameControllerBase
 
     public override void ChooseAnswer(QuoriloGameViewModel vm, int option)
     {
-        vm = QuoriloGame ?? vm;
         if (vm.Status != QuoriloGameState.Playing) return;
         var save = SaveGame!;
         if (option != 0)
@@ -47,7 +46,6 @@ public class QuoriloGameController : QuoriloGameControllerBase
 
     public override void ChangeLevel(QuoriloGameViewModel vm, int level)
     {
-        vm = QuoriloGame ?? vm;
         // Nothing in the game asks for a level outside the list; a stray command must not crash the scene.
         if (level < 0 || level >= LogoAssets.Length) return;
         ArrayTools.Shuffle(Random, vm.LogoOrder);
@@ -58,7 +56,6 @@ public class QuoriloGameController : QuoriloGameControllerBase
 
     public override void Continue(QuoriloGameViewModel vm)
     {
-        vm = QuoriloGame ?? vm;
         if (vm.Status != QuoriloGameState.Congratulations) return;
         var save = SaveGame!;
         save.Level += 1;

@@ -14,7 +14,7 @@ public sealed class QuoriloGameSettings
     public GameMode Mode { get; set; } = GameMode.Quorilo;
 }
 
-/// <summary>The game scene's manager as generated: its elements, created on first use, and the way back to the menu.</summary>
+/// <summary>The game scene's manager: its elements, created on first use, and the way back to the menu.</summary>
 public abstract class QuoriloGameBase : SceneManager
 {
     private RouletteUnlockGameViewModel? _roulette;
@@ -46,28 +46,16 @@ public abstract class QuoriloGameBase : SceneManager
     public SettingsController SettingsController => _settingsController ??= new SettingsController();
     public SaveGameController SaveGameController => _saveGameController ??= new SaveGameController();
 
-    public override void Setup()
-    {
-        if (Popup is not null) Container.Register(Popup);
-        Container.RegisterViewModel(RouletteUnlockGame, "RouletteUnlockGame");
-        Container.RegisterViewModel(QuoriloGame, "QuoriloGame");
-        Container.RegisterViewModel(Settings, "Settings");
-        Container.RegisterViewModel(Shop, "Shop");
-        Container.RegisterViewModel(SaveGame, "SaveGame");
-
-        Container.Register(typeof(QuoriloGameController), QuoriloGameController);
-        Controller[] byType = [RouletteUnlockGameController, MainGameController, ChallengeGameController, ShopController, SettingsController, SaveGameController];
-        foreach (var c in byType) Container.Register(c.GetType(), c);
-
-        Container.Inject(QuoriloGameController);
-        foreach (var c in byType) Container.Inject(c);
-
-        RouletteUnlockGameController.Initialize(RouletteUnlockGame);
-        QuoriloGameController.Initialize(QuoriloGame);
-        SettingsController.Initialize(Settings);
-        ShopController.Initialize(Shop);
-        SaveGameController.Initialize(SaveGame);
-    }
+    protected override void DeclareElements(Elements elements) => elements
+        .Register(Popup)
+        .Add(RouletteUnlockGame, "RouletteUnlockGame", RouletteUnlockGameController)
+        .Add(QuoriloGame, "QuoriloGame", QuoriloGameController)
+        .Add(Settings, "Settings", SettingsController)
+        .Add(Shop, "Shop", ShopController)
+        .Add(SaveGame, "SaveGame", SaveGameController)
+        // Separate, uninitialised instances for callers that look a game controller up by its type.
+        .Controller(MainGameController)
+        .Controller(ChallengeGameController);
 
     public override void Initialize() => Subscriptions.Add(QuoriloGame.QuitGame.Subscribe(QuitGame));
 

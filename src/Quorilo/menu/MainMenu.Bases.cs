@@ -32,47 +32,17 @@ public abstract class MainMenuViewModelBase : ViewModel
     public readonly Command PlayChallenge4 = new("PlayChallenge4");
     public readonly Command OpenChallenge04 = new("OpenChallenge04");
 
-    protected MainMenuViewModelBase()
-    {
-        StatusProperty = Property<MenuState>("Status");
-        Commands =
-        [
-            Main, Play, ShopMenu, SettingsMenu, ChallengesMenu, PlayChallenge1, OpenChallenge01, PlayChallenge2,
-            OpenChallenge02, PlayChallenge3, OpenChallenge03, PlayChallenge4, OpenChallenge04,
-        ];
-    }
-
-    /// <summary>The element's commands in their declared order.</summary>
-    public IReadOnlyList<Command> Commands { get; }
+    protected MainMenuViewModelBase() => StatusProperty = Property<MenuState>("Status");
 
     public virtual MenuState Status { get => StatusProperty.Value; set => StatusProperty.Value = value; }
 }
 
 public abstract class MainMenuControllerBase : QuoriloControllerBase
 {
-    protected sealed override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (MainMenuViewModel)viewModel;
-        vm.Main.Handler = () => Main(vm);
-        vm.Play.Handler = () => Play(vm);
-        vm.ShopMenu.Handler = () => ShopMenu(vm);
-        vm.SettingsMenu.Handler = () => SettingsMenu(vm);
-        vm.ChallengesMenu.Handler = () => ChallengesMenu(vm);
-        vm.PlayChallenge1.Handler = () => PlayChallenge1(vm);
-        vm.OpenChallenge01.Handler = () => OpenChallenge01(vm);
-        vm.PlayChallenge2.Handler = () => PlayChallenge2(vm);
-        vm.OpenChallenge02.Handler = () => OpenChallenge02(vm);
-        vm.PlayChallenge3.Handler = () => PlayChallenge3(vm);
-        vm.OpenChallenge03.Handler = () => OpenChallenge03(vm);
-        vm.PlayChallenge4.Handler = () => PlayChallenge4(vm);
-        vm.OpenChallenge04.Handler = () => OpenChallenge04(vm);
-    }
-
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeMainMenu((MainMenuViewModel)viewModel);
 
-    public abstract void InitializeMainMenu(MainMenuViewModel mainMenu);
+    public virtual void InitializeMainMenu(MainMenuViewModel mainMenu) { }
 
-    public virtual MainMenuViewModel CreateMainMenu() => new();
 
     public virtual void Main(MainMenuViewModel mainMenu) { }
     public virtual void Play(MainMenuViewModel mainMenu) { }

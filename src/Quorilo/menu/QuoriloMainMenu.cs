@@ -7,7 +7,7 @@ using Quorilo.Ui;
 
 namespace Quorilo.Menu;
 
-/// <summary>The main menu's scene manager as generated: its elements, created on first use, set up in the scene's order.</summary>
+/// <summary>The main menu's scene manager: its elements, created on first use, set up in the scene's order.</summary>
 public abstract class QuoriloMainMenuBase : SceneManager
 {
     private MainMenuViewModel? _mainMenu;
@@ -26,31 +26,21 @@ public abstract class QuoriloMainMenuBase : SceneManager
     /// <summary>The scene's popup: registered while the scene lives, so no later scene reaches it once it is gone.</summary>
     public IPopupManager? Popup { get; set; }
 
-    public MainMenuViewModel MainMenu => _mainMenu ??= MainMenuController.CreateMainMenu();
-    public ShopViewModel Shop => _shop ??= ShopController.CreateShop();
-    public SettingsViewModel Settings => _settings ??= SettingsController.CreateSettings();
+    public MainMenuViewModel MainMenu => _mainMenu ??= new MainMenuViewModel();
+    public ShopViewModel Shop => _shop ??= new ShopViewModel();
+    public SettingsViewModel Settings => _settings ??= new SettingsViewModel();
     public SaveGameViewModel SaveGame => _saveGame ??= new SaveGameViewModel();
     public MainMenuController MainMenuController => _mainMenuController ??= new MainMenuController();
     public ShopController ShopController => _shopController ??= new ShopController();
     public SettingsController SettingsController => _settingsController ??= new SettingsController();
     public SaveGameController SaveGameController => _saveGameController ??= new SaveGameController();
 
-    public override void Setup()
-    {
-        if (Popup is not null) Container.Register(Popup);
-        Container.RegisterViewModel(MainMenu, "MainMenu");
-        Container.RegisterViewModel(Shop, "Shop");
-        Container.RegisterViewModel(Settings, "Settings");
-        Container.RegisterViewModel(SaveGame, "SaveGame");
-        Controller[] controllers = [MainMenuController, ShopController, SettingsController, SaveGameController];
-        foreach (var c in controllers) Container.Register(c.GetType(), c);
-        foreach (var c in controllers) Container.Inject(c);
-
-        MainMenuController.Initialize(MainMenu);
-        ShopController.Initialize(Shop);
-        SettingsController.Initialize(Settings);
-        SaveGameController.Initialize(SaveGame);
-    }
+    protected override void DeclareElements(Elements elements) => elements
+        .Register(Popup)
+        .Add(MainMenu, "MainMenu", MainMenuController)
+        .Add(Shop, "Shop", ShopController)
+        .Add(Settings, "Settings", SettingsController)
+        .Add(SaveGame, "SaveGame", SaveGameController);
 
     public override void Initialize()
     {

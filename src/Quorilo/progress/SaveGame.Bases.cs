@@ -50,12 +50,6 @@ public abstract class SaveGameViewModelBase : ViewModel
 
 public abstract class SaveGameControllerBase : QuoriloControllerBase
 {
-    protected sealed override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (SaveGameViewModel)viewModel;
-        vm.Reset.Handler = () => Reset(vm);
-    }
-
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeSaveGame((SaveGameViewModel)viewModel);
 
     public virtual void InitializeSaveGame(SaveGameViewModel vm) { }
@@ -63,7 +57,7 @@ public abstract class SaveGameControllerBase : QuoriloControllerBase
     public virtual void Reset(SaveGameViewModel vm) { }
 }
 
-/// <summary>A view of the save-game element: binds to the view model registered as "SaveGame".</summary>
+/// <summary>A view of the save-game element (identifier "SaveGame").</summary>
 public abstract class SaveGameViewBase : ViewBase<SaveGameViewModel>
 {
     protected override string DefaultIdentifier => "SaveGame";

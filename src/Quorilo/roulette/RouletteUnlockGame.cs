@@ -5,34 +5,7 @@ using Quorilo.Services;
 
 namespace Quorilo.Roulette;
 
-public abstract class RouletteUnlockGameViewModelBase : ViewModel
-{
-    public readonly P<bool> EnabledProperty;
-    public readonly Command EnterGame = new("EnterGame");
-    public readonly Command<int> DismissGame = new("DismissGame");
-
-    protected RouletteUnlockGameViewModelBase() => EnabledProperty = Property<bool>("Enabled");
-
-    public virtual bool Enabled { get => EnabledProperty.Value; set => EnabledProperty.Value = value; }
-}
-
 public class RouletteUnlockGameViewModel : RouletteUnlockGameViewModelBase;
-
-public abstract class RouletteUnlockGameControllerBase : QuoriloControllerBase
-{
-    protected sealed override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (RouletteUnlockGameViewModel)viewModel;
-        vm.EnterGame.Handler = () => EnterGame(vm);
-        vm.DismissGame.Handler = lives => DismissGame(vm, lives);
-    }
-
-    protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeRouletteUnlockGame((RouletteUnlockGameViewModel)viewModel);
-
-    public virtual void InitializeRouletteUnlockGame(RouletteUnlockGameViewModel vm) { }
-    public virtual void EnterGame(RouletteUnlockGameViewModel vm) { }
-    public virtual void DismissGame(RouletteUnlockGameViewModel vm, int lives) { }
-}
 
 /// <summary>The unlock roulette: opened when a lock ends; its sector's value, doubled, comes back as lives.</summary>
 public class RouletteUnlockGameController : RouletteUnlockGameControllerBase

@@ -26,17 +26,10 @@ public abstract class SettingsViewModelBase : ViewModel
 
 public abstract class SettingsControllerBase : QuoriloControllerBase
 {
-    protected sealed override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (SettingsViewModel)viewModel;
-        vm.SwitchSound.Handler = () => SwitchSound(vm);
-    }
-
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeSettings((SettingsViewModel)viewModel);
 
-    public abstract void InitializeSettings(SettingsViewModel settings);
+    public virtual void InitializeSettings(SettingsViewModel settings) { }
 
-    public virtual SettingsViewModel CreateSettings() => new();
 
     public virtual void SwitchSound(SettingsViewModel settings) { }
 }

@@ -20,17 +20,13 @@ public abstract class ShopViewModelBase : ViewModel
 
 public abstract class ShopControllerBase : QuoriloControllerBase
 {
-    // The shop element has no commands.
-    protected sealed override void WireCommands(ViewModel viewModel) { }
-
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeShop((ShopViewModel)viewModel);
 
-    public abstract void InitializeShop(ShopViewModel shop);
+    public virtual void InitializeShop(ShopViewModel shop) { }
 
-    public virtual ShopViewModel CreateShop() => new();
 }
 
-/// <summary>A view of the shop element: binds to the view model registered as "Shop".</summary>
+/// <summary>A view of the shop element (identifier "Shop").</summary>
 public abstract class ShopViewBase : ViewBase<ShopViewModel>
 {
     protected override string DefaultIdentifier => "Shop";

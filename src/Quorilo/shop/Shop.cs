@@ -4,7 +4,4 @@ namespace Quorilo.Shop;
 public class ShopViewModel : ShopViewModelBase;
 
 /// <summary>The shop's controller; the like and rate rewards are the shop panel's.</summary>
-public class ShopController : ShopControllerBase
-{
-    public override void InitializeShop(ShopViewModel shop) { }
-}
+public class ShopController : ShopControllerBase;

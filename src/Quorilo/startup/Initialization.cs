@@ -3,44 +3,7 @@ using Quorilo.Services;
 
 namespace Quorilo.Startup;
 
-public abstract class InitializationViewModelBase : ViewModel
-{
-    public readonly P<bool> ReadyProperty;
-    public readonly P<bool> TutorialProperty;
-    public readonly Command CheckWhereToGo = new("CheckWhereToGo");
-    public readonly Command GoTutorial = new("GoTutorial");
-    public readonly Command GoMainMenu = new("GoMainMenu");
-
-    protected InitializationViewModelBase()
-    {
-        ReadyProperty = Property<bool>("Ready");
-        TutorialProperty = Property<bool>("Tutorial");
-    }
-
-    public virtual bool Ready { get => ReadyProperty.Value; set => ReadyProperty.Value = value; }
-    public virtual bool Tutorial { get => TutorialProperty.Value; set => TutorialProperty.Value = value; }
-}
-
 public class InitializationViewModel : InitializationViewModelBase;
-
-public abstract class InitializationControllerBase : QuoriloControllerBase
-{
-    protected sealed override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (InitializationViewModel)viewModel;
-        vm.CheckWhereToGo.Handler = () => CheckWhereToGo(vm);
-        vm.GoTutorial.Handler = () => GoTutorial(vm);
-        vm.GoMainMenu.Handler = () => GoMainMenu(vm);
-    }
-
-    protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeInitialization((InitializationViewModel)viewModel);
-
-    public abstract void InitializeInitialization(InitializationViewModel initialization);
-    public virtual InitializationViewModel CreateInitialization() => new();
-    public virtual void CheckWhereToGo(InitializationViewModel initialization) { }
-    public virtual void GoTutorial(InitializationViewModel initialization) { }
-    public virtual void GoMainMenu(InitializationViewModel initialization) { }
-}
 
 /// <summary>Starts the analytics and social services and decides between the tutorial and the main menu.</summary>
 public class InitializationController : InitializationControllerBase
@@ -64,27 +27,6 @@ public class InitializationController : InitializationControllerBase
         initialization.Tutorial = toTutorial;
         initialization.Ready = true;
     }
-}
-
-public abstract class InitializationViewBase : ViewBase<InitializationViewModel>
-{
-    protected override string DefaultIdentifier => "Initialization";
-
-    public void ExecuteCheckWhereToGo() => ViewModel?.CheckWhereToGo.Execute();
-    public void ExecuteGoTutorial() => ViewModel?.GoTutorial.Execute();
-    public void ExecuteGoMainMenu() => ViewModel?.GoMainMenu.Execute();
-}
-
-public abstract class InitializationViewViewBase : InitializationViewBase
-{
-    public bool BindReady { get; set; } = true;
-
-    protected override void Bind()
-    {
-        if (BindReady) BindProperty(ViewModel!.ReadyProperty, ReadyChanged);
-    }
-
-    public virtual void ReadyChanged(bool ready) { }
 }
 
 /// <summary>Goes where the decision says once it is made.</summary>

@@ -45,20 +45,19 @@ public abstract class QuoriloInitializationBase : SceneManager
     public QuoriloTutorialSettings _GoTutorialTransition { get; set; } = new();
     public QuoriloMainMenuSettings _GoMainMenuTransition { get; set; } = new();
 
+    /// <summary>Makes the shared services first: the elements inject them.</summary>
     public override void Setup()
     {
         CreateRealSystems();
         CreateSharedSystems();
-        Container.RegisterViewModel(Initialization, "Initialization");
-        Container.RegisterViewModel(SaveGame, "SaveGame");
-        Container.RegisterViewModel(Settings, "Settings");
-        Controller[] controllers = [InitializationController, SaveGameController, SettingsController];
-        foreach (var c in controllers) Container.Register(c.GetType(), c);
-        foreach (var c in controllers) Container.Inject(c);
-        SaveGameController.Initialize(SaveGame);
-        SettingsController.Initialize(Settings);
-        InitializationController.Initialize(Initialization);
+        base.Setup();
     }
+
+    // Initialised in this order: the decision of where to go reads the stored progress.
+    protected override void DeclareElements(Elements elements) => elements
+        .Add(SaveGame, "SaveGame", SaveGameController)
+        .Add(Settings, "Settings", SettingsController)
+        .Add(Initialization, "Initialization", InitializationController);
 
     protected abstract void CreateRealSystems();
     protected abstract void CreateSharedSystems();

@@ -1,8 +1,4 @@
-using Quorilo.Menu;
 using Quorilo.Platform.Mvvm;
-using Quorilo.Progress;
-using Quorilo.Settings;
-using Quorilo.Startup;
 
 namespace Quorilo.Tutorial;
 
@@ -21,28 +17,13 @@ public abstract class TutorialViewModelBase : ViewModel
     public readonly Command FinishSecondStep = new("FinishSecondStep");
     public readonly Command FinishTutorial = new("FinishTutorial");
 
-    protected TutorialViewModelBase()
-    {
-        StepProperty = Property("Step", TutorialStep.First);
-        Commands = [FinishFirstStep, FinishSecondStep, FinishTutorial];
-    }
-
-    /// <summary>The element's commands in their declared order.</summary>
-    public IReadOnlyList<Command> Commands { get; }
+    protected TutorialViewModelBase() => StepProperty = Property("Step", TutorialStep.First);
 
     public virtual TutorialStep Step { get => StepProperty.Value; set => StepProperty.Value = value; }
 }
 
 public abstract class TutorialControllerBase : QuoriloControllerBase
 {
-    protected sealed override void WireCommands(ViewModel viewModel)
-    {
-        var vm = (TutorialViewModel)viewModel;
-        vm.FinishFirstStep.Handler = () => FinishFirstStep(vm);
-        vm.FinishSecondStep.Handler = () => FinishSecondStep(vm);
-        vm.FinishTutorial.Handler = () => FinishTutorial(vm);
-    }
-
     protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeTutorial((TutorialViewModel)viewModel);
 
     public virtual void InitializeTutorial(TutorialViewModel tutorial) { }
@@ -51,7 +32,7 @@ public abstract class TutorialControllerBase : QuoriloControllerBase
     public virtual void FinishTutorial(TutorialViewModel tutorial) { }
 }
 
-/// <summary>A view of the tutorial element: binds to the view model registered as "Tutorial".</summary>
+/// <summary>A view of the tutorial element (identifier "Tutorial").</summary>
 public abstract class TutorialViewBase : ViewBase<TutorialViewModel>
 {
     protected override string DefaultIdentifier => "Tutorial";
@@ -67,61 +48,9 @@ public abstract class TutorialMainViewViewBase : TutorialViewBase
 
     protected override void Bind()
     {
+        base.Bind();
         if (BindStep) BindProperty(ViewModel!.StepProperty, StepChanged);
     }
 
     public virtual void StepChanged(TutorialStep value) { }
-}
-
-/// <summary>The tutorial scene's manager as generated: its elements, created on first use, and the way on to the menu.</summary>
-public abstract class QuoriloTutorialBase : SceneManager
-{
-    private SaveGameViewModel? _saveGame;
-    private TutorialViewModel? _tutorial;
-    private SettingsViewModel? _settings;
-    private SaveGameController? _saveGameController;
-    private TutorialController? _tutorialController;
-    private SettingsController? _settingsController;
-
-    public QuoriloMainMenuSettings FinishTutorialTransition { get; set; } = new();
-    /// <summary>This scene's transition record, handed over by the start-up scene.</summary>
-    public QuoriloTutorialSettings QuoriloTutorialSettings { get; set; } = new();
-    /// <summary>The scene's message popup, registered for the scene's views while the scene lives.</summary>
-    public Quorilo.Ui.IPopupManager? Popup { get; set; }
-
-    public SaveGameViewModel SaveGame => _saveGame ??= new SaveGameViewModel();
-    public TutorialViewModel Tutorial => _tutorial ??= new TutorialViewModel();
-    public SettingsViewModel Settings => _settings ??= new SettingsViewModel();
-    public SaveGameController SaveGameController => _saveGameController ??= new SaveGameController();
-    public TutorialController TutorialController => _tutorialController ??= new TutorialController();
-    public SettingsController SettingsController => _settingsController ??= new SettingsController();
-
-    public override void Setup()
-    {
-        if (Popup is not null) Container.Register(Popup);
-        Container.RegisterViewModel(SaveGame, "SaveGame");
-        Container.RegisterViewModel(Tutorial, "Tutorial");
-        Container.RegisterViewModel(Settings, "Settings");
-        Controller[] controllers = [SaveGameController, TutorialController, SettingsController];
-        foreach (var c in controllers) Container.Register(c.GetType(), c);
-        foreach (var c in controllers) Container.Inject(c);
-        SaveGameController.Initialize(SaveGame);
-        TutorialController.Initialize(Tutorial);
-        SettingsController.Initialize(Settings);
-    }
-
-    public override void Initialize() => Subscriptions.Add(Tutorial.FinishTutorial.Subscribe(FinishTutorial));
-
-    /// <summary>On to the main menu; the finished flag is already in the store.</summary>
-    public virtual void FinishTutorial()
-    {
-        var settings = FinishTutorialTransition;
-        TransitionTo<QuoriloMainMenu>(settings.Scenes[0], menu =>
-        {
-            menu.QuoriloMainMenuSettings = settings;
-            FinishTutorialTransitionComplete(menu);
-        });
-    }
-
-    public virtual void FinishTutorialTransitionComplete(QuoriloMainMenu menu) { }
 }

@@ -4,7 +4,6 @@ using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
 using Quorilo.Services;
-using Quorilo.Startup;
 using Quorilo.Tutorial.Animations;
 using Quorilo.Ui;
 
@@ -62,6 +61,10 @@ public class TutorialMainView : TutorialMainViewViewBase
     /// <summary>Labels of the quit question's buttons.</summary>
     public string[] options { get; set; } = ["", ""];
 
+    [Inject(Optional = true)] public IPopupManager? Popup { get; set; }
+    [Inject(Optional = true)] public Localization? Localization { get; set; }
+    [Inject(Optional = true)] public AudioManager? Audio { get; set; }
+
     public override void StepChanged(TutorialStep value)
     {
         switch (value)
@@ -82,15 +85,14 @@ public class TutorialMainView : TutorialMainViewViewBase
 
     public void FinishSecondStep() => TutorialEnterBombsPanel?.Execute();
 
-    public void PlayCongratulationAudio() => World.GetSystem<AudioManager>()?.Play(CongratulationAudio);
+    public void PlayCongratulationAudio() => Audio?.Play(CongratulationAudio);
 
     protected override void Update()
     {
         if (!IsBound || !Input.BackPressed) return;
-        var popup = Container.TryResolve<IPopupManager>();
-        if (popup is { abierto: true })
+        if (Popup is { abierto: true })
         {
-            popup.HidePopup();
+            Popup.HidePopup();
             return;
         }
         TryToQuitGame();
@@ -98,9 +100,9 @@ public class TutorialMainView : TutorialMainViewViewBase
 
     public void TryToQuitGame()
     {
-        var loc = Container.TryResolve<Localization>();
+        var loc = Localization;
         options = [loc?.Get("shop_go") ?? "shop_go", loc?.Get("menu_resetgame_cancelbutton") ?? "menu_resetgame_cancelbutton"];
-        var popup = Container.TryResolve<IPopupManager>();
+        var popup = Popup;
         if (popup is null)
         {
             Log.Trace("no popup manager in this scene; the back key cannot ask to quit");
@@ -149,6 +151,3 @@ public sealed class TutorialOnClickEnableGlow : Component
         if (GetComponent<TouchArea>() is { } area) area.Enabled = false;
     }
 }
-
-/// <summary>"QuoriloTutorial": the first-run tutorial; leaves for the main menu when it is finished.</summary>
-public class QuoriloTutorial : QuoriloTutorialBase, ITutorialScene;

@@ -26,12 +26,13 @@ public sealed class CounterController : Controller
     public List<string> Log { get; } = [];
     [Inject("Counter", Optional = true)] public CounterViewModel? Shared { get; set; }
 
-    protected override void WireCommands(ViewModel viewModel)
+    public void Add(CounterViewModel vm)
     {
-        var vm = (CounterViewModel)viewModel;
-        vm.Add.Handler = () => { Log.Add("controller"); vm.Count++; };
-        vm.AddMany.Handler = n => vm.Count += n;
+        Log.Add("controller");
+        vm.Count++;
     }
+
+    public void AddMany(CounterViewModel vm, int n) => vm.Count += n;
 
     protected override void InitializeViewModel(ViewModel viewModel)
     {
@@ -167,9 +168,11 @@ public sealed class MvvmTests
         {
             Order.Steps.AddRange(_early);
             Order.Steps.Add("Setup");
-            var vm = AddViewModel(new CounterViewModel(), "Counter");
-            AddController(new CounterController()).Initialize(vm);
+            base.Setup();
         }
+
+        protected override void DeclareElements(Elements elements) =>
+            elements.Add(new CounterViewModel(), "Counter", new CounterController());
 
         public override void Initialize() => Order.Steps.Add("Initialize");
 

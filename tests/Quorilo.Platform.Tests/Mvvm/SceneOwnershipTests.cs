@@ -21,11 +21,12 @@ public sealed class SceneOwnershipTests
         public RunService? ForRun { get; set; }
         public LateThing Late { get; } = new();
 
+        protected override void DeclareElements(Elements elements) =>
+            elements.Register(ScenePopup).Add(Counter, "Counter", Controller);
+
         public override void Setup()
         {
-            Container.Register(ScenePopup);
-            AddViewModel(Counter, "Counter");
-            AddController(Controller).Initialize(Counter);
+            base.Setup();
             if (ForRun is not null) Container.RegisterForRun(ForRun);
         }
 

@@ -1,0 +1,5 @@
+namespace Quorilo.Content;
+
+public class BundleSystemElementViewModel : BundleSystemElementViewModelBase;
+
+public class BundleSystemElementController : BundleSystemElementControllerBase;

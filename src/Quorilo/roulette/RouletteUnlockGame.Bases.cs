@@ -1,0 +1,23 @@
+using Quorilo.Platform.Mvvm;
+
+namespace Quorilo.Roulette;
+
+public abstract class RouletteUnlockGameViewModelBase : ViewModel
+{
+    public readonly P<bool> EnabledProperty;
+    public readonly Command EnterGame = new("EnterGame");
+    public readonly Command<int> DismissGame = new("DismissGame");
+
+    protected RouletteUnlockGameViewModelBase() => EnabledProperty = Property<bool>("Enabled");
+
+    public virtual bool Enabled { get => EnabledProperty.Value; set => EnabledProperty.Value = value; }
+}
+
+public abstract class RouletteUnlockGameControllerBase : QuoriloControllerBase
+{
+    protected sealed override void InitializeViewModel(ViewModel viewModel) => InitializeRouletteUnlockGame((RouletteUnlockGameViewModel)viewModel);
+
+    public virtual void InitializeRouletteUnlockGame(RouletteUnlockGameViewModel vm) { }
+    public virtual void EnterGame(RouletteUnlockGameViewModel vm) { }
+    public virtual void DismissGame(RouletteUnlockGameViewModel vm, int lives) { }
+}
