@@ -74,6 +74,22 @@ public sealed class DownloadSceneTests : IDisposable
     private void RunToStartUp() =>
         _host.RunUntilRealtime(() => _host.World.ActiveScene?.Name == SceneNames.Initialization, TimeSpan.FromSeconds(30), "the start-up scene");
 
+    /// <summary>
+    /// As <see cref="RunToStartUp"/>, with the game's clock kept from running ahead of real time, as a window's frames
+    /// would: for bounds in game time over transfers that take real time, which a busy machine would otherwise squeeze.
+    /// </summary>
+    private void RunToStartUpAtRealPace()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double from = _host.World.Time.UnscaledTimeSinceStart;
+        _host.RunUntilRealtime(() =>
+        {
+            double ahead = _host.World.Time.UnscaledTimeSinceStart - from - clock.Elapsed.TotalSeconds;
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            return _host.World.ActiveScene?.Name == SceneNames.Initialization;
+        }, TimeSpan.FromSeconds(60), "the start-up scene");
+    }
+
     private ContentBundleDownloader Downloader => _host.World.FindComponent<ContentBundleDownloader>()!;
 
     [Theory]
@@ -306,7 +322,7 @@ public sealed class DownloadSceneTests : IDisposable
             GameServices.Register(_host.Container, new Config { BaseUrl = server.Url("/1760"), StreamingAssetsPath = _content.Packaged }, _data, Path.Combine(_data, "cache"), _host.Log);
             _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Level, 120);
             _host.Start();
-            RunToStartUp();
+            RunToStartUpAtRealPace();
 
             // Twenty logos, each asked for a few times within the ten seconds the pass waits for progress.
             int asked = Enumerable.Range(100, 20).Sum(i => server.Hits($"/1760/Android/q{i:D4}.qbundle"));

@@ -74,15 +74,17 @@ public static partial class RoadSteps
         {
             p.WaitUntilSteady(() => until() || p.BoardOpen(), "the board or the end of the lives");
             if (until()) break;
-            int offered = p.OptionsOffered();
-            if (offered <= 1) { p.Solve(); continue; }
+            if (p.OptionsOffered() <= 1) { p.Solve(); continue; }
+            // The tapped card itself is watched, not the count of cards: the board's entrance may still be bringing
+            // cards in, so a count can stand still while an option goes.
             p.TapWrongLogo();
-            if (!p.TryWaitUntil(() => until() || p.OptionsOffered() < offered, frames: 180))
+            int slot = p.LastWrongSlot;
+            if (!p.TryWaitUntil(() => until() || !p.Offers(slot), frames: 180))
             {
                 // A person taps again when a tap seems lost; say so, with the board, so a lost tap is seen in the log.
                 Console.WriteLine($"a wrong tap changed nothing; tapping again\n{p.Describe()}");
-                p.TapWrongLogo();
-                p.WaitUntil(() => until() || p.OptionsOffered() < offered, "the wrong option to go");
+                p.TapSlot(slot);
+                p.WaitUntil(() => until() || !p.Offers(slot), "the wrong option to go");
             }
         }
         return p;

@@ -291,7 +291,8 @@ public sealed partial class Player
     private int[]? TrySlotOrder()
     {
         var traces = ((MemoryLog)Host.Log).Traces;
-        for (int i = traces.Count - 1; i >= 0; i--)
+        // Only this scene's board counts: a tutorial played again after a reset must not be read by the last one's order.
+        for (int i = traces.Count - 1; i >= 0 && !traces[i].StartsWith("scene ", StringComparison.Ordinal); i--)
         {
             var m = SlotOrderLine().Match(traces[i]);
             if (m.Success) return m.Groups[1].Value.Split(',').Select(int.Parse).ToArray();
@@ -303,7 +304,7 @@ public sealed partial class Player
     public string? TracedBrand()
     {
         var traces = ((MemoryLog)Host.Log).Traces;
-        for (int i = traces.Count - 1; i >= 0; i--)
+        for (int i = traces.Count - 1; i >= 0 && !traces[i].StartsWith("scene ", StringComparison.Ordinal); i--)
             if (LevelLine().Match(traces[i]) is { Success: true } m) return m.Groups[2].Value;
         return null;
     }
@@ -374,6 +375,12 @@ public sealed partial class Player
         return this;
     }
 
+    /// <summary>The display slot of the last wrong option tapped.</summary>
+    public int LastWrongSlot { get; private set; } = -1;
+
+    /// <summary>True while the card of a display slot still offers its option to a tap.</summary>
+    public bool Offers(int slot) => CardAt(slot) is not null;
+
     /// <summary>Taps a wrong option that is still offered.</summary>
     public Player TapWrongLogo()
     {
@@ -387,6 +394,7 @@ public sealed partial class Player
                 if (order[slot] != 0 && (card = CardAt(slot)) is not null) return true;
             return false;
         }, "a wrong option on offer");
+        LastWrongSlot = Array.FindIndex(_places!, place => Vector2.Distance(place, card!.Value.ScreenRect.Center) < 2);
         TapAt(card!.Value.ScreenRect.Center, card.Value.Widget, "a wrong option");
         return this;
     }
