@@ -23,7 +23,6 @@ public abstract class ViewBase : Component
 
     public ViewModel? ViewModelObject { get; private set; }
     public bool IsBound { get; private set; }
-    protected Container Container => World.Mvvm().Container;
     protected DisposeBag Bindings => _bindings;
 
     protected internal override void Start()
@@ -35,7 +34,7 @@ public abstract class ViewBase : Component
     public void BindNow()
     {
         if (IsBound) return;
-        var container = Container;
+        var container = World.Mvvm().Container;
         container.Inject(this);
         ViewModelObject = (ViewModel)container.Resolve(ViewModelType, ViewModelIdentifier, GetType());
         IsBound = true;
