@@ -42,7 +42,7 @@ public abstract class ViewBase : Component
         AfterBind();
     }
 
-    /// <summary>Subscribes to the view model (generated bases follow their bind flags here).</summary>
+    /// <summary>Subscribes to the view model (the element layers follow their bind flags here).</summary>
     protected virtual void Bind() { }
 
     /// <summary>Runs right after <see cref="Bind"/>.</summary>
@@ -77,7 +77,7 @@ public abstract class ViewBase : Component
     protected internal override void OnDestroy() => _bindings.Dispose();
 }
 
-/// <summary>The typed layer a generated view base derives from.</summary>
+/// <summary>The typed layer an element's view base derives from.</summary>
 public abstract class ViewBase<TViewModel> : ViewBase where TViewModel : ViewModel
 {
     protected override Type ViewModelType => typeof(TViewModel);
