@@ -83,6 +83,7 @@ public sealed class StartupTests : IDisposable
         var host = new HeadlessHost(new SceneBuildList());
         host.Container.Register(loc);
         host.World.Create("loc").AddComponent(new EnableLocalization { SystemLanguage = system });
+        host.Step();
         Assert.Equal(expected, loc.Language);
     }
 
@@ -104,6 +105,7 @@ public sealed class StartupTests : IDisposable
         try
         {
             host.World.Create("loc").AddComponent<EnableLocalization>();
+            host.Step();
         }
         finally
         {

@@ -34,8 +34,6 @@ public sealed class World
     public IReadOnlyList<GameObject> Roots => _roots;
     /// <summary>Raised after a scene's objects were built, before its first frame.</summary>
     public event Action<Scene>? SceneLoaded;
-    /// <summary>Raised when a scene's objects are about to be destroyed.</summary>
-    public event Action<Scene>? SceneUnloading;
     /// <summary>Raised when the previous scene's objects are gone and the next scene is about to be built.</summary>
     public event Action<Scene>? SceneBuilding;
 
@@ -231,9 +229,8 @@ public sealed class World
     /// <summary>Loads a scene at once; used to start the run and by the end-of-frame switch.</summary>
     internal void LoadSceneNow(int index)
     {
-        if (ActiveScene is { } old)
+        if (ActiveScene is not null)
         {
-            SceneUnloading?.Invoke(old);
             foreach (var root in _roots.ToArray())
                 if (!root.KeptAlive) DestroyImmediate(root);
         }

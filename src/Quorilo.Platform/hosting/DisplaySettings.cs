@@ -4,6 +4,4 @@ namespace Quorilo.Platform.Hosting;
 public sealed class DisplaySettings
 {
     public int TargetFrameRate { get; set; } = 60;
-    /// <summary>The screen must not dim or sleep while the game runs.</summary>
-    public bool NeverSleep { get; set; }
 }

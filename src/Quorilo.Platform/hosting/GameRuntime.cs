@@ -28,6 +28,7 @@ public sealed class GameRuntime
         World.AddSystem(Audio);
         Container.Register(log);
         Container.Register(World);
+        Container.Register(Flow);
         Container.Register(World.Time);
         Container.Register(Ui);
         Container.Register(Audio);

@@ -23,7 +23,6 @@ public abstract class ViewBase : Component
 
     public ViewModel? ViewModelObject { get; private set; }
     public bool IsBound { get; private set; }
-    protected Container Container => World.Mvvm().Container;
     protected DisposeBag Bindings => _bindings;
 
     protected internal override void Start()
@@ -35,7 +34,7 @@ public abstract class ViewBase : Component
     public void BindNow()
     {
         if (IsBound) return;
-        var container = Container;
+        var container = World.Mvvm().Container;
         container.Inject(this);
         ViewModelObject = (ViewModel)container.Resolve(ViewModelType, ViewModelIdentifier, GetType());
         IsBound = true;
@@ -43,7 +42,7 @@ public abstract class ViewBase : Component
         AfterBind();
     }
 
-    /// <summary>Subscribes to the view model (generated bases follow their bind flags here).</summary>
+    /// <summary>Subscribes to the view model (the element layers follow their bind flags here).</summary>
     protected virtual void Bind() { }
 
     /// <summary>Runs right after <see cref="Bind"/>.</summary>
@@ -78,7 +77,7 @@ public abstract class ViewBase : Component
     protected internal override void OnDestroy() => _bindings.Dispose();
 }
 
-/// <summary>The typed layer a generated view base derives from.</summary>
+/// <summary>The typed layer an element's view base derives from.</summary>
 public abstract class ViewBase<TViewModel> : ViewBase where TViewModel : ViewModel
 {
     protected override Type ViewModelType => typeof(TViewModel);

@@ -2,7 +2,7 @@ namespace Quorilo.Platform.Mvvm;
 
 /// <summary>
 /// Holds an element's observable properties and commands. Properties are declared as fields of
-/// type <see cref="P{T}"/> by the generated base and listed here by name for views and tools.
+/// type <see cref="P{T}"/> by the element's base and listed here by name for views and tools.
 /// </summary>
 public abstract class ViewModel
 {

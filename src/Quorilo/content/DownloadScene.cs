@@ -76,14 +76,18 @@ public sealed class ContentBundleDownloader : Component
     /// <summary>The downloader that is running, or that ran last.</summary>
     public IBundleDownloader? ActualDownloader => _actualDownloader;
 
+    [Inject] public Container Container { get; set; } = null!;
+    [Inject(Optional = true)] public IRandom? Random { get; set; }
+    [Inject(Optional = true)] public Config? Config { get; set; }
+
     protected override void Start() => StartRoutine(RunAll());
 
     private IEnumerator RunAll()
     {
-        var container = World.Mvvm().Container;
-        Watch = new DownloadWatch(World.Time, container.TryResolve<IRandom>() ?? new EngineRandom(),
-            container.TryResolve<Config>()?.DownloadPatienceSeconds ?? Config.DefaultDownloadPatienceSeconds);
-        _downloaders = [container.Inject(new AtlasDownloader(this, Atlas)), container.Inject(new LogosDownloader(this)), container.Inject(new ChallengeDownloader(this))];
+        Watch = new DownloadWatch(World.Time, Random ?? new EngineRandom(),
+            Config?.DownloadPatienceSeconds ?? Config.DefaultDownloadPatienceSeconds);
+        // The downloaders register what they fetch, so they are given the container itself.
+        _downloaders = [Container.Inject(new AtlasDownloader(this, Atlas)), Container.Inject(new LogosDownloader(this)), Container.Inject(new ChallengeDownloader(this))];
         foreach (var d in _downloaders)
         {
             _actualDownloader = d;

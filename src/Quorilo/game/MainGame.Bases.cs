@@ -44,3 +44,16 @@ public abstract class MainGameViewBase : QuoriloGameViewBase
     public void ExecuteTickNow() => MainGame?.TickNow.Execute();
     public void ExecuteRewardedUnlock() => MainGame?.RewardedUnlock.Execute();
 }
+
+public abstract class MainGameLevelUpViewBase : MainGameViewBase
+{
+    public bool BindStatus { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        if (BindStatus) BindProperty(ViewModel!.StatusProperty, StatusChanged);
+    }
+
+    public virtual void StatusChanged(QuoriloGameState newGameState) { }
+}

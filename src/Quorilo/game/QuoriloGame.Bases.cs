@@ -70,3 +70,60 @@ public abstract class QuoriloTextureLoadViewViewBase : QuoriloGameViewBase
 
     public virtual void StatusChanged(QuoriloGameState value) { }
 }
+
+public abstract class QuoriloViewViewBase : QuoriloGameViewBase;
+
+public abstract class QuoriloOptionViewViewBase : QuoriloGameViewBase
+{
+    public bool BindStatus { get; set; } = true;
+    public bool BindName { get; set; } = true;
+    public bool BindErasedOption { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        var vm = ViewModel!;
+        if (BindStatus) BindProperty(vm.StatusProperty, StatusChanged);
+        if (BindName) BindProperty(vm.NameProperty, NameChanged);
+        if (BindErasedOption) BindProperty(vm.ErasedOptionProperty, ErasedOptionChanged);
+    }
+
+    public virtual void StatusChanged(QuoriloGameState value) { }
+    public virtual void NameChanged(string value) { }
+    public virtual void ErasedOptionChanged(int value) { }
+}
+
+public abstract class QuoriloLogoNameViewViewBase : QuoriloGameViewBase
+{
+    public bool BindName { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        if (BindName) BindProperty(ViewModel!.NameProperty, NameChanged);
+    }
+
+    public virtual void NameChanged(string value) { }
+}
+
+/// <summary>The one status binding the quiz element's panels share.</summary>
+public abstract class StatusViewBase : QuoriloGameViewBase
+{
+    public bool BindStatus { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        if (BindStatus) BindProperty(ViewModel!.StatusProperty, StatusChanged);
+    }
+
+    public virtual void StatusChanged(QuoriloGameState value) { }
+}
+
+public abstract class QuoriloCongratulationViewViewBase : StatusViewBase;
+
+public abstract class QuoriloFinishedGameViewViewBase : StatusViewBase;
+
+public abstract class QuoriloFinishedChallengeViewViewBase : StatusViewBase;
+
+public abstract class QuoriloLockViewViewBase : StatusViewBase;

@@ -1,4 +1,3 @@
-using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
@@ -14,14 +13,12 @@ public sealed class DamagedSaveNotice
     public bool Told { get; private set; }
 
     /// <summary>Shows the message box if the store was kept aside and nobody has said so yet; a box already open waits for a later scene.</summary>
-    public static void ShowOnce(Container container)
+    public void ShowOnce(IKeyValueStore? store, INativeMessageBox? messageBox, Localization? loc)
     {
-        if (container.TryResolve<IKeyValueStore>() is not SqliteKeyValueStore { KeptAsideAs: { } keptAs }) return;
-        var notice = container.TryResolve<DamagedSaveNotice>();
-        if (notice is null) container.RegisterForRun(notice = new DamagedSaveNotice());
-        if (notice.Told || container.TryResolve<INativeMessageBox>() is not { IsOpen: false } box) return;
-        var loc = container.TryResolve<Localization>() ?? new Localization();
-        notice.Told = true;
+        if (store is not SqliteKeyValueStore { KeptAsideAs: { } keptAs }) return;
+        if (Told || messageBox is not { IsOpen: false } box) return;
+        loc ??= new Localization();
+        Told = true;
         box.Show(loc.Get("save_damaged_title"), loc.Format("save_damaged_kept_aside", BreakPath(keptAs)), [loc.Get("dialog_ok")], cancellable: true, _ => { });
     }
 

@@ -64,3 +64,69 @@ public abstract class SaveGameViewBase : ViewBase<SaveGameViewModel>
 
     public void ExecuteReset() => ViewModel?.Reset.Execute();
 }
+
+public abstract class SaveGameLiveCounterViewViewBase : SaveGameViewBase
+{
+    public bool BindLives { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        if (BindLives) BindProperty(ViewModel!.LivesProperty, LivesChanged);
+    }
+
+    public virtual void LivesChanged(int lives) { }
+}
+
+public abstract class LabelViewViewBase : SaveGameViewBase
+{
+    public bool BindLevel { get; set; } = true;
+    public bool BindErasers { get; set; } = true;
+    public bool BindLockTime { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        var vm = ViewModel!;
+        if (BindLevel) BindProperty(vm.LevelProperty, LevelChanged);
+        if (BindErasers) BindProperty(vm.ErasersProperty, ErasersChanged);
+        if (BindLockTime) BindProperty(vm.LockTimeProperty, LockTimeChanged);
+    }
+
+    public virtual void LevelChanged(int level) { }
+    public virtual void ErasersChanged(int erasers) { }
+    public virtual void LockTimeChanged(DateTime lockTime) { }
+}
+
+public abstract class SaveGameLevelProgressBarViewViewBase : SaveGameViewBase
+{
+    public bool BindLevel { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        if (BindLevel) BindProperty(ViewModel!.LevelProperty, LevelChanged);
+    }
+
+    public virtual void LevelChanged(int level) { }
+}
+
+public abstract class SaveGameDisableLogoViewViewBase : SaveGameViewBase
+{
+    public bool BindDisabledOption1 { get; set; } = true;
+    public bool BindDisabledOption2 { get; set; } = true;
+    public bool BindDisabledOption3 { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        var vm = ViewModel!;
+        if (BindDisabledOption1) BindProperty(vm.DisabledOption1Property, DisabledOption1Changed);
+        if (BindDisabledOption2) BindProperty(vm.DisabledOption2Property, DisabledOption2Changed);
+        if (BindDisabledOption3) BindProperty(vm.DisabledOption3Property, DisabledOption3Changed);
+    }
+
+    public virtual void DisabledOption1Changed(bool value) { }
+    public virtual void DisabledOption2Changed(bool value) { }
+    public virtual void DisabledOption3Changed(bool value) { }
+}

@@ -1,5 +1,7 @@
 using Quorilo.Game;
 using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Sdk;
+using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Ui;
 
@@ -25,13 +27,14 @@ public class SaveGameStoreView : SaveGameViewBase
     public bool BindGameKOs { get; set; } = true;
     public bool BindChallenge01KOs { get; set; } = true;
 
-    private SaveKeyValueStore save = null!;
     private string[] options = ["", ""];
 
+    [Inject] public ISave Save { get; set; } = null!;
     [Inject(Optional = true)] public Localization? Texts { get; set; }
     [Inject(Optional = true)] public IPopupManager? Popups { get; set; }
-
-    protected override void Awake() => save = new SaveKeyValueStore(Container);
+    [Inject(Optional = true)] public IKeyValueStore? Store { get; set; }
+    [Inject(Optional = true)] public DamagedSaveNotice? DamagedSave { get; set; }
+    [Inject(Optional = true)] public INativeMessageBox? MessageBox { get; set; }
 
     private bool IsChallenge => GameModeFinder.Of(World).IsChallenge;
 
@@ -52,7 +55,7 @@ public class SaveGameStoreView : SaveGameViewBase
 
     protected override void AfterBind()
     {
-        DamagedSaveNotice.ShowOnce(Container);
+        DamagedSave?.ShowOnce(Store, MessageBox, Texts);
         if (!IsChallenge) return;
         var vm = ViewModel!;
         vm.Level = 0;
@@ -63,16 +66,16 @@ public class SaveGameStoreView : SaveGameViewBase
         vm.DisabledOption3 = false;
     }
 
-    public virtual void LevelChanged(int value) { if (!IsChallenge) save.Level = value; }
-    public virtual void LivesChanged(int value) { if (!IsChallenge) save.Lives = value; }
-    public virtual void ErasersChanged(int value) { if (!IsChallenge) save.Erasers = value; }
-    public virtual void DisabledOption1Changed(bool value) { if (!IsChallenge) save.DisabledOption1 = value; }
-    public virtual void DisabledOption2Changed(bool value) { if (!IsChallenge) save.DisabledOption2 = value; }
-    public virtual void DisabledOption3Changed(bool value) { if (!IsChallenge) save.DisabledOption3 = value; }
-    public virtual void LockTimeChanged(DateTime value) => save.LockTime = value;
-    public virtual void FinishedTutorialChanged(bool value) => save.FinishedTutorial = value;
-    public virtual void GameKOsChanged(int value) => save.GameKOs = value;
-    public virtual void Challenge01KOsChanged(int value) => save.Challenge01KOs = value;
+    public virtual void LevelChanged(int value) { if (!IsChallenge) Save.Level = value; }
+    public virtual void LivesChanged(int value) { if (!IsChallenge) Save.Lives = value; }
+    public virtual void ErasersChanged(int value) { if (!IsChallenge) Save.Erasers = value; }
+    public virtual void DisabledOption1Changed(bool value) { if (!IsChallenge) Save.DisabledOption1 = value; }
+    public virtual void DisabledOption2Changed(bool value) { if (!IsChallenge) Save.DisabledOption2 = value; }
+    public virtual void DisabledOption3Changed(bool value) { if (!IsChallenge) Save.DisabledOption3 = value; }
+    public virtual void LockTimeChanged(DateTime value) => Save.LockTime = value;
+    public virtual void FinishedTutorialChanged(bool value) => Save.FinishedTutorial = value;
+    public virtual void GameKOsChanged(int value) => Save.GameKOs = value;
+    public virtual void Challenge01KOsChanged(int value) => Save.Challenge01KOs = value;
 
     /// <summary>The settings screen's reset button: asks first, resets on the affirmative answer.</summary>
     public new void ExecuteReset()

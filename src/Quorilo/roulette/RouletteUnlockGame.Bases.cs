@@ -21,3 +21,25 @@ public abstract class RouletteUnlockGameControllerBase : QuoriloControllerBase
     public virtual void EnterGame(RouletteUnlockGameViewModel vm) { }
     public virtual void DismissGame(RouletteUnlockGameViewModel vm, int lives) { }
 }
+
+/// <summary>A view of the roulette element (identifier "RouletteUnlockGame").</summary>
+public abstract class RouletteUnlockGameViewBase : ViewBase<RouletteUnlockGameViewModel>
+{
+    protected override string DefaultIdentifier => "RouletteUnlockGame";
+
+    public void ExecuteEnterGame() => ViewModel?.EnterGame.Execute();
+    public void ExecuteDismissGame(int lives) => ViewModel?.DismissGame.Execute(lives);
+}
+
+public abstract class RouletteUnlockGameViewViewBase : RouletteUnlockGameViewBase
+{
+    public bool BindEnabled { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        if (BindEnabled) BindProperty(ViewModel!.EnabledProperty, EnabledChanged);
+    }
+
+    public virtual void EnabledChanged(bool value) { }
+}

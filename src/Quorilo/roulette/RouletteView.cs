@@ -12,26 +12,6 @@ using Quorilo.Settings;
 
 namespace Quorilo.Roulette;
 
-public abstract class RouletteUnlockGameViewBase : ViewBase<RouletteUnlockGameViewModel>
-{
-    protected override string DefaultIdentifier => "RouletteUnlockGame";
-
-    public void ExecuteEnterGame() => ViewModel?.EnterGame.Execute();
-    public void ExecuteDismissGame(int lives) => ViewModel?.DismissGame.Execute(lives);
-}
-
-public abstract class RouletteUnlockGameViewViewBase : RouletteUnlockGameViewBase
-{
-    public bool BindEnabled { get; set; } = true;
-
-    protected override void Bind()
-    {
-        if (BindEnabled) BindProperty(ViewModel!.EnabledProperty, EnabledChanged);
-    }
-
-    public virtual void EnabledChanged(bool value) { }
-}
-
 /// <summary>
 /// The wheel of 12 sectors: a tap spins it for 3 seconds onto a sector drawn from the roulette odds; the
 /// sector's value, doubled, comes back as lives.

@@ -9,18 +9,6 @@ using Quorilo.Progress;
 
 namespace Quorilo.Screens;
 
-public abstract class SaveGameLiveCounterViewViewBase : SaveGameViewBase
-{
-    public bool BindLives { get; set; } = true;
-
-    protected override void Bind()
-    {
-        if (BindLives) BindProperty(ViewModel!.LivesProperty, LivesChanged);
-    }
-
-    public virtual void LivesChanged(int lives) { }
-}
-
 /// <summary>Life icons, or one heart and "×N" above a few; a loss bursts at the icon that goes.</summary>
 public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
 {
@@ -87,25 +75,6 @@ public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
     }
 }
 
-public abstract class LabelViewViewBase : SaveGameViewBase
-{
-    public bool BindLevel { get; set; } = true;
-    public bool BindErasers { get; set; } = true;
-    public bool BindLockTime { get; set; } = true;
-
-    protected override void Bind()
-    {
-        var vm = ViewModel!;
-        if (BindLevel) BindProperty(vm.LevelProperty, LevelChanged);
-        if (BindErasers) BindProperty(vm.ErasersProperty, ErasersChanged);
-        if (BindLockTime) BindProperty(vm.LockTimeProperty, LockTimeChanged);
-    }
-
-    public virtual void LevelChanged(int level) { }
-    public virtual void ErasersChanged(int erasers) { }
-    public virtual void LockTimeChanged(DateTime lockTime) { }
-}
-
 /// <summary>A label bound to the save-game element.</summary>
 public abstract class LabelView : LabelViewViewBase
 {
@@ -161,18 +130,6 @@ public class SaveGameLevelNumberLabelView : LabelView
         yield return new WaitForSeconds(0.5f);
         if (Label is not null) Label.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
     }
-}
-
-public abstract class SaveGameLevelProgressBarViewViewBase : SaveGameViewBase
-{
-    public bool BindLevel { get; set; } = true;
-
-    protected override void Bind()
-    {
-        if (BindLevel) BindProperty(ViewModel!.LevelProperty, LevelChanged);
-    }
-
-    public virtual void LevelChanged(int level) { }
 }
 
 /// <summary>Progress inside the player level (a challenge: through its 60 logos).</summary>

@@ -14,26 +14,12 @@ using Quorilo.Ui;
 
 namespace Quorilo.Screens;
 
-public abstract class StatusViewBase : QuoriloGameViewBase
-{
-    public bool BindStatus { get; set; } = true;
-
-    protected override void Bind()
-    {
-        if (BindStatus) BindProperty(ViewModel!.StatusProperty, StatusChanged);
-    }
-
-    public virtual void StatusChanged(QuoriloGameState value) { }
-
-    protected PanelController Panels => PanelController.Of(World);
-    [Inject] public AudioManager Audio { get; set; } = null!;
-}
-
-public abstract class QuoriloCongratulationViewViewBase : StatusViewBase;
-
 /// <summary>The panel after a right answer; it stays up until the next level's pictures are on screen.</summary>
 public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
 {
+    private PanelController Panels => PanelController.Of(World);
+    [Inject] public AudioManager Audio { get; set; } = null!;
+
     private readonly List<Routine> _waiting = [];
 
     public QuoriloTextureLoadView? TextureLoadView { get; set; }
@@ -70,18 +56,6 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
             yield return null;
         }
     }
-}
-
-public abstract class MainGameLevelUpViewBase : MainGameViewBase
-{
-    public bool BindStatus { get; set; } = true;
-
-    protected override void Bind()
-    {
-        if (BindStatus) BindProperty(ViewModel!.StatusProperty, StatusChanged);
-    }
-
-    public virtual void StatusChanged(QuoriloGameState newGameState) { }
 }
 
 /// <summary>Every tenth logo: a tap plays a random animation and grants one life or one eraser.</summary>
@@ -175,17 +149,13 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
     }
 }
 
-public abstract class QuoriloFinishedGameViewViewBase : StatusViewBase;
-
 public class QuoriloFinishedGameView : QuoriloFinishedGameViewViewBase
 {
     public override void StatusChanged(QuoriloGameState value)
     {
-        if (value == QuoriloGameState.FinishedGame) Panels.EnterPanel("EndGame");
+        if (value == QuoriloGameState.FinishedGame) PanelController.Of(World).EnterPanel("EndGame");
     }
 }
-
-public abstract class QuoriloFinishedChallengeViewViewBase : StatusViewBase;
 
 /// <summary>A finished challenge uses the lost-challenge panel, reworded for a win.</summary>
 public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
@@ -202,7 +172,7 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
     public override void StatusChanged(QuoriloGameState value)
     {
         if (value != QuoriloGameState.FinishedChallenge) return;
-        Panels.EnterPanel("LostChallenge");
+        PanelController.Of(World).EnterPanel("LostChallenge");
         var loc = Loc;
         Say(loc, Congrat, "game_ok_congratulations");
         Say(loc, YouFinished, "challenge01_finished");
@@ -259,12 +229,13 @@ public sealed class ScaleLevelAnimation : Component
     }
 }
 
-public abstract class QuoriloLockViewViewBase : StatusViewBase;
-
 /// <summary>The lock panel and its music; from a certain level it offers to unlock for a like of the game's page.</summary>
 public class QuoriloLockView : QuoriloLockViewViewBase
 {
     public const int LikeOfferFromSeconds = 120;
+
+    private PanelController Panels => PanelController.Of(World);
+    [Inject] public AudioManager Audio { get; set; } = null!;
 
     private string[] _options = ["", ""];
 

@@ -10,8 +10,6 @@ using Quorilo.Ui;
 
 namespace Quorilo.Screens;
 
-public abstract class QuoriloViewViewBase : QuoriloGameViewBase;
-
 /// <summary>
 /// The quiz screen's root view: starts the game one frame after binding, handles the back key by state,
 /// and asks before a challenge with lives left is abandoned.
@@ -93,25 +91,6 @@ public class QuoriloView : QuoriloViewViewBase
     }
 }
 
-public abstract class QuoriloOptionViewViewBase : QuoriloGameViewBase
-{
-    public bool BindStatus { get; set; } = true;
-    public bool BindName { get; set; } = true;
-    public bool BindErasedOption { get; set; } = true;
-
-    protected override void Bind()
-    {
-        var vm = ViewModel!;
-        if (BindStatus) BindProperty(vm.StatusProperty, StatusChanged);
-        if (BindName) BindProperty(vm.NameProperty, NameChanged);
-        if (BindErasedOption) BindProperty(vm.ErasedOptionProperty, ErasedOptionChanged);
-    }
-
-    public virtual void StatusChanged(QuoriloGameState value) { }
-    public virtual void NameChanged(string value) { }
-    public virtual void ErasedOptionChanged(int value) { }
-}
-
 /// <summary>One of the four answer slots: a tap answers with the option shown in it.</summary>
 public class QuoriloOptionView : QuoriloOptionViewViewBase
 {
@@ -168,18 +147,6 @@ public class QuoriloOptionView : QuoriloOptionViewViewBase
     }
 }
 
-public abstract class QuoriloLogoNameViewViewBase : QuoriloGameViewBase
-{
-    public bool BindName { get; set; } = true;
-
-    protected override void Bind()
-    {
-        if (BindName) BindProperty(ViewModel!.NameProperty, NameChanged);
-    }
-
-    public virtual void NameChanged(string value) { }
-}
-
 /// <summary>The brand name of the current logo.</summary>
 public class QuoriloLogoNameView : QuoriloLogoNameViewViewBase
 {
@@ -205,25 +172,6 @@ public class QuoriloLogoNameView : QuoriloLogoNameViewViewBase
         yield return new WaitForSeconds(1);
         if (_label is not null) _label.Text = value.ToUpperInvariant();
     }
-}
-
-public abstract class SaveGameDisableLogoViewViewBase : SaveGameViewBase
-{
-    public bool BindDisabledOption1 { get; set; } = true;
-    public bool BindDisabledOption2 { get; set; } = true;
-    public bool BindDisabledOption3 { get; set; } = true;
-
-    protected override void Bind()
-    {
-        var vm = ViewModel!;
-        if (BindDisabledOption1) BindProperty(vm.DisabledOption1Property, DisabledOption1Changed);
-        if (BindDisabledOption2) BindProperty(vm.DisabledOption2Property, DisabledOption2Changed);
-        if (BindDisabledOption3) BindProperty(vm.DisabledOption3Property, DisabledOption3Changed);
-    }
-
-    public virtual void DisabledOption1Changed(bool value) { }
-    public virtual void DisabledOption2Changed(bool value) { }
-    public virtual void DisabledOption3Changed(bool value) { }
 }
 
 /// <summary>Hides a slot whose option is disabled (answered wrongly or erased) and stops its taps.</summary>

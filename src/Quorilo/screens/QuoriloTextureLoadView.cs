@@ -40,6 +40,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     [Inject] public Localization Texts { get; set; } = null!;
     [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
     [Inject(Optional = true)] public INativeMessageBox? MessageBox { get; set; }
+    [Inject] public SceneFlow Flow { get; set; } = null!;
 
     /// <summary>Levels whose load finished (for tests and the debug overlay).</summary>
     public int LoadsCompleted { get; private set; }
@@ -235,7 +236,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         }
         if (World.Find("BundleLoader") is { } loader) World.DestroyImmediate(loader);
         if (World.Find("_BaseRequisites") is { } requisites) World.DestroyImmediate(requisites);
-        World.Mvvm().TransitionTo<SceneManager>(SceneNames.Bundles, null);
+        Flow.TransitionTo<SceneManager>(SceneNames.Bundles, null);
     }
 
     protected override void OnDisable()

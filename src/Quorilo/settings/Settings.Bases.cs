@@ -59,3 +59,44 @@ public abstract class SettingsViewBase : ViewBase<SettingsViewModel>
 
     public void ExecuteSwitchSound() => ViewModel?.SwitchSound.Execute();
 }
+
+public abstract class SettingsAudioSwitchViewViewBase : SettingsViewBase
+{
+    public bool BindSoundEnabled { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        if (BindSoundEnabled) BindProperty(ViewModel!.SoundEnabledProperty, SoundEnabledChanged);
+    }
+
+    public virtual void SoundEnabledChanged(bool value) { }
+}
+
+public abstract class SettingsMainViewViewBase : SettingsViewBase
+{
+    public bool BindSoundEnabled { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        if (BindSoundEnabled) BindProperty(ViewModel!.SoundEnabledProperty, SoundEnabledChanged);
+    }
+
+    public virtual void SoundEnabledChanged(bool value) { }
+}
+
+public abstract class SettingsOnlineLoadViewViewBase : SettingsViewBase;
+
+public abstract class SettingsShopViewViewBase : SettingsViewBase
+{
+    public bool BindDisableOverVersion { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        if (BindDisableOverVersion) BindProperty(ViewModel!.DisableOverVersionProperty, DisableOverVersionChanged);
+    }
+
+    public virtual void DisableOverVersionChanged(int value) { }
+}

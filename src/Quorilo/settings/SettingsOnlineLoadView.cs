@@ -5,8 +5,6 @@ using Quorilo.Services;
 
 namespace Quorilo.Settings;
 
-public abstract class SettingsOnlineLoadViewViewBase : SettingsViewBase;
-
 /// <summary>
 /// Fetches the online configuration when its scene starts and copies it into the scene's settings; any
 /// failure leaves the built-in defaults.

@@ -7,19 +7,6 @@ using Quorilo.Progress;
 
 namespace Quorilo.Settings;
 
-public abstract class SettingsAudioSwitchViewViewBase : SettingsViewBase
-{
-    public bool BindSoundEnabled { get; set; } = true;
-
-    protected override void Bind()
-    {
-        base.Bind();
-        if (BindSoundEnabled) BindProperty(ViewModel!.SoundEnabledProperty, SoundEnabledChanged);
-    }
-
-    public virtual void SoundEnabledChanged(bool value) { }
-}
-
 /// <summary>The sound switch: shows the state's sprite, sets the global volume, and a tap switches.</summary>
 public class SettingsAudioSwitchView : SettingsAudioSwitchViewViewBase
 {
@@ -42,19 +29,6 @@ public class SettingsAudioSwitchView : SettingsAudioSwitchViewViewBase
         if (_sprite is not null) _sprite.SpriteName = value ? EnabledSprite : DisabledSprite;
         Audio.GlobalVolume = value ? 1f : 0f;
     }
-}
-
-public abstract class SettingsMainViewViewBase : SettingsViewBase
-{
-    public bool BindSoundEnabled { get; set; } = true;
-
-    protected override void Bind()
-    {
-        base.Bind();
-        if (BindSoundEnabled) BindProperty(ViewModel!.SoundEnabledProperty, SoundEnabledChanged);
-    }
-
-    public virtual void SoundEnabledChanged(bool value) { }
 }
 
 public class SettingsMainView : SettingsMainViewViewBase;

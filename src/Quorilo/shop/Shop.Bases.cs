@@ -31,16 +31,3 @@ public abstract class ShopViewBase : ViewBase<ShopViewModel>
 {
     protected override string DefaultIdentifier => "Shop";
 }
-
-public abstract class SettingsShopViewViewBase : SettingsViewBase
-{
-    public bool BindDisableOverVersion { get; set; } = true;
-
-    protected override void Bind()
-    {
-        base.Bind();
-        if (BindDisableOverVersion) BindProperty(ViewModel!.DisableOverVersionProperty, DisableOverVersionChanged);
-    }
-
-    public virtual void DisableOverVersionChanged(int value) { }
-}

@@ -5,6 +5,7 @@ using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Net;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
+using Quorilo.Progress;
 
 namespace Quorilo.Startup;
 
@@ -19,6 +20,8 @@ public static class GameServices
     {
         container.Register(config);
         container.Register<IKeyValueStore>(new SqliteKeyValueStore(Path.Combine(dataDir, StoreFile), log));
+        // Told once a run about a store that had to be kept aside.
+        container.Register(new DamagedSaveNotice());
         var http = new HttpService(log);
         container.Register(http);
         var requests = new BundleRequests(http, new BundleCache(cacheDir, log), log);

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Ui;
 
 namespace Quorilo.Startup;
@@ -12,27 +14,24 @@ public sealed class EnableLocalization : Component
     /// <summary>The system language's name ("English", "Spanish"…); tests set it.</summary>
     public string? SystemLanguage { get; set; }
 
-    protected override void Awake()
-    {
-        var language = SystemLanguage ?? LanguageOf(CultureInfo.CurrentUICulture);
-        if (string.IsNullOrEmpty(language) || language == "Invariant Language (Invariant Country)") language = "English";
-        Log.Trace($"Locale: {language}");
-        var loc = World.Mvvm().Container.TryResolve<Localization>();
-        if (loc is null) return;
-        loc.Language = loc.KnownLanguages.Contains(language) ? language : "English";
-    }
-
     /// <summary>The name of a culture's language without its region: "Spanish" for es-MX and for es alone.</summary>
     private static string LanguageOf(CultureInfo culture) => (culture.IsNeutralCulture ? culture : culture.Parent).EnglishName;
 
+    [Inject(Optional = true)] public Localization? Loc { get; set; }
+    [Inject(Optional = true)] public Config? Config { get; set; }
+
     /// <summary>
-    /// Push notifications have no desktop service: the set-up is traced and an opened notification would only
+    /// Sets the language in the start-up scene's first frame, before it leaves, so the next scene builds its texts
+    /// in it. Push notifications have no desktop service: the set-up is traced and an opened notification would only
     /// write its device-log line. The ad network is started by the start-up scene with its application id.
     /// </summary>
     protected override void Start()
     {
-        var config = World.Mvvm().Container.TryResolve<Config>();
-        if (config is not null) Log.Trace($"push notifications: started for application {config.PushApplicationId}");
+        var language = SystemLanguage ?? LanguageOf(CultureInfo.CurrentUICulture);
+        if (string.IsNullOrEmpty(language) || language == "Invariant Language (Invariant Country)") language = "English";
+        Log.Trace($"Locale: {language}");
+        if (Loc is { } loc) loc.Language = loc.KnownLanguages.Contains(language) ? language : "English";
+        if (Config is { } config) Log.Trace($"push notifications: started for application {config.PushApplicationId}");
     }
 
     /// <summary>What an opened notification does.</summary>
@@ -84,6 +83,8 @@ public sealed class UIPlatformLocalize : Component
     public string key { get; set; } = "";
     private bool _started;
 
+    [Inject(Optional = true)] public Localization? Loc { get; set; }
+
     protected override void Start()
     {
         _started = true;
@@ -100,7 +101,7 @@ public sealed class UIPlatformLocalize : Component
         var label = GetComponent<Label>();
         if (string.IsNullOrEmpty(key) && label is not null) key = label.Text;
         if (string.IsNullOrEmpty(key)) return;
-        var loc = World.Mvvm().Container.TryResolve<Localization>();
+        var loc = Loc;
         var platformKey = key + "_android";
         if (loc is null || !loc.Exists(platformKey)) return;
         var text = loc.Get(platformKey);
@@ -117,30 +118,23 @@ public sealed class UIPlatformLocalize : Component
 /// <summary>Waits one frame, then loads the scene at position 1 of the build list.</summary>
 public sealed class EmptyScene : Component
 {
+    [Inject] public SceneFlow Flow { get; set; } = null!;
+
     protected override void Start() => StartRoutine(Next());
 
     private IEnumerator Next()
     {
         yield return null;
-        World.Mvvm().TransitionTo<SceneManager>(World.BuildList.Names[1], null);
+        Flow.TransitionTo<SceneManager>(World.BuildList.Names[1], null);
     }
 }
 
-/// <summary>60 frames a second, and the screen never sleeps.</summary>
+/// <summary>60 frames a second.</summary>
 public sealed class SetFPS : Component
 {
-    protected override void Awake()
-    {
-        var display = World.Mvvm().Container.Resolve<Quorilo.Platform.Hosting.DisplaySettings>();
-        display.TargetFrameRate = 60;
-        display.NeverSleep = true;
-    }
-}
+    [Inject] public DisplaySettings Display { get; set; } = null!;
 
-/// <summary>The screen never sleeps.</summary>
-public sealed class ScreenNeverSleep : Component
-{
-    protected override void Start() => World.Mvvm().Container.Resolve<Quorilo.Platform.Hosting.DisplaySettings>().NeverSleep = true;
+    protected override void Start() => Display.TargetFrameRate = 60;
 }
 
 /// <summary>Shows the game's disclaimer in the system's message box (from a button).</summary>
@@ -148,9 +142,11 @@ public sealed class Disclaimer : Component
 {
     public string DisclaimerText { get; set; } = "";
 
+    [Inject(Optional = true)] public INativeMessageBox? MessageBox { get; set; }
+
     public void ShowDisclaimer()
     {
         Log.Trace($"Disclaimer: {DisclaimerText}");
-        World.Mvvm().Container.TryResolve<Quorilo.Platform.Sdk.INativeMessageBox>()?.Show("Disclaimer", DisclaimerText, ["Ok"], cancellable: true, _ => { });
+        MessageBox?.Show("Disclaimer", DisclaimerText, ["Ok"], cancellable: true, _ => { });
     }
 }

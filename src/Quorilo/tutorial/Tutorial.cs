@@ -128,6 +128,8 @@ public sealed class TutorialOnClickEnableGlow : Component
 
     public GameObject? Glow { get; set; }
     public EffectPool? Explosion { get; set; }
+    // Optional: a tap before the first frame comes before injection and goes without its sound.
+    [Inject(Optional = true)] public AudioManager? Audio { get; set; }
 
     private GameObject? _option;
     private Transform? _transform;
@@ -144,7 +146,7 @@ public sealed class TutorialOnClickEnableGlow : Component
     public void OnClick()
     {
         Remember();
-        World.GetSystem<AudioManager>()?.Play(ErrorAudio);
+        Audio?.Play(ErrorAudio);
         Glow?.SetActive(true);
         Explosion?.PlayAt(_transform!.Position);
         _option?.SetActive(false);
