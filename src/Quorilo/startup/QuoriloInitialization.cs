@@ -106,7 +106,8 @@ public class QuoriloInitialization : QuoriloInitializationBase
     protected override void CreateSharedSystems()
     {
         Container.RegisterForRun<ISave>(new SaveKeyValueStore(Container));
-        Container.RegisterForRun<IDateTime>(new SystemDateTimeProvider());
+        // A host may bring its own clock (a test holds it still across a relaunch), as it may its own random source.
+        Container.RegisterForRun<IDateTime>(Container.TryResolve<IDateTime>() ?? new SystemDateTimeProvider());
         // A development run with a fixed seed brings its own generator, which lives across start-up passes.
         Container.RegisterForRun<IRandom>(Container.TryResolve<EngineRandom>() ?? new EngineRandom());
         Container.RegisterForRun<IFacebook>(new Facebook(Container.Resolve<ISocialNetwork>()));

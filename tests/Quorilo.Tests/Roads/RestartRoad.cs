@@ -1,3 +1,4 @@
+using Quorilo.Game;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Tests.Support;
@@ -7,7 +8,12 @@ namespace Quorilo.Tests.Roads;
 /// <summary>A player who quits in the middle of something finds the same screen at the next launch.</summary>
 public sealed class RestartRoad : IDisposable
 {
-    private readonly GameSession _game = new(GeneratedContent.Get());
+    // The lock counts the device clock's seconds; a relaunch on a busy machine may take longer than the first lock,
+    // so the clock is held while the game restarts, as if the player had been quick.
+    private readonly HeldClock _clock = new();
+    private readonly GameSession _game;
+
+    public RestartRoad() => _game = new(GeneratedContent.Get(), beforeStart: h => h.Container.RegisterForRun<IDateTime>(_clock));
 
     public void Dispose() => _game.Dispose();
 
@@ -26,9 +32,11 @@ public sealed class RestartRoad : IDisposable
         // In the middle of a lock.
         p.LoseAllLives();
         p.WaitUntil(() => p.Countdown() > TimeSpan.Zero, "the countdown");
+        _clock.Hold();
         p = Relaunch();
         p.WaitUntil(() => p.SeesLock() && p.Countdown() > TimeSpan.Zero, "the lock again, counting down");
         Assert.InRange(p.Countdown()!.Value, TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        _clock.Release();
 
         // The lock runs out while the roulette waits for its tap; quit before spinning.
         p.WaitToSee("bonus_roulette");
@@ -47,5 +55,22 @@ public sealed class RestartRoad : IDisposable
         p = Relaunch();
         p.WaitUntil(() => p.TracedLevel() == 10 && p.BoardOpen(), "the eleventh logo, with no level-up");
         Assert.False(p.SeesLevelUp());
+    }
+}
+
+/// <summary>The device clock, except that it can be held still for a while and then goes on from where it stood.</summary>
+internal sealed class HeldClock : IDateTime
+{
+    private TimeSpan _held;
+    private DateTime? _heldSince;
+
+    public DateTime Now => (_heldSince ?? DateTime.Now) - _held;
+
+    public void Hold() => _heldSince ??= DateTime.Now;
+
+    public void Release()
+    {
+        if (_heldSince is { } since) _held += DateTime.Now - since;
+        _heldSince = null;
     }
 }
