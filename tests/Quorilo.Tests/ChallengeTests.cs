@@ -16,7 +16,7 @@ public sealed class ChallengeTests
         main.Save.DisabledOption1 = true;
 
         using var challenge = new GameFixture(GameMode.Challenge3, folder: main.Folder).Start();
-        Assert.True(GameModeFinder.Of(challenge.Host.World).IsChallenge03);
+        Assert.Equal(GameMode.Challenge3, challenge.Host.Container.TryResolve<PlayedMode>().Mode());
         Assert.Equal((0, 6, 0, false), (challenge.Save.Level, challenge.Save.Lives, challenge.Save.Erasers, challenge.Save.DisabledOption1));
         challenge.StartGame();
         Assert.Equal("Pack3-0", challenge.Game.Name);
@@ -65,10 +65,10 @@ public sealed class ChallengeTests
     [Fact]
     public void Outside_the_game_scene_every_query_answers_main_game()
     {
-        var world = new Quorilo.Platform.Hosting.HeadlessHost(new Quorilo.Platform.Engine.SceneBuildList()).World;
-        var finder = GameModeFinder.Of(world);
-        Assert.Equal(GameMode.Quorilo, finder.GetGameMode());
-        Assert.True(finder.IsMainGame);
-        Assert.False(finder.IsChallenge);
+        var host = new Quorilo.Platform.Hosting.HeadlessHost(new Quorilo.Platform.Engine.SceneBuildList());
+        var played = host.Container.TryResolve<PlayedMode>();
+        Assert.Equal(GameMode.Quorilo, played.Mode());
+        Assert.True(played.IsMainGame());
+        Assert.False(played.IsChallenge());
     }
 }

@@ -138,7 +138,7 @@ public sealed class GamePanelTests : IDisposable
         _host.Step();
         Assert.Equal(SceneNames.Game, Scene);
         WaitForImages(1);
-        Assert.Equal(GameMode.Challenge3, GameModeFinder.Of(_host.World).GetGameMode());
+        Assert.Equal(GameMode.Challenge3, _host.Container.TryResolve<PlayedMode>().Mode());
         Assert.Equal("Pack3-0", Game.Name);
         Assert.Equal((0, 6), (Save.Level, Save.Lives));
         Assert.Equal(QuoriloGameState.Playing, Game.Status);

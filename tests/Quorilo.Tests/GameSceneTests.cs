@@ -47,7 +47,7 @@ public sealed class GameSceneTests : IDisposable
     {
         Enter(GameMode.Quorilo);
         Assert.Equal(QuoriloGameState.Playing, Game.Status);
-        Assert.Equal(GameMode.Quorilo, GameModeFinder.Of(_host.World).GetGameMode());
+        Assert.Equal(GameMode.Quorilo, _host.Container.TryResolve<PlayedMode>().Mode());
         _host.Step();
         Assert.Contains("BRAND0", _host.DrawnTexts);
         // Slot i shows picture LogoOrder[i] + 1 of the level's bundle.

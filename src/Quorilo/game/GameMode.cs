@@ -1,5 +1,3 @@
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
 
 namespace Quorilo.Game;
 
@@ -18,20 +16,20 @@ public interface IGameModeScene
     GameMode Mode { get; }
 }
 
-/// <summary>Which mode the current scene plays; outside the game scene, always the main game.</summary>
-public readonly struct GameModeFinder(World world)
+/// <summary>
+/// The mode the game scene plays, registered by that scene for its views and components. Outside the game scene none
+/// is registered, which reads as the main game: views inject it as optional and ask through <see cref="PlayedModes"/>.
+/// </summary>
+public sealed class PlayedMode(GameMode mode)
 {
-    public static GameModeFinder Of(World world) => new(world);
+    public GameMode Mode { get; } = mode;
+}
 
-    public GameMode GetGameMode() =>
-        world.GetSystem<SceneFlow>()?.Current is IGameModeScene scene ? scene.Mode : GameMode.Quorilo;
-
-    public bool IsMainGame => GetGameMode() == GameMode.Quorilo;
-    public bool IsChallenge => GetGameMode() != GameMode.Quorilo;
-    public bool IsChallenge01 => GetGameMode() == GameMode.Challenge1;
-    public bool IsChallenge02 => GetGameMode() == GameMode.Challenge2;
-    public bool IsChallenge03 => GetGameMode() == GameMode.Challenge3;
-    public bool IsChallenge04 => GetGameMode() == GameMode.Challenge4;
+public static class PlayedModes
+{
+    public static GameMode Mode(this PlayedMode? played) => played?.Mode ?? GameMode.Quorilo;
+    public static bool IsMainGame(this PlayedMode? played) => played.Mode() == GameMode.Quorilo;
+    public static bool IsChallenge(this PlayedMode? played) => !played.IsMainGame();
 }
 
 /// <summary>The state of one quiz game.</summary>

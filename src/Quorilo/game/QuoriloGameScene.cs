@@ -102,6 +102,13 @@ public class QuoriloGame : QuoriloGameBase, IGameModeScene
     [Inject("Challenge03Logos", Optional = true)] public ILogoAsset[]? Challenge03Logos { get; set; }
     [Inject("Challenge04Logos", Optional = true)] public ILogoAsset[]? Challenge04Logos { get; set; }
 
+    // The scene's views ask which mode they are in; outside this scene nothing is registered, which reads as the main game.
+    protected override void DeclareElements(Elements elements)
+    {
+        elements.Register(new PlayedMode(Mode));
+        base.DeclareElements(elements);
+    }
+
     public override void Setup()
     {
         Mode = QuoriloGameSettings.Mode;

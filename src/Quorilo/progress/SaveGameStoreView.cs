@@ -14,6 +14,7 @@ namespace Quorilo.Progress;
 /// </summary>
 public class SaveGameStoreView : SaveGameViewBase
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     public const int ChallengeLives = 6;
 
     public bool BindLevel { get; set; } = true;
@@ -36,7 +37,7 @@ public class SaveGameStoreView : SaveGameViewBase
     [Inject(Optional = true)] public DamagedSaveNotice? DamagedSave { get; set; }
     [Inject(Optional = true)] public INativeMessageBox? MessageBox { get; set; }
 
-    private bool IsChallenge => GameModeFinder.Of(World).IsChallenge;
+    private bool IsChallenge => Played.IsChallenge();
 
     protected override void Bind()
     {

@@ -12,6 +12,7 @@ namespace Quorilo.Screens;
 /// <summary>Life icons, or one heart and "×N" above a few; a loss bursts at the icon that goes.</summary>
 public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     public GameObject? Counter { get; set; }
     public GameObject? AlternateCounter { get; set; }
     public EffectPool? Explosion { get; set; }
@@ -23,7 +24,7 @@ public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
 
     protected override void Bind()
     {
-        if (GameModeFinder.Of(World).IsMainGame) _livesToSwitch = 4;
+        if (Played.IsMainGame()) _livesToSwitch = 4;
         _counter = Counter?.Children.ToArray() ?? [];
         _alternateCounterLabel = AlternateCounter?.GetComponentInChildren<Label>(includeInactive: true);
         base.Bind();
@@ -94,10 +95,11 @@ public abstract class LabelView : LabelViewViewBase
 /// <summary>"Level N" in the main game; the challenge's theme and "n/60" in a challenge.</summary>
 public class SaveGameLevelLabelView : LabelView
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     public override void LevelChanged(int level)
     {
         if (Label is null) return;
-        Label.Text = GameModeFinder.Of(World).IsMainGame
+        Label.Text = Played.IsMainGame()
             ? Loc.Format("game_level", level / 10 + 1)
             : $"{Store.GetString(SaveKeys.Challenge, "")} {LogoOnScreen(level) + 1}/60";
     }
@@ -135,6 +137,7 @@ public class SaveGameLevelNumberLabelView : LabelView
 /// <summary>Progress inside the player level (a challenge: through its 60 logos).</summary>
 public class SaveGameLevelProgressBarView : SaveGameLevelProgressBarViewViewBase
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     private ProgressBar? _slider;
 
     public void FindSlider() => _slider ??= GetComponent<ProgressBar>();
@@ -144,7 +147,7 @@ public class SaveGameLevelProgressBarView : SaveGameLevelProgressBarViewViewBase
         FindSlider();
         if (_slider is null) return;
         int level = ViewModel!.Level;
-        _slider.Value = GameModeFinder.Of(World).IsMainGame ? level % 10 / 10f : level / 60f;
+        _slider.Value = Played.IsMainGame() ? level % 10 / 10f : level / 60f;
     }
 }
 

@@ -195,10 +195,11 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
 /// <summary>"You guessed it" on the congratulation panel.</summary>
 public class SaveGameLevelLabelYouWon : LabelView
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     public override void LevelChanged(int level)
     {
         if (Label is null) return;
-        Label.Text = Loc.Format(GameModeFinder.Of(World).IsMainGame ? "game_ok_youguessed" : "game_ok_youguessedSimple");
+        Label.Text = Loc.Format(Played.IsMainGame() ? "game_ok_youguessed" : "game_ok_youguessedSimple");
     }
 }
 
@@ -336,9 +337,10 @@ public class SaveGameLockLevelNumberLabelView : LabelView
 /// <summary>Asks the main game every frame whether the lock has run out.</summary>
 public class MainGameTickNow : MainGameViewBase
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     protected override void AfterBind()
     {
-        if (GameModeFinder.Of(World).IsChallenge) Enabled = false;
+        if (Played.IsChallenge()) Enabled = false;
     }
 
     protected override void Update()

@@ -16,6 +16,7 @@ namespace Quorilo.Screens;
 /// </summary>
 public class QuoriloView : QuoriloViewViewBase
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     /// <summary>Playing, Locked, FinishedGame and FinishedChallenge leave on the back key (bits of state − 1).</summary>
     public const int ExitOnBackMask = 165;
     public const int ChallengeLastAskLevel = 58;
@@ -70,7 +71,7 @@ public class QuoriloView : QuoriloViewViewBase
     public override void ExecuteQuitGame()
     {
         // A pack that is over (won or lost) has nothing left to lose: leave without asking, whatever its size.
-        if (GameModeFinder.Of(World).IsMainGame || Save.Lives == 0 || Save.Level > ChallengeLastAskLevel
+        if (Played.IsMainGame() || Save.Lives == 0 || Save.Level > ChallengeLastAskLevel
             || ViewModel?.Status is QuoriloGameState.FinishedChallenge or QuoriloGameState.LostChallenge)
         {
             base.ExecuteQuitGame();
@@ -150,6 +151,7 @@ public class QuoriloOptionView : QuoriloOptionViewViewBase
 /// <summary>The brand name of the current logo.</summary>
 public class QuoriloLogoNameView : QuoriloLogoNameViewViewBase
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     public bool Wait { get; set; }
     private Label? _label;
 
@@ -157,7 +159,7 @@ public class QuoriloLogoNameView : QuoriloLogoNameViewViewBase
 
     protected override void AfterBind()
     {
-        if (GameModeFinder.Of(World).IsChallenge) Enabled = false;
+        if (Played.IsChallenge()) Enabled = false;
     }
 
     public override void NameChanged(string value)
@@ -247,13 +249,14 @@ public class MainGameMissingMarkerView : MainGameViewBase
 /// <summary>Hides the marker and the congratulation name for challenge-type logos of the main game.</summary>
 public class MainGameDisableIfChallengeLogo : MainGameViewBase
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     public GameObject? MissingMarker { get; set; }
     public GameObject? CongratulationsName { get; set; }
     private Label? _congratsLabel;
 
     protected override void Bind()
     {
-        if (GameModeFinder.Of(World).IsChallenge) Enabled = false;
+        if (Played.IsChallenge()) Enabled = false;
         _congratsLabel = CongratulationsName?.GetComponent<Label>();
         BindProperty(ViewModel!.StatusProperty, StatusChanged);
     }
@@ -289,13 +292,14 @@ public class MainGameDisableIfChallengeLogo : MainGameViewBase
 /// <summary>Moves, scales and turns its object for challenges.</summary>
 public sealed class ChangeTransformIfChallenge : Component
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     public Vector3 ChallengePosition { get; set; }
     public Vector3 ChallengeScale { get; set; } = Vector3.One;
     public Vector3 ChallengeRotation { get; set; }
 
     protected override void Start()
     {
-        if (GameModeFinder.Of(World).IsMainGame) return;
+        if (Played.IsMainGame()) return;
         Transform.LocalPosition = ChallengePosition;
         Transform.LocalScale = ChallengeScale;
         Transform.LocalEulerAngles = ChallengeRotation;
@@ -305,9 +309,10 @@ public sealed class ChangeTransformIfChallenge : Component
 /// <summary>Switches its object off in a challenge.</summary>
 public sealed class DisableIfChallenge : Component
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     // The mode is known once the scene manager has set up, after the scene's objects were made.
     protected override void Start()
     {
-        if (!GameModeFinder.Of(World).IsMainGame) GameObject.SetActive(false);
+        if (!Played.IsMainGame()) GameObject.SetActive(false);
     }
 }

@@ -20,6 +20,7 @@ namespace Quorilo.Screens;
 /// </summary>
 public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     public static readonly string[] OptionAssets = ["1", "2", "3", "4"];
 
     public TextureWidget? MainTexture { get; set; }
@@ -90,7 +91,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     {
         // Until this level's pictures are up, whatever finished before does not count.
         ReadyToContinue = false;
-        var record = new LoadedLogoTextures(GameModeFinder.Of(World).IsMainGame);
+        var record = new LoadedLogoTextures(Played.IsMainGame());
         // The record still current from the level before goes once its replacement is made (the previous
         // one, kept for the congratulation panel, is not this one after a right answer).
         if (_currentLogo is not null && _currentLogo != _previousLogo) _currentLogo.DestroyTextures();
@@ -108,9 +109,14 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
 
     public IEnumerator LoadResource(ILogoAsset logoAsset)
     {
-        var finder = GameModeFinder.Of(World);
-        string? prefix = finder.IsChallenge01 ? "challenge01" : finder.IsChallenge02 ? "challenge02"
-            : finder.IsChallenge03 ? "challenge03" : finder.IsChallenge04 ? "challenge04" : null;
+        string? prefix = Played.Mode() switch
+        {
+            GameMode.Challenge1 => "challenge01",
+            GameMode.Challenge2 => "challenge02",
+            GameMode.Challenge3 => "challenge03",
+            GameMode.Challenge4 => "challenge04",
+            _ => null,
+        };
         yield return prefix is not null
             ? StartRoutine(LoadChallengeResource(logoAsset, prefix))
             : StartRoutine(LoadMainGameResource(logoAsset));

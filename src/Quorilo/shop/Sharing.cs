@@ -57,6 +57,7 @@ public sealed class ShareLevelUp : Component
 /// <summary>The challenge end screen's share button: shares the game's store page; nothing is rewarded.</summary>
 public sealed class EndChallengeShareOnFB : Component
 {
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     [Inject] public ISocialNetwork Social { get; set; } = null!;
     [Inject] public Config Config { get; set; } = null!;
     [Inject(Optional = true)] public Localization? Texts { get; set; }
@@ -79,7 +80,7 @@ public sealed class EndChallengeShareOnFB : Component
     {
         var texts = Texts;
         if (texts is null) return "fb_share_challenge01_main";
-        var mode = GameModeFinder.Of(World).GetGameMode();
+        var mode = Played.Mode();
         return mode == GameMode.Quorilo
             ? texts.Format("fb_share_challenge01_main")
             : texts.Format("fb_share_challenge01_main", texts.Get($"challenge_name_0{(int)mode}"));

@@ -140,7 +140,7 @@ public sealed class MainMenuSceneTests : IDisposable
         else _f.Tap("ChallengesButton", $"Challenge0{pack}Row", $"Challenge0{pack}Panel/PlayButton");
         _f.Host.RunUntil(() => _f.Scene == SceneNames.Game, 5, "the game scene");
 
-        Assert.Equal(mode, GameModeFinder.Of(_f.Host.World).GetGameMode());
+        Assert.Equal(mode, _f.Host.Container.TryResolve<PlayedMode>().Mode());
         var game = _f.Host.World.FindComponent<QuoriloGame>()!;
         Assert.Same(menu.PlayTransition, game.QuoriloGameSettings);
         Assert.Equal([SceneNames.Game], game.QuoriloGameSettings.Scenes);
