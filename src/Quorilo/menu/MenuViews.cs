@@ -7,31 +7,6 @@ using Quorilo.Settings;
 
 namespace Quorilo.Menu;
 
-/// <summary>Shows the localised text of <see cref="Key"/> on its label, again whenever the language changes.</summary>
-public sealed class LocalizedLabel : Component
-{
-    private Localization? _localization;
-
-    public string Key { get; set; } = "";
-
-    protected override void OnEnable()
-    {
-        _localization = World.Mvvm().Container.TryResolve<Localization>();
-        if (_localization is not null) _localization.LanguageChanged += Refresh;
-        Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        if (_localization is not null) _localization.LanguageChanged -= Refresh;
-    }
-
-    private void Refresh()
-    {
-        if (GetComponent<Label>() is { } label) label.Text = _localization?.Get(Key) ?? Key;
-    }
-}
-
 /// <summary>Which count of the player's progress a <see cref="SaveGameLabel"/> shows.</summary>
 public enum SaveGameCount
 {

@@ -215,7 +215,7 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
     private static void Say(Localization loc, Label? label, string key)
     {
         if (label is null) return;
-        if (label.GetComponent<Quorilo.Scenes.Localized>() is { } localized) localized.Key = key;
+        if (label.GetComponent<Quorilo.Ui.LocalizedLabel>() is { } localized) localized.Key = key;
         else label.Text = loc.Get(key);
     }
 }
