@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Rendering;
 
@@ -46,6 +47,9 @@ public class TouchArea : Component
 
     protected internal virtual void OnPress() => Pressed?.Invoke();
 
+    /// <summary>The pointer came up after going down on this area, wherever it came up; before any tap it completes.</summary>
+    protected internal virtual void OnRelease() { }
+
     /// <summary>Raises the tap as the UI would; for keyboard shortcuts and tests.</summary>
     public void SimulateTap()
     {
@@ -54,16 +58,19 @@ public class TouchArea : Component
 }
 
 /// <summary>
-/// A button: a touch area that can be switched off, showing <see cref="DisabledColor"/> on its widget while off.
+/// A button: a touch area that can be switched off, showing <see cref="DisabledColor"/> on its widget while off,
+/// darkened while held and playing its click when tapped.
 /// </summary>
 public sealed class Button : TouchArea
 {
     private bool _isEnabled = true;
     private Color? _normalColor;
+    private (Widget widget, Color before, Color held)? _held;
 
     public Color DisabledColor { get; set; } = new(128, 128, 128);
-    /// <summary>Shrinks a little while held, so a tap feels like a press.</summary>
+    /// <summary>Darkens its widget while held, so a tap feels like a press; its size stays, so the release lands where the press did.</summary>
     public bool PressFeedback { get; set; } = true;
+    /// <summary>The sound played on each tap, before the tap's handlers run; none when null.</summary>
     public string? ClickSound { get; set; }
 
     public bool IsEnabled
@@ -79,4 +86,29 @@ public sealed class Button : TouchArea
     }
 
     public override bool AcceptsTaps => base.AcceptsTaps && _isEnabled;
+
+    protected internal override void OnPress()
+    {
+        if (PressFeedback && GetComponent<Widget>() is { } w)
+        {
+            var c = w.Color;
+            var held = new Color((byte)(c.R * 0.8f), (byte)(c.G * 0.8f), (byte)(c.B * 0.8f), c.A);
+            _held = (w, c, held);
+            w.Color = held;
+        }
+        base.OnPress();
+    }
+
+    protected internal override void OnRelease()
+    {
+        // Someone who recoloured the widget while it was held keeps their colour.
+        if (_held is { } h && h.widget.Color == h.held) h.widget.Color = h.before;
+        _held = null;
+    }
+
+    protected internal override void OnTap()
+    {
+        if (ClickSound is not null) World.GetSystem<AudioManager>()?.Play(ClickSound);
+        base.OnTap();
+    }
 }

@@ -73,6 +73,7 @@ public sealed class UiSystem : IFrameSystem
         {
             var pressed = _pressed;
             _pressed = null;
+            pressed?.OnRelease();
             if (hit is not null && hit == pressed && hit.AcceptsTaps)
             {
                 Tapped?.Invoke(hit);

@@ -76,82 +76,8 @@ public enum TextAlignment
     Right,
 }
 
-/// <summary>Text in the widget's rect: wrapped to the width when <see cref="Wrap"/> is on, lines centred vertically.</summary>
-public sealed class Label : Widget
-{
-    private string _text = "";
-    private List<string>? _lines;
-    private (string text, float px, float width, IFont font) _laidOut;
-
-    public string Text
-    {
-        get => _text;
-        set => _text = value ?? "";
-    }
-
-    /// <summary>Glyph height in design units.</summary>
-    public float FontSize { get; set; } = 48;
-    public float Spacing { get; set; } = 1;
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
-    public bool Wrap { get; set; } = true;
-    public IFont? Font { get; set; }
-    /// <summary>A darker copy drawn under the text, offset down-right, for contrast on busy backgrounds.</summary>
-    public Color? Shadow { get; set; }
-
-    protected internal override void Draw(UiDrawContext ctx)
-    {
-        if (_text.Length == 0) return;
-        var font = Font ?? ctx.Renderer.DefaultFont;
-        var rect = ctx.ToScreen(DesignRect);
-        float px = FontSize * ctx.Scale * MathF.Abs(Transform.LossyScale.Y);
-        float maxWidth = Wrap ? rect.Width : float.MaxValue;
-        // Layout measures every word; it is redone only when what it depends on changed.
-        if (_lines is null || _laidOut != (_text, px, maxWidth, font))
-        {
-            _lines = Layout(ctx.Renderer, font, px, maxWidth);
-            _laidOut = (_text, px, maxWidth, font);
-        }
-        var lines = _lines;
-        float lineHeight = TextPlacement.LineHeight(px);
-        float y = TextPlacement.FirstLineY(rect, px, lines.Count);
-        var color = Color with { A = AlphaByte };
-        foreach (var line in lines)
-        {
-            var size = ctx.Renderer.MeasureText(font, line, px, Spacing);
-            float x = TextPlacement.LineX(Alignment, rect, size.X);
-            if (Shadow is { } s)
-                ctx.Renderer.DrawText(font, line, new Vector2(x + px * 0.06f, y + px * 0.06f), px, Spacing, s with { A = (byte)(s.A * EffectiveAlpha) });
-            ctx.Renderer.DrawText(font, line, new Vector2(x, y), px, Spacing, color);
-            y += lineHeight;
-        }
-    }
-
-    private List<string> Layout(IRenderer r, IFont font, float px, float maxWidth)
-    {
-        var result = new List<string>();
-        foreach (var paragraph in _text.Split('\n'))
-        {
-            if (maxWidth >= float.MaxValue || r.MeasureText(font, paragraph, px, Spacing).X <= maxWidth)
-            {
-                result.Add(paragraph);
-                continue;
-            }
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && r.MeasureText(font, candidate, px, Spacing).X > maxWidth)
-                {
-                    result.Add(line);
-                    line = word;
-                }
-                else line = candidate;
-            }
-            result.Add(line);
-        }
-        return result;
-    }
-}
+/// <summary>Plain text in the widget's rect: a <see cref="TextBlock"/> that reads no tags, so every character is drawn.</summary>
+public sealed class Label : TextBlock;
 
 /// <summary>Where the lines of a text block go in its rect: centred vertically, aligned horizontally.</summary>
 internal static class TextPlacement

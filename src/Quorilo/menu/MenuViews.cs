@@ -7,41 +7,6 @@ using Quorilo.Settings;
 
 namespace Quorilo.Menu;
 
-/// <summary>Shows the localised text of <see cref="Key"/> on its label, again whenever the language changes.</summary>
-public sealed class LocalizedLabel : Component
-{
-    private bool _listening;
-
-    public string Key { get; set; } = "";
-    [Inject(Optional = true)] public Localization? Texts { get; set; }
-
-    // The texts arrive at the first Start, after the first OnEnable; both places listen.
-    protected override void OnEnable() => Listen();
-
-    protected override void Start() => Listen();
-
-    protected override void OnDisable()
-    {
-        if (_listening) Texts!.LanguageChanged -= Refresh;
-        _listening = false;
-    }
-
-    private void Listen()
-    {
-        if (!_listening && Texts is not null)
-        {
-            Texts.LanguageChanged += Refresh;
-            _listening = true;
-        }
-        Refresh();
-    }
-
-    private void Refresh()
-    {
-        if (GetComponent<Label>() is { } label) label.Text = Texts?.Get(Key) ?? Key;
-    }
-}
-
 /// <summary>Which count of the player's progress a <see cref="SaveGameLabel"/> shows.</summary>
 public enum SaveGameCount
 {

@@ -1,6 +1,7 @@
 using Quorilo.Platform.Engine;
 using Quorilo.Settings;
 using Quorilo.Startup;
+using Quorilo.Ui;
 
 namespace Quorilo.Scenes;
 
@@ -11,8 +12,8 @@ public sealed class InitializationScene : SceneDefinition
 
     public override void Build(World world)
     {
-        var ui = SceneLook.Root(world);
-        SceneLook.Title(ui, "Quorilo", 220);
+        var ui = UiKit.Root(world, UiKit.Backdrop);
+        UiKit.Title(ui, 220);
         var system = world.Create("_System");
         system.AddComponent<SetFPS>();
         system.AddComponent<EnableLocalization>();

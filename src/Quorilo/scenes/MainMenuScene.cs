@@ -47,40 +47,37 @@ public sealed class MainMenuScene : SceneDefinition
     {
         var container = world.Mvvm().Container;
         // The screens name sprites of the reference atlas; the download pass points it at the atlas that suits the screen.
-        var kit = new MenuKit(container.TryResolve<UiAtlas>() ?? new UiAtlas("GameAtlas"));
+        var kit = new UiKit(container.TryResolve<UiAtlas>() ?? new UiAtlas("GameAtlas"));
 
         var manager = world.Create("QuoriloMainMenu").AddComponent(new QuoriloMainMenu());
         var changer = new PanelChanger { InitializesViewModel = true, Status = MenuState.Main };
 
-        var ui = world.Create("UI Root");
-        ui.AddComponent<UiRoot>();
+        var ui = UiKit.Root(world);
         Sky(ui);
         var rays = Rays(ui);
 
         var title = kit.Sprite(ui, "Title", "title_quorilo", new Vector2(0, 590), new Vector2(900, 300), MenuDepth).GameObject;
         // The title's dark "LOGO QUIZ" line needs a light plate to read on the night sky.
         kit.Sprite(title, "Plate", "progress_bg", new Vector2(0, -116), new Vector2(540, 76), MenuDepth - 1).Alpha = 0.9f;
-        var level = MenuKit.PlainText(ui, "LevelLabel", "", new Vector2(0, 370), 64, Gold, MenuDepth, 700, shadow: true).GameObject;
+        var level = UiKit.PlainText(ui, "LevelLabel", "", new Vector2(0, 370), 64, Gold, MenuDepth, 700, shadow: UiKit.TextShadow).GameObject;
         level.AddComponent(new SaveGameLabel { Key = "game_level", Count = SaveGameCount.LogoLevel });
 
-        var play = MenuKit.Node(ui, "PlayGroup", PlayPosition);
+        var play = UiKit.Node(ui, "PlayGroup", PlayPosition);
         var playButton = kit.Button(play, "PlayButton", "button_play", Vector2.Zero, new Vector2(360, 372), MenuDepth, changer.ExecutePlay);
         playButton.GameObject.AddComponent(new Pulse());
         // The word under the button plays too: a newcomer clicks what says "Play".
-        MenuKit.Text(play, "PlayLabel", "menu_play", new Vector2(0, -250), 88, Color.White, MenuDepth, 700, shadow: true)
+        UiKit.Text(play, "PlayLabel", "menu_play", new Vector2(0, -250), 88, Color.White, MenuDepth, 700, shadow: UiKit.TextShadow)
             .GameObject.AddComponent<Button>().Clicked += changer.ExecutePlay;
 
         var challenges = kit.Pill(ui, "ChallengesButton", "button_wide_orange", new Vector2(0, -430), 2.3f, MenuDepth, "menu_challenges", changer.ExecuteChallengesMenu, 62).GameObject;
         var shop = kit.Pill(ui, "ShopButton", "button_wide_green", new Vector2(0, -630), 2.3f, MenuDepth, "game_get_lives", changer.ExecuteShopMenu, 54).GameObject;
 
-        var bottom = MenuKit.Node(ui, "BottomBar", new Vector2(0, -830));
+        var bottom = UiKit.Node(ui, "BottomBar", new Vector2(0, -830));
         kit.Button(bottom, "SettingsButton", "button_settings", new Vector2(410, 0), new Vector2(150, 158), MenuDepth, changer.ExecuteSettingsMenu)
             .GameObject.AddComponent(new RightEdgeAnchor { Margin = 130 });
 
-        var dim = MenuKit.Node(ui, "Dim", Vector2.Zero);
-        dim.AddComponent(new RectWidget { Width = 4000, Height = 1920, Color = new Color(8, 10, 30), Depth = DimDepth });
+        var dim = UiKit.FullScreen(ui, "Dim", new Color(8, 10, 30), DimDepth, takesTaps: true).GameObject;
         dim.AddComponent<UiGroup>();
-        dim.AddComponent<TouchArea>();
         dim.AddComponent<MenuDimView>();
 
         var store = world.Create("SaveGameStore").AddComponent(new SaveGameStoreView());
@@ -90,8 +87,7 @@ public sealed class MainMenuScene : SceneDefinition
         var packs = new GameObject[4];
         for (int p = 0; p < 4; p++) packs[p] = PackPanel(kit, ui, changer, p);
 
-        var fader = MenuKit.Node(ui, "Fader", Vector2.Zero);
-        fader.AddComponent(new RectWidget { Width = 4000, Height = 1920, Color = SkyBottom, Depth = FaderDepth });
+        var fader = UiKit.FullScreen(ui, "Fader", SkyBottom, FaderDepth, takesTaps: false).GameObject;
         fader.AddComponent(new TweenAlpha { Enabled = false, From = 1, To = 0, Duration = 0.2f });
         fader.SetActive(false);
 
@@ -138,14 +134,13 @@ public sealed class MainMenuScene : SceneDefinition
     {
         const int bands = 32;
         const float height = 1920f / bands;
-        var sky = MenuKit.Node(ui, "Backdrop", Vector2.Zero);
+        var sky = UiKit.Node(ui, "Backdrop", Vector2.Zero);
         for (int i = 0; i < bands; i++)
         {
             float t = i / (bands - 1f);
             var color = new Color(Mix(SkyTop.R, SkyBottom.R, t), Mix(SkyTop.G, SkyBottom.G, t), Mix(SkyTop.B, SkyBottom.B, t));
             // Each band overlaps the next a little so no seam shows between them.
-            MenuKit.Node(sky, $"Band{i}", new Vector2(0, 960 - height * (i + 0.5f)))
-                .AddComponent(new RectWidget { Width = 4000, Height = height + 2, Color = color, Depth = -10 });
+            UiKit.FullWidth(sky, $"Band{i}", new Vector2(0, 960 - height * (i + 0.5f)), height + 2, color, -10);
         }
     }
 
@@ -153,56 +148,56 @@ public sealed class MainMenuScene : SceneDefinition
 
     private static GameObject Rays(GameObject ui)
     {
-        var rays = MenuKit.Node(ui, "RaysBackground", new Vector2(0, 420));
+        var rays = UiKit.Node(ui, "RaysBackground", new Vector2(0, 420));
         rays.AddComponent(new UiGroup { Alpha = 0 });
         rays.AddComponent(new TweenAlpha { Enabled = false, From = 0, To = 1, Duration = 0.8f, Ease = Ease.OutQuad });
         rays.AddComponent(new Spin { DegreesPerSecond = 4 });
         for (int i = 0; i < 12; i++)
         {
-            var ray = MenuKit.Node(rays, $"Ray{i}", Vector2.Zero);
+            var ray = UiKit.Node(rays, $"Ray{i}", Vector2.Zero);
             ray.Transform.LocalEulerAngles = new Vector3(0, 0, i * 15f);
             ray.AddComponent(new RectWidget { Width = 130, Height = 3200, Color = new Color(255, 255, 255, 14), Depth = -5 });
         }
         return rays;
     }
 
-    private static GameObject PanelRoot(GameObject ui, string name) => MenuKit.Node(ui, name, Vector2.Zero);
+    private static GameObject PanelRoot(GameObject ui, string name) => UiKit.Node(ui, name, Vector2.Zero);
 
     // Inside the card's corner: the off-screen mover sizes a panel by its widgets' box, so nothing may stick out of the card.
-    private static void CloseButton(MenuKit kit, GameObject panel, Vector2 cardSize, int depth, Action close) =>
+    private static void CloseButton(UiKit kit, GameObject panel, Vector2 cardSize, int depth, Action close) =>
         kit.Button(panel, "CloseButton", "button_close", new Vector2(cardSize.X / 2 - 62, cardSize.Y / 2 - 58), new Vector2(92, 98), depth, close);
 
-    private static GameObject SettingsPanel(MenuKit kit, GameObject ui, PanelChanger changer, SaveGameStoreView store)
+    private static GameObject SettingsPanel(UiKit kit, GameObject ui, PanelChanger changer, SaveGameStoreView store)
     {
         var panel = PanelRoot(ui, "SettingsPanel");
         var size = new Vector2(880, 940);
         kit.Card(panel, "panel_popup", size, PanelDepth);
         CloseButton(kit, panel, size, PanelDepth + 3, changer.ExecuteMain);
-        MenuKit.Text(panel, "Title", "menu_settings", new Vector2(0, 320), 84, Blue, PanelDepth + 1);
+        UiKit.Text(panel, "Title", "menu_settings", new Vector2(0, 320), 84, Blue, PanelDepth + 1);
 
-        MenuKit.Text(panel, "SoundLabel", "menu_sound", new Vector2(-130, 140), 64, MenuKit.Ink, PanelDepth + 1, 480, alignment: TextAlignment.Left);
+        UiKit.Text(panel, "SoundLabel", "menu_sound", new Vector2(-130, 140), 64, UiKit.Ink, PanelDepth + 1, 480, alignment: TextAlignment.Left);
         var sound = kit.Button(panel, "SoundButton", "button_sound_on", new Vector2(270, 140), new Vector2(152, 160), PanelDepth + 2, null);
         sound.GameObject.AddComponent(new SettingsAudioSwitchView { EnabledSprite = "button_sound_on", DisabledSprite = "button_sound_off" });
 
         kit.Sprite(panel, "Divider", "white", new Vector2(0, 20), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
 
         kit.Pill(panel, "ResetButton", "button_wide_orange", new Vector2(0, -130), 2.2f, PanelDepth + 2, "menu_resetgame", store.ExecuteReset, 58);
-        MenuKit.Text(panel, "ResetDescription", "menu_resetgame_description", new Vector2(0, -320), 42, MenuKit.SoftInk, PanelDepth + 1, 740)
+        UiKit.Text(panel, "ResetDescription", "menu_resetgame_description", new Vector2(0, -320), 42, UiKit.SoftInk, PanelDepth + 1, 740)
             .Height = 130;
         return panel;
     }
 
     /// <summary>The shop's card (stock, like and rate offers); the game scene shows the same card.</summary>
-    public static GameObject ShopPanel(MenuKit kit, GameObject ui, Action close, int buildVersion)
+    public static GameObject ShopPanel(UiKit kit, GameObject ui, Action close, int buildVersion)
     {
         var panel = PanelRoot(ui, "ShopPanel");
         var size = new Vector2(880, 1140);
         kit.Card(panel, "panel_congratulation", size, PanelDepth);
         CloseButton(kit, panel, size, PanelDepth + 3, close);
-        MenuKit.Text(panel, "Title", "game_get_lives", new Vector2(0, 440), 78, Green, PanelDepth + 1);
+        UiKit.Text(panel, "Title", "game_get_lives", new Vector2(0, 440), 78, Green, PanelDepth + 1);
         // One column: the player's stock, then the like and rate offers, which show only below the online
         // configuration's version limit and until used; the column centres whatever is left.
-        var grid = MenuKit.Node(panel, "Offers", new Vector2(0, -40));
+        var grid = UiKit.Node(panel, "Offers", new Vector2(0, -40));
         grid.AddComponent(new UiGrid { Arrangement = UiGridArrangement.Vertical, CellHeight = 190 });
         Stock(kit, grid, "LivesRow", "heart", new Vector2(120, 110), "game_lives", SaveGameCount.Lives);
         Stock(kit, grid, "ErasersRow", "eraser", new Vector2(116, 116), "game_erasers", SaveGameCount.Erasers);
@@ -214,40 +209,40 @@ public sealed class MainMenuScene : SceneDefinition
         return panel;
     }
 
-    private static void Stock(MenuKit kit, GameObject grid, string name, string icon, Vector2 iconSize, string key, SaveGameCount count)
+    private static void Stock(UiKit kit, GameObject grid, string name, string icon, Vector2 iconSize, string key, SaveGameCount count)
     {
-        var row = MenuKit.Node(grid, name, Vector2.Zero);
+        var row = UiKit.Node(grid, name, Vector2.Zero);
         kit.Sprite(row, "Icon", icon, new Vector2(-170, 0), iconSize, PanelDepth + 2);
-        MenuKit.PlainText(row, "Text", "", new Vector2(160, 0), 68, MenuKit.Ink, PanelDepth + 2, 420, alignment: TextAlignment.Left)
+        UiKit.PlainText(row, "Text", "", new Vector2(160, 0), 68, UiKit.Ink, PanelDepth + 2, 420, alignment: TextAlignment.Left)
             .GameObject.AddComponent(new SaveGameLabel { Key = key, Count = count });
     }
 
-    private static GameObject Offer(MenuKit kit, GameObject grid, string name, string icon, string key, bool rate)
+    private static GameObject Offer(UiKit kit, GameObject grid, string name, string icon, string key, bool rate)
     {
         var row = kit.Button(grid, name, "option_frame", Vector2.Zero, new Vector2(760, 170), PanelDepth + 1, null);
-        row.GetComponent<SpriteWidget>()!.Border = MenuKit.CardBorder;
+        row.GetComponent<SpriteWidget>()!.Border = UiKit.CardBorder;
         kit.Sprite(row.GameObject, "Icon", icon, new Vector2(-275, 0), new Vector2(116, 116), PanelDepth + 2);
-        var label = MenuKit.PlainText(row.GameObject, "Text", "", new Vector2(70, 0), 46, MenuKit.Ink, PanelDepth + 2, 540, alignment: TextAlignment.Left);
+        var label = UiKit.PlainText(row.GameObject, "Text", "", new Vector2(70, 0), 46, UiKit.Ink, PanelDepth + 2, 540, alignment: TextAlignment.Left);
         label.Height = 150;
         label.GameObject.AddComponent(new SettingsHeartsLabel { Key = key, Rate = rate });
         return row.GameObject;
     }
 
-    private static GameObject ChallengesPanel(MenuKit kit, GameObject ui, PanelChanger changer)
+    private static GameObject ChallengesPanel(UiKit kit, GameObject ui, PanelChanger changer)
     {
         var panel = PanelRoot(ui, "ChallengesPanel");
         var size = new Vector2(880, 1240);
         kit.Card(panel, "panel_endgame", size, PanelDepth);
         CloseButton(kit, panel, size, PanelDepth + 3, changer.ExecuteMain);
-        MenuKit.Text(panel, "Title", "menu_challenges", new Vector2(0, 470), 84, Orange, PanelDepth + 1);
+        UiKit.Text(panel, "Title", "menu_challenges", new Vector2(0, 470), 84, Orange, PanelDepth + 1);
         Action[] open = [changer.ExecuteOpenChallenge01, changer.ExecuteOpenChallenge02, changer.ExecuteOpenChallenge03, changer.ExecuteOpenChallenge04];
-        var rows = MenuKit.Node(panel, "Rows", new Vector2(0, -90));
+        var rows = UiKit.Node(panel, "Rows", new Vector2(0, -90));
         for (int p = 0; p < 4; p++)
         {
             var row = kit.Button(rows, $"Challenge0{p + 1}Row", "option_frame", new Vector2(0, 300 - p * 210), new Vector2(770, 186), PanelDepth + 1, open[p]);
-            row.GetComponent<SpriteWidget>()!.Border = MenuKit.CardBorder;
+            row.GetComponent<SpriteWidget>()!.Border = UiKit.CardBorder;
             kit.Sprite(row.GameObject, "Icon", $"menu_challenge0{p + 1}", new Vector2(-285, 0), new Vector2(140, 146), PanelDepth + 2);
-            MenuKit.Text(row.GameObject, "Name", $"challenge_name_0{p + 1}", new Vector2(40, 0), 62, MenuKit.Ink, PanelDepth + 2, 440, alignment: TextAlignment.Left);
+            UiKit.Text(row.GameObject, "Name", $"challenge_name_0{p + 1}", new Vector2(40, 0), 62, UiKit.Ink, PanelDepth + 2, 440, alignment: TextAlignment.Left);
             kit.Sprite(row.GameObject, "Arrow", "button_back", new Vector2(295, 0), new Vector2(96, 100), PanelDepth + 2).FlipX = true;
         }
         // The rows grow in one after the other as the panel slides in.
@@ -255,57 +250,19 @@ public sealed class MainMenuScene : SceneDefinition
         return panel;
     }
 
-    private static GameObject PackPanel(MenuKit kit, GameObject ui, PanelChanger changer, int p)
+    private static GameObject PackPanel(UiKit kit, GameObject ui, PanelChanger changer, int p)
     {
         var (sprite, color) = PackLooks[p];
         var panel = PanelRoot(ui, $"Challenge0{p + 1}Panel");
         var size = new Vector2(880, 1240);
         kit.Card(panel, sprite, size, PackDepth);
         CloseButton(kit, panel, size, PackDepth + 3, changer.ExecuteMain);
-        MenuKit.Text(panel, "Title", $"challenge_name_0{p + 1}", new Vector2(0, 470), 88, color, PackDepth + 1);
+        UiKit.Text(panel, "Title", $"challenge_name_0{p + 1}", new Vector2(0, 470), 88, color, PackDepth + 1);
         kit.Sprite(panel, "Icon", $"menu_challenge0{p + 1}", new Vector2(0, 150), new Vector2(360, 374), PackDepth + 1)
             .GameObject.AddComponent(new Pulse { Amount = 0.04f });
         Action[] plays = [changer.ExecutePlayChallenge1, changer.ExecutePlayChallenge2, changer.ExecutePlayChallenge3, changer.ExecutePlayChallenge4];
         kit.Pill(panel, "PlayButton", "button_wide_green", new Vector2(0, -210), 2.3f, PackDepth + 2, "menu_play", plays[p], 64);
         kit.Pill(panel, "BackButton", "button_wide_blue", new Vector2(0, -420), 2.0f, PackDepth + 2, "menu_back", changer.ExecuteMain, 54);
         return panel;
-    }
-}
-
-/// <summary>Turns its object slowly and for ever (the rays behind the title).</summary>
-public sealed class Spin : Component
-{
-    public float DegreesPerSecond { get; set; } = 5;
-
-    protected override void Update()
-    {
-        var e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = e with { Z = (e.Z + DegreesPerSecond * Time.DeltaTime) % 360f };
-    }
-}
-
-/// <summary>Keeps its object a fixed distance from the visible area's right edge, whatever the window's shape.</summary>
-public sealed class RightEdgeAnchor : Component
-{
-    public float Margin { get; set; } = 100;
-
-    protected override void LateUpdate()
-    {
-        float x = OutOfDisplayMover.VisibleArea(GameObject).Width / 2 - Margin;
-        var p = Transform.LocalPosition;
-        if (p.X != x) Transform.LocalPosition = p with { X = x };
-    }
-}
-
-/// <summary>A gentle breathing scale, so the main call to action draws the eye.</summary>
-public sealed class Pulse : Component
-{
-    public float Amount { get; set; } = 0.05f;
-    public float Period { get; set; } = 1.6f;
-
-    protected override void Update()
-    {
-        float s = 1 + Amount * MathF.Sin((float)(Time.TimeSinceStart * 2 * Math.PI / Period));
-        Transform.LocalScale = new Vector3(s, s, 1);
     }
 }

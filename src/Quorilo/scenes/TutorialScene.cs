@@ -10,6 +10,7 @@ using Quorilo.Progress;
 using Quorilo.Settings;
 using Quorilo.Tutorial;
 using Quorilo.Tutorial.Animations;
+using Quorilo.Ui;
 
 namespace Quorilo.Scenes;
 
@@ -38,7 +39,7 @@ public sealed class TutorialScene : SceneDefinition
     public override void Build(World world)
     {
         var container = world.Mvvm().Container;
-        var kit = new MenuKit(container.TryResolve<UiAtlas>() ?? new UiAtlas("GameAtlas"));
+        var kit = new UiKit(container.TryResolve<UiAtlas>() ?? new UiAtlas("GameAtlas"));
         var manager = world.Create("QuoriloTutorial").AddComponent(new QuoriloTutorial());
         manager.Popup = Quorilo.Ui.PopupManager.Create(world, kit.Atlas);
         var system = world.Create("_System");
@@ -47,38 +48,38 @@ public sealed class TutorialScene : SceneDefinition
         system.AddComponent<SetSoundInGame>();
         system.AddComponent(new PlayMusicOnStart { audioID = "fx_ambience_music1" });
 
-        var ui = SceneLook.Root(world);
+        var ui = UiKit.Root(world, UiKit.Backdrop);
         var view = ui.AddComponent(new TutorialMainView());
 
-        var doYou = MenuKit.Text(ui, "DoYou", "tutorial_step1", new Vector2(0, 850), 58, SceneLook.Gold, 2, 980, shadow: true);
+        var doYou = UiKit.Text(ui, "DoYou", "tutorial_step1", new Vector2(0, 850), 58, UiKit.Gold, 2, 980, shadow: UiKit.TextShadow);
         doYou.Height = 150;
-        var thisLogoIs = MenuKit.Text(ui, "ThisLogoIs", "tutorial_step2", new Vector2(0, 700), 46, new Color(210, 218, 245), 2, 960, shadow: true);
+        var thisLogoIs = UiKit.Text(ui, "ThisLogoIs", "tutorial_step2", new Vector2(0, 700), 46, new Color(210, 218, 245), 2, 960, shadow: UiKit.TextShadow);
         thisLogoIs.Height = 120;
 
         // The picture with its missing piece, faded in by the entrance.
-        var logo = MenuKit.Node(ui, "Logo", new Vector2(0, 320));
+        var logo = UiKit.Node(ui, "Logo", new Vector2(0, 320));
         logo.AddComponent<UiGroup>();
         logo.AddComponent(new TweenAlpha { Enabled = false, From = 0, To = 1, Duration = 0.5f });
-        kit.Sprite(logo, "Card", "option_frame", Vector2.Zero, new Vector2(PictureSize + 60, PictureSize + 70), 1, MenuKit.CardBorder);
-        var picture = MenuKit.Node(logo, "MainTexture", Vector2.Zero);
+        kit.Sprite(logo, "Card", "option_frame", Vector2.Zero, new Vector2(PictureSize + 60, PictureSize + 70), 1, UiKit.CardBorder);
+        var picture = UiKit.Node(logo, "MainTexture", Vector2.Zero);
         var logoTex = picture.AddComponent(new TextureWidget { Width = PictureSize, Height = PictureSize, Depth = 2 });
         var marker = kit.Sprite(picture, "MissingMarker", "marker_ring", Vector2.Zero, new Vector2(1, 1) * (128f / 112f * 0.25f * PictureSize), 3).GameObject;
 
-        var particles = Burst(ui, kit, "fx_star", 30);
-        var explosions = Burst(ui, kit, "icon_wrong", 30);
+        var particles = kit.Burst(ui, "fx_star", 160, 30);
+        var explosions = kit.Burst(ui, "icon_wrong", 160, 30);
 
-        var options = MenuKit.Node(ui, "Options", OptionsCentre);
+        var options = UiKit.Node(ui, "Options", OptionsCentre);
         var slots = new GameObject[4];
         var pictures = new TextureWidget[4];
         for (int i = 0; i < 4; i++)
         {
             // The real option passes over the others on its way to the middle.
             int depth = i == 0 ? 6 : 3;
-            var slot = kit.Sprite(options, $"Option{i + 1}", "option_frame", OptionOffsets[i], new Vector2(SlotSize, SlotSize * 140 / 136f), depth, MenuKit.CardBorder).GameObject;
-            var optionPicture = MenuKit.Node(slot, "Option", new Vector2(0, 6));
+            var slot = kit.Sprite(options, $"Option{i + 1}", "option_frame", OptionOffsets[i], new Vector2(SlotSize, SlotSize * 140 / 136f), depth, UiKit.CardBorder).GameObject;
+            var optionPicture = UiKit.Node(slot, "Option", new Vector2(0, 6));
             pictures[i] = optionPicture.AddComponent(new TextureWidget { Width = OptionSize, Height = OptionSize, Depth = depth + 2 });
             // The highlight sits over the neutral card and under the picture.
-            var glow = kit.Sprite(slot, "Glow", i == 0 ? "option_frame_right" : "option_frame_wrong", Vector2.Zero, new Vector2(SlotSize, SlotSize * 140 / 136f), depth + 1, MenuKit.CardBorder).GameObject;
+            var glow = kit.Sprite(slot, "Glow", i == 0 ? "option_frame_right" : "option_frame_wrong", Vector2.Zero, new Vector2(SlotSize, SlotSize * 140 / 136f), depth + 1, UiKit.CardBorder).GameObject;
             glow.SetActive(false);
             slot.AddComponent<Button>();
             slots[i] = slot;
@@ -133,21 +134,21 @@ public sealed class TutorialScene : SceneDefinition
     /// One explaining panel over the options: a card whose elements grow in, with its button inside, waiting
     /// behind the left edge until its script brings it in.
     /// </summary>
-    private static (GameObject panel, GameObject elements, GameObject button, GameObject badge) StepPanel(GameObject ui, MenuKit kit, string name,
+    private static (GameObject panel, GameObject elements, GameObject button, GameObject badge) StepPanel(GameObject ui, UiKit kit, string name,
         string sprite, int depth, Color titleColor, string titleKey, SaveGameCount titleCount, string badgeSprite, Vector2 badgeSize, string bodyKey, string buttonKey, string buttonSprite,
         string buttonName, Action onClick)
     {
-        var holder = MenuKit.Node(ui, name, StepPanelCentre);
-        var panel = MenuKit.Node(holder, "Panel", Vector2.Zero);
+        var holder = UiKit.Node(ui, name, StepPanelCentre);
+        var panel = UiKit.Node(holder, "Panel", Vector2.Zero);
         // Swallows the taps meant for what lies under the card.
         kit.Card(panel, sprite, new Vector2(940, 840), depth);
-        var elements = MenuKit.Node(panel, "Elements", Vector2.Zero);
+        var elements = UiKit.Node(panel, "Elements", Vector2.Zero);
         // The title counts what the panel explains, from the player's own save.
-        MenuKit.PlainText(elements, "Title", "", new Vector2(0, 290), 84, titleColor, depth + 2, 860)
+        UiKit.PlainText(elements, "Title", "", new Vector2(0, 290), 84, titleColor, depth + 2, 860)
             .GameObject.AddComponent(new SaveGameLabel { Key = titleKey, Count = titleCount });
         var badge = kit.Sprite(elements, "Badge", badgeSprite, new Vector2(0, 120), badgeSize * 1.3f, depth + 2).GameObject;
         badge.AddComponent(new TweenScale { Enabled = false, From = new Vector3(0.6f), To = Vector3.One, Duration = 0.6f, Ease = Ease.OutElastic });
-        var body = MenuKit.Text(elements, "Body", bodyKey, new Vector2(0, -90), 54, PanelInk, depth + 2, 820);
+        var body = UiKit.Text(elements, "Body", bodyKey, new Vector2(0, -90), 54, PanelInk, depth + 2, 820);
         body.Height = 160;
         elements.AddComponent(new SequenceScale { Container = elements, Time = 0.3f, DelayBetweenTweens = 0.08f, EaseCurve = Ease.OutBack });
         var button = kit.Pill(panel, buttonName, buttonSprite, StepButtonOffset, 2.2f, depth + 3, buttonKey, null, 60);
@@ -159,20 +160,5 @@ public sealed class TutorialScene : SceneDefinition
         };
         panel.AddComponent(new StartOutOfDisplay { Side = OutOfDisplayPosition.Left });
         return (panel, elements, button.GameObject, badge);
-    }
-
-    private static EffectPool Burst(GameObject parent, MenuKit kit, string sprite, int depth)
-    {
-        var holder = parent.AddChild(sprite + " pool");
-        return holder.AddComponent(new EffectPool
-        {
-            Size = 4,
-            Template = p =>
-            {
-                var fx = kit.Sprite(p, sprite, sprite, Vector2.Zero, new Vector2(160, 160), depth).GameObject;
-                fx.AddComponent<PopAndFade>();
-                return fx;
-            },
-        });
     }
 }

@@ -187,7 +187,7 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
     private static void Say(Localization loc, Label? label, string key)
     {
         if (label is null) return;
-        if (label.GetComponent<Quorilo.Scenes.Localized>() is { } localized) localized.Key = key;
+        if (label.GetComponent<Quorilo.Ui.LocalizedLabel>() is { } localized) localized.Key = key;
         else label.Text = loc.Get(key);
     }
 }
@@ -240,8 +240,8 @@ public class QuoriloLockView : QuoriloLockViewViewBase
 
     private string[] _options = ["", ""];
 
-    /// <summary>Opens the game's social page (the platform's browser).</summary>
-    public Action<string>? OpenPage { get; set; }
+    /// <summary>Opens the game's social page.</summary>
+    [Inject(Optional = true)] public Quorilo.Platform.Sdk.IBrowser? Browser { get; set; }
 
     [Inject("Settings")] public SettingsViewModel Settings { get; set; } = null!;
     [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
@@ -300,7 +300,7 @@ public class QuoriloLockView : QuoriloLockViewViewBase
 
     private void Unlock()
     {
-        OpenPage?.Invoke(Config.SocialPageUrl);
+        Browser?.OpenUrl(Config.SocialPageUrl);
         Store.SetInt(SaveKeys.Liked, 1);
         if (Game is MainGameViewModel vm) MainGame.RewardedUnlock(vm);
     }

@@ -27,9 +27,11 @@ public sealed class AnchorAspectChanger : Component
 
     private bool _everyFrame;
 
+    [Inject(Optional = true)] public Config? Config { get; set; }
+
     protected override void Start()
     {
-        _everyFrame = World.GetSystem<SceneFlow>()?.Container.TryResolve<Config>()?.Development ?? false;
+        _everyFrame = Config?.Development ?? false;
         StartRoutine(AtEndOfFirstFrame());
     }
 
@@ -167,11 +169,12 @@ public sealed class PhoneMask : Component
 public sealed class RedirectOnClick : Component
 {
     public string Url { get; set; } = "";
+    [Inject] public IBrowser Browser { get; set; } = null!;
 
     protected override void Start()
     {
         if (GetComponent<TouchArea>() is { } area) area.Clicked += Open;
     }
 
-    public void Open() => World.Mvvm().Container.Resolve<IBrowser>().OpenUrl(Url);
+    public void Open() => Browser.OpenUrl(Url);
 }

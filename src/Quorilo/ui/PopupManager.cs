@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
@@ -183,11 +182,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
     private void OnClick(GameObject copy, Action pressed)
     {
         var area = copy.GetComponent<TouchArea>() ?? throw new InvalidOperationException($"the template '{copy.Name}' has no button");
-        area.Clicked += () =>
-        {
-            World.GetSystem<AudioManager>()?.Play(ClickSound);
-            pressed();
-        };
+        area.Clicked += pressed;
     }
 
     private void ButtonPressed(int index)
@@ -300,19 +295,15 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         });
     }
 
-    private static void Blocker(GameObject parent, string name, int depth)
-    {
-        var blocker = parent.AddChild(name);
-        blocker.AddComponent(new RectWidget { Width = 8000, Height = 8000, Color = new Color(8, 10, 24, 170), Depth = depth });
-        // Swallows every tap that misses the popup, so nothing behind it reacts.
-        blocker.AddComponent<TouchArea>();
-    }
+    // Swallows every tap that misses the popup, so nothing behind it reacts.
+    private static void Blocker(GameObject parent, string name, int depth) =>
+        UiKit.FullScreen(parent, name, new Color(8, 10, 24, 170), depth, takesTaps: true);
 
     private static GameObject MessageButton(GameObject parent, UiAtlas atlas)
     {
         var go = parent.AddChild("PopupButton");
         go.AddComponent(new SpriteWidget { Atlas = atlas, SpriteName = "button_ok", Width = 160, Height = 168, Depth = Depth + 3 });
-        go.AddComponent(new Button());
+        go.AddComponent(new Button { ClickSound = ClickSound });
         go.AddChild("Label").AddComponent(new Label { Text = OkText, Width = 150, Height = 60, FontSize = 44, Color = Color.White, Depth = Depth + 4 });
         return go;
     }
@@ -321,7 +312,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
     {
         var go = parent.AddChild("ContextButton");
         go.AddComponent(new SpriteWidget { Atlas = atlas, SpriteName = "option_frame", Width = 136, Height = 140, Border = SliceBorder.All(28), Depth = Depth + 11 });
-        go.AddComponent(new Button());
+        go.AddComponent(new Button { ClickSound = ClickSound });
         go.AddChild("ButtonSprite").AddComponent(new SpriteWidget { Atlas = atlas, Width = 96, Height = 96, Depth = Depth + 12 });
         return go;
     }

@@ -14,8 +14,9 @@ public sealed class MenuHost : IDisposable
 {
     private readonly StaticServer _server;
 
-    public MenuHost(int logos, int packSize)
+    public MenuHost(int logos, int packSize, int width = 540, int height = 960)
     {
+        Host = new HeadlessHost(GameScenes.BuildList(), width: width, height: height);
         Content = new ContentTree(logos, packSize);
         _server = new StaticServer(Content.Server);
         Data = Directory.CreateTempSubdirectory("quorilo-menu-").FullName;
@@ -28,7 +29,7 @@ public sealed class MenuHost : IDisposable
 
     public ContentTree Content { get; }
     public string Data { get; }
-    public HeadlessHost Host { get; } = new(GameScenes.BuildList());
+    public HeadlessHost Host { get; }
 
     public void Dispose()
     {

@@ -1,54 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Tween;
-using Quorilo.Platform.Ui;
 
 namespace Quorilo.Tutorial.Animations;
-
-/// <summary>What the entrance and step scripts share: sounds, and switching on the tweens set in the scene.</summary>
-public abstract class ScriptedAnimation : Component
-{
-    protected AudioManager? Audio => World.GetSystem<AudioManager>();
-
-    protected void Play(string sound) => Audio?.Play(sound);
-
-    /// <summary>Runs the script as a routine; the trace tells a watcher (a window test) when its last step has begun.</summary>
-    protected Routine RunScript(IEnumerator script) => StartRoutine(Traced(script));
-
-    private IEnumerator Traced(IEnumerator script)
-    {
-        yield return script;
-        Log.Trace($"{GetType().Name}: last step begun");
-    }
-
-    /// <summary>Plays a scene tween: enabling it starts it, and one already enabled starts again.</summary>
-    protected static void SwitchOn(TweenOnEnable? tween)
-    {
-        if (tween is null) return;
-        if (!tween.Enabled) tween.Enabled = true;
-        else if (tween.IsActiveAndEnabled) tween.Play();
-    }
-
-    protected static void PlaceOut(GameObject? go, OutOfDisplayPosition side, bool keepY, Vector2 offset = default)
-    {
-        if (go is not null) new OutOfDisplayMover(go, side, offset, keepY).Move(0);
-    }
-
-    protected static Vector3 PositionOf(GameObject? go) => go?.Transform.LocalPosition ?? Vector3.Zero;
-
-    protected static void Shrink(GameObject? go, Vector3 tiny)
-    {
-        if (go is not null) go.Transform.LocalScale = tiny;
-    }
-
-    protected static void ShrinkChildren(GameObject? parent, Vector3 tiny)
-    {
-        if (parent is null) return;
-        foreach (var child in parent.Children) child.Transform.LocalScale = tiny;
-    }
-}
 
 /// <summary>The game screen's entrance: the bars fly in from the sides, the counters grow, music starts.</summary>
 public sealed class GameEntrance : ScriptedAnimation
@@ -159,35 +114,5 @@ public sealed class MainMenuEntrada : ScriptedAnimation
         Play("fx_comenzar");
         yield return new WaitForSeconds(0.6f);
         Audio?.PlayMusic(Music);
-    }
-}
-
-/// <summary>The tutorial's entrance: the titles fly in from the sides, the options grow, the logo fades in.</summary>
-public sealed class TutorialEntrada : ScriptedAnimation
-{
-    /// <summary>Its <see cref="UiGroup"/> hides the logo; its <see cref="TweenAlpha"/> brings it in.</summary>
-    public GameObject? Logo { get; set; }
-    /// <summary>Its children are the options; its <see cref="SequenceScale"/> grows them.</summary>
-    public GameObject? Options { get; set; }
-    public GameObject? DoYou { get; set; }
-    public GameObject? ThisLogoIs { get; set; }
-
-    protected override void Start() => RunScript(Run());
-
-    private IEnumerator Run()
-    {
-        if (Logo?.GetComponent<UiGroup>() is { } group) group.Alpha = 0;
-        ShrinkChildren(Options, TinyScale.TutorialOptions);
-        var doYou = PositionOf(DoYou);
-        var thisLogoIs = PositionOf(ThisLogoIs);
-        PlaceOut(DoYou, OutOfDisplayPosition.Right, keepY: true);
-        PlaceOut(ThisLogoIs, OutOfDisplayPosition.Left, keepY: true);
-        yield return new WaitForSeconds(0.1f);
-
-        Options?.GetComponent<SequenceScale>()?.RunSequence();
-        SwitchOn(Logo?.GetComponent<TweenAlpha>());
-        Play("fx_comenzar");
-        DoYou?.Transform.MoveTo(doYou, 0.6f, Ease.OutElastic, 0.1f);
-        ThisLogoIs?.Transform.MoveTo(thisLogoIs, 0.6f, Ease.OutElastic, 0.1f);
     }
 }

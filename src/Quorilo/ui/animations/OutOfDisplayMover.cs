@@ -55,12 +55,8 @@ public sealed class OutOfDisplayMover(GameObject target, OutOfDisplayPosition st
     /// <summary>Width and height of the visible area in UI units: the root's design height, and the screen's shape times it.</summary>
     public static (float Width, float Height) VisibleArea(GameObject inside)
     {
-        float height = UiSystem.DefaultDesignHeight;
-        for (var go = inside; go is not null; go = go.Parent)
-            if (go.GetComponent<UiRoot>() is { } root) { height = root.DesignHeight; break; }
-        var renderer = inside.World.GetSystem<UiSystem>()?.Renderer;
-        float aspect = renderer is { ScreenHeight: > 0 } r ? (float)r.ScreenWidth / r.ScreenHeight : 9f / 16f;
-        return (aspect * height, height);
+        var area = CoverScreen.VisibleArea(inside);
+        return (area.X, area.Y);
     }
 }
 

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+
+namespace Quorilo.Platform.Ui;
+
+/// <summary>
+/// Keeps the widget on its object (or its touch area, when it has no widget) as large as the visible area, so a
+/// backdrop or a dim has no edge inside the window whatever its shape. It follows the object, so a dim that slides
+/// with its panel still slides.
+/// </summary>
+public sealed class CoverScreen : Component
+{
+    /// <summary>Only the width follows the window (a band of a backdrop keeps its height).</summary>
+    public bool WidthOnly { get; set; }
+
+    protected internal override void OnEnable() => Apply();
+
+    protected internal override void LateUpdate() => Apply();
+
+    public void Apply()
+    {
+        var area = VisibleArea(GameObject);
+        if (GetComponent<Widget>() is { } w)
+        {
+            w.Width = area.X;
+            if (!WidthOnly) w.Height = area.Y;
+        }
+        else if (GetComponent<TouchArea>() is { } t)
+        {
+            t.Width = area.X;
+            if (!WidthOnly) t.Height = area.Y;
+        }
+    }
+
+    /// <summary>Width and height of the visible area in UI units: the root's design height, and the screen's shape times it.</summary>
+    public static Vector2 VisibleArea(GameObject inside)
+    {
+        float height = UiSystem.DefaultDesignHeight;
+        for (var go = inside; go is not null; go = go.Parent)
+            if (go.GetComponent<UiRoot>() is { } root) { height = root.DesignHeight; break; }
+        var renderer = inside.World.GetSystem<UiSystem>()?.Renderer;
+        float aspect = renderer is { ScreenHeight: > 0 } r ? (float)r.ScreenWidth / r.ScreenHeight : 9f / 16f;
+        return new Vector2(aspect * height, height);
+    }
+}
