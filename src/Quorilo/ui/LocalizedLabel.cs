@@ -19,7 +19,8 @@ public sealed class LocalizedLabel : Component
         set
         {
             _key = value;
-            Refresh();
+            // Set while the kit builds it, before it is on an object: it shows when enabled.
+            if (GameObject is not null) Refresh();
         }
     }
 
