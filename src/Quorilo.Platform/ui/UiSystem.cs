@@ -41,7 +41,7 @@ public sealed class UiSystem : IFrameSystem
     public UiDrawContext Context => _ctx;
     /// <summary>The widgets drawn in the last frame, bottom to top, with their screen rects.</summary>
     public IReadOnlyList<DrawnWidget> LastDrawn => _drawn;
-    /// <summary>Raised with the area a tap reached (for click sounds and analytics).</summary>
+    /// <summary>Raised with the area a completed tap reached, before its handlers: how a watcher (a scripted player) learns what a tap hit.</summary>
     public event Action<TouchArea>? Tapped;
 
     public float DesignWidth => _ctx.DesignWidth;

@@ -23,7 +23,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     public const int PackagedLogos = 100;
     /// <summary>The saved level from which the later logos are fetched.</summary>
     public const int FetchFromLevel = 99;
-    private const int _maxFlyingRequests = 20;
+    private const int MaxFlyingRequests = 20;
 
     private LogoAsset[] _logoAssets = [];
     private int _flyingRequests;
@@ -273,7 +273,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         {
             int flying = Volatile.Read(ref _flyingRequests);
             // A new request starts while 20 or fewer are in flight, so up to 21 fly at once.
-            if (flying > _maxFlyingRequests) return false;
+            if (flying > MaxFlyingRequests) return false;
             if (Interlocked.CompareExchange(ref _flyingRequests, flying + 1, flying) != flying) continue;
             int seen;
             while ((seen = Volatile.Read(ref _maxFlyingSeen)) < flying + 1 && Interlocked.CompareExchange(ref _maxFlyingSeen, flying + 1, seen) != seen) { }

@@ -28,7 +28,7 @@ public class SaveGameStoreView : SaveGameViewBase
     public bool BindGameKOs { get; set; } = true;
     public bool BindChallenge01KOs { get; set; } = true;
 
-    private string[] options = ["", ""];
+    private string[] _options = ["", ""];
 
     [Inject] public ISave Save { get; set; } = null!;
     [Inject(Optional = true)] public Localization? Texts { get; set; }
@@ -82,7 +82,7 @@ public class SaveGameStoreView : SaveGameViewBase
     public new void ExecuteReset()
     {
         var loc = Texts;
-        options = [loc?.Get("menu_resetgame_okbutton") ?? "menu_resetgame_okbutton", loc?.Get("menu_resetgame_cancelbutton") ?? "menu_resetgame_cancelbutton"];
+        _options = [loc?.Get("menu_resetgame_okbutton") ?? "menu_resetgame_okbutton", loc?.Get("menu_resetgame_cancelbutton") ?? "menu_resetgame_cancelbutton"];
         if (Popups is not { } popups || popups.abierto) return;
         popups.ShowPopup(loc?.Get("menu_resetgame_description") ?? "menu_resetgame_description", "Si", "No", answer =>
         {
@@ -93,6 +93,6 @@ public class SaveGameStoreView : SaveGameViewBase
     /// <summary>Resets when the answer names the affirmative button.</summary>
     public void Reset(string buttonName)
     {
-        if (buttonName == options[0]) base.ExecuteReset();
+        if (buttonName == _options[0]) base.ExecuteReset();
     }
 }

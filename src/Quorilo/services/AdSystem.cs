@@ -29,8 +29,8 @@ public sealed class AdSystem : IAdSystem
     private readonly string _rewardedVideoAdsID;
     private readonly ILog _log;
     private readonly MainThreadQueue? _mainThread;
-    private IInterstitialAd? interstitial;
-    private IRewardBasedVideoAd? rewardBasedVideo;
+    private IInterstitialAd? _interstitial;
+    private IRewardBasedVideoAd? _rewardBasedVideo;
     // The network may report from its own thread; the flag is read by the frame loop.
     private volatile bool _canShowVideo;
 
@@ -57,22 +57,22 @@ public sealed class AdSystem : IAdSystem
 
     public void Initialize()
     {
-        rewardBasedVideo = _network.RewardBasedVideo;
-        interstitial = _network.CreateInterstitial(interstitialAdsID);
+        _rewardBasedVideo = _network.RewardBasedVideo;
+        _interstitial = _network.CreateInterstitial(interstitialAdsID);
 
-        rewardBasedVideo.OnAdLoaded += HandleRewardBasedVideoLoaded;
-        rewardBasedVideo.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
-        rewardBasedVideo.OnAdOpening += HandleRewardBasedVideoOpened;
-        rewardBasedVideo.OnAdStarted += HandleRewardBasedVideoStarted;
-        rewardBasedVideo.OnAdRewarded += HandleRewardBasedVideoRewarded;
-        rewardBasedVideo.OnAdClosed += HandleRewardBasedVideoClosed;
-        rewardBasedVideo.OnAdLeavingApplication += HandleRewardBasedVideoLeftApplication;
+        _rewardBasedVideo.OnAdLoaded += HandleRewardBasedVideoLoaded;
+        _rewardBasedVideo.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
+        _rewardBasedVideo.OnAdOpening += HandleRewardBasedVideoOpened;
+        _rewardBasedVideo.OnAdStarted += HandleRewardBasedVideoStarted;
+        _rewardBasedVideo.OnAdRewarded += HandleRewardBasedVideoRewarded;
+        _rewardBasedVideo.OnAdClosed += HandleRewardBasedVideoClosed;
+        _rewardBasedVideo.OnAdLeavingApplication += HandleRewardBasedVideoLeftApplication;
 
-        interstitial.OnAdLoaded += HandleOnAdLoaded;
-        interstitial.OnAdFailedToLoad += HandleOnAdFailedToLoad;
-        interstitial.OnAdOpening += HandleOnAdOpened;
-        interstitial.OnAdClosed += HandleOnAdClosed;
-        interstitial.OnAdLeavingApplication += HandleOnAdLeavingApplication;
+        _interstitial.OnAdLoaded += HandleOnAdLoaded;
+        _interstitial.OnAdFailedToLoad += HandleOnAdFailedToLoad;
+        _interstitial.OnAdOpening += HandleOnAdOpened;
+        _interstitial.OnAdClosed += HandleOnAdClosed;
+        _interstitial.OnAdLeavingApplication += HandleOnAdLeavingApplication;
 
         CreateAndLoadRewardedAd();
         CreateAndLoadIntertitials();
@@ -82,9 +82,9 @@ public sealed class AdSystem : IAdSystem
 
     public void ShowInterstitial()
     {
-        if (interstitial?.IsLoaded() == true)
+        if (_interstitial?.IsLoaded() == true)
         {
-            interstitial.Show();
+            _interstitial.Show();
             return;
         }
         _log.Device("Interstitial is not ready yet");
@@ -94,9 +94,9 @@ public sealed class AdSystem : IAdSystem
     public void ShowRewardedVideo()
     {
         _canShowVideo = false;
-        if (rewardBasedVideo?.IsLoaded() == true)
+        if (_rewardBasedVideo?.IsLoaded() == true)
         {
-            rewardBasedVideo.Show();
+            _rewardBasedVideo.Show();
             return;
         }
         _log.Device("Rewarded ad is not ready yet");
@@ -105,9 +105,9 @@ public sealed class AdSystem : IAdSystem
 
     public void TryCacheVideo() => CreateAndLoadRewardedAd();
 
-    public void CreateAndLoadRewardedAd() => rewardBasedVideo?.LoadAd(new AdRequest.Builder().Build(), _rewardedVideoAdsID);
+    public void CreateAndLoadRewardedAd() => _rewardBasedVideo?.LoadAd(new AdRequest.Builder().Build(), _rewardedVideoAdsID);
 
-    public void CreateAndLoadIntertitials() => interstitial?.LoadAd(new AdRequest.Builder().Build());
+    public void CreateAndLoadIntertitials() => _interstitial?.LoadAd(new AdRequest.Builder().Build());
 
     private void HandleOnAdLoaded() => _log.Device("HandleAdLoaded event received");
 

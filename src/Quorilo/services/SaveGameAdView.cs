@@ -19,9 +19,9 @@ public class SaveGameAdView : SaveGameViewBase
     public GameObject? VideoButton { get; set; }
     public Color DisabledColor { get; set; } = new(150, 150, 160, 190);
 
-    private IAdSystem? ads;
-    private Button? button;
-    private List<Label> labels = [];
+    private IAdSystem? _ads;
+    private Button? _button;
+    private List<Label> _labels = [];
 
     [Inject(Optional = true)] public IAdSystem? Ads { get; set; }
     [Inject(Optional = true)] public MainGameController? MainGame { get; set; }
@@ -29,20 +29,20 @@ public class SaveGameAdView : SaveGameViewBase
 
     protected override void Bind()
     {
-        ads = Ads;
-        if (ads is null) Log.Warn("SaveGameAdView: no ad system is registered; the video button stays off");
-        else ads.OnSuccessfulVideoAd = OnSuccessfulVideoAd;
-        button = VideoButton?.GetComponentInChildren<Button>(includeInactive: true);
-        labels = VideoButton?.GetComponentsInChildren<Label>(includeInactive: true).ToList() ?? [];
-        if (button is not null) button.Clicked += ShowVideo;
+        _ads = Ads;
+        if (_ads is null) Log.Warn("SaveGameAdView: no ad system is registered; the video button stays off");
+        else _ads.OnSuccessfulVideoAd = OnSuccessfulVideoAd;
+        _button = VideoButton?.GetComponentInChildren<Button>(includeInactive: true);
+        _labels = VideoButton?.GetComponentsInChildren<Label>(includeInactive: true).ToList() ?? [];
+        if (_button is not null) _button.Clicked += ShowVideo;
         DisableButton();
-        if (ads is not null) StartRoutine(UpdateVideoButton());
+        if (_ads is not null) StartRoutine(UpdateVideoButton());
         base.Bind();
     }
 
     public void ShowVideo()
     {
-        if (ads is { CanShowVideo: true }) ads.ShowRewardedVideo();
+        if (_ads is { CanShowVideo: true }) _ads.ShowRewardedVideo();
     }
 
     private IEnumerator UpdateVideoButton()
@@ -52,26 +52,26 @@ public class SaveGameAdView : SaveGameViewBase
             yield return new WaitForSeconds(1f);
             if (ShouldShowVideo()) EnableButton();
             else DisableButton();
-            if (!ads!.CanShowVideo) ads.TryCacheVideo();
+            if (!_ads!.CanShowVideo) _ads.TryCacheVideo();
         }
     }
 
-    private bool ShouldShowVideo() => ads?.CanShowVideo ?? false;
+    private bool ShouldShowVideo() => _ads?.CanShowVideo ?? false;
 
     private void EnableButton()
     {
-        if (button is not null) button.IsEnabled = true;
-        foreach (var label in labels) label.Color = Color.White;
+        if (_button is not null) _button.IsEnabled = true;
+        foreach (var label in _labels) label.Color = Color.White;
     }
 
     private void DisableButton()
     {
-        if (button is not null)
+        if (_button is not null)
         {
-            button.DisabledColor = DisabledColor;
-            button.IsEnabled = false;
+            _button.DisabledColor = DisabledColor;
+            _button.IsEnabled = false;
         }
-        foreach (var label in labels) label.Color = DisabledColor;
+        foreach (var label in _labels) label.Color = DisabledColor;
     }
 
     private void OnSuccessfulVideoAd()

@@ -41,10 +41,10 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
     public string texturaBotonOK { get; set; } = "button_ok";
     public string texturaBotonCANCELAR { get; set; } = "button_close";
 
-    private int openParamID;
-    private Transform? contextPopupAnchor;
-    private Action<int>? callbackMethod;
-    private Action<string>? inputCallbackMethod;
+    private int _openParamId;
+    private Transform? _contextPopupAnchor;
+    private Action<int>? _callbackMethod;
+    private Action<string>? _inputCallbackMethod;
 
     /// <summary>True while a message popup is shown.</summary>
     public bool abierto { get; private set; }
@@ -52,8 +52,8 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
     protected override void Awake()
     {
         base.Awake();
-        openParamID = Animator.StringToHash(AnimatorPresets.OpenParameter);
-        if (contextPopupPanel is { Children.Count: > 0 } context) contextPopupAnchor = context.Children[0].Transform;
+        _openParamId = Animator.StringToHash(AnimatorPresets.OpenParameter);
+        if (contextPopupPanel is { Children.Count: > 0 } context) _contextPopupAnchor = context.Children[0].Transform;
     }
 
     public void ShowPopup(string text) => ShowPopup(text, OkText, null);
@@ -132,10 +132,10 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
             OnClick(copy, () => ContextPressed(index));
         }
         contextButtonParent.GetComponent<UiGrid>()?.Reposition();
-        if (contextPopupAnchor is not null) contextPopupAnchor.Position = rt.Position;
+        if (_contextPopupAnchor is not null) _contextPopupAnchor.Position = rt.Position;
         OpenPanel(contextPopupPanel);
-        this.callbackMethod = callbackMethod;
-        inputCallbackMethod = null;
+        _callbackMethod = callbackMethod;
+        _inputCallbackMethod = null;
     }
 
     public void HideContextPopup()
@@ -158,10 +158,10 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         inputWidget?.GameObject.SetActive(false);
         textWidget.Text = text.Replace(HighlightMarkup, ColorTag(textHighlightColor), StringComparison.Ordinal);
         OpenPanel(popupPanel);
-        callbackMethod = null;
-        inputCallbackMethod = null;
-        if (callback is Action<int> withIndex) callbackMethod = withIndex;
-        else if (callback is Action<string> withText) inputCallbackMethod = withText;
+        _callbackMethod = null;
+        _inputCallbackMethod = null;
+        if (callback is Action<int> withIndex) _callbackMethod = withIndex;
+        else if (callback is Action<string> withText) _inputCallbackMethod = withText;
     }
 
     private void AddButton(int index, string text)
@@ -188,14 +188,14 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
     private void ButtonPressed(int index)
     {
         HidePopup();
-        if (inputCallbackMethod is { } withText) withText(inputWidget?.Text ?? "");
-        else callbackMethod?.Invoke(index);
+        if (_inputCallbackMethod is { } withText) withText(inputWidget?.Text ?? "");
+        else _callbackMethod?.Invoke(index);
     }
 
     private void ContextPressed(int index)
     {
         HideContextPopup();
-        callbackMethod?.Invoke(index);
+        _callbackMethod?.Invoke(index);
     }
 
     private void OpenPanel(GameObject panel)
@@ -203,7 +203,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         // The popup opened last goes above the other one.
         UiLayer.On(panel, Layer).RaiseAbove([LayerOf(popupPanel), LayerOf(contextPopupPanel)]);
         panel.SetActive(true);
-        panel.GetComponent<Animator>()?.SetBool(openParamID, true);
+        panel.GetComponent<Animator>()?.SetBool(_openParamId, true);
     }
 
     private static UiLayer? LayerOf(GameObject? panel) => panel is null ? null : UiLayer.On(panel, Layer);
@@ -218,7 +218,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
             abierto = false;
             return;
         }
-        animator.SetBool(openParamID, false);
+        animator.SetBool(_openParamId, false);
         StartRoutine(Closing(panel, animator));
     }
 
@@ -229,7 +229,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         while (!closedStateReached && wantToClose)
         {
             if (!animator.IsInTransition(0)) closedStateReached = animator.GetCurrentAnimatorStateInfo(0).IsName(AnimatorPresets.ClosedState);
-            wantToClose = !animator.GetBool(openParamID);
+            wantToClose = !animator.GetBool(_openParamId);
             yield return null;
         }
         if (closedStateReached && wantToClose)

@@ -10,8 +10,8 @@ namespace Quorilo.Ui;
 public sealed class UIPopup : Component
 {
     private readonly NamedRoutines _routines = new();
-    private Action? confirm;
-    private Action? cancel;
+    private Action? _confirm;
+    private Action? _cancel;
 
     public UIWindowBackground? background { get; set; }
     public Animator? animator { get; set; }
@@ -39,20 +39,20 @@ public sealed class UIPopup : Component
         if (description is not null) description.Text = descriptionText;
         if (confirmButtonText is not null) confirmButtonText.Text = confirmText;
         if (cancelButtonText is not null) cancelButtonText.Text = cancelText;
-        this.confirm = confirm;
-        this.cancel = cancel;
+        _confirm = confirm;
+        _cancel = cancel;
         cancelButtonText?.GameObject.Parent?.SetActive(hasCancelButton);
     }
 
     public void Confirm()
     {
-        confirm?.Invoke();
+        _confirm?.Invoke();
         Close();
     }
 
     public void Cancel()
     {
-        cancel?.Invoke();
+        _cancel?.Invoke();
         Close();
     }
 

@@ -8,7 +8,7 @@ namespace Quorilo.Ui;
 public sealed class WindowsController : Component
 {
     private static readonly ConditionalWeakTable<World, StrongBox<WindowsController?>> Held = new();
-    private List<IWindow> openedWindows = [];
+    private List<IWindow> _openedWindows = [];
 
     public static WindowsController? Instance(World world) =>
         Held.TryGetValue(world, out var box) && box.Value is { IsDestroyed: false } held ? held : null;
@@ -19,7 +19,7 @@ public sealed class WindowsController : Component
     public PopupController PopupController => popupController;
     public bool NavigationHistory => navigationHistory;
     /// <summary>The last entry is on top.</summary>
-    public IReadOnlyList<IWindow> OpenedWindows => openedWindows;
+    public IReadOnlyList<IWindow> OpenedWindows => _openedWindows;
 
     protected override void Awake()
     {
@@ -32,7 +32,7 @@ public sealed class WindowsController : Component
         popupController.windowController = this;
     }
 
-    protected override void Start() => openedWindows = [];
+    protected override void Start() => _openedWindows = [];
 
     protected override void OnDestroy()
     {
@@ -48,37 +48,37 @@ public sealed class WindowsController : Component
     public void RegisterWindow(IWindow window)
     {
         HideLastWindow();
-        openedWindows.Add(window);
+        _openedWindows.Add(window);
     }
 
     public void HideLastWindow()
     {
-        if (openedWindows.Count > 0) openedWindows[^1].Hide();
+        if (_openedWindows.Count > 0) _openedWindows[^1].Hide();
     }
 
     public void UnhideLastWindow()
     {
-        if (openedWindows.Count > 0) openedWindows[^1].Unhide();
+        if (_openedWindows.Count > 0) _openedWindows[^1].Unhide();
     }
 
     public void ReturnToLastWindow()
     {
         if (!navigationHistory) return;
-        if (openedWindows.Count > 1)
+        if (_openedWindows.Count > 1)
         {
-            openedWindows[^1].Hide();
-            openedWindows.RemoveAt(openedWindows.Count - 1);
-            openedWindows[^1].Unhide();
+            _openedWindows[^1].Hide();
+            _openedWindows.RemoveAt(_openedWindows.Count - 1);
+            _openedWindows[^1].Unhide();
         }
-        else if (openedWindows.Count == 1)
+        else if (_openedWindows.Count == 1)
         {
-            openedWindows[0].Hide();
-            openedWindows.Clear();
+            _openedWindows[0].Hide();
+            _openedWindows.Clear();
         }
     }
 
     /// <summary>Empties the stack without hiding anything.</summary>
-    public void DeleteNavigationHistory() => openedWindows.Clear();
+    public void DeleteNavigationHistory() => _openedWindows.Clear();
 
     /// <summary>
     /// Builds the window stack of a scene: its confirmation popup (built first, so the controller finds it when it
