@@ -52,7 +52,7 @@ public sealed class InputField : Widget
     public Color TextColor { get; set; } = new(30, 34, 56);
     public Color PlaceholderColor { get; set; } = new(140, 146, 170);
     public Color BackgroundColor { get; set; } = new(245, 246, 252);
-    public ITextInput? TextInput { get; set; }
+    [Mvvm.Inject(Optional = true)] public ITextInput? TextInput { get; set; }
 
     protected internal override void Update()
     {

@@ -262,7 +262,6 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         var input = inputObject.AddComponent(new InputField
         {
             Width = 760, Height = 110, Depth = Depth + 2,
-            TextInput = world.GetSystem<SceneFlow>()?.Container.TryResolve<ITextInput>(),
         });
         inputObject.SetActive(false);
         var buttons = window.AddChild("PopupButtons");
