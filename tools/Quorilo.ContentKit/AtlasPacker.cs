@@ -60,6 +60,32 @@ public static class AtlasPacker
         }
     }
 
+    /// <summary>
+    /// The picture's mipmap levels below full size, down to 1×1, each half the one before (rounded down), as PNGs.
+    /// Made here so the game uploads them instead of making them while a frame waits.
+    /// </summary>
+    public static List<byte[]> Levels(byte[] png)
+    {
+        var levels = new List<byte[]>();
+        // Averaging in premultiplied alpha keeps transparent neighbours' colour out of a sprite's edge.
+        using var full = SKBitmap.Decode(png) ?? throw new InvalidDataException("the atlas picture is not a readable image");
+        var previous = full.Copy(SKColorType.Rgba8888) ?? throw new InvalidDataException("the atlas picture cannot be copied");
+        try
+        {
+            for (int i = 1; i < DecodedImage.FullChain(full.Width, full.Height); i++)
+            {
+                var (w, h) = DecodedImage.LevelSize(full.Width, full.Height, i);
+                var next = previous.Resize(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul), new SKSamplingOptions(SKFilterMode.Linear))
+                    ?? throw new InvalidDataException($"level {i} of the atlas picture cannot be made");
+                previous.Dispose();
+                previous = next;
+                levels.Add(Art.Style.Png(next));
+            }
+        }
+        finally { previous.Dispose(); }
+        return levels;
+    }
+
     /// <summary>Bottom-left skyline placement: each sprite goes where it ends lowest, leftmost on ties.</summary>
     private static (int Height, List<(string Name, SKBitmap Bitmap, int X, int Y)> Placed) Skyline(List<(string Name, SKBitmap Bitmap)> order, int width)
     {
