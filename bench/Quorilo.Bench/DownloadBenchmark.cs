@@ -16,7 +16,8 @@ namespace Quorilo.Bench;
 /// <summary>
 /// 1,000 logo bundles into the cache through the logo downloader, stepped at 60 frames a second, from a
 /// loopback server that holds each answer back 50 ms. Headline: files per second ÷ what 21 requests in flight
-/// can carry (21 ÷ 0.05 s = 420 files/s).
+/// can carry (21 ÷ 0.05 s = 420 files/s), and ÷ a plain HttpClient loop with 21 in flight behind the same server,
+/// measured in the same run.
 /// </summary>
 public sealed class DownloadBenchmark : IBenchmark
 {
@@ -31,10 +32,11 @@ public sealed class DownloadBenchmark : IBenchmark
         var files = BuildTree(LogosDownloader.PackagedLogos + Fetched);
         double delayed = Measure(files, TimeSpan.FromMilliseconds(50), frameStepped: true);
         double bare = Measure(files, TimeSpan.Zero, frameStepped: true);
-        double plain = PlainClient(files);
+        double plain = PlainClient(files, TimeSpan.Zero);
+        double plainDelayed = PlainClient(files, TimeSpan.FromMilliseconds(50));
         Console.WriteLine($"bare loopback: downloader {bare:0} files/s at 60 frames/s; plain HttpClient with {InFlight} in flight writing each file {plain:0} files/s");
-        Console.WriteLine($"behind 50 ms: {delayed:0} files/s of {InFlight / 0.05:0} possible");
-        Console.WriteLine($"download: {delayed / (InFlight / 0.05):0.00} of the in-flight bound ({delayed:0} files/s)");
+        Console.WriteLine($"behind 50 ms: downloader {delayed:0} files/s, plain HttpClient {plainDelayed:0} files/s, of {InFlight / 0.05:0} possible");
+        Console.WriteLine($"download: {delayed / plainDelayed:0.00} of a plain HttpClient with {InFlight} in flight behind 50 ms; {delayed / (InFlight / 0.05):0.00} of the in-flight bound ({delayed:0} files/s)");
         return 0;
     }
 
@@ -76,13 +78,13 @@ public sealed class DownloadBenchmark : IBenchmark
         }
     }
 
-    /// <summary>The same files, fetched with 21 in flight and each written to a new file, without the frame loop.</summary>
-    private static double PlainClient(Dictionary<string, byte[]> files)
+    /// <summary>The same files from the same server, fetched with 21 in flight and each written to a new file, without the frame loop.</summary>
+    private static double PlainClient(Dictionary<string, byte[]> files, TimeSpan delay)
     {
         var dir = Directory.CreateTempSubdirectory("quorilo-bench-plain-").FullName;
         try
         {
-            using var server = new MemoryServerHandle(files, TimeSpan.Zero);
+            using var server = new MemoryServerHandle(files, delay);
             using var client = new HttpClient();
             var paths = files.Keys.Where(k => k.Contains("/q")).Take(Fetched).ToArray();
             var clock = Stopwatch.StartNew();

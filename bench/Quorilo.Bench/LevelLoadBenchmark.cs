@@ -2,17 +2,20 @@ using System.Diagnostics;
 using Quorilo.ContentKit;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Rendering;
+using Quorilo.Screens;
+using SkiaSharp;
 
 namespace Quorilo.Bench;
 
 /// <summary>
-/// Opening one logo bundle from disk and decoding its six images, against decoding the same six PNGs alone
-/// (already in memory). Headline: the ratio of the medians; the bundle should add little to the decoding.
+/// A level's pictures as the game loads them (open the logo bundle from disk, decode its six images on a worker,
+/// make each a texture on the calling thread through the renderer seam, hand the pixels back), against SkiaSharp
+/// decoding the same six PNGs alone, already in memory. Headline: the ratio of the medians.
 /// </summary>
 public sealed class LevelLoadBenchmark : IBenchmark
 {
     public string Name => "level-load";
-    public string Description => "open a logo bundle and decode its six images ÷ decoding the six PNGs alone";
+    public string Description => "a level's six pictures from bundle to textures ÷ SkiaSharp decoding the six PNGs alone";
 
     private static readonly string[] Images = ["sin", "com", "1", "2", "3", "4"];
 
@@ -35,6 +38,7 @@ public sealed class LevelLoadBenchmark : IBenchmark
             const int rounds = 400;
             var withBundle = new double[rounds];
             var alone = new double[rounds];
+            var renderer = new RecordingRenderer { Recording = false };
             for (int warm = 0; warm < 2; warm++)
                 for (int r = 0; r < rounds; r++)
                 {
@@ -43,19 +47,19 @@ public sealed class LevelLoadBenchmark : IBenchmark
                     if (r % 2 == 0)
                     {
                         alone[r] = DecodeAlone(pngs[i]);
-                        withBundle[r] = OpenAndDecode(bundles[i]);
+                        withBundle[r] = LoadLikeTheGame(bundles[i], renderer);
                     }
                     else
                     {
-                        withBundle[r] = OpenAndDecode(bundles[i]);
+                        withBundle[r] = LoadLikeTheGame(bundles[i], renderer);
                         alone[r] = DecodeAlone(pngs[i]);
                     }
                 }
             double a = Median(alone), b = Median(withBundle);
             var first = pngs[0][0];
             var (w, h) = ImageDecoder.ReadSize(first);
-            Console.WriteLine($"six images of {w}×{h}, {pngs[0].Sum(p => p.Length) / 1024} KB of PNG; median decode alone {a:0.00} ms, open bundle + decode {b:0.00} ms");
-            Console.WriteLine($"level-load: {b / a:0.00} (bundle + decode ÷ decode alone)");
+            Console.WriteLine($"six images of {w}×{h}, {pngs[0].Sum(p => p.Length) / 1024} KB of PNG; median SkiaSharp decode alone {a:0.00} ms, bundle + decode on a worker + textures {b:0.00} ms");
+            Console.WriteLine($"level-load: {b / a:0.00} (bundle to textures ÷ SkiaSharp decode alone)");
             return 0;
         }
         finally
@@ -64,18 +68,26 @@ public sealed class LevelLoadBenchmark : IBenchmark
         }
     }
 
-    private static double OpenAndDecode(string path)
+    private static double LoadLikeTheGame(string path, IRenderer renderer)
     {
         long t = Stopwatch.GetTimestamp();
         using (var bundle = ContentBundle.OpenFile(path))
-            foreach (var name in Images) ImageDecoder.Release(ImageDecoder.Decode(bundle.LoadRaw(name).Span));
+        {
+            var images = Task.Run(() => Images.Select(n => QuoriloTextureLoadView.LoadAssetIntoImage(bundle, n)).ToArray()).GetAwaiter().GetResult();
+            for (int i = 0; i < images.Length; i++)
+            {
+                using var texture = renderer.CreateTexture($"{bundle.BundleName}/{Images[i]}", images[i], TextureFilter.Bilinear);
+                ImageDecoder.Release(images[i]);
+            }
+        }
         return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
     }
 
     private static double DecodeAlone(byte[][] pngs)
     {
         long t = Stopwatch.GetTimestamp();
-        foreach (var png in pngs) ImageDecoder.Release(ImageDecoder.Decode(png));
+        foreach (var png in pngs)
+            using (SKBitmap.Decode(png)) { }
         return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
     }
 

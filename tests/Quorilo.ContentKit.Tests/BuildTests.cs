@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quorilo.ContentKit;
 using Quorilo.Platform.Content;
+using Quorilo.Platform.Rendering;
 
 namespace Quorilo.ContentKit.Tests;
 
@@ -48,6 +49,30 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
         var hd = atlas.LoadAtlas("FullGameHD");
         Assert.Equal(2f, hd.PixelSize);
         Assert.Equal(640f, hd.Sprites["bonus_roulette"].Width);
+    }
+
+    [Theory]
+    [InlineData("atlashd", "FullGameHD")]
+    [InlineData("atlassd", "FullGameSD")]
+    public void EachAtlas_CarriesItsMipmapLevels_DownToOnePixel_AsTheGameUploadsThem(string bundle, string atlasName)
+    {
+        using var b = ContentBundle.OpenFile(Files.BundleFile(Builder.PackagedDir(content.Out), bundle));
+        var atlas = b.LoadAtlas(atlasName);
+        int chain = DecodedImage.FullChain(atlas.TextureWidth, atlas.TextureHeight);
+        var levels = Enumerable.Range(1, chain - 1).Select(i => b.LoadRaw(AtlasAsset.LevelName(atlasName, i))).ToList();
+        Assert.False(b.Contains(AtlasAsset.LevelName(atlasName, chain)));
+        var image = ImageDecoder.DecodeWithLevels(atlas.TexturePng.Span, levels);
+        try
+        {
+            Assert.Equal(chain, image.Mipmaps);
+            // A level is the average of the one above: its mean colour stays that of the full picture.
+            var last = image.Pixels.AsSpan((int)DecodedImage.ChainBytes(image.Width, image.Height, chain - 1), 4).ToArray();
+            var full = image.Pixels.AsSpan(0, 4 * image.Width * image.Height);
+            long alpha = 0;
+            for (int i = 3; i < full.Length; i += 4) alpha += full[i];
+            Assert.InRange(last[3], alpha / (image.Width * image.Height) - 8, alpha / (image.Width * image.Height) + 8);
+        }
+        finally { ImageDecoder.Release(image); }
     }
 
     [Fact]

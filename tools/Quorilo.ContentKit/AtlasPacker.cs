@@ -60,6 +60,59 @@ public static class AtlasPacker
         }
     }
 
+    /// <summary>
+    /// The picture's mipmap levels below full size, down to 1×1, each half the one before (rounded down), as PNGs.
+    /// Made here so the game uploads them instead of making them while a frame waits. Each level pixel is the
+    /// area average of the pixels it covers, in premultiplied alpha so transparent neighbours' colour stays out.
+    /// </summary>
+    public static List<byte[]> Levels(byte[] png)
+    {
+        using var codec = SKCodec.Create(new MemoryStream(png)) ?? throw new InvalidDataException("the atlas picture is not a readable image");
+        int w = codec.Info.Width, h = codec.Info.Height;
+        using var full = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (codec.GetPixels(full.Info, full.GetPixels()) != SKCodecResult.Success) throw new InvalidDataException("the atlas picture could not be decoded");
+        var bytes = full.GetPixelSpan();
+        var current = new float[bytes.Length];
+        for (int i = 0; i < bytes.Length; i++) current[i] = bytes[i];
+        var levels = new List<byte[]>();
+        for (int level = 1; level < DecodedImage.FullChain(w, h); level++)
+        {
+            var (lw, lh) = DecodedImage.LevelSize(w, h, level);
+            var (pw, ph) = DecodedImage.LevelSize(w, h, level - 1);
+            current = Shrink(Shrink(current, pw, ph, lw, horizontal: true), lw, ph, lh, horizontal: false);
+            using var bitmap = new SKBitmap(new SKImageInfo(lw, lh, SKColorType.Rgba8888, SKAlphaType.Premul));
+            var dst = bitmap.GetPixelSpan();
+            for (int i = 0; i < dst.Length; i++) dst[i] = (byte)Math.Clamp(MathF.Round(current[i]), 0, 255);
+            levels.Add(Art.Style.Png(bitmap));
+        }
+        return levels;
+    }
+
+    /// <summary>One axis of an area-average resize of RGBA rows from <paramref name="from"/> to <paramref name="to"/> pixels.</summary>
+    private static float[] Shrink(float[] src, int width, int height, int to, bool horizontal)
+    {
+        int from = horizontal ? width : height;
+        int outW = horizontal ? to : width, outH = horizontal ? height : to;
+        var dst = new float[outW * outH * 4];
+        double scale = (double)from / to;
+        for (int d = 0; d < to; d++)
+        {
+            double start = d * scale, end = (d + 1) * scale;
+            for (int s = (int)start; s < Math.Min(from, (int)Math.Ceiling(end)); s++)
+            {
+                float weight = (float)((Math.Min(end, s + 1) - Math.Max(start, s)) / scale);
+                if (weight <= 0) continue;
+                if (horizontal)
+                    for (int y = 0; y < height; y++)
+                        for (int c = 0; c < 4; c++) dst[(y * outW + d) * 4 + c] += weight * src[(y * width + s) * 4 + c];
+                else
+                    for (int x = 0; x < width; x++)
+                        for (int c = 0; c < 4; c++) dst[(d * outW + x) * 4 + c] += weight * src[(s * width + x) * 4 + c];
+            }
+        }
+        return dst;
+    }
+
     /// <summary>Bottom-left skyline placement: each sprite goes where it ends lowest, leftmost on ties.</summary>
     private static (int Height, List<(string Name, SKBitmap Bitmap, int X, int Y)> Placed) Skyline(List<(string Name, SKBitmap Bitmap)> order, int width)
     {

@@ -248,7 +248,10 @@ public static class Builder
             else sprites.Add((n, Downscale(File.ReadAllBytes(Path.Combine(hdDir, n + ".png")), pixelSize / 2f)));
         }
         var packed = AtlasPacker.Pack(sprites);
-        return new ContentBundleWriter(bundle).AddAtlas(atlasName, packed.Png, packed.Sprites, pixelSize).ToArray();
+        var writer = new ContentBundleWriter(bundle).AddAtlas(atlasName, packed.Png, packed.Sprites, pixelSize);
+        var levels = AtlasPacker.Levels(packed.Png);
+        for (int i = 0; i < levels.Count; i++) writer.AddRaw(Quorilo.Platform.Content.AtlasAsset.LevelName(atlasName, i + 1), levels[i]);
+        return writer.ToArray();
     }
 
     private static byte[] Downscale(byte[] png, float factor)

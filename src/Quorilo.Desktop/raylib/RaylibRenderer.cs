@@ -27,6 +27,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private byte[] _utf8 = new byte[256];
     private string? _capturePath;
     private bool _inFrame;
+    private long _workStarted;
+
+    /// <summary>A frame whose work (update and draw, up to presenting) takes longer is traced: a player sees it as a stall.</summary>
+    public const double SlowFrameMs = 25;
 
     public RaylibRenderer(ILog log)
     {
@@ -56,6 +60,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clear)
     {
+        if (_workStarted == 0) _workStarted = Stopwatch.GetTimestamp();
         while (_unloadLater.TryDequeue(out var t)) Unload(t);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
@@ -76,7 +81,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (!CaptureWritten) _log.Warn($"screenshot could not be written to '{path}'");
         }
         LastPresentStarted = Stopwatch.GetTimestamp();
+        double workMs = Stopwatch.GetElapsedTime(_workStarted, LastPresentStarted).TotalMilliseconds;
+        // The first frame is start-up (JIT, fonts), timed by the host on its own.
+        if (FramesPresented > 0 && workMs > SlowFrameMs) _log.Trace($"slow frame {FramesPresented + 1}: {workMs:0.0} ms of work before present");
         Raylib.EndDrawing();
+        // Presenting waits for the frame rate's pace; the next frame's work starts when it returns.
+        _workStarted = Stopwatch.GetTimestamp();
         _inFrame = false;
         FramesPresented++;
     }
@@ -121,31 +131,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (Environment.CurrentManagedThreadId != _mainThread)
             throw new InvalidOperationException("textures can only be created on the main thread");
-        if (image.Pixels.Length < image.Width * image.Height * 4)
-            throw new ArgumentException($"pixel buffer of '{name}' is smaller than {image.Width}×{image.Height}×4");
+        if (image.Mipmaps < 1 || image.Pixels.Length < image.ByteCount)
+            throw new ArgumentException($"pixel buffer of '{name}' is smaller than its {image.Mipmaps} levels of {image.Width}×{image.Height}×4");
         Texture2D tex;
         fixed (byte* p = image.Pixels)
         {
-            // Raylib copies the pixels to the GPU here, so the buffer may be reused as soon as this returns.
-            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // Raylib copies the pixels (every level) to the GPU here, so the buffer may be reused as soon as this returns.
+            var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
         if (tex.Id == 0) throw new InvalidOperationException($"texture '{name}' could not be created");
         // Repeat wrapping would bleed the opposite edge into sprites at their borders.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        switch (filter)
+        // Levels are never made here: on a software renderer that costs a hundred milliseconds for an atlas.
+        var rlFilter = filter switch
         {
-            case TextureFilter.Point:
-                Raylib.SetTextureFilter(tex, RlFilter.Point);
-                break;
-            case TextureFilter.Bilinear:
-                Raylib.SetTextureFilter(tex, RlFilter.Bilinear);
-                break;
-            case TextureFilter.Trilinear:
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, RlFilter.Trilinear);
-                break;
-        }
+            TextureFilter.Point => RlFilter.Point,
+            TextureFilter.Trilinear when image.Mipmaps > 1 => RlFilter.Trilinear,
+            _ => RlFilter.Bilinear,
+        };
+        Raylib.SetTextureFilter(tex, rlFilter);
         // Raylib's anisotropic modes only add anisotropy on top of the filter set above.
         if (anisotropy > 1 && filter != TextureFilter.Point)
             Raylib.SetTextureFilter(tex, anisotropy <= 4 ? RlFilter.Anisotropic4X : anisotropy <= 8 ? RlFilter.Anisotropic8X : RlFilter.Anisotropic16X);

@@ -24,4 +24,10 @@ public sealed class AtlasAsset(
     /// <summary>Sprite names in stored order.</summary>
     public IReadOnlyList<string> SpriteNames { get; } = spriteNames;
     public IReadOnlyDictionary<string, RectF> Sprites { get; } = sprites;
+
+    /// <summary>
+    /// The raw object holding the atlas picture's mipmap level (1 is half size), stored beside the atlas so the
+    /// game uploads levels instead of making them.
+    /// </summary>
+    public static string LevelName(string atlas, int level) => $"{atlas}.level{level}";
 }

@@ -43,6 +43,51 @@ public static class ImageDecoder
         }
     }
 
+    /// <summary>
+    /// Decodes a full-size image and its smaller levels, each encoded on its own, into one buffer as the renderer
+    /// uploads them. Every level must be exactly half the one before (rounded down, at least 1), or the whole is
+    /// refused: a texture with a wrong level would draw the wrong picture at some sizes.
+    /// </summary>
+    public static unsafe DecodedImage DecodeWithLevels(ReadOnlySpan<byte> encoded, IReadOnlyList<ReadOnlyMemory<byte>> levels, int maxDimension = MaxDimension)
+    {
+        var (w, h) = ReadSize(encoded);
+        if (w <= 0 || h <= 0 || w > maxDimension || h > maxDimension)
+            throw new ImageDecodeException($"image of {w}×{h} pixels is outside the allowed 1..{maxDimension}");
+        int count = 1 + levels.Count;
+        if (count > DecodedImage.FullChain(w, h))
+            throw new ImageDecodeException($"image of {w}×{h} pixels cannot have {count} levels");
+        var pixels = ArrayPool<byte>.Shared.Rent(checked((int)DecodedImage.ChainBytes(w, h, count)));
+        try
+        {
+            int offset = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var (lw, lh) = DecodedImage.LevelSize(w, h, i);
+                var span = i == 0 ? encoded : levels[i - 1].Span;
+                using var codec = CreateCodec(span, out var data);
+                using (data)
+                {
+                    if (codec.Info.Width != lw || codec.Info.Height != lh)
+                        throw new ImageDecodeException($"level {i} is {codec.Info.Width}×{codec.Info.Height} pixels where {lw}×{lh} belongs");
+                    var info = new SKImageInfo(lw, lh, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+                    fixed (byte* p = pixels)
+                    {
+                        var result = codec.GetPixels(info, (IntPtr)(p + offset));
+                        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+                            throw new ImageDecodeException($"level {i} could not be decoded: {result}");
+                    }
+                }
+                offset += 4 * lw * lh;
+            }
+            return new DecodedImage(w, h, pixels, count);
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(pixels);
+            throw;
+        }
+    }
+
     public static void Release(DecodedImage image) => ArrayPool<byte>.Shared.Return(image.Pixels);
 
     private static unsafe SKCodec CreateCodec(ReadOnlySpan<byte> encoded, out SKData data)

@@ -9,6 +9,8 @@ public enum DrawKind
     Text,
 }
 
+public sealed record CreatedTexture(string Name, int Width, int Height, int Mipmaps, TextureFilter Filter);
+
 public sealed record DrawCall(DrawKind Kind, string? TextureName, string? Text, RectF Dest, float Rotation, Color Tint, float FontSize = 0);
 
 /// <summary>Draws nothing and keeps the last frame's calls so tests can see what is on screen.</summary>
@@ -55,13 +57,23 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
 
     public ITexture CreateTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1)
     {
+        // The same rule as the window's renderer, so a texture made off the main thread fails in tests too.
+        if (Environment.CurrentManagedThreadId != _mainThread)
+            throw new InvalidOperationException("textures can only be created on the main thread");
+        if (image.Mipmaps < 1 || image.Pixels.Length < image.ByteCount)
+            throw new ArgumentException($"pixel buffer of '{name}' is smaller than its {image.Mipmaps} levels of {image.Width}×{image.Height}×4");
         TexturesCreated++;
         var texture = new RecordedTexture(name, image.Width, image.Height, t => _live.Remove(t));
         _live.Add(texture);
+        if (Recording) Created.Add(new CreatedTexture(name, image.Width, image.Height, image.Mipmaps, filter));
         return texture;
     }
 
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
     private readonly HashSet<ITexture> _live = [];
+
+    /// <summary>Every texture made while recording, in order, with the levels it was given.</summary>
+    public List<CreatedTexture> Created { get; } = [];
 
     /// <summary>Names of the textures made and not yet disposed: what the game holds in video memory.</summary>
     public IEnumerable<string> LiveTextures => _live.Select(t => t.Name);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
@@ -19,6 +20,8 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
     private string _uisd = "atlassd";
     private string _atlasName = "";
     private readonly UiAtlas _atlas = atlas;
+    private (ContentBundle Bundle, AtlasAsset Asset, List<ReadOnlyMemory<byte>> Levels)? _pending;
+    private bool _applied;
 
     [Inject] public IRenderer Renderer { get; set; } = null!;
 
@@ -43,12 +46,13 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         yield return hd
             ? StartRoutine(DownloadAndCacheAtlas(_uihd, "FullGameHD"))
             : StartRoutine(DownloadAndCacheAtlas(_uisd, "FullGameSD"));
-        if (Fetched) yield break;
+        if (_applied) yield break;
 
         // The other resolution serves until this one is fixed: every screen is built on the atlas's sprites.
         _atlasName = hd ? "FullGameSD" : "FullGameHD";
         yield return StartRoutine(UncachedDownload(hd ? _uisd : _uihd, LoadAtlas));
-        if (!Fetched)
+        yield return StartRoutine(ApplyAtlas());
+        if (!_applied)
             Log.Trace(_atlas.Replacement is null ? "no usable atlas: the screens have no pictures" : "no usable atlas: the screens keep the last one");
     }
 
@@ -62,23 +66,67 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         _atlasName = atlasName;
         Progress = 0;
         yield return StartRoutine(DownloadWithRetry(location, LoadAtlas));
+        yield return StartRoutine(ApplyAtlas());
         Progress = 1;
     }
 
+    /// <summary>
+    /// Reads the atlas record of the bundle just fetched; its picture is decoded later, off the main thread
+    /// (<see cref="ApplyAtlas"/>), since an atlas takes tens of milliseconds to decode.
+    /// </summary>
     public void LoadAtlas()
     {
+        _applied = false;
+        _pending = null;
         var bundle = GetBundle();
         var asset = bundle.LoadAtlas(_atlasName);
         if (asset.Sprites.Count == 0) throw new BundleFormatException($"bundle '{bundle.BundleName}': atlas '{asset.Name}' holds no sprites");
+        var levels = new List<ReadOnlyMemory<byte>>();
+        for (int i = 1; bundle.Contains(AtlasAsset.LevelName(asset.Name, i)); i++) levels.Add(bundle.LoadRaw(AtlasAsset.LevelName(asset.Name, i)));
+        _pending = (bundle, asset, levels);
+    }
+
+    /// <summary>
+    /// Decodes the fetched atlas's picture and its levels on a worker, then makes the texture here and hands the
+    /// screens the new atlas. A picture that cannot be decoded closes its bundle, as any damaged bundle is.
+    /// </summary>
+    private IEnumerator ApplyAtlas()
+    {
+        if (!Fetched || _pending is not { } pending) yield break;
+        _pending = null;
+        var (bundle, asset, levels) = pending;
+        var decode = Task.Run(() => levels.Count > 0
+            ? ImageDecoder.DecodeWithLevels(asset.TexturePng.Span, levels)
+            : ImageDecoder.Decode(asset.TexturePng.Span));
+        // Bound to this routine: if it is stopped, the pixels are handed back when the worker is done.
+        bool taken = false;
+        try
+        {
+            yield return new WaitUntil(() => decode.IsCompleted);
+            taken = true;
+        }
+        finally
+        {
+            if (!taken) decode.ContinueWith(t => { if (t.IsCompletedSuccessfully) ImageDecoder.Release(t.Result); }, TaskScheduler.Default);
+        }
+        if (decode.Exception?.InnerException is { } e)
+        {
+            bundle.Dispose();
+            if (e is not (ImageDecodeException or BundleFormatException or ObjectDisposedException)) ExceptionDispatchInfo.Throw(e);
+            Log.Trace($"Error en la descarga de {bundle.BundleName}: {e.Message}");
+            yield break;
+        }
+        var image = decode.Result;
         var loaded = new UiAtlas(asset.Name) { PixelSize = asset.PixelSize };
         foreach (var (name, rect) in asset.Sprites) loaded.Add(name, rect);
-        var image = ImageDecoder.Decode(asset.TexturePng.Span);
         try { loaded.Texture = Renderer.CreateTexture(asset.Name, image, TextureFilter.Trilinear); }
         finally { ImageDecoder.Release(image); }
+        if (image.Mipmaps == 1) Log.Trace($"atlas {asset.Name} comes without mipmap levels: it is filtered bilinearly");
         Kept.AtlasBundle = bundle;
         // The previous pass's texture goes with its atlas.
         if (_atlas.Replacement?.Texture is { } old && old != loaded.Texture) old.Dispose();
         _atlas.Replacement = loaded;
+        _applied = true;
         Container.RegisterForRun(_atlas);
         Log.Trace($"Asignando Atlas: {asset.Name} {loaded.Name}");
     }
