@@ -85,9 +85,18 @@ public static class PreparingScreen
                 shown = true;
                 log.Trace("building the demo content, progress in the window");
             }
-            if (options.Dev && Raylib.IsKeyPressed(KeyboardKey.F12)) shot = DesktopApp.KeyScreenshotPath(options, frame + 1);
+            if (options.Dev && F12Pressed()) shot = DesktopApp.KeyScreenshotPath(options, frame + 1);
         }
         return work.GetAwaiter().GetResult();
+    }
+
+    /// <summary>A key pressed and released within one poll shows only in raylib's queue.</summary>
+    private static bool F12Pressed()
+    {
+        bool pressed = Raylib.IsKeyPressed(KeyboardKey.F12);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            pressed |= key == (int)KeyboardKey.F12;
+        return pressed;
     }
 
     /// <summary>One frame; true when it was also written to <paramref name="capture"/>.</summary>
