@@ -28,10 +28,13 @@ public sealed class ContentSetup : IDisposable
 
     public Config Config => _config;
 
-    /// <summary>Builds the demo content if needed and starts the embedded server; done before the window opens.</summary>
-    public static ContentSetup Start(DesktopOptions options, ILog log)
+    /// <summary>
+    /// Builds the demo content if needed and starts the embedded server. A window run does this beside opening its
+    /// window, so the progress of a first run's build is reported to <paramref name="progress"/>.
+    /// </summary>
+    public static ContentSetup Start(DesktopOptions options, ILog log, ContentKit.IWorkProgress? progress = null)
     {
-        string? demo = options.ContentUrl is null || options.PackagedDir is null ? DemoContent.EnsureBuilt(log) : null;
+        string? demo = options.ContentUrl is null || options.PackagedDir is null ? DemoContent.EnsureBuilt(log, progress: progress) : null;
         ContentServer.ContentServer? server = null;
         string baseUrl, configUrl;
         if (options.ContentUrl is { } url)

@@ -19,7 +19,10 @@ public static class DemoContent
     public static string PackagedDir(string root) => Path.Combine(root, "packaged");
     public static string ServerDir(string root) => Path.Combine(root, "server");
 
-    public static string EnsureBuilt(ILog log, string? root = null)
+    /// <summary>True when the tree is complete and nothing needs building.</summary>
+    public static bool IsBuilt(string? root = null) => File.Exists(Path.Combine(root ?? DefaultRoot, ".built"));
+
+    public static string EnsureBuilt(ILog log, string? root = null, IWorkProgress? progress = null)
     {
         root ??= DefaultRoot;
         var done = Path.Combine(root, ".built");
@@ -42,8 +45,8 @@ public static class DemoContent
         if (Directory.Exists(work)) Directory.Delete(work, recursive: true);
         var source = Path.Combine(work, "source");
         var tree = Path.Combine(work, "tree");
-        Generator.Run(new GenerateOptions(source, Seed));
-        Builder.Run(new BuildOptions(source, tree));
+        Generator.Run(new GenerateOptions(source, Seed), progress);
+        Builder.Run(new BuildOptions(source, tree), progress);
         File.WriteAllText(Path.Combine(tree, ".built"), Version + "\n");
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
         Directory.Move(tree, root);

@@ -20,8 +20,9 @@ public static class DesktopApp
         using var signals = new QuitSignals();
         try
         {
+            if (!options.Headless) return RunWindow(options, signals, log);
             using var content = ContentSetup.Start(options, log);
-            return options.Headless ? RunHeadless(options, content, signals, log) : RunWindow(options, content, signals, log);
+            return RunHeadless(options, content, signals, log);
         }
         catch (Exception e)
         {
@@ -58,7 +59,7 @@ public static class DesktopApp
         return Program.ExitOk;
     }
 
-    public static int RunWindow(DesktopOptions options, ContentSetup content, QuitSignals signals, ILog log)
+    public static int RunWindow(DesktopOptions options, QuitSignals signals, ILog log)
     {
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -68,16 +69,22 @@ public static class DesktopApp
             return Program.ExitFailure;
         }
 
+        // The content (built on a first run) and the embedded server come up beside the window, not before it.
+        var progress = new BuildProgress();
+        var preparing = Task.Run(() => ContentSetup.Start(options, log, progress));
+        ContentSetup? content = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "Quorilo");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("quorilo: the window could not be opened (no OpenGL 3.3 display?)");
+            DisposeWhenReady(preparing);
             return Program.ExitFailure;
         }
         try
         {
+            PreparingScreen.Draw(progress);
             // Escape is the game's back key; it must never close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
@@ -88,15 +95,27 @@ public static class DesktopApp
             using var audio = new RaylibAudio(log);
             var input = new RaylibInput(log);
             var runtime = new GameRuntime(GameScenes.BuildList(), renderer, input, audio, log);
+            content = PreparingScreen.Show(preparing, progress, signals, options, log);
+            if (content is null)
+            {
+                DisposeWhenReady(preparing);
+                log.Trace("stopped before the game started");
+                return Program.ExitOk;
+            }
             content.Register(runtime.Container);
             runtime.Container.Register<Quorilo.Platform.Ui.ITextInput>(input);
             return Loop(options, runtime, renderer, input, signals, log);
         }
         finally
         {
+            content?.Dispose();
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>A run that ends before its content was ready still stops the embedded server once it is up.</summary>
+    private static void DisposeWhenReady(Task<ContentSetup> preparing) =>
+        preparing.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
 
     private static int Loop(DesktopOptions options, GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, QuitSignals signals, ILog log)
     {
@@ -162,7 +181,7 @@ public static class DesktopApp
         return Program.ExitOk;
     }
 
-    private static string KeyScreenshotPath(DesktopOptions options, int frame)
+    internal static string KeyScreenshotPath(DesktopOptions options, int frame)
     {
         var folder = Path.Combine(options.DataDir, "screenshots");
         Directory.CreateDirectory(folder);

@@ -34,12 +34,14 @@ public sealed class NginxContentTests(DisplayFixture display)
         // Mid-way: logos 100 to 129 arrive, 130 to 149 trickle, so the scene is still downloading at the shot.
         var midData = tmp.File("mid");
         Seed(midData, 120);
-        var shot = tmp.File("download.png");
-        using (var p = GameProcess.Start(dpy, "--dev", "--frames", "240", "--screenshot", shot, "--data-dir", midData, "--content-url", nginx.ContentUrl(slow: true)))
+        string shot;
+        using (var p = GameProcess.Start(dpy, "--dev", "--data-dir", midData, "--content-url", nginx.ContentUrl(slow: true)))
         {
+            p.WaitForOutput($"GET {nginx.ContentUrl(slow: true)}/Android/q0129.qbundle → 200", Patience);
+            shot = new GameWindow(dpy, p, 540, 960).Capture();
+            p.Signal(15);
             Assert.True(p.WaitForExit(Patience) == 0, p.Stderr);
             Assert.Contains("Asignando Atlas: FullGameHD", p.Stdout);
-            Assert.Contains($"GET {nginx.ContentUrl(slow: true)}/Android/q0129.qbundle → 200", p.Stdout);
         }
         if (Environment.GetEnvironmentVariable("QUORILO_KEEP_SHOTS") is { Length: > 0 } keep) File.Copy(shot, Path.Combine(keep, "download.png"), overwrite: true);
         var fill = FilledShare(shot);
@@ -49,8 +51,13 @@ public sealed class NginxContentTests(DisplayFixture display)
         // A whole pass: every later logo comes into the cache and the flag is stored.
         var fullData = tmp.File("full");
         Seed(fullData, 120);
-        using (var p = GameProcess.Start(dpy, "--dev", "--frames", "240", "--data-dir", fullData, "--content-url", nginx.ContentUrl()))
+        using (var p = GameProcess.Start(dpy, "--dev", "--data-dir", fullData, "--content-url", nginx.ContentUrl()))
+        {
+            // The pass is over once the start-up scene begins.
+            p.WaitForOutput("[trace] scene QuoriloInitialization", Patience);
+            p.Signal(15);
             Assert.True(p.WaitForExit(Patience) == 0, p.Stderr);
+        }
         using var store = new SqliteKeyValueStore(Path.Combine(fullData, GameServices.StoreFile), new MemoryLog());
         Assert.Equal(1, store.GetInt(SaveKeys.FullyDownloaded));
         // The 50 later logos, and beside them the last good logo list.

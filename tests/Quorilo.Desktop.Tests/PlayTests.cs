@@ -26,9 +26,7 @@ public sealed partial class PlayTests(DisplayFixture display)
         Directory.CreateDirectory(data);
         using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
             store.SetInt(SaveKeys.FinishedTutorial, 1);
-        var shot = tmp.File("round.png");
-
-        using var p = GameProcess.Start(dpy, "--dev", "--frames", "1200", "--screenshot", shot, "--data-dir", data);
+        using var p = GameProcess.Start(dpy, "--dev", "--data-dir", data);
         p.WaitForOutput($"scene {SceneNames.MainMenu}", Patience);
         var window = WindowTests.FindWindow(dpy, p);
         // The menu flies in first; a press during its entrance may land beside the button.
@@ -44,6 +42,9 @@ public sealed partial class PlayTests(DisplayFixture display)
         Click(dpy, window, Screen(GameScene.SlotPositions[slot].X, GameScene.SlotPositions[slot].Y));
 
         p.WaitForOutput("Logging Fake Analytics Event: round_completed", Patience);
+        // The panel flies in: photograph it once it has come to rest.
+        var shot = new GameWindow(dpy, p, 540, 960).CaptureAtRest([], "the congratulation panel");
+        p.Signal(15);
         Assert.True(p.WaitForExit(Patience) == 0, p.Stderr);
         Assert.DoesNotContain("Logging Fake Analytics Event: life_lost", p.Stdout);
 

@@ -59,24 +59,34 @@ public sealed class WindowTests(DisplayFixture display)
         var dpy = display.Require("xdotool");
         using var tmp = new TempDir();
 
-        using var p = GameProcess.Start(dpy, "--dev", "--frames", "600", "--data-dir", tmp.File("data"));
-        // Events that arrive before the loop runs are all read at once, so a press and its release would merge.
-        p.WaitForOutput("first frame drawn", Patience);
+        using var p = GameProcess.Start(dpy, "--dev", "--data-dir", tmp.File("data"));
+        // A press and its release that land in one frame are never seen as a click, and the start-up frames that
+        // load the atlas last longer than the pause between them: wait for the tutorial, whose frames are short.
+        p.WaitForOutput("TutorialEntrada: last step begun", Patience);
         var window = FindWindow(dpy, p);
         var (x, y) = VisiblePoint(dpy, window);
 
-        Tools.Run(dpy, "xdotool", "mousemove", "--window", window, $"{x}", $"{y}");
-        Tools.Run(dpy, "xdotool", "mousedown", "1");
-        Thread.Sleep(100); // press and release must land in different frames
-        Tools.Run(dpy, "xdotool", "mouseup", "1");
+        Click(dpy, window, x, y);
         p.WaitForOutput($"pointer down at {x},{y}", Patience);
         p.WaitForOutput($"pointer up at {x},{y}", Patience);
 
         Tools.Run(dpy, "xdotool", "key", "--window", window, "Escape");
-        p.WaitForOutput("back pressed", Patience);
+        var (_, afterBack) = p.WaitForLine("back pressed", 0, Patience);
+        // The window still runs after Escape: a later click reaches the game.
+        Click(dpy, window, x, y);
+        p.WaitForLine($"pointer down at {x},{y}", afterBack, Patience);
 
+        p.Signal(15);
         Assert.True(p.WaitForExit(Patience) == 0, p.Stderr);
-        Assert.Contains("stopped after 600 frames (frame cap of 600)", p.Stdout);
+        Assert.Contains("(the game quit (SIGTERM))", p.Stdout);
+    }
+
+    private static void Click(string dpy, string window, int x, int y)
+    {
+        Tools.Run(dpy, "xdotool", "mousemove", "--window", window, $"{x}", $"{y}");
+        Tools.Run(dpy, "xdotool", "mousedown", "1");
+        Thread.Sleep(100); // press and release must land in different frames
+        Tools.Run(dpy, "xdotool", "mouseup", "1");
     }
 
     internal static string FindWindow(string dpy, GameProcess p)

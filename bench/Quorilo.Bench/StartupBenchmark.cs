@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Storage;
+using Quorilo.Progress;
+using Quorilo.Scenes;
+using Quorilo.Startup;
+
+namespace Quorilo.Bench;
+
+/// <summary>
+/// A warm start of the desktop program (Release build, demo content built, a player past the tutorial with the
+/// content cached) from process start to its first drawn frame and to the main menu, beside a bare raylib window
+/// of the same size drawing one texture. Both run alternately in the same run; the figures are medians.
+/// Headline: each of the game's times divided by the bare window's first frame.
+/// </summary>
+public sealed class StartupBenchmark : IBenchmark
+{
+    public string Name => "startup";
+    public string Description => "warm start to the first frame and to the main menu ÷ a bare raylib window [--runs N] [--no-build]";
+
+    private const string FirstFrame = "first frame drawn";
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    public int Run(string[] args)
+    {
+        int runs = 7;
+        bool build = true;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--no-build") build = false;
+            else
+            {
+                Console.Error.WriteLine($"startup: unknown option '{args[i]}'");
+                return 2;
+            }
+        }
+
+        var repo = FindRepo();
+        var game = Path.Combine(repo, "src", "Quorilo.Desktop");
+        var bare = Path.Combine(repo, "bench", "Quorilo.BareWindow");
+        if (build && (!Build(game) || !Build(bare))) return 1;
+        var gameExe = Path.Combine(game, "bin", "Release", "net10.0", "Quorilo.Desktop");
+        var bareExe = Path.Combine(bare, "bin", "Release", "net10.0", "Quorilo.BareWindow");
+
+        using var display = XDisplay.Open();
+        if (display is null) return 1;
+        var data = Directory.CreateTempSubdirectory("quorilo-bench-startup-").FullName;
+        try
+        {
+            using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
+                store.SetInt(SaveKeys.FinishedTutorial, 1);
+            string[] gameArgs = ["--dev", "--data-dir", data];
+            // The first run builds the demo content if it is missing and fills the bundle cache: what "warm" means.
+            var warm = Time(gameExe, gameArgs, display.Name, [FirstFrame, $"scene {SceneNames.MainMenu}"]);
+            if (warm is null) return 1;
+            Console.WriteLine($"warm-up run: menu after {warm[1]:0} ms");
+
+            var bareFirst = new List<double>();
+            var gameFirst = new List<double>();
+            var gameMenu = new List<double>();
+            for (int r = 0; r < runs; r++)
+            {
+                // Alternate which goes first, so neither always finds the caches warmer.
+                for (int side = 0; side < 2; side++)
+                {
+                    if ((r + side) % 2 == 0)
+                    {
+                        var t = Time(bareExe, ["540", "960", "3"], display.Name, [FirstFrame]);
+                        if (t is null) return 1;
+                        bareFirst.Add(t[0]);
+                    }
+                    else
+                    {
+                        var t = Time(gameExe, gameArgs, display.Name, [FirstFrame, $"scene {SceneNames.MainMenu}"]);
+                        if (t is null) return 1;
+                        gameFirst.Add(t[0]);
+                        gameMenu.Add(t[1]);
+                    }
+                }
+                Console.WriteLine($"run {r + 1}: bare first frame {bareFirst[^1]:0} ms; game first frame {gameFirst[^1]:0} ms, menu {gameMenu[^1]:0} ms");
+            }
+            double b = Median(bareFirst), f = Median(gameFirst), m = Median(gameMenu);
+            Console.WriteLine($"medians of {runs}: bare window first frame {b:0} ms; game first frame {f:0} ms, main menu {m:0} ms");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first_frame_ratio={f / b:0.00} menu_ratio={m / b:0.00}"));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Starts the program and returns the milliseconds from its start to each line, then ends it.</summary>
+    private static double[]? Time(string exe, string[] args, string display, string[] lines)
+    {
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        var times = new double[lines.Length];
+        int next = 0;
+        var done = new ManualResetEventSlim();
+        var output = new System.Text.StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        var clock = new Stopwatch();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+                if (next < lines.Length && e.Data.Contains(lines[next], StringComparison.Ordinal))
+                {
+                    times[next++] = clock.Elapsed.TotalMilliseconds;
+                    if (next == lines.Length) done.Set();
+                }
+            }
+        };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        clock.Start();
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        while (!done.Wait(10) && !p.HasExited && clock.Elapsed < Patience) { }
+        bool reached = done.IsSet;
+        Stop(p);
+        if (reached) return times;
+        lock (output) Console.Error.WriteLine($"startup: {Path.GetFileName(exe)} never printed '{lines[Math.Min(next, lines.Length - 1)]}'\n{output}");
+        return null;
+    }
+
+    /// <summary>Ends a run the way a desktop's log-out does, so the game closes its store as it would.</summary>
+    private static void Stop(Process p)
+    {
+        if (p.HasExited) return;
+        _ = kill(p.Id, 15);
+        if (!p.WaitForExit(10_000))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private static bool Build(string project)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "build", project, "-c", "Release", "-nologo", "-v", "q" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode == 0) return true;
+        Console.Error.WriteLine($"startup: building {project} failed\n{text}");
+        return false;
+    }
+
+    private static string FindRepo()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Quorilo.slnx"))) return d.FullName;
+        throw new InvalidOperationException($"no Quorilo.slnx above {AppContext.BaseDirectory}");
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>The display to run on: DISPLAY when set, else an Xvfb of our own on a free number.</summary>
+    private sealed class XDisplay : IDisposable
+    {
+        private readonly Process? _server;
+
+        private XDisplay(string name, Process? server)
+        {
+            Name = name;
+            _server = server;
+        }
+
+        public string Name { get; }
+
+        public static XDisplay? Open()
+        {
+            if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } given) return new XDisplay(given, null);
+            for (int n = 140 + Environment.ProcessId % 300; n < 1000; n++)
+            {
+                var socket = $"/tmp/.X11-unix/X{n}";
+                if (File.Exists(socket) || File.Exists($"/tmp/.X{n}-lock")) continue;
+                Process server;
+                try
+                {
+                    server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+                    { UseShellExecute = false, RedirectStandardError = true })!;
+                }
+                catch (System.ComponentModel.Win32Exception)
+                {
+                    Console.Error.WriteLine("startup: no DISPLAY and no Xvfb; install it (apt-get install -y xvfb) or run under xvfb-run -a");
+                    return null;
+                }
+                server.ErrorDataReceived += (_, _) => { };
+                server.BeginErrorReadLine();
+                var until = DateTime.UtcNow.AddSeconds(10);
+                while (!File.Exists(socket) && !server.HasExited && DateTime.UtcNow < until) Thread.Sleep(20);
+                if (File.Exists(socket)) return new XDisplay($":{n}", server);
+                if (!server.HasExited) server.Kill();
+                server.Dispose();
+            }
+            Console.Error.WriteLine("startup: could not start Xvfb");
+            return null;
+        }
+
+        public void Dispose()
+        {
+            if (_server is null) return;
+            if (!_server.HasExited) _server.Kill();
+            _server.WaitForExit();
+            _server.Dispose();
+        }
+    }
+}
