@@ -5,12 +5,13 @@ namespace Quorilo.ContentKit;
 
 /// <summary>
 /// Packs sprite PNGs into one texture: shelves, tallest first, names breaking ties, so the same sprites always
-/// give the same texture. Each sprite's edge pixels are repeated one pixel outward so bilinear sampling at
-/// its border never picks up a neighbour.
+/// give the same texture. Each sprite's edge pixels are repeated <see cref="Padding"/> pixels outward so sampling
+/// at its border never picks up a neighbour: a sprite drawn at a quarter of its size reads the atlas's second
+/// level, where one pixel of padding would be a quarter of a pixel.
 /// </summary>
 public static class AtlasPacker
 {
-    public const int Padding = 1;
+    public const int Padding = 4;
     public const int Gap = 2 * Padding;
 
     public sealed record Packed(byte[] Png, int Width, int Height, IReadOnlyList<(string Name, RectF Rect)> Sprites);
