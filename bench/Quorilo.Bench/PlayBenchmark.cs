@@ -204,9 +204,10 @@ public sealed class PlayBenchmark : IBenchmark
                 if (RealCard() is not { } still || Vector2.Distance(still.ScreenRect.Center, card.ScreenRect.Center) > 0.5f) return false;
                 return Tap(still);
             }
-            // The congratulation's button, the level-up's gift, any other panel's button: whatever a tap reaches.
+            // The congratulation's button, the level-up's gift, yes to the download of the next logos.
             return TryTap(d => d.Widget is SpriteWidget { SpriteName: "icon_levelup" })
-                   || TryTap(d => d.Widget is Label l && l.Text == Words("dialog_ok"));
+                   || TryTap(d => d.Widget is Label l && l.Text == Words("dialog_ok"))
+                   || TryTap(d => d.Widget is Label l && l.Text == Words("shop_go"));
         }
 
         private DrawnWidget? RealCard()
