@@ -70,6 +70,8 @@ public sealed class PlayBenchmark : IBenchmark
             GameServices.Register(host.Container, config, data, Path.Combine(data, "cache"), log);
             var store = host.Container.Resolve<IKeyValueStore>();
             store.SetInt(SaveKeys.FinishedTutorial, 1);
+            // The player reads what the UI drew; keeping every draw call too would only measure the recording.
+            host.Renderer.Recording = false;
             host.Start();
 
             var play = new Play(host, new Random(1760), TimeSpan.FromMilliseconds(pauseMs));
@@ -78,6 +80,7 @@ public sealed class PlayBenchmark : IBenchmark
             play.Until(() => host.World.ActiveScene?.Name == SceneNames.Game, "the game");
 
             long rssWarm = 0;
+            int reported = 0;
             while (play.Answered < logos)
             {
                 play.Next();
@@ -85,6 +88,12 @@ public sealed class PlayBenchmark : IBenchmark
                 {
                     rssWarm = Rss();
                     play.Measuring = true;
+                }
+                if (play.Answered % 100 == 0 && play.Answered > reported)
+                {
+                    reported = play.Answered;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"after {reported} logos: RSS {Rss() / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, {host.Renderer.LiveTextures.Count()} live textures"));
                 }
             }
             // The last answer's congratulation, as a person sees it before looking away.
@@ -196,6 +205,8 @@ public sealed class PlayBenchmark : IBenchmark
 
         private bool TryAct()
         {
+            // Back from a download the game opens on the menu.
+            if (host.World.ActiveScene?.Name == SceneNames.MainMenu) return TryTap(d => d.Widget is SpriteWidget { SpriteName: "button_play" });
             if (Status == QuoriloGameState.Playing && RealCard() is { } card)
             {
                 if (!Settled(card)) return false;
