@@ -88,12 +88,12 @@ public sealed class PlayBenchmark : IBenchmark
                 {
                     rssWarm = Rss();
                     play.Measuring = true;
+                    Console.WriteLine(Memory(host, WarmLogos));
                 }
                 if (play.Answered % 100 == 0 && play.Answered > reported)
                 {
                     reported = play.Answered;
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"after {reported} logos: RSS {Rss() / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, {host.Renderer.LiveTextures.Count()} live textures"));
+                    Console.WriteLine(Memory(host, reported));
                 }
             }
             // The last answer's congratulation, as a person sees it before looking away.
@@ -126,6 +126,14 @@ public sealed class PlayBenchmark : IBenchmark
                 catch (IOException) { }
             }
         }
+    }
+
+    private static string Memory(HeadlessHost host, int answered)
+    {
+        var gc = GC.GetGCMemoryInfo();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"after {answered} logos: RSS {Rss() / 1048576.0:0.0} MB, GC committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, " +
+            $"{host.Renderer.LiveTextures.Count()} live textures");
     }
 
     private static long Rss()
