@@ -14,13 +14,13 @@ public sealed class StoreUnavailableException(string message, Exception? inner =
 /// <summary>
 /// <see cref="IKeyValueStore"/> on one SQLite file in WAL mode. Every set is one autocommit transaction
 /// in the WAL, so it survives a killed process when the call returns; reads come from a write-through
-/// cache. Checkpoints run on a background thread so that a set never pays for one.
+/// cache. Checkpoints and every sync run on a background thread so that a set never waits for the disk.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     // Each set adds about one 4 KiB page to the WAL. A checkpoint fsyncs twice (slowing appends a little
-    // meanwhile) and the set after a complete one syncs a fresh WAL header, so they come once per ~4 MiB
-    // of WAL (SQLite's own default) or when writing pauses, not every few sets.
+    // meanwhile), so they come once per ~4 MiB of WAL (SQLite's own default) or when writing pauses, not
+    // every few sets.
     private const int WritesPerCheckpoint = 1000;
 
     // PASSIVE checkpoints never take the write lock, so only another process could keep a set waiting;
@@ -244,9 +244,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             _checkpointer?.Dispose();
             try
             {
-                // Nothing else writes now, so the WAL can be folded in and emptied.
+                // Nothing else writes now, so the WAL can be folded in and emptied; synced, as the checkpointer's are.
                 using var checkpoint = _connection.CreateCommand();
-                checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+                checkpoint.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA wal_checkpoint(TRUNCATE)";
                 checkpoint.ExecuteNonQuery();
             }
             catch (SqliteException e)
@@ -313,8 +313,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
             var wal = string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase);
-            // In WAL mode NORMAL still puts every commit in the WAL before returning, which a killed process cannot undo.
-            Execute(connection, "PRAGMA synchronous = NORMAL");
+            // A commit is in the WAL, in the OS's hands, before the set returns, whatever the setting: a killed process
+            // cannot undo it. In WAL mode the setting only decides who syncs: under NORMAL the set that starts the WAL
+            // over after a checkpoint syncs its header, a stall of up to hundreds of milliseconds on a busy disk. So the
+            // setting connection never syncs, and the checkpointer's connection makes every sync: the WAL before it
+            // copies pages into the database file, the file after. Without WAL a commit rewrites the file itself, so
+            // there it keeps syncing.
+            Execute(connection, wal ? "PRAGMA synchronous = OFF" : "PRAGMA synchronous = NORMAL");
             // The background thread checkpoints instead; an automatic one would land inside a set.
             Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             if (!hasTable)

@@ -6,8 +6,9 @@ namespace Quorilo.Platform.Storage;
 /// <summary>
 /// Folds the WAL back into the database file on its own thread and connection, so the writer never
 /// runs a checkpoint itself. Only PASSIVE checkpoints: they never take the write lock, so a set on the
-/// main connection never waits for one. After a complete checkpoint the next set starts the WAL over,
-/// and SQLite syncs the new WAL header then (a single small fsync); checkpoints are kept rare for that.
+/// main connection never waits for one. The main connection makes no syncs at all; this one makes them
+/// all: the WAL before pages are copied, the database file after. After a complete checkpoint the next set
+/// starts the WAL over and writes its header unsynced; the next checkpoint syncs it with the frames after it.
 /// </summary>
 internal sealed class WalCheckpointer : IDisposable
 {
