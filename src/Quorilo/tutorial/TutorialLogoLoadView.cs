@@ -88,9 +88,12 @@ public class TutorialLogoLoadView : TutorialViewBase
     /// <summary>Which option each place of the board shows, in reading order, as the quiz's level trace says it.</summary>
     private void TraceSlotOrder()
     {
+        // By the cards' places, in rows: a picture's own position moves with its card's scale while the entrance grows
+        // the cards one after another, which could swap two pictures of one row.
+        Vector2 Place(int i) => (OptionTextures[i]!.GameObject.Parent ?? OptionTextures[i]!.GameObject).Transform.Position;
         var order = Enumerable.Range(0, OptionTextures.Length).Where(i => OptionTextures[i] is not null)
-            .OrderByDescending(i => MathF.Round(OptionTextures[i]!.Transform.Position.Y))
-            .ThenBy(i => OptionTextures[i]!.Transform.Position.X);
+            .OrderByDescending(i => MathF.Round(Place(i).Y / 10))
+            .ThenBy(i => Place(i).X);
         Log.Trace($"tutorial: slots show options {string.Join(",", order)}");
     }
 
