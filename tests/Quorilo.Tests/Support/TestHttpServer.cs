@@ -5,33 +5,64 @@ using System.Text;
 namespace Quorilo.Tests.Support;
 
 /// <summary>A loopback server that answers every request with one scripted body, or never answers.</summary>
+/// <remarks>
+/// It listens on a port the system picks and holds, so a test running beside it cannot take the same port between a
+/// free port being found and bound (a request then reached another test's server that never answers).
+/// </remarks>
 public sealed class TestHttpServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
+    private readonly List<TcpClient> _held = [];
 
     /// <param name="binary">Bodies are base64 text of the bytes to send.</param>
     public TestHttpServer(Func<string, (int status, string? body)> answer, bool binary = false)
     {
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _ = Task.Run(async () =>
         {
             while (!_stop.IsCancellationRequested)
             {
-                HttpListenerContext ctx;
-                try { ctx = await _listener.GetContextAsync(); }
+                TcpClient client;
+                try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
                 catch (Exception) { return; }
-                var (status, body) = answer(ctx.Request.Url!.AbsolutePath);
-                if (body is null) continue; // hold the request open: the client must time out
-                ctx.Response.StatusCode = status;
-                var bytes = binary && status == 200 ? Convert.FromBase64String(body) : Encoding.UTF8.GetBytes(body);
-                ctx.Response.ContentLength64 = bytes.Length;
-                await ctx.Response.OutputStream.WriteAsync(bytes);
-                ctx.Response.Close();
+                _ = Task.Run(() => Serve(client, answer, binary));
             }
         });
+    }
+
+    private async Task Serve(TcpClient client, Func<string, (int status, string? body)> answer, bool binary)
+    {
+        try
+        {
+            var stream = client.GetStream();
+            var head = new StringBuilder();
+            var buffer = new byte[4096];
+            while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
+            {
+                int n = await stream.ReadAsync(buffer, _stop.Token);
+                if (n == 0) { client.Dispose(); return; }
+                head.Append(Encoding.ASCII.GetString(buffer, 0, n));
+            }
+            var target = head.ToString().Split(' ', 3) is { Length: 3 } parts ? parts[1] : "/";
+            var path = Uri.UnescapeDataString(target.Split('?')[0]);
+            var (status, body) = answer(path);
+            if (body is null)
+            {
+                lock (_held) _held.Add(client); // hold the request open: the client must time out
+                return;
+            }
+            var bytes = binary && status == 200 ? Convert.FromBase64String(body) : Encoding.UTF8.GetBytes(body);
+            var header = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} {(status == 200 ? "OK" : "Status")}\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n");
+            await stream.WriteAsync(header, _stop.Token);
+            await stream.WriteAsync(bytes, _stop.Token);
+            client.Dispose();
+        }
+        catch (Exception)
+        {
+            client.Dispose();
+        }
     }
 
     public int Port { get; }
@@ -49,7 +80,8 @@ public sealed class TestHttpServer : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        _listener.Close();
+        _listener.Stop();
+        lock (_held) foreach (var c in _held) c.Dispose();
     }
 }
 
