@@ -30,15 +30,26 @@ public sealed class GameSceneTests : IDisposable
     private QuoriloGameViewModel Game => _host.Container.ResolveViewModel<QuoriloGameViewModel>("QuoriloGame");
     private SaveGameViewModel Save => _host.Container.ResolveViewModel<SaveGameViewModel>("SaveGame");
 
-    private void Enter(GameMode mode)
+    private void Enter(GameMode mode, bool atRealPace = false)
     {
         _host.Runtime.Flow.TransitionTo<QuoriloGame>(SceneNames.Game, g => g.QuoriloGameSettings = new QuoriloGameSettings { Mode = mode });
         _host.Step();
-        WaitForImages(1);
+        WaitForImages(1, atRealPace);
     }
 
-    private void WaitForImages(int loads) =>
-        _host.RunUntilRealtime(() => Loader.LoadsCompleted >= loads, TimeSpan.FromSeconds(20), $"level load {loads}");
+    /// <param name="atRealPace">keeps the game's clock from running ahead of real time while the pictures decode, for a
+    /// test whose bound is in game time (a busy machine would otherwise spend seconds of it on the wait)</param>
+    private void WaitForImages(int loads, bool atRealPace = false)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double from = _host.World.Time.UnscaledTimeSinceStart;
+        _host.RunUntilRealtime(() =>
+        {
+            double ahead = _host.World.Time.UnscaledTimeSinceStart - from - clock.Elapsed.TotalSeconds;
+            if (atRealPace && ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            return Loader.LoadsCompleted >= loads;
+        }, TimeSpan.FromSeconds(20), $"level load {loads}");
+    }
 
     private int SlotOf(int option) => Array.IndexOf(Game.LogoOrder, option);
 
@@ -288,7 +299,7 @@ public sealed class GameSceneTests : IDisposable
             _host.PressBack(); // locked: back leaves the game
             _host.Step();
             Assert.Equal(SceneNames.MainMenu, _host.World.ActiveScene!.Name);
-            Enter(GameMode.Quorilo);
+            Enter(GameMode.Quorilo, atRealPace: true);
             Assert.Equal(QuoriloGameState.Locked, Game.Status);
             lockedAt = _host.World.Time.UnscaledTimeSinceStart;
         }
