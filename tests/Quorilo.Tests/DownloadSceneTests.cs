@@ -74,21 +74,9 @@ public sealed class DownloadSceneTests : IDisposable
     private void RunToStartUp() =>
         _host.RunUntilRealtime(() => _host.World.ActiveScene?.Name == SceneNames.Initialization, TimeSpan.FromSeconds(30), "the start-up scene");
 
-    /// <summary>
-    /// As <see cref="RunToStartUp"/>, with the game's clock kept from running ahead of real time, as a window's frames
-    /// would: for bounds in game time over transfers that take real time, which a busy machine would otherwise squeeze.
-    /// </summary>
-    private void RunToStartUpAtRealPace()
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        double from = _host.World.Time.UnscaledTimeSinceStart;
-        _host.RunUntilRealtime(() =>
-        {
-            double ahead = _host.World.Time.UnscaledTimeSinceStart - from - clock.Elapsed.TotalSeconds;
-            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-            return _host.World.ActiveScene?.Name == SceneNames.Initialization;
-        }, TimeSpan.FromSeconds(60), "the start-up scene");
-    }
+    /// <summary>As <see cref="RunToStartUp"/>, with the game's clock kept to real time, for bounds in game time.</summary>
+    private void RunToStartUpAtRealPace() =>
+        _host.RunUntilRealtime(() => _host.World.ActiveScene?.Name == SceneNames.Initialization, TimeSpan.FromSeconds(60), "the start-up scene", atRealPace: true);
 
     private ContentBundleDownloader Downloader => _host.World.FindComponent<ContentBundleDownloader>()!;
 

@@ -39,17 +39,8 @@ public sealed class GameSceneTests : IDisposable
 
     /// <param name="atRealPace">keeps the game's clock from running ahead of real time while the pictures decode, for a
     /// test whose bound is in game time (a busy machine would otherwise spend seconds of it on the wait)</param>
-    private void WaitForImages(int loads, bool atRealPace = false)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        double from = _host.World.Time.UnscaledTimeSinceStart;
-        _host.RunUntilRealtime(() =>
-        {
-            double ahead = _host.World.Time.UnscaledTimeSinceStart - from - clock.Elapsed.TotalSeconds;
-            if (atRealPace && ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-            return Loader.LoadsCompleted >= loads;
-        }, TimeSpan.FromSeconds(20), $"level load {loads}");
-    }
+    private void WaitForImages(int loads, bool atRealPace = false) =>
+        _host.RunUntilRealtime(() => Loader.LoadsCompleted >= loads, TimeSpan.FromSeconds(20), $"level load {loads}", atRealPace);
 
     private int SlotOf(int option) => Array.IndexOf(Game.LogoOrder, option);
 

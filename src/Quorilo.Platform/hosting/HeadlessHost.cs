@@ -59,17 +59,21 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Runs until background work is reflected in the frame; polls real time gently since transfers are real.</summary>
-    public int RunUntilRealtime(Func<bool> condition, TimeSpan timeout, string? what = null)
+    /// <param name="atRealPace">keeps the game's clock from running ahead of real time, as a window's frames would: for
+    /// bounds in game time over work that takes real time (transfers, decodes), which a busy machine would otherwise squeeze</param>
+    public int RunUntilRealtime(Func<bool> condition, TimeSpan timeout, string? what = null, bool atRealPace = false)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        double from = World.Time.UnscaledTimeSinceStart;
         int frames = 0;
         while (!condition())
         {
-            if (DateTime.UtcNow > deadline)
+            if (started.Elapsed > timeout)
                 throw new TimeoutException($"{what ?? "condition"} did not hold within {timeout.TotalSeconds:0.#} s ({frames} frames)");
             Runtime.Frame(FrameSeconds);
             frames++;
-            Thread.Sleep(1);
+            double ahead = World.Time.UnscaledTimeSinceStart - from - started.Elapsed.TotalSeconds;
+            Thread.Sleep(atRealPace && ahead > 0.001 ? TimeSpan.FromSeconds(ahead) : TimeSpan.FromMilliseconds(1));
         }
         return frames;
     }
