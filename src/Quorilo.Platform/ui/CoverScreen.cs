@@ -13,13 +13,19 @@ public sealed class CoverScreen : Component
     /// <summary>Only the width follows the window (a band of a backdrop keeps its height).</summary>
     public bool WidthOnly { get; set; }
 
+    private Vector2 _applied;
+
     protected internal override void OnEnable() => Apply();
 
-    protected internal override void LateUpdate() => Apply();
+    // The window may be resized at any frame; the sizes are set again only when the visible area changed.
+    protected internal override void LateUpdate()
+    {
+        if (VisibleArea(GameObject) != _applied) Apply();
+    }
 
     public void Apply()
     {
-        var area = VisibleArea(GameObject);
+        var area = _applied = VisibleArea(GameObject);
         if (GetComponent<Widget>() is { } w)
         {
             w.Width = area.X;
