@@ -1,0 +1,299 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Storage;
+using Quorilo.Progress;
+using Quorilo.Scenes;
+using Quorilo.Startup;
+
+namespace Quorilo.Bench;
+
+/// <summary>
+/// A long game in the real window of the Release build, played with real clicks through xdotool: right answers with
+/// their level-ups, the download of the logos past the packaged ones, every life lost once, the lock waited out and the
+/// roulette. The game's own frame trace says which frames took long; the headline is the slowest one. Needs an X display
+/// (run under xvfb-run -a).
+/// </summary>
+public sealed partial class WindowPlayBenchmark : IBenchmark
+{
+    public string Name => "window-play";
+    public string Description => "a long game in the real window; the slowest frame's work [--logos 300] [--lock-at 150] [--trace FILE] [--no-build]";
+
+    private const int Width = 540, Height = 960;
+    private const float DesignHeight = 1920;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    [GeneratedRegex(@"slots show options (\d),(\d),(\d),(\d)")]
+    private static partial Regex SlotOrder();
+
+    [GeneratedRegex(@"slow frame (\d+): ([\d.]+) ms")]
+    private static partial Regex SlowFrame();
+
+    [GeneratedRegex(@"update\+draw ([\d.]+) ms")]
+    private static partial Regex AverageWork();
+
+    public int Run(string[] args)
+    {
+        int logos = 300, lockAt = 150;
+        bool build = true;
+        string? tracePath = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--logos" && i + 1 < args.Length) logos = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--lock-at" && i + 1 < args.Length) lockAt = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--no-build") build = false;
+            else if (args[i] == "--trace" && i + 1 < args.Length) tracePath = args[++i];
+            else
+            {
+                Console.Error.WriteLine($"window-play: unknown option '{args[i]}'");
+                return 2;
+            }
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("window-play: no DISPLAY; run under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return 2;
+        }
+
+        if (ReleaseProgram.Build("src/Quorilo.Desktop", build) is not { } exe) return 1;
+        var data = Directory.CreateTempSubdirectory("quorilo-bench-window-").FullName;
+        try
+        {
+            using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
+                store.SetInt(SaveKeys.FinishedTutorial, 1);
+            using var game = new Game(exe, ["--dev", "--seed", "3", "--window", $"{Width}x{Height}", "--data-dir", data]);
+            var clock = Stopwatch.StartNew();
+            var player = new Player(game);
+            player.Play(logos, lockAt);
+            var played = clock.Elapsed;
+            game.Close();
+
+            var lines = game.Lines;
+            if (tracePath is not null) File.WriteAllLines(tracePath, lines);
+            var slow = lines.Select((l, i) => (m: SlowFrame().Match(l), i)).Where(x => x.m.Success)
+                .Select(x => (line: x.i, frame: int.Parse(x.m.Groups[1].Value, CultureInfo.InvariantCulture), ms: double.Parse(x.m.Groups[2].Value, CultureInfo.InvariantCulture)))
+                .ToList();
+            // Frames before the game scene are start-up's (JIT, the window, the first uploads), not play.
+            var inPlay = slow.Where(s => s.line > player.GameSceneLine).ToList();
+            var average = game.Lines.Select(l => AverageWork().Match(l)).LastOrDefault(m => m.Success);
+            Console.WriteLine($"{logos} logos (lock at {lockAt}) in {played.TotalSeconds:0} s; frames over 25 ms of work: {slow.Count} in all, {inPlay.Count} after the menu" +
+                              (average is null ? "" : $"; average work {average.Groups[1].Value} ms"));
+            foreach (var (_, frame, ms) in inPlay.OrderByDescending(s => s.ms).Take(10))
+                Console.WriteLine($"  frame {frame}: {ms:0.0} ms");
+            var worst = inPlay.Count == 0 ? 0 : inPlay.Max(s => s.ms);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frames={inPlay.Count} max_slow_frame_ms={worst:0.0}"));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The game's process, its trace read line by line as it comes.</summary>
+    private sealed class Game : IDisposable
+    {
+        private readonly Process _process;
+        private readonly List<string> _lines = [];
+
+        public Game(string exe, string[] args)
+        {
+            var start = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, StandardOutputEncoding = Encoding.UTF8 };
+            foreach (var a in args) start.ArgumentList.Add(a);
+            _process = Process.Start(start)!;
+            _process.OutputDataReceived += (_, e) => { if (e.Data is { } l) lock (_lines) _lines.Add(l); };
+            _process.ErrorDataReceived += (_, e) => { if (e.Data is { } l) Console.Error.WriteLine($"game: {l}"); };
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public int Pid => _process.Id;
+
+        public IReadOnlyList<string> Lines
+        {
+            get { lock (_lines) return [.. _lines]; }
+        }
+
+        public int Mark
+        {
+            get { lock (_lines) return _lines.Count; }
+        }
+
+        /// <summary>The first line at or after <paramref name="from"/> that matches, and the index after it.</summary>
+        public (string line, int next) WaitFor(Regex pattern, int from)
+        {
+            var until = DateTime.UtcNow + Patience;
+            while (true)
+            {
+                lock (_lines)
+                    for (int i = from; i < _lines.Count; i++)
+                        if (pattern.IsMatch(_lines[i])) return (_lines[i], i + 1);
+                if (_process.HasExited) throw new InvalidOperationException($"the game exited ({_process.ExitCode}) waiting for /{pattern}/");
+                if (DateTime.UtcNow > until) throw new TimeoutException($"no /{pattern}/ in {Patience.TotalSeconds:0} s; last lines:\n{string.Join("\n", Lines.TakeLast(15))}");
+                Thread.Sleep(10);
+            }
+        }
+
+        /// <summary>Closes the window as its close button does, so the game traces its frame summary.</summary>
+        public void Close()
+        {
+            Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
+            if (!_process.WaitForExit(30_000)) _process.Kill();
+            _process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill();
+            _process.Dispose();
+        }
+    }
+
+    private sealed class Player(Game game)
+    {
+        private int _mark;
+        private int[] _order = [];
+        private readonly HashSet<int> _tapped = [];
+        private string? _window;
+        private int _solved;
+
+        /// <summary>Where the game scene began in the trace: slow frames before it are start-up's.</summary>
+        public int GameSceneLine { get; private set; }
+
+        private string Await(string text) => Await(new Regex(Regex.Escape(text)));
+
+        private string Await(Regex pattern)
+        {
+            var (line, next) = game.WaitFor(pattern, _mark);
+            _mark = next;
+            return line;
+        }
+
+        /// <summary>Lines that may come in any order; returns the first one asked for.</summary>
+        private string AwaitAll(params string[] texts)
+        {
+            var found = texts.Select(t => game.WaitFor(new Regex(Regex.Escape(t)), _mark)).ToArray();
+            _mark = found.Max(f => f.next);
+            return found[0].line;
+        }
+
+        public void Play(int logos, int lockAt)
+        {
+            Await("first frame drawn");
+            _window = FindWindow();
+            Await($"scene {SceneNames.MainMenu}");
+            Await("MainMenuEntrada: last step begun");
+            Click(MainMenuScene.PlayPosition);
+            Await($"scene {SceneNames.Game}");
+            GameSceneLine = _mark - 1;
+            TakeOrder(AwaitAll("pictures on screen:", "GameEntrance: last step begun"));
+            while (_solved < logos)
+            {
+                if (_solved + 1 == lockAt) LoseAllLives();
+                Solve(last: _solved + 1 == logos);
+                if (_solved % 50 == 0) Console.WriteLine($"  {_solved} logos");
+            }
+        }
+
+        /// <summary>The real option, the congratulation, and on to the next logo (through the level-up every tenth).</summary>
+        private void Solve(bool last = false)
+        {
+            Click(GameScene.SlotPositions[Array.IndexOf(_order, 0)]);
+            Await("Logging Fake Analytics Event: round_completed");
+            Await("panel Congratulation in view");
+            // A person reads the congratulation before going on; the store's checkpointer runs in such pauses.
+            Thread.Sleep(150);
+            Click(GameScene.ContinuePosition);
+            _solved++;
+            if (_solved % 10 == 0)
+            {
+                Await("panel LevelUp in view");
+                Click(GameScene.GiftPosition);
+                if (!last) NextLogo("panel LevelUp out of view");
+            }
+            else if (!last) NextLogo();
+        }
+
+        private void NextLogo(params string[] alsoGone) => TakeOrder(AwaitAll(["pictures on screen:", "panel Congratulation out of view", .. alsoGone]));
+
+        private void TakeOrder(string line)
+        {
+            var m = SlotOrder().Match(line);
+            if (!m.Success) throw new InvalidOperationException($"no slot order in '{line}'");
+            _order = [.. Enumerable.Range(1, 4).Select(i => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture))];
+            _tapped.Clear();
+        }
+
+        /// <summary>Wrong options until the lock; then the lock runs out and the wheel is spun.</summary>
+        private void LoseAllLives()
+        {
+            int lockMark = game.Mark;
+            while (true)
+            {
+                int slot = Enumerable.Range(0, 4).FirstOrDefault(s => _order[s] != 0 && !_tapped.Contains(s), -1);
+                if (slot < 0)
+                {
+                    Solve();
+                    continue;
+                }
+                _tapped.Add(slot);
+                Click(GameScene.SlotPositions[slot]);
+                Await("Logging Fake Analytics Event: life_lost");
+                if (Locked(lockMark)) break;
+            }
+            Await("panel Lock in view");
+            Await("panel Roulette in view");
+            Click(GameScene.WheelPosition);
+            Await("Logging Fake Analytics Event: lives_added");
+            Await("panel Roulette out of view");
+            Console.WriteLine($"  lock and roulette after {_solved} logos");
+        }
+
+        private bool Locked(int from)
+        {
+            // The lock follows the last life's loss within a few frames.
+            var until = DateTime.UtcNow.AddMilliseconds(500);
+            while (DateTime.UtcNow < until)
+            {
+                if (game.Lines.Skip(from).Any(l => l.Contains("Logging Fake Analytics Event: lock_screen", StringComparison.Ordinal))) return true;
+                Thread.Sleep(20);
+            }
+            return false;
+        }
+
+        private void Click(Vector2 design)
+        {
+            float scale = Height / DesignHeight;
+            int x = (int)MathF.Round(Width / 2f + design.X * scale), y = (int)MathF.Round(Height / 2f - design.Y * scale);
+            Xdotool("mousemove", "--window", _window!, $"{x}", $"{y}");
+            Xdotool("mousedown", "1");
+            Thread.Sleep(60);
+            Xdotool("mouseup", "1");
+        }
+
+        private string FindWindow()
+        {
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < until)
+            {
+                var found = Xdotool("search", "--pid", game.Pid.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                if (found.Length > 0) return found[^1];
+                Thread.Sleep(100);
+            }
+            throw new TimeoutException("the game's window did not appear");
+        }
+
+        private static string Xdotool(params string[] args)
+        {
+            var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in args) start.ArgumentList.Add(a);
+            using var p = Process.Start(start)!;
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            return output;
+        }
+    }
+}
