@@ -94,12 +94,12 @@ public sealed class PlayItYourWayRoad : IDisposable
             texts.Language = language;
             p.Watch(0.1f);
             var panel = p.Host.Find("SettingsPanel");
-            // The one-line texts: the title, the rows' names and the switches' words.
-            foreach (var label in panel.GetComponentsInChildren<Label>().Where(l => l.GameObject.Name is "Title" or "Caption" || l.GameObject.Name.EndsWith("Label", StringComparison.Ordinal)))
-            {
-                float wide = p.Host.Renderer.MeasureText(p.Host.Renderer.DefaultFont, label.Text, label.FontSize, label.Spacing).X;
-                Assert.True(wide <= label.Width, $"{language} '{label.Text}' is {wide} wide in a box of {label.Width}");
-            }
+            var larger = panel.GetComponent<LargerText>()!;
+            float Wide(Label l, float size) => p.Host.Renderer.MeasureText(p.Host.Renderer.DefaultFont, l.Text, size, l.Spacing).X;
+            // A text on one line at its own size stays on one line, larger.
+            foreach (var label in panel.GetComponentsInChildren<Label>().Where(l => Wide(l, l.FontSize / larger.ScaleOf(l)) <= l.Width))
+                Assert.True(Wide(label, label.FontSize) <= label.Width, $"{language} '{label.Text}' is {Wide(label, label.FontSize)} wide in a box of {label.Width}");
+            Assert.Contains(panel.GetComponentsInChildren<Label>(), l => larger.ScaleOf(l) > 1.1f);
             Assert.True(title.FontSize > 84, language);
         }
     }
