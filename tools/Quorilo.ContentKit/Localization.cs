@@ -22,6 +22,7 @@ public static class Localization
         "game_locked", "levelup_title", "levelup_life", "levelup_eraser", "game_finished",
         "challenge_name_01", "challenge_name_02", "challenge_name_03", "challenge_name_04",
         "save_damaged_title", "save_damaged_kept_aside",
+        "menu_music", "menu_effects", "menu_reduced_motion", "menu_shape_marks", "menu_larger_text", "menu_on", "menu_off",
     ];
 
     private static readonly (string Key, string En, string Es)[] Rows =
@@ -79,6 +80,12 @@ public static class Localization
         ("menu_settings", "Settings", "Ajustes"),
         ("menu_sound", "Sound", "Sonido"),
         ("menu_music", "Music", "Música"),
+        ("menu_effects", "Effects", "Efectos"),
+        ("menu_reduced_motion", "Reduced motion", "Menos movimiento"),
+        ("menu_shape_marks", "Tick and cross", "Marcas de acierto"),
+        ("menu_larger_text", "Larger text", "Texto más grande"),
+        ("menu_on", "On", "Sí"),
+        ("menu_off", "Off", "No"),
         ("menu_language", "Language", "Idioma"),
         ("menu_back", "Back", "Atrás"),
         ("menu_quit", "Leave the game? Your progress is saved.", "¿Salir del juego? Tu progreso queda guardado."),

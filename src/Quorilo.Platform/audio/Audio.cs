@@ -48,6 +48,8 @@ public sealed class AudioManager : IFrameSystem
     private readonly Dictionary<string, IAudioClip> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> _played = [];
     private IAudioClip? _music;
+    private string? _wantedMusic;
+    private bool _musicEnabled = true;
 
     public AudioManager(IAudioBackend backend, ILog log)
     {
@@ -66,6 +68,26 @@ public sealed class AudioManager : IFrameSystem
     {
         get => _backend.MasterVolume;
         set => _backend.MasterVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Effects play only while on; the music and the global volume are not touched.</summary>
+    public bool EffectsEnabled { get; set; } = true;
+
+    /// <summary>
+    /// Music plays only while on. Switched off, the music stops but the item asked for is remembered, so switching on
+    /// again plays what the screen wants.
+    /// </summary>
+    public bool MusicEnabled
+    {
+        get => _musicEnabled;
+        set
+        {
+            if (_musicEnabled == value) return;
+            _musicEnabled = value;
+            var wanted = _wantedMusic;
+            if (!value) StopPlayingMusic();
+            else if (wanted is not null) PlayMusic(wanted);
+        }
     }
 
     public void Register(string name, byte[] encoded, bool music = false)
@@ -90,15 +112,16 @@ public sealed class AudioManager : IFrameSystem
             if (_played.Add(name)) _log.Trace($"audio item '{name}' is not loaded");
             return;
         }
-        _backend.Play(clip, loop: false);
+        if (EffectsEnabled) _backend.Play(clip, loop: false);
     }
 
     public void PlayMusic(string name)
     {
         if (_music?.Name == name && _backend.IsPlaying(_music)) return;
         StopMusic();
+        _wantedMusic = name;
         Remember(name);
-        if (!_clips.TryGetValue(name, out var clip)) return;
+        if (!_musicEnabled || !_clips.TryGetValue(name, out var clip)) return;
         _music = clip;
         _backend.Play(clip, loop: true);
     }
@@ -111,6 +134,12 @@ public sealed class AudioManager : IFrameSystem
     }
 
     public void StopMusic()
+    {
+        _wantedMusic = null;
+        StopPlayingMusic();
+    }
+
+    private void StopPlayingMusic()
     {
         if (_music is not null) _backend.Stop(_music);
         _music = null;

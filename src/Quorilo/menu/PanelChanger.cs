@@ -3,6 +3,7 @@ using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
+using Quorilo.Settings;
 using Quorilo.Ui;
 
 namespace Quorilo.Menu;
@@ -39,6 +40,7 @@ public class PanelChanger : PanelChangerViewBase
         {
             PanelMotion.Layer(p.PanelObject);
             PanelMotion.Dismiss(p, 0);
+            if (p.PanelObject is { } panel) LargerText.On(panel);
         }
         _initialized = true;
     }

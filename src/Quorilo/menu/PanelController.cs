@@ -4,6 +4,7 @@ using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Tween;
 using Quorilo.Platform.Ui;
 using Quorilo.Services;
+using Quorilo.Settings;
 using Quorilo.Tutorial.Animations;
 using Quorilo.Ui;
 
@@ -33,7 +34,7 @@ public static class PanelMotion
     {
         if (panel is null) return null;
         var sequence = panel.GetComponent<SequenceScale>();
-        var tween = panel.Transform.MoveTo(Vector3.Zero, time, Ease.OutBack);
+        var tween = Motion.Of(panel.World).MoveTo(panel.Transform, Vector3.Zero, time, Ease.OutBack);
         if (sequence is not null) tween.OnStart(_ => sequence.RunSequence());
         // Tells a watcher of the trace (a window test) when the panel can be tapped.
         tween.OnComplete(_ => panel.World.Log.Trace($"panel {panel.Name} in view"));
@@ -79,6 +80,7 @@ public sealed class PanelController : SceneSingleton<PanelController>
             p.InView = false;
             PanelMotion.Layer(p.PanelObject);
             PanelMotion.Dismiss(p, 0);
+            if (p.PanelObject is { } panel) LargerText.On(panel);
         }
     }
 

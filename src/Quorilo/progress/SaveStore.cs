@@ -22,6 +22,13 @@ public interface ISave
     int GameKOs { get; set; }
     int Challenge01KOs { get; set; }
     bool SoundEnabled { get; set; }
+    /// <summary>Music and effects each; a store from before they were kept reads the one sound flag for both.</summary>
+    bool MusicEnabled { get; set; }
+    bool EffectsEnabled { get; set; }
+    bool ReducedMotion { get; set; }
+    /// <summary>A tick or a cross drawn on the tapped option besides its colour.</summary>
+    bool ShapeMarks { get; set; }
+    bool LargerText { get; set; }
     string UserId { get; }
 }
 
@@ -42,6 +49,11 @@ public static class SaveKeys
     public const string GameKOs = "quorilo_gamekos";
     public const string Challenge01KOs = "quorilo_challenge01kos";
     public const string Sound = "quorilo_sound";
+    public const string Music = "quorilo_music";
+    public const string Effects = "quorilo_effects";
+    public const string ReducedMotion = "quorilo_reducedmotion";
+    public const string ShapeMarks = "quorilo_shapemarks";
+    public const string LargerText = "quorilo_largertext";
     public const string UserId = "quorilo_userid";
     public const string Liked = "quorilo_liked_1700";
     public const string Rated = "quorilo_rated_1700";
@@ -116,6 +128,12 @@ public sealed class SaveKeyValueStore : ISave
         set => SetBool(SaveKeys.Sound, value);
     }
 
+    public bool MusicEnabled { get => GetBool(SaveKeys.Music, SoundEnabled); set => SetBool(SaveKeys.Music, value); }
+    public bool EffectsEnabled { get => GetBool(SaveKeys.Effects, SoundEnabled); set => SetBool(SaveKeys.Effects, value); }
+    public bool ReducedMotion { get => GetBool(SaveKeys.ReducedMotion); set => SetBool(SaveKeys.ReducedMotion, value); }
+    public bool ShapeMarks { get => GetBool(SaveKeys.ShapeMarks); set => SetBool(SaveKeys.ShapeMarks, value); }
+    public bool LargerText { get => GetBool(SaveKeys.LargerText); set => SetBool(SaveKeys.LargerText, value); }
+
     public string UserId
     {
         get
@@ -127,7 +145,7 @@ public sealed class SaveKeyValueStore : ISave
         }
     }
 
-    private bool GetBool(string key) => _store.GetInt(key, 0) == 1;
+    private bool GetBool(string key, bool missing = false) => _store.GetInt(key, missing ? 1 : 0) == 1;
 
     private void SetBool(string key, bool value) => _store.SetInt(key, value ? 1 : 0);
 }

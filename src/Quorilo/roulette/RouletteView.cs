@@ -9,6 +9,7 @@ using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Tween;
 using Quorilo.Platform.Ui;
 using Quorilo.Settings;
+using Quorilo.Ui;
 
 namespace Quorilo.Roulette;
 
@@ -36,6 +37,9 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
     [Inject("Settings", Optional = true)] public SettingsViewModel? Settings { get; set; }
     [Inject] public IRandom Random { get; set; } = null!;
     [Inject] public AudioManager Audio { get; set; } = null!;
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
+
+    private Motion Moves => Motion ?? Quorilo.Ui.Motion.Full;
 
     protected override void AfterBind()
     {
@@ -92,7 +96,8 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
         float z = TargetAngle(n, _divisionDegrees);
         Log.Trace($"Roulette rotation to: {z.ToString(CultureInfo.InvariantCulture)}");
         TapHint?.SetActive(false);
-        RouletteNumbers?.RotateBy(new Vector3(0, 0, z), SpinSeconds, Ease.OutExpo).OnComplete(PostSpin);
+        // Reduced motion shows the wheel already at rest on the drawn sector, fading in; the draw is the same.
+        if (RouletteNumbers is not null) Moves.RotateBy(RouletteNumbers, new Vector3(0, 0, z), SpinSeconds, Ease.OutExpo).OnComplete(PostSpin);
     }
 
     /// <summary>The wheel's angle folded into [0, 360).</summary>
@@ -120,7 +125,7 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
     {
         var audio = Audio;
         audio.Play("fx_level_up");
-        ResultPanel?.ScaleBy(Vector3.One, 1f, Ease.OutElastic);
+        if (ResultPanel is not null) Moves.ScaleBy(ResultPanel, Vector3.One, 1f, Ease.OutElastic);
         yield return new WaitForSeconds(2);
         audio.Play("fx_swoosh1");
         PanelController.Of(World).DismissPanel("Roulette");

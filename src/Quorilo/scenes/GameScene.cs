@@ -106,6 +106,7 @@ public sealed class GameScene : SceneDefinition
             slot.AddComponent<Button>();
             slot.AddComponent(new QuoriloOptionView { LocalOrder = i, Explosion = explosions, Eraser = erasures });
             slot.AddComponent<SaveGameDisableLogoView>();
+            AnswerMarkView.AddTo(kit, slot, SlotSize, 5);
         }
 
         // The eraser: removes a wrong option.

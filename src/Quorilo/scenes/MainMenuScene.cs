@@ -56,7 +56,9 @@ public sealed class MainMenuScene : SceneDefinition
         Sky(ui);
         var rays = Rays(ui);
 
-        var title = kit.Sprite(ui, "Title", "title_quorilo", new Vector2(0, 590), new Vector2(900, 300), MenuDepth).GameObject;
+        var titleSprite = kit.Sprite(ui, "Title", "title_quorilo", new Vector2(0, 590), new Vector2(900, 300), MenuDepth);
+        var title = titleSprite.GameObject;
+        title.AddComponent(new LargerText { Picture = titleSprite });
         // The title's dark "LOGO QUIZ" line needs a light plate to read on the night sky.
         kit.Sprite(title, "Plate", "progress_bg", new Vector2(0, -116), new Vector2(540, 76), MenuDepth - 1).Alpha = 0.9f;
         var level = UiKit.PlainText(ui, "LevelLabel", "", new Vector2(0, 370), 64, Gold, MenuDepth, 700, shadow: UiKit.TextShadow).GameObject;
@@ -170,21 +172,44 @@ public sealed class MainMenuScene : SceneDefinition
     private static GameObject SettingsPanel(UiKit kit, GameObject ui, PanelChanger changer, SaveGameStoreView store)
     {
         var panel = PanelRoot(ui, "SettingsPanel");
-        var size = new Vector2(880, 940);
+        var size = new Vector2(880, 1560);
         kit.Card(panel, "panel_popup", size, PanelDepth);
         CloseButton(kit, panel, size, PanelDepth + 3, changer.ExecuteMain);
-        UiKit.Text(panel, "Title", "menu_settings", new Vector2(0, 320), 84, Blue, PanelDepth + 1);
+        UiKit.Text(panel, "Title", "menu_settings", new Vector2(0, 650), 84, Blue, PanelDepth + 1);
 
-        UiKit.Text(panel, "SoundLabel", "menu_sound", new Vector2(-130, 140), 64, UiKit.Ink, PanelDepth + 1, 480, alignment: TextAlignment.Left);
-        var sound = kit.Button(panel, "SoundButton", "button_sound_on", new Vector2(270, 140), new Vector2(152, 160), PanelDepth + 2, null);
+        UiKit.Text(panel, "SoundLabel", "menu_sound", new Vector2(-130, 480), 64, UiKit.Ink, PanelDepth + 1, 480, alignment: TextAlignment.Left);
+        var sound = kit.Button(panel, "SoundButton", "button_sound_on", new Vector2(270, 480), new Vector2(152, 160), PanelDepth + 2, null);
         sound.GameObject.AddComponent(new SettingsAudioSwitchView { EnabledSprite = "button_sound_on", DisabledSprite = "button_sound_off" });
+        SettingRows(kit, panel, 340,
+            ("Music", "menu_music", SettingSwitch.Music),
+            ("Effects", "menu_effects", SettingSwitch.Effects));
 
-        kit.Sprite(panel, "Divider", "white", new Vector2(0, 20), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
+        kit.Sprite(panel, "Divider", "white", new Vector2(0, 150), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
+        SettingRows(kit, panel, 50,
+            ("ReducedMotion", "menu_reduced_motion", SettingSwitch.ReducedMotion),
+            ("ShapeMarks", "menu_shape_marks", SettingSwitch.ShapeMarks),
+            ("LargerText", "menu_larger_text", SettingSwitch.LargerText));
+        kit.Sprite(panel, "Divider2", "white", new Vector2(0, -300), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
 
-        kit.Pill(panel, "ResetButton", "button_wide_orange", new Vector2(0, -130), 2.2f, PanelDepth + 2, "menu_resetgame", store.ExecuteReset, 58);
-        UiKit.Text(panel, "ResetDescription", "menu_resetgame_description", new Vector2(0, -320), 42, UiKit.SoftInk, PanelDepth + 1, 740)
+        kit.Pill(panel, "ResetButton", "button_wide_orange", new Vector2(0, -440), 2.2f, PanelDepth + 2, "menu_resetgame", store.ExecuteReset, 58);
+        UiKit.Text(panel, "ResetDescription", "menu_resetgame_description", new Vector2(0, -620), 42, UiKit.SoftInk, PanelDepth + 1, 740)
             .Height = 130;
         return panel;
+    }
+
+    /// <summary>Rows of a name and an on/off switch, one under the other from <paramref name="top"/>; a tap on either switches.</summary>
+    private static void SettingRows(UiKit kit, GameObject panel, float top, params (string name, string key, SettingSwitch setting)[] rows)
+    {
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (name, key, setting) = rows[i];
+            float y = top - i * 120;
+            var label = UiKit.Text(panel, name + "Label", key, new Vector2(-115, y), 54, UiKit.Ink, PanelDepth + 1, 530, alignment: TextAlignment.Left);
+            var row = label.GameObject.AddComponent<Button>();
+            var pill = kit.Button(panel, name + "Switch", SettingsSwitchView.OnSprite, new Vector2(275, y), new Vector2(230, 96), PanelDepth + 2, null, UiKit.PillBorder);
+            var caption = UiKit.Text(pill.GameObject, "Caption", SettingsSwitchView.OnKey, new Vector2(0, 3), 48, Color.White, PanelDepth + 3, 200, shadow: UiKit.TextShadow);
+            pill.GameObject.AddComponent(new SettingsSwitchView { Setting = setting, RowLabel = row, Caption = caption.GetComponent<LocalizedLabel>() });
+        }
     }
 
     /// <summary>The shop's card (stock, like and rate offers); the game scene shows the same card.</summary>

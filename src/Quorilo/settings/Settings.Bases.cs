@@ -8,17 +8,37 @@ public abstract class SettingsViewModelBase : ViewModel
     public readonly P<int> LikeHeartsProperty;
     public readonly P<int> RateHeartsProperty;
     public readonly P<int> DisableOverVersionProperty;
+    public readonly P<bool> MusicEnabledProperty;
+    public readonly P<bool> EffectsEnabledProperty;
+    public readonly P<bool> ReducedMotionProperty;
+    public readonly P<bool> ShapeMarksProperty;
+    public readonly P<bool> LargerTextProperty;
     public readonly Command SwitchSound = new("SwitchSound");
+    public readonly Command SwitchMusic = new("SwitchMusic");
+    public readonly Command SwitchEffects = new("SwitchEffects");
+    public readonly Command SwitchReducedMotion = new("SwitchReducedMotion");
+    public readonly Command SwitchShapeMarks = new("SwitchShapeMarks");
+    public readonly Command SwitchLargerText = new("SwitchLargerText");
 
     protected SettingsViewModelBase()
     {
         SoundEnabledProperty = Property<bool>("SoundEnabled");
+        MusicEnabledProperty = Property<bool>("MusicEnabled");
+        EffectsEnabledProperty = Property<bool>("EffectsEnabled");
+        ReducedMotionProperty = Property<bool>("ReducedMotion");
+        ShapeMarksProperty = Property<bool>("ShapeMarks");
+        LargerTextProperty = Property<bool>("LargerText");
         LikeHeartsProperty = Property<int>("LikeHearts");
         RateHeartsProperty = Property<int>("RateHearts");
         DisableOverVersionProperty = Property<int>("DisableOverVersion");
     }
 
     public virtual bool SoundEnabled { get => SoundEnabledProperty.Value; set => SoundEnabledProperty.Value = value; }
+    public virtual bool MusicEnabled { get => MusicEnabledProperty.Value; set => MusicEnabledProperty.Value = value; }
+    public virtual bool EffectsEnabled { get => EffectsEnabledProperty.Value; set => EffectsEnabledProperty.Value = value; }
+    public virtual bool ReducedMotion { get => ReducedMotionProperty.Value; set => ReducedMotionProperty.Value = value; }
+    public virtual bool ShapeMarks { get => ShapeMarksProperty.Value; set => ShapeMarksProperty.Value = value; }
+    public virtual bool LargerText { get => LargerTextProperty.Value; set => LargerTextProperty.Value = value; }
     public virtual int LikeHearts { get => LikeHeartsProperty.Value; set => LikeHeartsProperty.Value = value; }
     public virtual int RateHearts { get => RateHeartsProperty.Value; set => RateHeartsProperty.Value = value; }
     public virtual int DisableOverVersion { get => DisableOverVersionProperty.Value; set => DisableOverVersionProperty.Value = value; }
@@ -32,6 +52,11 @@ public abstract class SettingsControllerBase : QuoriloControllerBase
 
 
     public virtual void SwitchSound(SettingsViewModel settings) { }
+    public virtual void SwitchMusic(SettingsViewModel settings) { }
+    public virtual void SwitchEffects(SettingsViewModel settings) { }
+    public virtual void SwitchReducedMotion(SettingsViewModel settings) { }
+    public virtual void SwitchShapeMarks(SettingsViewModel settings) { }
+    public virtual void SwitchLargerText(SettingsViewModel settings) { }
 }
 
 /// <summary>
@@ -58,6 +83,11 @@ public abstract class SettingsViewBase : ViewBase<SettingsViewModel>
     }
 
     public void ExecuteSwitchSound() => ViewModel?.SwitchSound.Execute();
+    public void ExecuteSwitchMusic() => ViewModel?.SwitchMusic.Execute();
+    public void ExecuteSwitchEffects() => ViewModel?.SwitchEffects.Execute();
+    public void ExecuteSwitchReducedMotion() => ViewModel?.SwitchReducedMotion.Execute();
+    public void ExecuteSwitchShapeMarks() => ViewModel?.SwitchShapeMarks.Execute();
+    public void ExecuteSwitchLargerText() => ViewModel?.SwitchLargerText.Execute();
 }
 
 public abstract class SettingsAudioSwitchViewViewBase : SettingsViewBase
@@ -71,6 +101,32 @@ public abstract class SettingsAudioSwitchViewViewBase : SettingsViewBase
     }
 
     public virtual void SoundEnabledChanged(bool value) { }
+}
+
+public abstract class SettingsSwitchViewViewBase : SettingsViewBase
+{
+    public bool BindMusicEnabled { get; set; } = true;
+    public bool BindEffectsEnabled { get; set; } = true;
+    public bool BindReducedMotion { get; set; } = true;
+    public bool BindShapeMarks { get; set; } = true;
+    public bool BindLargerText { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        var vm = ViewModel!;
+        if (BindMusicEnabled) BindProperty(vm.MusicEnabledProperty, MusicEnabledChanged);
+        if (BindEffectsEnabled) BindProperty(vm.EffectsEnabledProperty, EffectsEnabledChanged);
+        if (BindReducedMotion) BindProperty(vm.ReducedMotionProperty, ReducedMotionChanged);
+        if (BindShapeMarks) BindProperty(vm.ShapeMarksProperty, ShapeMarksChanged);
+        if (BindLargerText) BindProperty(vm.LargerTextProperty, LargerTextChanged);
+    }
+
+    public virtual void MusicEnabledChanged(bool value) { }
+    public virtual void EffectsEnabledChanged(bool value) { }
+    public virtual void ReducedMotionChanged(bool value) { }
+    public virtual void ShapeMarksChanged(bool value) { }
+    public virtual void LargerTextChanged(bool value) { }
 }
 
 public abstract class SettingsMainViewViewBase : SettingsViewBase

@@ -33,7 +33,7 @@ public class SettingsAudioSwitchView : SettingsAudioSwitchViewViewBase
 
 public class SettingsMainView : SettingsMainViewViewBase;
 
-/// <summary>Sets the global volume from the stored sound flag when its object starts.</summary>
+/// <summary>Sets the global volume from the stored sound flag, and music and effects from theirs, when its object starts.</summary>
 public sealed class SetSoundInGame : Component
 {
     [Inject] public IKeyValueStore Store { get; set; } = null!;
@@ -43,6 +43,9 @@ public sealed class SetSoundInGame : Component
     {
         int stored = Store.GetInt(SaveKeys.Sound, 1);
         Audio.GlobalVolume = stored == 1 ? 1f : 0f;
+        // A store from before music and effects had keys of their own: the sound flag stands for both.
+        Audio.MusicEnabled = Store.GetInt(SaveKeys.Music, stored) == 1;
+        Audio.EffectsEnabled = Store.GetInt(SaveKeys.Effects, stored) == 1;
     }
 }
 

@@ -19,7 +19,9 @@ public static class GameServices
     public static void Register(Container container, Config config, string dataDir, string cacheDir, ILog log)
     {
         container.Register(config);
-        container.Register<IKeyValueStore>(new SqliteKeyValueStore(Path.Combine(dataDir, StoreFile), log));
+        var store = new SqliteKeyValueStore(Path.Combine(dataDir, StoreFile), log);
+        container.Register<IKeyValueStore>(store);
+        container.Register(new Quorilo.Ui.Motion(store));
         // Told once a run about a store that had to be kept aside.
         container.Register(new DamagedSaveNotice());
         var http = new HttpService(log);

@@ -100,8 +100,12 @@ public sealed class UiKit(UiAtlas atlas)
     }
 
     /// <summary>The game's name in gold, the title of the plain scenes (launch, download, start-up).</summary>
-    public static Label Title(GameObject parent, float y) =>
-        PlainText(parent, "Title", "Quorilo", new Vector2(0, y), 150, Gold, 1, 1000, StrongShadow, height: 210);
+    public static Label Title(GameObject parent, float y)
+    {
+        var title = PlainText(parent, "Title", "Quorilo", new Vector2(0, y), 150, Gold, 1, 1000, StrongShadow, height: 210);
+        title.GameObject.AddComponent<Quorilo.Settings.LargerText>();
+        return title;
+    }
 
     /// <summary>A panel card from a nine-slice panel sprite; it takes the taps that land on it, so they stay in the panel.</summary>
     public SpriteWidget Card(GameObject panel, string sprite, Vector2 size, int depth, string name = "Card")

@@ -5,9 +5,13 @@ using Quorilo.Tests.Support;
 namespace Quorilo.Tests.Roads;
 
 /// <summary>A new player's first minutes: the download, the tutorial with one mistake, the menu.</summary>
-public sealed class FirstRunRoad : IDisposable
+public class FirstRunRoad : IDisposable
 {
-    private readonly GameSession _game = new(GeneratedContent.Get());
+    private readonly GameSession _game;
+
+    public FirstRunRoad() : this(null) { }
+
+    protected FirstRunRoad(Action<Quorilo.Platform.Hosting.HeadlessHost>? beforeStart) => _game = new(GeneratedContent.Get(), beforeStart);
 
     public void Dispose() => _game.Dispose();
 

@@ -8,10 +8,14 @@ namespace Quorilo.Tests.Roads;
 /// The main game from its first logo to its last, as a player meets it: mistakes, erasers to the last one, every
 /// level-up, three locks with each way out, and the end.
 /// </summary>
-public sealed class MainGameRoad : IDisposable
+public class MainGameRoad : IDisposable
 {
     private const int Logos = 60;
-    private readonly GameSession _game = new(GeneratedContent.Get(logos: Logos));
+    private readonly GameSession _game;
+
+    public MainGameRoad() : this(null) { }
+
+    protected MainGameRoad(Action<Quorilo.Platform.Hosting.HeadlessHost>? beforeStart) => _game = new(GeneratedContent.Get(logos: Logos), beforeStart);
 
     public void Dispose() => _game.Dispose();
 

@@ -6,14 +6,21 @@ using Quorilo.Tests.Support;
 namespace Quorilo.Tests.Roads;
 
 /// <summary>A player who quits in the middle of something finds the same screen at the next launch.</summary>
-public sealed class RestartRoad : IDisposable
+public class RestartRoad : IDisposable
 {
     // The lock counts the device clock's seconds; a relaunch on a busy machine may take longer than the first lock,
     // so the clock is held while the game restarts, as if the player had been quick.
     private readonly HeldClock _clock = new();
     private readonly GameSession _game;
 
-    public RestartRoad() => _game = new(GeneratedContent.Get(), beforeStart: h => h.Container.RegisterForRun<IDateTime>(_clock));
+    public RestartRoad() : this(null) { }
+
+    protected RestartRoad(Action<Quorilo.Platform.Hosting.HeadlessHost>? beforeStart) =>
+        _game = new(GeneratedContent.Get(), beforeStart: h =>
+        {
+            h.Container.RegisterForRun<IDateTime>(_clock);
+            beforeStart?.Invoke(h);
+        });
 
     public void Dispose() => _game.Dispose();
 

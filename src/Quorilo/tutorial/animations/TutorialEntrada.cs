@@ -30,7 +30,7 @@ public sealed class TutorialEntrada : ScriptedAnimation
         Options?.GetComponent<SequenceScale>()?.RunSequence();
         SwitchOn(Logo?.GetComponent<TweenAlpha>());
         Play("fx_comenzar");
-        DoYou?.Transform.MoveTo(doYou, 0.6f, Ease.OutElastic, 0.1f);
-        ThisLogoIs?.Transform.MoveTo(thisLogoIs, 0.6f, Ease.OutElastic, 0.1f);
+        if (DoYou is not null) Moves.MoveTo(DoYou.Transform, doYou, 0.6f, Ease.OutElastic, 0.1f);
+        if (ThisLogoIs is not null) Moves.MoveTo(ThisLogoIs.Transform, thisLogoIs, 0.6f, Ease.OutElastic, 0.1f);
     }
 }

@@ -20,7 +20,7 @@ public sealed class TutorialFinishStep1 : ScriptedAnimation
     private IEnumerator Run()
     {
         Glow?.SetActive(true);
-        Option1?.Transform.MoveTo(Vector3.Zero, 0.2f, Ease.Linear);
+        if (Option1 is not null) Moves.MoveTo(Option1.Transform, Vector3.Zero, 0.2f, Ease.Linear);
         Leave(Option2, OutOfDisplayPosition.Right);
         Leave(Option3, OutOfDisplayPosition.Left);
         Leave(Option4, OutOfDisplayPosition.Bottom);
@@ -55,11 +55,11 @@ public abstract class TutorialEnterPanel : ScriptedAnimation
         var button = PositionOf(PanelButton);
         PlaceOut(PanelButton, OutOfDisplayPosition.Left, keepY: true, BehindLeft);
         ShrinkChildren(Elements, TinyScale.TutorialPanelElements);
-        Panel?.Transform.MoveTo(Vector3.Zero, 0.1f, Ease.Linear);
+        if (Panel is not null) Moves.MoveTo(Panel.Transform, Vector3.Zero, 0.1f, Ease.Linear);
         yield return new WaitForSeconds(0.1f);
 
         Elements?.GetComponent<SequenceScale>()?.RunSequence();
-        PanelButton?.Transform.MoveTo(button, 0.4f, Ease.OutBack);
+        if (PanelButton is not null) Moves.MoveTo(PanelButton.Transform, button, 0.4f, Ease.OutBack);
         Play("fx_swoosh1");
         yield return new WaitForSeconds(0.4f);
 

@@ -46,16 +46,16 @@ public sealed class GameEntrance : ScriptedAnimation
         SwitchOn(FaderUITweenAlpha);
         var moves = new List<Tween?>
         {
-            Back?.Transform.MoveTo(back, 0.6f, Ease.OutElastic, 0.3f),
-            LogoNumber?.Transform.MoveTo(logoNumber, 0.6f, Ease.OutElastic, 0.3f),
-            Level?.Transform.ScaleTo(Vector3.One, 1f, Ease.OutElastic),
+            Back is null ? null : Moves.MoveTo(Back.Transform, back, 0.6f, Ease.OutElastic, 0.3f),
+            LogoNumber is null ? null : Moves.MoveTo(LogoNumber.Transform, logoNumber, 0.6f, Ease.OutElastic, 0.3f),
+            Level is null ? null : Moves.ScaleTo(Level.Transform, Vector3.One, 1f, Ease.OutElastic),
         };
         if (OptionsSequenceScale is not null) moves.AddRange(OptionsSequenceScale.RunSequence());
         yield return new WaitForSeconds(0.3f);
 
-        moves.Add(Vida?.Transform.ScaleTo(Vector3.One, 1f, Ease.OutElastic));
-        moves.Add(Shop?.Transform.MoveTo(shop, 0.7f, Ease.OutElastic));
-        moves.Add(Eraser?.Transform.MoveTo(eraser, 0.7f, Ease.OutElastic));
+        moves.Add(Vida is null ? null : Moves.ScaleTo(Vida.Transform, Vector3.One, 1f, Ease.OutElastic));
+        moves.Add(Shop is null ? null : Moves.MoveTo(Shop.Transform, shop, 0.7f, Ease.OutElastic));
+        moves.Add(Eraser is null ? null : Moves.MoveTo(Eraser.Transform, eraser, 0.7f, Ease.OutElastic));
         foreach (var move in moves)
             if (move is not null) yield return move;
         Finished = true;
@@ -110,7 +110,7 @@ public sealed class MainMenuEntrada : ScriptedAnimation
         yield return new WaitForSeconds(0.3f);
 
         foreach (var d in ObjectData)
-            d.Positionable?.Transform.MoveTo(d._position, d.TweenTime, Ease.OutElastic, d.TweenDelay);
+            if (d.Positionable is not null) Moves.MoveTo(d.Positionable.Transform, d._position, d.TweenTime, Ease.OutElastic, d.TweenDelay);
         Play("fx_comenzar");
         yield return new WaitForSeconds(0.6f);
         Audio?.PlayMusic(Music);

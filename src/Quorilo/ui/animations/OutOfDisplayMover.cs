@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Tween;
 using Quorilo.Platform.Ui;
+using Quorilo.Ui;
 
 namespace Quorilo.Tutorial.Animations;
 
@@ -34,7 +35,7 @@ public sealed class OutOfDisplayMover(GameObject target, OutOfDisplayPosition st
             _target.Transform.LocalPosition = to;
             return null;
         }
-        return _target.Transform.MoveTo(to, time, Ease.InBack);
+        return Motion.Of(_target.World).MoveAway(_target.Transform, to, time, Ease.InBack);
     }
 
     /// <summary>The local position just behind the chosen edge (z is always 0).</summary>

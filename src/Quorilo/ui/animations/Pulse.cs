@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 
 namespace Quorilo.Ui;
 
@@ -8,10 +9,13 @@ public sealed class Pulse : Component
 {
     public float Amount { get; set; } = 0.05f;
     public float Period { get; set; } = 1.6f;
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
 
     protected override void Update()
     {
-        float s = 1 + Amount * MathF.Sin((float)(Time.TimeSinceStart * 2 * Math.PI / Period));
+        // Reduced motion keeps it still: a breathing button is motion that never ends.
+        float amount = Motion?.Reduced == true ? 0 : Amount;
+        float s = 1 + amount * MathF.Sin((float)(Time.TimeSinceStart * 2 * Math.PI / Period));
         Transform.LocalScale = new Vector3(s, s, 1);
     }
 }

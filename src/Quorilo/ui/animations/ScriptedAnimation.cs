@@ -3,6 +3,7 @@ using System.Numerics;
 using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
+using Quorilo.Ui;
 
 namespace Quorilo.Tutorial.Animations;
 
@@ -10,6 +11,10 @@ namespace Quorilo.Tutorial.Animations;
 public abstract class ScriptedAnimation : Component
 {
     [Inject(Optional = true)] public AudioManager? Audio { get; set; }
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
+
+    /// <summary>Every move of a script goes through here, so reduced motion turns them all into fades.</summary>
+    protected Motion Moves => Motion ?? Ui.Motion.Full;
 
     protected void Play(string sound) => Audio?.Play(sound);
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Tween;
+using Quorilo.Ui;
 
 namespace Quorilo.Tutorial.Animations;
 
@@ -30,6 +32,7 @@ public sealed class SequenceScale : Component
     public float InitialDelay { get; set; }
     public float DelayBetweenTweens { get; set; } = 0.05f;
     public Ease EaseCurve { get; set; } = Ease.OutBack;
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
 
     /// <summary>The delays prepared for the children, in child order.</summary>
     public IReadOnlyList<float> Delays
@@ -47,12 +50,14 @@ public sealed class SequenceScale : Component
     public IReadOnlyList<Tween> RunSequence()
     {
         Prepare();
+        // Run before its own first frame too (a panel sliding in), when nothing was injected yet.
+        var motion = Motion ?? Ui.Motion.Of(World);
         var tweens = new Tween[_prepared.Count];
         for (int i = 0; i < _prepared.Count; i++)
         {
             var (child, delay) = _prepared[i];
             child.LocalScale = TinyScale.Sequence;
-            tweens[i] = child.ScaleTo(Scale, Time, EaseCurve, delay);
+            tweens[i] = motion.ScaleTo(child, Scale, Time, EaseCurve, delay);
         }
         return tweens;
     }

@@ -1,4 +1,5 @@
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 
 namespace Quorilo.Ui;
 
@@ -6,9 +7,11 @@ namespace Quorilo.Ui;
 public sealed class Spin : Component
 {
     public float DegreesPerSecond { get; set; } = 5;
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
 
     protected override void Update()
     {
+        if (Motion?.Reduced == true) return;
         var e = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = e with { Z = (e.Z + DegreesPerSecond * Time.DeltaTime) % 360f };
     }

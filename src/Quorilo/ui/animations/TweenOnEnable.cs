@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Tween;
 using Quorilo.Platform.Ui;
+using Quorilo.Ui;
 
 namespace Quorilo.Tutorial.Animations;
 
@@ -64,10 +66,11 @@ public sealed class TweenScale : TweenOnEnable
 {
     public Vector3 From { get; set; } = TinyScale.Counters;
     public Vector3 To { get; set; } = Vector3.One;
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
 
     protected override void ApplyStart() => Transform.LocalScale = From;
 
-    protected override Tween StartTween() => Transform.ScaleTo(To, Duration, Ease, Delay);
+    protected override Tween StartTween() => (Motion ?? Motion.Of(World)).ScaleTo(Transform, To, Duration, Ease, Delay);
 }
 
 /// <summary>Deactivates its own object; the scenes hook <see cref="Disable"/> to the end of a tween.</summary>

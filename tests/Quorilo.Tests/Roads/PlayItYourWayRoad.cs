@@ -1,0 +1,106 @@
+using Quorilo.Platform.Audio;
+using Quorilo.Platform.Hosting;
+using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Scenes;
+using Quorilo.Settings;
+using Quorilo.Tests.Support;
+
+namespace Quorilo.Tests.Roads;
+
+/// <summary>The settings a player sets for how the game looks and sounds, reached by taps and kept across a restart.</summary>
+public sealed class PlayItYourWayRoad : IDisposable
+{
+    private readonly GameSession _game = new(GeneratedContent.Get());
+
+    public void Dispose() => _game.Dispose();
+
+    // Row, its name's text key, its stored key, and whether it starts on.
+    private static readonly (string Row, string Key, string Stored, bool On)[] Rows =
+    [
+        ("Music", "menu_music", SaveKeys.Music, true),
+        ("Effects", "menu_effects", SaveKeys.Effects, true),
+        ("ReducedMotion", "menu_reduced_motion", SaveKeys.ReducedMotion, false),
+        ("ShapeMarks", "menu_shape_marks", SaveKeys.ShapeMarks, false),
+        ("LargerText", "menu_larger_text", SaveKeys.LargerText, false),
+    ];
+
+    private static string? SwitchWord(Player p, string row) =>
+        p.VisibleTexts().Any() ? p.Visible().Where(d => d.Widget is Label && d.Widget.GameObject.Parent?.Name == row + "Switch")
+            .Select(d => ((Label)d.Widget).Text).FirstOrDefault() : null;
+
+    private static string Word(Player p, bool on) => p.Words(on ? SettingsSwitchView.OnKey : SettingsSwitchView.OffKey);
+
+    private static Player OpenSettings(Player p)
+    {
+        p.WaitForScene(SceneNames.MainMenu);
+        p.Tap("button_settings");
+        return p.WaitToSee(p.Words("menu_settings"));
+    }
+
+    [Fact]
+    public void Each_switch_turns_with_a_tap_on_its_name_and_is_the_same_after_a_restart()
+    {
+        var p = OpenSettings(_game.Player.PlayTutorial());
+        foreach (var (row, key, stored, on) in Rows)
+        {
+            p.WaitUntil(() => SwitchWord(p, row) == Word(p, on), $"{row} to read {Word(p, on)}");
+            p.Tap(p.Words(key));
+            p.WaitUntil(() => SwitchWord(p, row) == Word(p, !on), $"{row} to read {Word(p, !on)}");
+            Assert.Equal(on ? 0 : 1, _game.Store.GetInt(stored, -1));
+        }
+        // Music and effects both off is the sound off.
+        p.WaitToSee("button_sound_off");
+        Assert.Equal(0, _game.Store.GetInt(SaveKeys.Sound, -1));
+
+        p = OpenSettings(_game.Launch());
+        foreach (var (row, _, _, on) in Rows)
+            p.WaitUntil(() => SwitchWord(p, row) == Word(p, !on), $"{row} to read {Word(p, !on)} after the restart");
+        var audio = p.Host.World.GetSystem<AudioManager>()!;
+        Assert.False(audio.MusicEnabled);
+        Assert.False(audio.EffectsEnabled);
+
+        // The one sound switch brings both back.
+        p.Tap("button_sound_off");
+        p.WaitUntil(() => SwitchWord(p, "Music") == Word(p, true) && SwitchWord(p, "Effects") == Word(p, true), "music and effects on");
+        Assert.Equal((1, 1, 1), (_game.Store.GetInt(SaveKeys.Sound, -1), _game.Store.GetInt(SaveKeys.Music, -1), _game.Store.GetInt(SaveKeys.Effects, -1)));
+        Assert.True(audio.MusicEnabled && audio.EffectsEnabled);
+    }
+
+    [Fact]
+    public void The_one_sound_switch_turns_music_and_effects_off_together()
+    {
+        var p = OpenSettings(_game.Player.PlayTutorial());
+        p.Tap("button_sound_on");
+        p.WaitUntil(() => SwitchWord(p, "Music") == Word(p, false) && SwitchWord(p, "Effects") == Word(p, false), "music and effects off");
+        Assert.Equal((0, 0), (_game.Store.GetInt(SaveKeys.Music, -1), _game.Store.GetInt(SaveKeys.Effects, -1)));
+        // Either one on again is the sound on.
+        p.Tap(p.Words("menu_effects"));
+        p.WaitToSee("button_sound_on");
+        Assert.Equal(0, _game.Store.GetInt(SaveKeys.Music, -1));
+    }
+
+    [Fact]
+    public void Larger_text_grows_the_panels_texts_without_running_out_of_their_boxes_in_either_language()
+    {
+        var p = OpenSettings(_game.Player.PlayTutorial());
+        p.Tap(p.Words("menu_larger_text"));
+        var title = (Label)p.Host.Find("SettingsPanel").FindChild("Title")!.GetComponent<Label>()!;
+        p.WaitUntil(() => title.FontSize > 84, "the settings title to grow");
+        var texts = p.Host.Container.Resolve<Localization>();
+        foreach (var language in new[] { "English", "Spanish" })
+        {
+            texts.Language = language;
+            p.Watch(0.1f);
+            var panel = p.Host.Find("SettingsPanel");
+            var larger = panel.GetComponent<LargerText>()!;
+            float Wide(Label l, float size) => p.Host.Renderer.MeasureText(p.Host.Renderer.DefaultFont, l.Text, size, l.Spacing).X;
+            // A text on one line at its own size stays on one line, larger.
+            foreach (var label in panel.GetComponentsInChildren<Label>().Where(l => Wide(l, l.FontSize / larger.ScaleOf(l)) <= l.Width))
+                Assert.True(Wide(label, label.FontSize) <= label.Width, $"{language} '{label.Text}' is {Wide(label, label.FontSize)} wide in a box of {label.Width}");
+            Assert.Contains(panel.GetComponentsInChildren<Label>(), l => larger.ScaleOf(l) > 1.1f);
+            Assert.True(title.FontSize > 84, language);
+        }
+    }
+}

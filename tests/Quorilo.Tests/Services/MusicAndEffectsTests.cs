@@ -1,0 +1,46 @@
+using Quorilo.Platform.Audio;
+using Quorilo.Platform.Engine;
+
+namespace Quorilo.Tests.Services;
+
+/// <summary>Music and effects switch apart: one off never silences the other.</summary>
+public sealed class MusicAndEffectsTests
+{
+    /// <summary>A device that keeps what plays.</summary>
+    private sealed class Device : IAudioBackend
+    {
+        public readonly List<string> Played = [];
+        public readonly HashSet<string> Playing = [];
+        public bool IsAvailable => true;
+        public float MasterVolume { get; set; } = 1;
+        public IAudioClip? Load(string name, byte[] encoded, bool streamed) => new Clip(name);
+        public void Play(IAudioClip clip, bool loop) { Played.Add(clip.Name); if (loop) Playing.Add(clip.Name); }
+        public void Stop(IAudioClip clip) => Playing.Remove(clip.Name);
+        public bool IsPlaying(IAudioClip clip) => Playing.Contains(clip.Name);
+        public void Update() { }
+        private sealed record Clip(string Name) : IAudioClip { public void Dispose() { } }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void Each_switch_silences_only_its_own(bool music, bool effects)
+    {
+        var device = new Device();
+        var audio = new AudioManager(device, new MemoryLog());
+        audio.Register("fx_click", []);
+        audio.Register("fx_ambience_music4", [], music: true);
+        audio.PlayMusic("fx_ambience_music4");
+        audio.MusicEnabled = music;
+        audio.EffectsEnabled = effects;
+        audio.Play("fx_click");
+        Assert.Equal(music, device.Playing.Contains("fx_ambience_music4"));
+        Assert.Equal(effects, device.Played.Contains("fx_click"));
+        // Music switched on again plays what the screen asked for meanwhile.
+        audio.PlayMusic("fx_ambience_music4");
+        audio.MusicEnabled = true;
+        Assert.Contains("fx_ambience_music4", device.Playing);
+    }
+}
