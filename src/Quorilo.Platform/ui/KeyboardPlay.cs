@@ -136,7 +136,8 @@ public sealed partial class UiSystem
             Focus = _focusable[(at + step) % _focusable.Count].area;
             return;
         }
-        // The nearest button that way, a step across counting double; none leaves the focus where it is.
+        // The nearest button that way, a step across counting double; none leaves the focus where it is. Buttons less
+        // than a finger apart that way are not beside each other (some sway on the spot).
         var dir = key switch { Key.Up => Vector2.UnitY, Key.Down => -Vector2.UnitY, Key.Left => -Vector2.UnitX, _ => Vector2.UnitX };
         var from = _focusable[at].rect.Center;
         float bestScore = float.MaxValue;
@@ -145,7 +146,7 @@ public sealed partial class UiSystem
             if (i == at) continue;
             var d = _focusable[i].rect.Center - from;
             float along = Vector2.Dot(d, dir), across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
-            if (along <= 1f) continue;
+            if (along <= 40f) continue;
             float score = along + 2 * across;
             if (score < bestScore) { bestScore = score; Focus = _focusable[i].area; }
         }
