@@ -83,6 +83,7 @@ public sealed partial class UiSystem
                 MoveFocus(key);
                 return;
             case Key.Enter when Focus is not null && IsFocusable(Focus):
+                World.Log.Trace($"key {key} reaches {Focus.GameObject.Name}");
                 Activate(Focus);
                 return;
         }
@@ -96,6 +97,7 @@ public sealed partial class UiSystem
                 best = area;
                 bestOrder = order;
             }
+        World.Log.Trace($"key {key} reaches {best?.GameObject.Name ?? "nothing"}");
         if (best is not null) Activate(best);
     }
 
