@@ -11,12 +11,14 @@ namespace Quorilo.Desktop;
 public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInput
 {
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly List<Key> _keys = [];
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool BackPressed { get; private set; }
+    public IReadOnlyList<Key> KeysPressed => _keys;
     /// <summary>F12 was pressed during the last frame: a development run writes a screenshot.</summary>
     public bool CapturePressed { get; private set; }
 
@@ -37,6 +39,7 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
         if (PointerPressed) log.Trace($"pointer down at {PointerPosition.X:0},{PointerPosition.Y:0}");
         if (PointerReleased) log.Trace($"pointer up at {PointerPosition.X:0},{PointerPosition.Y:0}");
         if (BackPressed) log.Trace("back pressed");
+        if (_keys.Count > 0) log.Trace($"keys pressed: {string.Join(" ", _keys)}");
     }
 
     /// <summary>
@@ -53,14 +56,38 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
     /// <summary>Drains the queue of keys; returns whether Escape was among them.</summary>
     private bool ReadKeys()
     {
+        _keys.Clear();
         bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
         CapturePressed = Raylib.IsKeyPressed(KeyboardKey.F12);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        // Alt+Enter switches the window, not the game.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if (key == (int)KeyboardKey.Escape) escape = true;
             else if (key == (int)KeyboardKey.F12) CapturePressed = true;
             else if (key == (int)KeyboardKey.Backspace && _typed.Length < 256) _typed.Append('\b');
+            else if (GameKey((KeyboardKey)key, shift) is { } k && !(alt && k == Key.Enter) && _keys.Count < 16) _keys.Add(k);
         }
         return escape;
     }
+
+    private static Key? GameKey(KeyboardKey key, bool shift) => key switch
+    {
+        KeyboardKey.One or KeyboardKey.Kp1 => Key.One,
+        KeyboardKey.Two or KeyboardKey.Kp2 => Key.Two,
+        KeyboardKey.Three or KeyboardKey.Kp3 => Key.Three,
+        KeyboardKey.Four or KeyboardKey.Kp4 => Key.Four,
+        KeyboardKey.E => Key.E,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Y => Key.Y,
+        KeyboardKey.N => Key.N,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Tab => shift ? Key.BackTab : Key.Tab,
+        _ => null,
+    };
 }

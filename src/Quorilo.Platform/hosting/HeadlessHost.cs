@@ -97,6 +97,20 @@ public sealed class HeadlessHost
         return Step(2);
     }
 
+    /// <summary>Presses a key for one frame.</summary>
+    public HeadlessHost PressKey(Key key)
+    {
+        Input.QueueKey(key);
+        return Step();
+    }
+
+    /// <summary>Moves the pointer to a screen point without a button (one frame).</summary>
+    public HeadlessHost MovePointer(System.Numerics.Vector2 screen)
+    {
+        Input.QueueMove(screen);
+        return Step();
+    }
+
     public HeadlessHost PressBack()
     {
         Input.QueueBack();

@@ -17,7 +17,7 @@ public readonly record struct DrawnWidget(Widget Widget, RectF ScreenRect);
 /// nearest <see cref="UiLayer"/> above the object, then depth, then hierarchy order, so what is drawn on top
 /// is what a tap reaches.
 /// </summary>
-public sealed class UiSystem : IFrameSystem
+public sealed partial class UiSystem : IFrameSystem
 {
     public const float DefaultDesignHeight = 1920f;
 
@@ -61,6 +61,7 @@ public sealed class UiSystem : IFrameSystem
     void IFrameSystem.OnInput(World world)
     {
         var input = world.Input;
+        ReadKeys(input);
         if (!input.PointerPressed && !input.PointerReleased) return;
         _ctx.Refresh();
         var hit = HitTest(_ctx.ToDesign(input.PointerPosition));
@@ -153,6 +154,7 @@ public sealed class UiSystem : IFrameSystem
             catch (Exception e) { World.Log.Warn($"{w.GetType().Name} on '{w.Name}' failed to draw: {e.Message}"); }
             _drawn.Add(new DrawnWidget(w, _ctx.ToScreen(w.DesignRect)));
         }
+        DrawKeys();
         Renderer.EndFrame();
     }
 }

@@ -23,6 +23,7 @@ public sealed class GameScene : SceneDefinition
     public const float SlotSize = 400;
     public const float OptionSize = 330;
     public static readonly Vector2[] SlotPositions = [new(-215, -230), new(215, -230), new(-215, -650), new(215, -650)];
+    public static readonly Key[] SlotKeys = [Key.One, Key.Two, Key.Three, Key.Four];
     /// <summary>The congratulation panel's button, the level-up gift and the roulette's wheel, with their panel in view.</summary>
     public static readonly Vector2 ContinuePosition = new(0, -470);
     public static readonly Vector2 GiftPosition = new(0, 40);
@@ -50,6 +51,7 @@ public sealed class GameScene : SceneDefinition
         // Top bar: back, player level and progress, lives.
         var back = kit.Sprite(ui, "Back", "button_back", new Vector2(-440, 850), new Vector2(120, 126), 5).GameObject;
         back.AddComponent<Button>().Clicked += () => back.World.FindComponent<QuoriloView>()?.ExecuteQuitGame();
+        KeyBinding.On(back, "Esc");
 
         var level = UiKit.PlainText(ui, "Level", "", new Vector2(0, 880), 56, Color.White, 1, 1000, null, height: 56 * 1.4f);
         level.GameObject.AddComponent<SaveGameLevelLabelView>();
@@ -107,6 +109,8 @@ public sealed class GameScene : SceneDefinition
             slot.AddComponent(new QuoriloOptionView { LocalOrder = i, Explosion = explosions, Eraser = erasures });
             slot.AddComponent<SaveGameDisableLogoView>();
             AnswerMarkView.AddTo(kit, slot, SlotSize, 5);
+            // The slots are placed in reading order, so the digits follow it.
+            KeyBinding.On(slot, $"{i + 1}", SlotKeys[i]);
         }
 
         // The eraser: removes a wrong option.
@@ -119,6 +123,7 @@ public sealed class GameScene : SceneDefinition
         count.GameObject.AddComponent<SaveGameEraserLabelView>();
         eraser.AddComponent<Button>();
         eraser.AddComponent<MainGameUseBomb>();
+        KeyBinding.On(eraser, "E", Key.E);
         eraser.AddComponent<DisableIfChallenge>();
 
         var loader = ui.AddComponent(new QuoriloTextureLoadView { MainTexture = mainTexture, OptionTextures = options });
@@ -185,6 +190,7 @@ public sealed class GameScene : SceneDefinition
         congratsName.Depth = 32;
         var next = PanelButton(congrats, "Continue", kit, "button_wide_green", "dialog_ok", ContinuePosition);
         next.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteContinue();
+        KeyBinding.Main(next);
         ui.GetComponent<MainGameDisableIfChallengeLogo>()!.CongratulationsName = congratsName.GameObject;
         ui.AddComponent(new QuoriloCongratulationView { TextureLoadView = loader });
 
@@ -206,6 +212,7 @@ public sealed class GameScene : SceneDefinition
         shareLevel.AddComponent<Quorilo.Shop.ShareLevelUp>();
         // The whole card takes the tap: above its own dim and card, below its share button.
         levelUp.AddComponent(new TouchArea { Width = 860, Height = 980, Depth = 32 });
+        KeyBinding.Main(levelUp).HintBeside = gift.GetComponent<SpriteWidget>();
         levelUp.AddComponent(new MainGameLevelUp { Flecha = arrow, DisableDuringAnimation = [hint.GameObject] });
 
         // The main game is over.
@@ -216,8 +223,9 @@ public sealed class GameScene : SceneDefinition
         done.Width = 760;
         done.Height = 200;
         done.GameObject.AddComponent(new LocalizedLabel { Key = "game_finished" });
-        PanelButton(end, "Leave", kit, "button_wide_blue", "dialog_ok", new Vector2(0, -320)).AddComponent<Button>().Clicked +=
-            () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
+        var endLeave = PanelButton(end, "Leave", kit, "button_wide_blue", "dialog_ok", new Vector2(0, -320));
+        endLeave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
+        KeyBinding.Main(endLeave);
         ui.AddComponent<QuoriloFinishedGameView>();
 
         // No lives left: the countdown.
@@ -232,8 +240,9 @@ public sealed class GameScene : SceneDefinition
         var lockLevel = UiKit.PlainText(lockPanel, "LockLevel", "", new Vector2(0, -230), 44, new Color(90, 100, 130), 1, 1000, null, height: 44 * 1.4f);
         lockLevel.Depth = 33;
         lockLevel.GameObject.AddComponent<SaveGameLockLevelNumberLabelView>();
-        PanelButton(lockPanel, "Leave", kit, "button_back", "", new Vector2(-120, -350), new Vector2(120, 126)).AddComponent<Button>().Clicked +=
-            () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
+        var lockLeave = PanelButton(lockPanel, "Leave", kit, "button_back", "", new Vector2(-120, -350), new Vector2(120, 126));
+        lockLeave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
+        KeyBinding.On(lockLeave, "Esc");
         // A watched video ends the lock.
         var video = PanelButton(lockPanel, "Video", kit, "button_video", "", new Vector2(120, -350), new Vector2(120, 126));
         video.AddComponent<Button>();
@@ -256,6 +265,7 @@ public sealed class GameScene : SceneDefinition
         buttons.AddComponent(new UiGrid { Arrangement = UiGridArrangement.Vertical, CellHeight = 160 });
         var tryAgain = WideButton(buttons, "TryAgain", kit, "button_wide_orange", "challenge_retry", Vector2.Zero);
         tryAgain.AddComponent<Button>().Clicked += manager.PlayAgain;
+        KeyBinding.Main(tryAgain);
         var moreButton = WideButton(buttons, "MoreChallenges", kit, "button_wide_green", "challenge01_more_challenges", Vector2.Zero);
         moreButton.AddComponent<Button>().Clicked += () => manager.QuitGame(MenuState.Challenges);
         var more = moreButton.FindChild("Label")!.GetComponent<Label>()!;
@@ -289,6 +299,7 @@ public sealed class GameScene : SceneDefinition
             RouletteNumbers = wheel.Transform, Triangle = pointer.Transform, ResultPanel = result.Transform, TapHint = tapHint.GameObject,
         });
         wheel.AddComponent(new TouchArea());
+        KeyBinding.Main(wheel);
         wheel.AddComponent(new Quorilo.Roulette.RouletteClick { RouletteView = view });
 
         ui.AddComponent(new PanelController { Panels = panels });

@@ -67,6 +67,7 @@ public sealed class MainMenuScene : SceneDefinition
         var play = UiKit.Node(ui, "PlayGroup", PlayPosition);
         var playButton = kit.Button(play, "PlayButton", "button_play", Vector2.Zero, new Vector2(360, 372), MenuDepth, changer.ExecutePlay);
         playButton.GameObject.AddComponent(new Pulse());
+        KeyBinding.Main(playButton.GameObject);
         // The word under the button plays too: a newcomer clicks what says "Play".
         UiKit.Text(play, "PlayLabel", "menu_play", new Vector2(0, -250), 88, Color.White, MenuDepth, 700, shadow: UiKit.TextShadow)
             .GameObject.AddComponent<Button>().Clicked += changer.ExecutePlay;
@@ -286,7 +287,7 @@ public sealed class MainMenuScene : SceneDefinition
         kit.Sprite(panel, "Icon", $"menu_challenge0{p + 1}", new Vector2(0, 150), new Vector2(360, 374), PackDepth + 1)
             .GameObject.AddComponent(new Pulse { Amount = 0.04f });
         Action[] plays = [changer.ExecutePlayChallenge1, changer.ExecutePlayChallenge2, changer.ExecutePlayChallenge3, changer.ExecutePlayChallenge4];
-        kit.Pill(panel, "PlayButton", "button_wide_green", new Vector2(0, -210), 2.3f, PackDepth + 2, "menu_play", plays[p], 64);
+        KeyBinding.Main(kit.Pill(panel, "PlayButton", "button_wide_green", new Vector2(0, -210), 2.3f, PackDepth + 2, "menu_play", plays[p], 64).GameObject);
         kit.Pill(panel, "BackButton", "button_wide_blue", new Vector2(0, -420), 2.0f, PackDepth + 2, "menu_back", changer.ExecuteMain, 54);
         return panel;
     }

@@ -85,6 +85,10 @@ public sealed class TutorialScene : SceneDefinition
             slots[i] = slot;
         }
         options.AddComponent(new SequenceScale { Container = options, Time = 0.35f, DelayBetweenTweens = 0.08f, EaseCurve = Ease.OutBack });
+        // The digits follow the board's reading order, whichever option sits where.
+        var reading = Enumerable.Range(0, 4).OrderByDescending(i => OptionOffsets[i].Y).ThenBy(i => OptionOffsets[i].X).ToArray();
+        for (int place = 0; place < 4; place++)
+            KeyBinding.On(slots[reading[place]], $"{place + 1}", GameScene.SlotKeys[place]);
 
         // A wrong option reacts by itself; the real one ends the first step, once.
         for (int i = 1; i < 4; i++)
@@ -152,6 +156,7 @@ public sealed class TutorialScene : SceneDefinition
         body.Height = 160;
         elements.AddComponent(new SequenceScale { Container = elements, Time = 0.3f, DelayBetweenTweens = 0.08f, EaseCurve = Ease.OutBack });
         var button = kit.Pill(panel, buttonName, buttonSprite, StepButtonOffset, 2.2f, depth + 3, buttonKey, null, 60);
+        KeyBinding.Main(button.GameObject);
         // One tap is enough: a second one in the same step would fire the command again.
         button.Clicked += () =>
         {

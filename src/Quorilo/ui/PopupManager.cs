@@ -175,6 +175,9 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
             if (text == YesText) image.SpriteName = texturaBotonOK;
             else if (text == NoText) image.SpriteName = texturaBotonCANCELAR;
         }
+        if (text == YesText) KeyBinding.On(copy, "Y", Key.Y);
+        else if (text == NoText) KeyBinding.On(copy, "N", Key.N);
+        else KeyBinding.Main(copy);
         OnClick(copy, () => ButtonPressed(index));
         popupButtonParent.GetComponent<UiGrid>()?.Reposition();
     }

@@ -42,6 +42,13 @@ public sealed class UIPopup : Component
         _confirm = confirm;
         _cancel = cancel;
         cancelButtonText?.GameObject.Parent?.SetActive(hasCancelButton);
+        // Alone, the confirm button is the popup's main button; beside a cancel it answers yes.
+        if (confirmButtonText?.GameObject.Parent is { } confirmButton)
+        {
+            if (hasCancelButton) KeyBinding.On(confirmButton, "Y", Key.Y);
+            else KeyBinding.Main(confirmButton);
+        }
+        if (cancelButtonText?.GameObject.Parent is { } cancelButton) KeyBinding.On(cancelButton, "N", Key.N);
     }
 
     public void Confirm()

@@ -1,0 +1,248 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Rendering;
+
+namespace Quorilo.Platform.Ui;
+
+/// <summary>
+/// The keys that tap the touch area on the same object, and the hint drawn beside it while the keyboard is in use.
+/// A key reaches the area only while a tap on its centre would; <see cref="Key.Enter"/> stands for Space too.
+/// </summary>
+public sealed class KeyBinding : Component
+{
+    public IReadOnlyList<Key> Keys { get; set; } = [];
+    /// <summary>What the hint says ("1", "E", "Enter"); none is drawn when empty.</summary>
+    public string Hint { get; set; } = "";
+    /// <summary>The hint goes beside this widget instead of the area (an area over a whole card, say).</summary>
+    public Widget? HintBeside { get; set; }
+
+    public bool Takes(Key key) => Keys.Contains(key) || (key == Key.Space && Keys.Contains(Key.Enter));
+
+    /// <summary>Binds the keys to the area on the object; a second call replaces the first.</summary>
+    public static KeyBinding On(GameObject go, string hint, params Key[] keys)
+    {
+        var binding = go.GetComponent<KeyBinding>() ?? go.AddComponent(new KeyBinding());
+        binding.Keys = keys;
+        binding.Hint = hint;
+        return binding;
+    }
+
+    /// <summary>The main button of a panel: Enter or Space.</summary>
+    public static KeyBinding Main(GameObject go) => On(go, "Enter", Key.Enter);
+}
+
+/// <summary>
+/// Keyboard play. A bound key taps its area through the same path as a pointer's tap (press, release, <see cref="Tapped"/>,
+/// the area's handlers), so every rule stays where it is. Only areas a tap on their centre would reach take keys; the
+/// focus moves among the buttons of the topmost layer among them. Hints and the focus show from a key press until the
+/// pointer moves.
+/// </summary>
+public sealed partial class UiSystem
+{
+    private readonly List<(TouchArea area, UiOrder order)> _areas = [];
+    private readonly List<(TouchArea area, UiOrder order)> _reachable = [];
+    private readonly List<(TouchArea area, RectF rect)> _focusable = [];
+    private readonly List<(string hint, RectF screen)> _hints = [];
+    private Vector2? _lastPointer;
+    private bool _textField;
+
+    /// <summary>True from a key press until the pointer moves or goes down: hints and the focus are drawn meanwhile.</summary>
+    public bool KeyboardInUse { get; private set; }
+    /// <summary>The button Enter presses before any main button; moved by Tab and the arrows.</summary>
+    public TouchArea? Focus { get; private set; }
+    /// <summary>The key hints drawn in the last frame, with their screen rects.</summary>
+    public IReadOnlyList<(string Hint, RectF ScreenRect)> LastHints => _hints;
+
+    private void ReadKeys(IInput input)
+    {
+        var pointer = input.PointerPosition;
+        if (input.PointerPressed || (_lastPointer is { } last && Vector2.DistanceSquared(last, pointer) > 0.25f))
+        {
+            KeyboardInUse = false;
+            Focus = null;
+        }
+        _lastPointer = pointer;
+        var keys = input.KeysPressed;
+        if (input.BackPressed) KeyboardInUse = true;
+        if (keys.Count == 0) return;
+        KeyboardInUse = true;
+        _ctx.Refresh();
+        for (int k = 0; k < keys.Count; k++)
+        {
+            // Each key sees what the one before it left.
+            FindReachable();
+            Press(keys[k]);
+        }
+    }
+
+    private void Press(Key key)
+    {
+        switch (key)
+        {
+            case Key.Tab or Key.BackTab or Key.Up or Key.Down or Key.Left or Key.Right:
+                MoveFocus(key);
+                return;
+            case Key.Enter when Focus is not null && IsFocusable(Focus):
+                World.Log.Trace($"key {key} reaches {Focus.GameObject.Name}");
+                Activate(Focus);
+                return;
+        }
+        // Letters, digits and Space belong to a text field while one is open.
+        if (_textField && key is not Key.Enter) return;
+        TouchArea? best = null;
+        UiOrder bestOrder = default;
+        foreach (var (area, order) in _reachable)
+            if (area.GetComponent<KeyBinding>() is { } b && b.Takes(key) && (best is null || order.CompareTo(bestOrder) > 0))
+            {
+                best = area;
+                bestOrder = order;
+            }
+        World.Log.Trace($"key {key} reaches {best?.GameObject.Name ?? "nothing"}");
+        if (best is not null) Activate(best);
+    }
+
+    // What a pointer's tap does, in one frame.
+    private void Activate(TouchArea area)
+    {
+        if (!area.AcceptsTaps) return;
+        area.OnPress();
+        area.OnRelease();
+        if (!area.AcceptsTaps) return;
+        Tapped?.Invoke(area);
+        area.OnTap();
+    }
+
+    private bool IsFocusable(TouchArea area)
+    {
+        foreach (var (a, _) in _focusable)
+            if (a == area) return true;
+        return false;
+    }
+
+    private void MoveFocus(Key key)
+    {
+        if (_focusable.Count == 0) { Focus = null; return; }
+        int at = -1;
+        for (int i = 0; i < _focusable.Count; i++)
+            if (_focusable[i].area == Focus) at = i;
+        if (at < 0)
+        {
+            // A first move lands on the main button when there is one, else on the first button in reading order.
+            int main = _focusable.FindIndex(f => f.area.GetComponent<KeyBinding>()?.Takes(Key.Enter) == true);
+            Focus = _focusable[main >= 0 ? main : key == Key.BackTab ? _focusable.Count - 1 : 0].area;
+            return;
+        }
+        if (key is Key.Tab or Key.BackTab)
+        {
+            int step = key == Key.Tab ? 1 : _focusable.Count - 1;
+            Focus = _focusable[(at + step) % _focusable.Count].area;
+            return;
+        }
+        // The nearest button that way, a step across counting double; none leaves the focus where it is. Buttons less
+        // than a finger apart that way are not beside each other (some sway on the spot).
+        var dir = key switch { Key.Up => Vector2.UnitY, Key.Down => -Vector2.UnitY, Key.Left => -Vector2.UnitX, _ => Vector2.UnitX };
+        var from = _focusable[at].rect.Center;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _focusable.Count; i++)
+        {
+            if (i == at) continue;
+            var d = _focusable[i].rect.Center - from;
+            float along = Vector2.Dot(d, dir), across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            if (along <= 40f) continue;
+            float score = along + 2 * across;
+            if (score < bestScore) { bestScore = score; Focus = _focusable[i].area; }
+        }
+    }
+
+    /// <summary>
+    /// The areas that accept a tap at their centre, on screen and not faded out; then the buttons of the topmost
+    /// layer among them, in reading order.
+    /// </summary>
+    private void FindReachable()
+    {
+        _areas.Clear();
+        _reachable.Clear();
+        _focusable.Clear();
+        _textField = false;
+        WalkActive();
+        for (int o = 0; o < _walk.Count; o++)
+        {
+            var (go, layer) = _walk[o];
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is TouchArea { AcceptsTaps: true } t) _areas.Add((t, new UiOrder(layer, t.HitDepth, o, i)));
+                else if (components[i] is InputField { IsActiveAndEnabled: true }) _textField = true;
+        }
+        var screenMin = _ctx.ToDesign(new Vector2(0, Renderer.ScreenHeight));
+        var screenMax = _ctx.ToDesign(new Vector2(Renderer.ScreenWidth, 0));
+        int top = int.MinValue;
+        foreach (var (area, order) in _areas)
+        {
+            var rect = area.DesignRect;
+            var c = rect.Center;
+            if (rect.Width < 1 || rect.Height < 1 || c.X < screenMin.X || c.X > screenMax.X || c.Y < screenMin.Y || c.Y > screenMax.Y) continue;
+            if (area.GetComponent<Widget>() is { } w && w.EffectiveAlpha < 0.05f) continue;
+            bool covered = false;
+            foreach (var (other, otherOrder) in _areas)
+                if (otherOrder.CompareTo(order) > 0 && other.ContainsDesign(c)) { covered = true; break; }
+            if (covered) continue;
+            _reachable.Add((area, order));
+            top = Math.Max(top, order.Layer);
+        }
+        foreach (var (area, order) in _reachable)
+            if (order.Layer == top && (area is Button || area.GetComponent<KeyBinding>() is not null))
+                _focusable.Add((area, area.DesignRect));
+        // Reading order: rows from the top (a row is what lies within a few units of the same height), then left to right.
+        _focusable.Sort(static (a, b) =>
+        {
+            float dy = b.rect.Center.Y - a.rect.Center.Y;
+            return MathF.Abs(dy) > 20 ? MathF.Sign(dy) : a.rect.Center.X.CompareTo(b.rect.Center.X);
+        });
+        if (Focus is not null && !IsFocusable(Focus)) Focus = null;
+    }
+
+    private static readonly Color HintFace = new(22, 26, 44, 235);
+    private static readonly Color HintEdge = new(255, 214, 90);
+    private static readonly Color FocusRing = new(255, 214, 90);
+
+    /// <summary>Over everything drawn: a hint beside each bound area a key reaches, and a ring around the focus.</summary>
+    private void DrawKeys()
+    {
+        _hints.Clear();
+        if (!KeyboardInUse) return;
+        FindReachable();
+        var r = Renderer;
+        if (Focus is not null)
+        {
+            var s = _ctx.ToScreen(Focus.DesignRect);
+            float t = MathF.Max(2, 6 * _ctx.Scale), gap = t;
+            Ring(r, new RectF(s.X - gap - t, s.Y - gap - t, s.Width + 2 * (gap + t), s.Height + 2 * (gap + t)), t, FocusRing);
+        }
+        float px = MathF.Round(MathF.Max(15, 34 * _ctx.Scale));
+        foreach (var (area, _) in _reachable)
+        {
+            if (area.GetComponent<KeyBinding>() is not { Hint.Length: > 0 } b) continue;
+            if (_textField && !b.Takes(Key.Enter)) continue;
+            var beside = _ctx.ToScreen(b.HintBeside is { } w ? w.DesignRect : area.DesignRect);
+            var size = r.MeasureText(r.DefaultFont, b.Hint, px, 1);
+            float h = MathF.Round(px * 1.3f), wide = MathF.Max(h, MathF.Round(size.X + px * 0.7f));
+            // On the top-left corner, half outside, kept inside the window: clear of what the button shows.
+            float x = Math.Clamp(beside.X - wide / 2, 1, MathF.Max(1, r.ScreenWidth - wide - 1));
+            float y = Math.Clamp(beside.Y - h / 2, 1, MathF.Max(1, r.ScreenHeight - h - 1));
+            var face = new RectF(x, y, wide, h);
+            float edge = MathF.Max(1, MathF.Round(2 * _ctx.Scale));
+            r.DrawRectangle(new RectF(x - edge, y - edge, wide + 2 * edge, h + 2 * edge), Vector2.Zero, 0, HintEdge);
+            r.DrawRectangle(face, Vector2.Zero, 0, HintFace);
+            r.DrawText(r.DefaultFont, b.Hint, new Vector2(x + (wide - size.X) / 2, y + (h - size.Y) / 2), px, 1, Color.White);
+            _hints.Add((b.Hint, face));
+        }
+    }
+
+    private static void Ring(IRenderer r, RectF s, float t, Color c)
+    {
+        r.DrawRectangle(new RectF(s.X, s.Y, s.Width, t), Vector2.Zero, 0, c);
+        r.DrawRectangle(new RectF(s.X, s.Bottom - t, s.Width, t), Vector2.Zero, 0, c);
+        r.DrawRectangle(new RectF(s.X, s.Y + t, t, s.Height - 2 * t), Vector2.Zero, 0, c);
+        r.DrawRectangle(new RectF(s.Right - t, s.Y + t, t, s.Height - 2 * t), Vector2.Zero, 0, c);
+    }
+}
