@@ -67,12 +67,18 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             using var game = new Game(exe, ["--dev", "--seed", "3", "--window", $"{Width}x{Height}", "--data-dir", data]);
             var clock = Stopwatch.StartNew();
             var player = new Player(game);
-            player.Play(logos, lockAt);
+            try
+            {
+                player.Play(logos, lockAt);
+            }
+            finally
+            {
+                if (tracePath is not null) File.WriteAllLines(tracePath, game.Lines);
+            }
             var played = clock.Elapsed;
             game.Close();
 
             var lines = game.Lines;
-            if (tracePath is not null) File.WriteAllLines(tracePath, lines);
             var slow = lines.Select((l, i) => (m: SlowFrame().Match(l), i)).Where(x => x.m.Success)
                 .Select(x => (line: x.i, frame: int.Parse(x.m.Groups[1].Value, CultureInfo.InvariantCulture), ms: double.Parse(x.m.Groups[2].Value, CultureInfo.InvariantCulture)))
                 .ToList();
