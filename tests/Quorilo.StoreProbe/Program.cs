@@ -6,6 +6,7 @@ using Quorilo.Progress;
 
 // usage: Quorilo.StoreProbe DBPATH (int|text KEY VALUE)...
 //        Quorilo.StoreProbe game DBPATH SEED
+//        Quorilo.StoreProbe record DBPATH EVENT...
 // Sets each value, prints the marker line, then waits without closing the store, so the only way out
 // is to be killed: what the parent reads back afterwards is what a crash leaves behind. The game form
 // makes the scripted game's changes one after another and prints each one's number once it returned.
@@ -21,6 +22,19 @@ if (args is ["game", var dbPath, var seedText])
         Console.Out.WriteLine($"{ProbeProtocol.Changed}{++n}");
         Console.Out.Flush();
     }
+    return 0;
+}
+
+// The record form: Quorilo.StoreProbe record DBPATH EVENT... hears each analytics event as the game does, then waits.
+if (args is ["record", var recordDb, .. var events])
+{
+    var recordStore = new SqliteKeyValueStore(recordDb, new ConsoleLog(traceEnabled: false, Console.Error));
+    var statistics = new Statistics(recordStore, () => Quorilo.Game.GameMode.Challenge2);
+    foreach (var e in events) statistics.Heard(e);
+    Console.Out.WriteLine(ProbeProtocol.Marker);
+    Console.Out.Flush();
+    Thread.Sleep(Timeout.Infinite);
+    GC.KeepAlive(recordStore);
     return 0;
 }
 

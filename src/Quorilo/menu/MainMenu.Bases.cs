@@ -13,6 +13,7 @@ public enum MenuState
     Challenge02 = 5,
     Challenge03 = 6,
     Challenge04 = 7,
+    Statistics = 8,
 }
 
 public abstract class MainMenuViewModelBase : ViewModel
@@ -31,6 +32,7 @@ public abstract class MainMenuViewModelBase : ViewModel
     public readonly Command OpenChallenge03 = new("OpenChallenge03");
     public readonly Command PlayChallenge4 = new("PlayChallenge4");
     public readonly Command OpenChallenge04 = new("OpenChallenge04");
+    public readonly Command StatisticsMenu = new("StatisticsMenu");
 
     protected MainMenuViewModelBase() => StatusProperty = Property<MenuState>("Status");
 
@@ -57,6 +59,7 @@ public abstract class MainMenuControllerBase : QuoriloControllerBase
     public virtual void OpenChallenge03(MainMenuViewModel mainMenu) { }
     public virtual void PlayChallenge4(MainMenuViewModel mainMenu) { }
     public virtual void OpenChallenge04(MainMenuViewModel mainMenu) { }
+    public virtual void StatisticsMenu(MainMenuViewModel mainMenu) { }
 }
 
 /// <summary>
@@ -88,6 +91,7 @@ public abstract class MainMenuViewBase : ViewBase<MainMenuViewModel>
     public void ExecuteOpenChallenge03() => ViewModel?.OpenChallenge03.Execute();
     public void ExecutePlayChallenge4() => ViewModel?.PlayChallenge4.Execute();
     public void ExecuteOpenChallenge04() => ViewModel?.OpenChallenge04.Execute();
+    public void ExecuteStatisticsMenu() => ViewModel?.StatisticsMenu.Execute();
 }
 
 public abstract class PanelChangerViewBase : MainMenuViewBase

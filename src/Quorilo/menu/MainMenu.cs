@@ -32,4 +32,5 @@ public class MainMenuController : MainMenuControllerBase
     public override void OpenChallenge02(MainMenuViewModel mainMenu) => mainMenu.Status = MenuState.Challenge02;
     public override void OpenChallenge03(MainMenuViewModel mainMenu) => mainMenu.Status = MenuState.Challenge03;
     public override void OpenChallenge04(MainMenuViewModel mainMenu) => mainMenu.Status = MenuState.Challenge04;
+    public override void StatisticsMenu(MainMenuViewModel mainMenu) => mainMenu.Status = MenuState.Statistics;
 }

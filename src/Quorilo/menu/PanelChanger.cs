@@ -28,6 +28,7 @@ public class PanelChanger : PanelChangerViewBase
     public GameObject? Challenge02Panel { get; set; }
     public GameObject? Challenge03Panel { get; set; }
     public GameObject? Challenge04Panel { get; set; }
+    public GameObject? StatisticsPanel { get; set; }
     [Inject(Optional = true)] public IKeyValueStore? Store { get; set; }
     [Inject(Optional = true)] public IPopupManager? Popup { get; set; }
     [Inject(Optional = true)] public Localization? Texts { get; set; }
@@ -65,6 +66,7 @@ public class PanelChanger : PanelChangerViewBase
             case MenuState.Challenge02: EnterChallenge(store, ChallengeFamily.Weapon, Challenge02Panel); break;
             case MenuState.Challenge03: EnterChallenge(store, ChallengeFamily.Actor, Challenge03Panel); break;
             case MenuState.Challenge04: EnterChallenge(store, ChallengeFamily.Celebrity, Challenge04Panel); break;
+            case MenuState.Statistics: Enter(StatisticsPanel); break;
         }
         store?.Save();
     }

@@ -44,6 +44,7 @@ public sealed class GameScene : SceneDefinition
         system.AddComponent<SettingsOnlineLoadView>();
         system.AddComponent<SetSoundInGame>();
         system.AddComponent(new PlayMusicOnStart { audioID = "fx_ambience_music1" });
+        system.AddComponent<PlayTimeCounter>();
 
         var ui = UiKit.Root(world, UiKit.Backdrop);
         ui.AddComponent<QuoriloView>();

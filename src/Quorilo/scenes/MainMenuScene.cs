@@ -78,6 +78,8 @@ public sealed class MainMenuScene : SceneDefinition
         var bottom = UiKit.Node(ui, "BottomBar", new Vector2(0, -830));
         kit.Button(bottom, "SettingsButton", "button_settings", new Vector2(410, 0), new Vector2(150, 158), MenuDepth, changer.ExecuteSettingsMenu)
             .GameObject.AddComponent(new RightEdgeAnchor { Margin = 130 });
+        var record = kit.Button(bottom, "StatisticsButton", "option_frame", new Vector2(-410, 0), new Vector2(150, 150), MenuDepth, changer.ExecuteStatisticsMenu, UiKit.CardBorder);
+        kit.Sprite(record.GameObject, "Icon", "icon_trophy", Vector2.Zero, new Vector2(104, 104), MenuDepth + 1);
 
         var dim = UiKit.FullScreen(ui, "Dim", new Color(8, 10, 30), DimDepth, takesTaps: true).GameObject;
         dim.AddComponent<UiGroup>();
@@ -89,6 +91,7 @@ public sealed class MainMenuScene : SceneDefinition
         var challengesPanel = ChallengesPanel(kit, ui, changer);
         var packs = new GameObject[4];
         for (int p = 0; p < 4; p++) packs[p] = PackPanel(kit, ui, changer, p);
+        var statisticsPanel = StatisticsPanel.Build(kit, ui, PanelDepth, changer.ExecuteMain);
 
         var fader = UiKit.FullScreen(ui, "Fader", SkyBottom, FaderDepth, takesTaps: false).GameObject;
         fader.AddComponent(new TweenAlpha { Enabled = false, From = 1, To = 0, Duration = 0.2f });
@@ -118,6 +121,7 @@ public sealed class MainMenuScene : SceneDefinition
         changer.SettingsPanel = settingsPanel;
         changer.ChallengesPanel = challengesPanel;
         (changer.Challenge01Panel, changer.Challenge02Panel, changer.Challenge03Panel, changer.Challenge04Panel) = (packs[0], packs[1], packs[2], packs[3]);
+        changer.StatisticsPanel = statisticsPanel;
         changer.Panels =
         [
             new() { Name = "Shop", PanelObject = shopPanel, PanelPosition = OutOfDisplayPosition.Left },
@@ -127,6 +131,7 @@ public sealed class MainMenuScene : SceneDefinition
             new() { Name = "Challenge02", PanelObject = packs[1], PanelPosition = OutOfDisplayPosition.Right },
             new() { Name = "Challenge03", PanelObject = packs[2], PanelPosition = OutOfDisplayPosition.Right },
             new() { Name = "Challenge04", PanelObject = packs[3], PanelPosition = OutOfDisplayPosition.Right },
+            new() { Name = "Statistics", PanelObject = statisticsPanel, PanelPosition = OutOfDisplayPosition.Left },
         ];
         // Last, so the panels it sends out of view exist when it wakes.
         world.Create("MainMenu").AddComponent(changer);
@@ -173,7 +178,7 @@ public sealed class MainMenuScene : SceneDefinition
     private static GameObject SettingsPanel(UiKit kit, GameObject ui, PanelChanger changer, SaveGameStoreView store)
     {
         var panel = PanelRoot(ui, "SettingsPanel");
-        var size = new Vector2(880, 1560);
+        var size = new Vector2(880, 1760);
         kit.Card(panel, "panel_popup", size, PanelDepth);
         CloseButton(kit, panel, size, PanelDepth + 3, changer.ExecuteMain);
         UiKit.Text(panel, "Title", "menu_settings", new Vector2(0, 650), 84, Blue, PanelDepth + 1);
@@ -195,6 +200,9 @@ public sealed class MainMenuScene : SceneDefinition
         kit.Pill(panel, "ResetButton", "button_wide_orange", new Vector2(0, -440), 2.2f, PanelDepth + 2, "menu_resetgame", store.ExecuteReset, 58);
         UiKit.Text(panel, "ResetDescription", "menu_resetgame_description", new Vector2(0, -620), 42, UiKit.SoftInk, PanelDepth + 1, 740)
             .Height = 130;
+        var transfer = panel.AddComponent<ProgressTransfer>();
+        kit.Pill(panel, "ExportButton", "button_wide_blue", new Vector2(-200, -770), 1.65f, PanelDepth + 2, "menu_export_progress", transfer.Export, 40);
+        kit.Pill(panel, "ImportButton", "button_wide_green", new Vector2(200, -770), 1.65f, PanelDepth + 2, "menu_import_progress", transfer.Import, 40);
         return panel;
     }
 

@@ -53,6 +53,9 @@ public sealed class DeviceAnalytics(IAnalyticsService service, ILog? log = null)
 {
     private bool _warned;
 
+    /// <summary>Hears each event before the service does (the player's record counts them).</summary>
+    public Action<string>? Heard { get; init; }
+
     // The service configures itself; the key is not needed here.
     public void Initialize(string apiId) { }
 
@@ -63,6 +66,7 @@ public sealed class DeviceAnalytics(IAnalyticsService service, ILog? log = null)
 
     private void Send(string eventName)
     {
+        Heard?.Invoke(eventName);
         try
         {
             service.CustomEvent(eventName);
@@ -79,16 +83,26 @@ public sealed class DeviceAnalytics(IAnalyticsService service, ILog? log = null)
 /// <summary>The sink of a development run: every event becomes a trace line.</summary>
 public sealed class FakeEditorAnalytics(ILog log) : IAnalytics
 {
+    /// <summary>Hears each event before it is traced (the player's record counts them).</summary>
+    public Action<string>? Heard { get; init; }
+
     // The key is a credential: only its last four characters reach the log.
     public void Initialize(string apiId) => log.Trace($"Initializing Fake Analytics with api key: {Mask(apiId)}");
 
     internal static string Mask(string key) =>
         key.Length <= 4 ? new string('*', key.Length) : new string('*', key.Length - 4) + key[^4..];
 
-    public void LogEvent(string eventName) => log.Trace($"Logging Fake Analytics Event: {eventName}");
+    public void LogEvent(string eventName)
+    {
+        Heard?.Invoke(eventName);
+        log.Trace($"Logging Fake Analytics Event: {eventName}");
+    }
 
-    public void LogEvent(string eventName, IReadOnlyDictionary<string, string> parameters) =>
+    public void LogEvent(string eventName, IReadOnlyDictionary<string, string> parameters)
+    {
+        Heard?.Invoke(eventName);
         log.Trace($"Logging Fake Analytics Event: {eventName} {FormatMap(parameters)}");
+    }
 
     private static string FormatMap(IReadOnlyDictionary<string, string> map) =>
         "{" + string.Join(", ", map.Select(kv => $"{kv.Key}: {kv.Value}")) + "}";

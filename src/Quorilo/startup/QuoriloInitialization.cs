@@ -2,6 +2,7 @@ using Quorilo.Game;
 using Quorilo.Menu;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Sdk;
+using Quorilo.Platform.Storage;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Services;
@@ -97,9 +98,12 @@ public class QuoriloInitialization : QuoriloInitializationBase
     protected override void CreateRealSystems()
     {
         var config = Container.Resolve<Config>();
+        // The record counts what the rules report; in a challenge it asks the game scene which pack is played.
+        var statistics = new Statistics(Container.Resolve<IKeyValueStore>(), () => Container.TryResolve<PlayedMode>().Mode());
+        Container.RegisterForRun(statistics);
         IAnalytics analytics = config.Development
-            ? new FakeEditorAnalytics(Log)
-            : new DeviceAnalytics(Container.Resolve<IAnalyticsService>(), Log);
+            ? new FakeEditorAnalytics(Log) { Heard = statistics.Heard }
+            : new DeviceAnalytics(Container.Resolve<IAnalyticsService>(), Log) { Heard = statistics.Heard };
         Container.RegisterForRun(analytics);
     }
 

@@ -265,6 +265,8 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         var input = inputObject.AddComponent(new InputField
         {
             Width = 760, Height = 110, Depth = Depth + 2,
+            // Room for a file's full path.
+            CharacterLimit = 1024,
         });
         inputObject.SetActive(false);
         var buttons = window.AddChild("PopupButtons");

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Ui;
+
+namespace Quorilo.Menu;
+
+/// <summary>The menu's record panel: a row per count and one per challenge pack, filled each time it opens.</summary>
+public static class StatisticsPanel
+{
+    public const string Name = "StatisticsPanel";
+
+    private static readonly Color Purple = new(128, 84, 236);
+
+    /// <summary>The rows in order: the value label's name and the key of its caption.</summary>
+    public static readonly (string Row, string Key)[] Rows =
+    [
+        ("LogosFound", "stats_logos_found"),
+        ("FirstTry", "stats_first_try"),
+        ("BestRun", "stats_best_run"),
+        ("ErasersUsed", "stats_erasers_used"),
+        ("LocksMet", "stats_locks_met"),
+        ("TimePlayed", "stats_time_played"),
+        ("Pack1", "challenge_name_01"),
+        ("Pack2", "challenge_name_02"),
+        ("Pack3", "challenge_name_03"),
+        ("Pack4", "challenge_name_04"),
+    ];
+
+    public static GameObject Build(UiKit kit, GameObject ui, int depth, Action close)
+    {
+        var panel = UiKit.Node(ui, Name, Vector2.Zero);
+        var size = new Vector2(880, 1300);
+        kit.Card(panel, "panel_popup", size, depth);
+        // Inside the card's corner: the off-screen mover sizes a panel by its widgets' box.
+        kit.Button(panel, "CloseButton", "button_close", new Vector2(size.X / 2 - 62, size.Y / 2 - 58), new Vector2(92, 98), depth + 3, close);
+        UiKit.Text(panel, "Title", "menu_statistics", new Vector2(0, 520), 80, Purple, depth + 1);
+        var rows = UiKit.Node(panel, "Rows", new Vector2(0, 380));
+        var values = new Label[Rows.Length];
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            // The packs' rows sit a little apart, under their own divider.
+            float y = -i * 92 - (i >= 6 ? 40 : 0);
+            var row = UiKit.Node(rows, Rows[i].Row, new Vector2(0, y));
+            UiKit.Text(row, "Caption", Rows[i].Key, new Vector2(-130, 0), 46, UiKit.Ink, depth + 1, 480, alignment: TextAlignment.Left);
+            values[i] = UiKit.PlainText(row, "Value", "", new Vector2(250, 0), 50, Purple, depth + 1, 280, alignment: TextAlignment.Right);
+        }
+        kit.Sprite(rows, "Divider", "white", new Vector2(0, -6 * 92 + 26), new Vector2(740, 4), depth + 1).Color = new Color(222, 226, 238);
+        panel.AddComponent(new StatisticsPanelView { Values = values });
+        return panel;
+    }
+}
+
+/// <summary>Fills the record panel's values from the store whenever the menu opens it, and again on a change of language.</summary>
+public sealed class StatisticsPanelView : PanelChangerViewBase
+{
+    public Label[] Values { get; set; } = [];
+    [Inject(Optional = true)] public Statistics? Statistics { get; set; }
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
+
+    private bool _listening;
+
+    public override void StatusChanged(MenuState value)
+    {
+        if (value == MenuState.Statistics) Refresh();
+    }
+
+    protected override void AfterBind()
+    {
+        if (Texts is null || _listening) return;
+        Texts.LanguageChanged += Refresh;
+        _listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening) Texts!.LanguageChanged -= Refresh;
+        base.OnDestroy();
+    }
+
+    public void Refresh()
+    {
+        if (Statistics is not { } s || Values.Length < StatisticsPanel.Rows.Length) return;
+        var culture = CultureInfo.InvariantCulture;
+        string none = T("stats_none");
+        string[] texts =
+        [
+            s.LogosFound.ToString(culture),
+            s.FirstTryPercent is { } p ? $"{p} % ({s.FirstTry.ToString(culture)})" : none,
+            s.BestRun.ToString(culture),
+            s.ErasersUsed.ToString(culture),
+            s.LocksMet.ToString(culture),
+            Duration(s.SecondsPlayed),
+            .. Enumerable.Range(1, StatisticsKeys.Packs).Select(pack =>
+                s.PackDone(pack) ? T("stats_pack_done") : s.PackBest(pack) > 0 ? Texts?.Format("stats_pack_best", s.PackBest(pack)) ?? s.PackBest(pack).ToString(culture) : none),
+        ];
+        for (int i = 0; i < texts.Length; i++) Values[i].Text = texts[i];
+    }
+
+    /// <summary>Hours, minutes and seconds as a clock shows them ("1:05:09", "4:20").</summary>
+    public static string Duration(int seconds)
+    {
+        var t = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        int hours = (int)t.TotalHours;
+        return hours > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"{hours}:{t.Minutes:00}:{t.Seconds:00}")
+            : string.Create(CultureInfo.InvariantCulture, $"{t.Minutes}:{t.Seconds:00}");
+    }
+
+    private string T(string key) => Texts?.Get(key) ?? key;
+}
