@@ -106,6 +106,8 @@ public sealed class SeeWhyView : QuoriloGameViewBase
             FillPiece();
             for (int option = 1; option < 4; option++) Reveal(option, lost: _disabled[option]);
         }
+        // The lock, the wheel and the end cover the board: what was outlined there is over.
+        else for (int i = 0; i < Spots.Length; i++) Stop(i);
     }
 
     private void HideAll()
