@@ -196,6 +196,7 @@ public static class Builder
         var pictures = Pictures.Select(p => File.ReadAllBytes(Path.Combine(l.Dir, p + ".png"))).ToArray();
         for (int i = 0; i < Pictures.Length; i++) w.AddRaw(Pictures[i], pictures[i], BundleFormat.TextureType);
         CheckOptions(l, pictures[2..]);
+        w.AddRecord(LogoDiff.ObjectName, DiffMasks.ForBuild(l.Dir, pictures[2..]));
         return w.ToArray();
     }
 

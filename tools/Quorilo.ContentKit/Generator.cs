@@ -78,6 +78,7 @@ public static class Generator
             Write("com.png", images.Com);
             Write("sin.png", images.Sin);
             for (int k = 0; k < 4; k++) Write($"{k + 1}.png", images.Options[k]);
+            DiffMasks.WriteSource(dir, images.Options[0], images.Options[1..]);
             Files.WriteJson(Path.Combine(dir, SourceLayout.LogoFile), new SourceLogo
             {
                 Nombre = item.Name,

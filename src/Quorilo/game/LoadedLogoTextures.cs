@@ -14,6 +14,8 @@ public sealed class LoadedLogoTextures(bool isQuorilo)
     public ITexture? FullTexture { get; set; }
     public ITexture? MainTexture { get; set; }
     public ITexture?[] Options { get; } = new ITexture?[4];
+    /// <summary>Where each look-alike differs from the real logo; null when the bundle has no such record.</summary>
+    public LogoDiff? Diff { get; set; }
     private readonly bool _isQuorilo = isQuorilo;
 
     public bool IsQuorilo => _isQuorilo;

@@ -38,3 +38,51 @@ public sealed class LogoBundleOrder
 {
     public List<string> Paths = [];
 }
+
+/// <summary>
+/// Where each look-alike of a logo differs from the real one, stored beside its pictures (object <see cref="ObjectName"/>).
+/// A bundle without it, or with a format this game does not know, outlines nothing.
+/// </summary>
+public sealed class LogoDiff
+{
+    public const string ObjectName = "diff";
+    public const int CurrentFormat = 1;
+    /// <summary>More rectangles than this per option reads as damaged: the kit merges differences into a few.</summary>
+    public const int MaxRects = 16;
+
+    public int Format;
+    public List<OptionDiff> Options = [];
+
+    /// <summary>The rectangles of a picture ("2".."4"); empty when the record is unusable or does not name it.</summary>
+    public IReadOnlyList<DiffRect> For(string picture)
+    {
+        if (Format != CurrentFormat || Options is null) return [];
+        foreach (var o in Options)
+            if (o is { Rects: not null } && o.Picture == picture)
+                return o.Rects.Count <= MaxRects && o.Rects.All(r => r.IsInside) ? o.Rects : [];
+        return [];
+    }
+}
+
+/// <summary>The rectangles of one altered option.</summary>
+public sealed class OptionDiff
+{
+    public string Picture = "";
+    public List<DiffRect> Rects = [];
+}
+
+/// <summary>A rectangle as fractions of the picture: X of its width from the left, Y of its height from the top.</summary>
+public struct DiffRect
+{
+    public float X;
+    public float Y;
+    public float W;
+    public float H;
+
+    public DiffRect(float x, float y, float w, float h) => (X, Y, W, H) = (x, y, w, h);
+
+    [System.Text.Json.Serialization.JsonIgnore]
+    public readonly bool IsInside =>
+        float.IsFinite(X) && float.IsFinite(Y) && float.IsFinite(W) && float.IsFinite(H)
+        && X >= 0 && Y >= 0 && W > 0 && H > 0 && X + W <= 1.0001f && Y + H <= 1.0001f;
+}

@@ -128,6 +128,7 @@ public sealed class GameScene : SceneDefinition
         eraser.AddComponent<DisableIfChallenge>();
 
         var loader = ui.AddComponent(new QuoriloTextureLoadView { MainTexture = mainTexture, OptionTextures = options });
+        SeeWhyView.Build(ui, mainTexture, options, loader);
         ui.AddComponent<MainGameTickNow>();
 
         BuildPanels(manager, ui, kit, loader);

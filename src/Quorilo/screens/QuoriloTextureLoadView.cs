@@ -187,8 +187,10 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         if (record.Bundle is not { } bundle) yield break;
         string[] names = withFull ? ["sin", "com", .. OptionAssets] : ["sin", .. OptionAssets];
         var decode = Task.Run(() => names.Select(n => TryDecode(bundle, n)).ToArray());
-        yield return new WaitUntil(() => decode.IsCompleted);
+        var diff = Task.Run(() => TryReadDiff(bundle));
+        yield return new WaitUntil(() => decode.IsCompleted && diff.IsCompleted);
         var images = decode.Result;
+        record.Diff = diff.Result;
         var renderer = Renderer;
         for (int i = 0; i < names.Length; i++)
         {
@@ -218,6 +220,17 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
             Log.Trace($"Error downloading logo: {name}: {e.Message}");
             // A cached copy that cannot give its picture is dropped, so a later load fetches it whole again.
             if (e is not ObjectDisposedException) bundle.ReportDamaged($"{name}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The look-alikes' difference record, optional: a bundle without one, or with one that cannot be read, outlines nothing.</summary>
+    private LogoDiff? TryReadDiff(ContentBundle bundle)
+    {
+        try { return bundle.Contains(LogoDiff.ObjectName) ? bundle.LoadRecord<LogoDiff>(LogoDiff.ObjectName) : null; }
+        catch (Exception e) when (e is BundleFormatException or ObjectDisposedException)
+        {
+            Log.Trace($"logo differences unreadable: {e.Message}");
             return null;
         }
     }

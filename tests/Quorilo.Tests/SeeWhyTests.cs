@@ -1,0 +1,181 @@
+using Quorilo.Game;
+using Quorilo.Platform.Content;
+using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Ui;
+using Quorilo.Scenes;
+using Quorilo.Screens;
+using Quorilo.Tests.Roads;
+using Quorilo.Tests.Support;
+
+namespace Quorilo.Tests;
+
+/// <summary>
+/// After a round ends for an option the player sees what gave it away: the regions of the look-alike that differ from
+/// the real logo are outlined over its card, and a right answer fills the missing piece. Played as a person plays.
+/// </summary>
+public sealed class SeeWhyTests : IDisposable
+{
+    private readonly List<IDisposable> _sessions = [];
+    private readonly List<string> _trees = [];
+
+    public void Dispose()
+    {
+        foreach (var s in _sessions) s.Dispose();
+        foreach (var t in _trees)
+            try { Directory.Delete(t, recursive: true); }
+            catch (IOException) { }
+    }
+
+    private Player Play(GeneratedContent content)
+    {
+        var game = new GameSession(content);
+        _sessions.Add(game);
+        return game.Player.PlayTutorial().EnterMainGame();
+    }
+
+    [Fact]
+    public void A_lost_option_shows_outlines_over_what_differs_and_the_next_tap_still_answers()
+    {
+        var content = GeneratedContent.Get(logos: 60);
+        var p = Play(content);
+
+        // Logo 1: a wrong tap. Its card shows outlines exactly where the logo's mask says the look-alike differs.
+        var bundle = p.WaitForPictures();
+        var pictures = OptionPictures(p);
+        p.TapWrongLogo();
+        int slot = p.LastWrongSlot;
+        var lost = MaskOf(content, bundle, p.SlotOrder()[slot]);
+        p.WaitUntil(() => OutlinesIn(p, pictures[slot]).Count == lost.Count, $"{lost.Count} outlines over slot {slot}");
+        AssertOutlinesMatch(p, pictures[slot], lost);
+
+        // While they show, the real logo still takes the tap; the right answer fills the piece and outlines every look-alike.
+        Assert.NotEmpty(Outlines(p));
+        p.TapRealLogo();
+        p.WaitUntil(() => FilledWith(p) == $"{bundle}/com", "the missing piece to be filled with the complete logo");
+        var order = p.SlotOrder();
+        for (int s = 0; s < 4; s++)
+        {
+            if (order[s] == 0) continue;
+            int n = MaskOf(content, bundle, order[s]).Count;
+            p.WaitUntil(() => OutlinesIn(p, pictures[s]).Count == n, $"outlines over look-alike slot {s} after the right answer");
+        }
+        Assert.Empty(OutlinesIn(p, pictures[Array.IndexOf(order, 0)]));
+
+        // The next logo starts clean.
+        p.Tap(p.Words("dialog_ok"));
+        bundle = p.WaitForPictures(bundle);
+        Assert.Empty(Outlines(p));
+        Assert.Null(FilledWith(p));
+
+        // Logo 2: an eraser's option is outlined too.
+        pictures = OptionPictures(p);
+        int before = p.OptionsOffered();
+        p.Tap("eraser");
+        p.WaitUntil(() => p.OptionsOffered() == before - 1, "an option to be erased");
+        int erased = Enumerable.Range(0, 4).Single(s => !p.Offers(s) && p.SlotOrder()[s] != 0);
+        var mask = MaskOf(content, bundle, p.SlotOrder()[erased]);
+        p.WaitUntil(() => OutlinesIn(p, pictures[erased]).Count == mask.Count, $"outlines over the erased slot {erased}");
+        AssertOutlinesMatch(p, pictures[erased], mask);
+
+        // They go by themselves, and the card stays empty.
+        p.WaitUntil(() => Outlines(p).Count == 0, "the outlines to fade");
+        Assert.False(p.Offers(erased));
+    }
+
+    [Fact]
+    public void Content_without_masks_outlines_nothing_and_plays_on()
+    {
+        var content = WithoutMasks(GeneratedContent.Get(logos: 60));
+        var p = Play(content);
+        bool outlined = false;
+        bool Watch(bool condition)
+        {
+            outlined |= Outlines(p).Count > 0;
+            return condition;
+        }
+
+        var bundle = p.WaitForPictures();
+        p.TapWrongLogo();
+        p.WaitUntil(() => Watch(p.OptionsOffered() == 3), "the wrong option to go");
+        p.TapRealLogo();
+        // The piece may still be filled: that needs no mask.
+        p.WaitUntil(() => Watch(FilledWith(p) == $"{bundle}/com"), "the missing piece to be filled");
+        p.Tap(p.Words("dialog_ok"));
+        p.WaitUntil(() => Watch(p.Pictures() is { } next && next != bundle), "the next logo");
+        Assert.False(outlined, "an outline was drawn for a logo whose bundle has no masks");
+        Assert.Equal(SceneNames.Game, p.Scene);
+    }
+
+    // ---- looking ----
+
+    private static List<DrawnWidget> Outlines(Player p) => [.. p.Visible().Where(d => d.Widget is OutlineWidget)];
+
+    /// <summary>Outlines whose centre lies on the picture of a card.</summary>
+    private static List<DrawnWidget> OutlinesIn(Player p, RectF picture) => [.. Outlines(p).Where(d => picture.Contains(d.ScreenRect.Center))];
+
+    /// <summary>What the fill over the main picture shows, while it is seen.</summary>
+    private static string? FilledWith(Player p) =>
+        p.Visible().Where(d => d.Widget is TextureWidget && d.Widget.GameObject.Name == "SeeWhyFill").Select(d => Player.Look(d.Widget)).FirstOrDefault();
+
+    /// <summary>The four answer pictures' places, in the board's reading order (the order of the slots).</summary>
+    private static RectF[] OptionPictures(Player p)
+    {
+        RectF[] found = [];
+        p.WaitUntil(() => (found = [.. p.Visible().Where(d => d.Widget is TextureWidget && d.Widget.GameObject.Name == "Option")
+            .OrderBy(d => MathF.Round(d.ScreenRect.Center.Y / 10)).ThenBy(d => d.ScreenRect.Center.X).Select(d => d.ScreenRect)]).Length == 4
+            && p.BoardOpen(), "the four answer pictures in place");
+        return found;
+    }
+
+    /// <summary>Each outline frames one rectangle of the mask, just outside it.</summary>
+    private static void AssertOutlinesMatch(Player p, RectF picture, IReadOnlyList<DiffRect> mask)
+    {
+        var outlines = OutlinesIn(p, picture).Select(d => d.ScreenRect).ToList();
+        float scale = picture.Width / GameScene.OptionSize;
+        float margin = 2 * new OutlineWidget().Thickness * scale + 1;
+        foreach (var r in mask)
+        {
+            var want = new RectF(picture.X + r.X * picture.Width, picture.Y + r.Y * picture.Height, r.W * picture.Width, r.H * picture.Height);
+            Assert.Contains(outlines, o => o.X <= want.X + 0.5f && o.Y <= want.Y + 0.5f && o.Right >= want.Right - 0.5f && o.Bottom >= want.Bottom - 0.5f
+                                           && want.X - o.X <= margin && want.Y - o.Y <= margin && o.Right - want.Right <= margin && o.Bottom - want.Bottom <= margin);
+        }
+    }
+
+    // ---- content ----
+
+    /// <summary>The mask the packaged bundle holds for option <paramref name="option"/> (1..3) of a logo.</summary>
+    private static IReadOnlyList<DiffRect> MaskOf(GeneratedContent content, string bundle, int option)
+    {
+        using var b = ContentBundle.OpenFile(Path.Combine(content.Packaged, "Android", BundleFormat.FileName(bundle)));
+        var mask = b.LoadRecord<LogoDiff>(LogoDiff.ObjectName).For((option + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.NotEmpty(mask);
+        return mask;
+    }
+
+    /// <summary>A copy of the trees whose logo bundles are as an older kit made them: pictures only, no masks.</summary>
+    private GeneratedContent WithoutMasks(GeneratedContent original)
+    {
+        var copy = original.Copy();
+        _trees.Add(copy.Root);
+        foreach (var dir in Directory.GetFiles(copy.Root, BundleVersionTable.FileName, SearchOption.AllDirectories).Select(Path.GetDirectoryName))
+        {
+            var table = new Dictionary<string, BundleVersion>(StringComparer.Ordinal);
+            foreach (var file in Directory.GetFiles(dir!, "*" + BundleFormat.Extension))
+            {
+                byte[] bytes = File.ReadAllBytes(file);
+                using (var b = ContentBundle.Open(bytes))
+                    if (b.Contains(LogoDiff.ObjectName))
+                    {
+                        var w = new ContentBundleWriter(b.BundleName);
+                        foreach (var o in b.Objects.Where(o => o.Name != LogoDiff.ObjectName))
+                            w.AddRaw(o.Name, b.LoadRaw(o.Name).ToArray(), BundleFormat.TextureType);
+                        bytes = w.ToArray();
+                        File.WriteAllBytes(file, bytes);
+                    }
+                table[Path.GetFileName(file)] = ContentHash.Of(bytes);
+            }
+            File.WriteAllText(Path.Combine(dir!, BundleVersionTable.FileName), BundleVersionTable.Serialize(table));
+        }
+        return copy;
+    }
+}
