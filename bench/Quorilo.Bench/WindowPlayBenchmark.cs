@@ -32,6 +32,12 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
     [GeneratedRegex(@"slow frame (\d+): ([\d.]+) ms")]
     private static partial Regex SlowFrame();
 
+    [GeneratedRegex($"Logging Fake Analytics Event: round_completed|scene {SceneNames.Bundles}")]
+    private static partial Regex RoundOrDownload();
+
+    [GeneratedRegex(@"^\[trace\] level (\d+): ")]
+    private static partial Regex NextLevel();
+
     [GeneratedRegex(@"update\+draw ([\d.]+) ms")]
     private static partial Regex AverageWork();
 
@@ -190,12 +196,8 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         {
             Await("first frame drawn");
             _window = FindWindow();
-            Await($"scene {SceneNames.MainMenu}");
-            Await("MainMenuEntrada: last step begun");
-            Click(MainMenuScene.PlayPosition);
-            Await($"scene {SceneNames.Game}");
-            GameSceneLine = _mark - 1;
-            TakeOrder(AwaitAll("pictures on screen:", "GameEntrance: last step begun"));
+            EnterGame();
+            GameSceneLine = _gameScene;
             while (_solved < logos)
             {
                 if (_solved + 1 == lockAt) LoseAllLives();
@@ -208,19 +210,41 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         private void Solve(bool last = false)
         {
             Click(GameScene.SlotPositions[Array.IndexOf(_order, 0)]);
-            Await("Logging Fake Analytics Event: round_completed");
+            // Past the packaged logos the game leaves for the download scene, and comes back through the menu.
+            if (Await(RoundOrDownload()).Contains($"scene {SceneNames.Bundles}", StringComparison.Ordinal))
+            {
+                Console.WriteLine($"  download after {_solved} logos");
+                _solved++;
+                EnterGame();
+                return;
+            }
             Await("panel Congratulation in view");
             // A person reads the congratulation before going on; the store's checkpointer runs in such pauses.
             Thread.Sleep(150);
             Click(GameScene.ContinuePosition);
             _solved++;
-            if (_solved % 10 == 0)
+            if (last) return;
+            // The game says which logo comes next; every tenth comes with a level-up first.
+            var next = int.Parse(NextLevel().Match(Await(NextLevel())).Groups[1].Value, CultureInfo.InvariantCulture);
+            if (next % 10 == 0)
             {
                 Await("panel LevelUp in view");
                 Click(GameScene.GiftPosition);
-                if (!last) NextLogo("panel LevelUp out of view");
+                NextLogo("panel LevelUp out of view");
             }
-            else if (!last) NextLogo();
+            else NextLogo();
+        }
+
+        private int _gameScene;
+
+        private void EnterGame()
+        {
+            Await($"scene {SceneNames.MainMenu}");
+            Await("MainMenuEntrada: last step begun");
+            Click(MainMenuScene.PlayPosition);
+            Await($"scene {SceneNames.Game}");
+            _gameScene = _mark - 1;
+            TakeOrder(AwaitAll("pictures on screen:", "GameEntrance: last step begun"));
         }
 
         private void NextLogo(params string[] alsoGone) => TakeOrder(AwaitAll(["pictures on screen:", "panel Congratulation out of view", .. alsoGone]));
