@@ -11,12 +11,15 @@ namespace Quorilo.Desktop;
 public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInput
 {
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly Queue<bool> _leftEvents = new();
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool BackPressed { get; private set; }
+    /// <summary>F11 or Alt+Enter was pressed during the last frame: the window switches fullscreen.</summary>
+    public bool FullscreenPressed { get; private set; }
     /// <summary>F12 was pressed during the last frame: a development run writes a screenshot.</summary>
     public bool CapturePressed { get; private set; }
 
@@ -26,9 +29,7 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 0x20 && _typed.Length < 256) _typed.Append(char.ConvertFromUtf32(c));
         PointerPosition = Raylib.GetMousePosition();
-        PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        ReadLeftButton();
         // X11 reports the thumb "back" button as button 8, which GLFW and raylib call Side.
         BackPressed = ReadKeys()
                       || Raylib.IsMouseButtonPressed(MouseButton.Side)
@@ -37,6 +38,33 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
         if (PointerPressed) log.Trace($"pointer down at {PointerPosition.X:0},{PointerPosition.Y:0}");
         if (PointerReleased) log.Trace($"pointer up at {PointerPosition.X:0},{PointerPosition.Y:0}");
         if (BackPressed) log.Trace("back pressed");
+    }
+
+    /// <summary>
+    /// One change of the left button per frame, in the order the window system sent them: a press and its release
+    /// that arrived within one frame become a press in this frame and a release in the next, so no click is lost.
+    /// </summary>
+    private void ReadLeftButton()
+    {
+        PointerPressed = PointerReleased = false;
+        if (!MouseButtonEvents.Installed)
+        {
+            PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+            return;
+        }
+        while (MouseButtonEvents.TryTake(out bool down))
+            _leftEvents.Enqueue(down);
+        // A repeated state (a press while held, after a window lost focus) changes nothing and is skipped.
+        while (_leftEvents.TryDequeue(out bool next))
+        {
+            if (next == PointerHeld) continue;
+            PointerHeld = next;
+            if (next) PointerPressed = true;
+            else PointerReleased = true;
+            break;
+        }
     }
 
     /// <summary>
@@ -55,9 +83,14 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
     {
         bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
         CapturePressed = Raylib.IsKeyPressed(KeyboardKey.F12);
+        FullscreenPressed = false;
+        // Alt pressed and let go within this poll still counts: it is ahead of Enter in the queue.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (key == (int)KeyboardKey.Escape) escape = true;
+            if (key is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt) alt = true;
+            else if (key == (int)KeyboardKey.F11 || key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter && alt) FullscreenPressed = true;
+            else if (key == (int)KeyboardKey.Escape) escape = true;
             else if (key == (int)KeyboardKey.F12) CapturePressed = true;
             else if (key == (int)KeyboardKey.Backspace && _typed.Length < 256) _typed.Append('\b');
         }
