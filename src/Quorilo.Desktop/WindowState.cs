@@ -112,6 +112,7 @@ public sealed class DesktopWindow(DesktopOptions options, ILog log)
     public void Restore(WindowPlacement? saved)
     {
         _saved = saved;
+        _windowed = null;
         if (saved is not null)
         {
             var wanted = options.WindowGiven ? saved with { Width = options.Window.Width, Height = options.Window.Height } : saved;
@@ -119,10 +120,12 @@ public sealed class DesktopWindow(DesktopOptions options, ILog log)
             if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(place.Width, place.Height);
             Raylib.SetWindowPosition(place.X, place.Y);
             log.Trace($"window restored to {place with { Fullscreen = false }}");
+            // What the window system reports may lag behind the move; leaving fullscreen comes back here.
+            _windowed = place with { Fullscreen = false };
         }
         // The command line wins: a size given there opens a window, --fullscreen fills the screen.
         bool fullscreen = options.Fullscreen || (!options.WindowGiven && saved?.Fullscreen == true);
-        _windowed = Current() with { Fullscreen = false };
+        _windowed ??= Current() with { Fullscreen = false };
         if (fullscreen) ToggleFullscreen();
     }
 
@@ -131,7 +134,7 @@ public sealed class DesktopWindow(DesktopOptions options, ILog log)
     /// <summary>Borderless fullscreen on the window's monitor, or back to the size and place it had before.</summary>
     public void ToggleFullscreen()
     {
-        if (!IsFullscreen) _windowed = Current() with { Fullscreen = false };
+        if (!IsFullscreen && _windowed is null) _windowed = Current() with { Fullscreen = false };
         Raylib.ToggleBorderlessWindowed();
         log.Trace(IsFullscreen ? "window: fullscreen" : "window: windowed");
     }
