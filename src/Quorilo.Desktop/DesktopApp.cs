@@ -75,7 +75,10 @@ public static class DesktopApp
         ContentSetup? content = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, "Quorilo");
+        var window = new DesktopWindow(options, log);
+        var saved = WindowStateFile.Load(options.DataDir, log);
+        var size = window.OpeningSize(saved);
+        Raylib.InitWindow(size.Width, size.Height, "Quorilo");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("quorilo: the window could not be opened (no OpenGL 3.3 display?)");
@@ -89,7 +92,9 @@ public static class DesktopApp
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 320);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (MouseButtonEvents.Install() is { } noEvents)
+                log.Warn($"mouse clicks are read once per frame ({noEvents}): a very quick click may be missed");
+            window.Restore(saved);
 
             using var renderer = new RaylibRenderer(log);
             using var audio = new RaylibAudio(log);
@@ -104,10 +109,11 @@ public static class DesktopApp
             }
             content.Register(runtime.Container);
             runtime.Container.Register<Quorilo.Platform.Ui.ITextInput>(input);
-            return Loop(options, runtime, renderer, input, signals, log);
+            return Loop(options, runtime, renderer, input, audio, window, signals, log);
         }
         finally
         {
+            window.Save();
             content?.Dispose();
             Raylib.CloseWindow();
         }
@@ -117,7 +123,8 @@ public static class DesktopApp
     private static void DisposeWhenReady(Task<ContentSetup> preparing) =>
         preparing.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
 
-    private static int Loop(DesktopOptions options, GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, QuitSignals signals, ILog log)
+    private static int Loop(DesktopOptions options, GameRuntime runtime, RaylibRenderer renderer, RaylibInput input, RaylibAudio audio,
+        DesktopWindow window, QuitSignals signals, ILog log)
     {
         runtime.Start();
         int? cap = options.FrameCap;
@@ -159,6 +166,10 @@ public static class DesktopApp
             // F12 in a development run: the next frame, as drawn, into the data folder.
             if (options.Dev && input.CapturePressed && keyShot is null) keyShot = KeyScreenshotPath(options, frame + 1);
 
+            if (input.FullscreenPressed) window.ToggleFullscreen();
+            window.Track();
+            if (Raylib.IsWindowMinimized() && !runtime.World.QuitRequested) IdleWhileMinimised(audio, signals, log);
+
             if (runtime.World.QuitRequested) { stopReason = signals.Received is { } signal ? $"the game quit ({signal})" : "the game quit"; break; }
             if (last) { stopReason = $"frame cap of {cap}"; break; }
         }
@@ -179,6 +190,24 @@ public static class DesktopApp
             log.Trace($"screenshot of frame {frame} written to {path}");
         }
         return Program.ExitOk;
+    }
+
+    /// <summary>
+    /// Nothing is drawn while the window is minimised: the music pauses and the loop only polls the window's events,
+    /// ten times a second, until it comes back. The game's clocks read the wall clock, so a lock's countdown goes on.
+    /// </summary>
+    private static void IdleWhileMinimised(RaylibAudio audio, QuitSignals signals, ILog log)
+    {
+        audio.PauseMusic();
+        log.Trace("window minimised: music paused, frames idle");
+        var since = Stopwatch.StartNew();
+        while (Raylib.IsWindowMinimized() && !Raylib.WindowShouldClose() && signals.Received is null)
+        {
+            Thread.Sleep(100);
+            Raylib.PollInputEvents();
+        }
+        audio.ResumeMusic();
+        log.Trace($"window restored after {since.Elapsed.TotalSeconds:0.0} s: music resumed");
     }
 
     internal static string KeyScreenshotPath(DesktopOptions options, int frame)

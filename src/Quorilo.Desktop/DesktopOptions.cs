@@ -20,6 +20,8 @@ public sealed record DesktopOptions
     /// <summary>The bundle cache: the XDG cache folder, or beside the saves when a data folder was given.</summary>
     public required string CacheDir { get; init; }
     public WindowSize Window { get; init; } = WindowSize.Default;
+    /// <summary>The size came from the command line, so it wins over the saved placement.</summary>
+    public bool WindowGiven { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }

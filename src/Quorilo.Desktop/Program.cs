@@ -20,12 +20,12 @@ public static class Program
         };
         var window = new Option<WindowSize>("--window")
         {
-            Description = "Window size in pixels",
+            Description = "Window size in pixels (default: as the window was when last closed, else 540x960)",
             HelpName = "WIDTHxHEIGHT",
             DefaultValueFactory = _ => WindowSize.Default,
             CustomParser = ParseWindow,
         };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the whole screen" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Fill the whole screen, borderless (F11 or Alt+Enter switches back and forth)" };
         var frames = new Option<int?>("--frames")
         {
             Description = "Quit after this many frames",
@@ -109,6 +109,7 @@ public static class Program
                 DataDir = dir,
                 CacheDir = cache,
                 Window = parsed.GetValue(window),
+                WindowGiven = parsed.GetResult(window) is { Implicit: false },
                 Fullscreen = parsed.GetValue(fullscreen),
                 Frames = parsed.GetValue(frames),
                 ScreenshotPath = shotPath,

@@ -9,8 +9,8 @@ namespace Quorilo.Desktop.Tests;
 /// </summary>
 public sealed partial class GameWindow
 {
-    /// <summary>The UI's fixed design height: the whole window's height in design units.</summary>
-    private const float DesignHeight = 1920;
+    /// <summary>The UI's canvas in design units, fitted whole and centred in the window.</summary>
+    private const float DesignWidth = 1080, DesignHeight = 1920;
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
@@ -32,7 +32,7 @@ public sealed partial class GameWindow
 
     public (int x, int y) Pixel(Vector2 design)
     {
-        float scale = Height / DesignHeight;
+        float scale = MathF.Min(Width / DesignWidth, Height / DesignHeight);
         return ((int)MathF.Round(Width / 2f + design.X * scale), (int)MathF.Round(Height / 2f - design.Y * scale));
     }
 

@@ -1,18 +1,30 @@
 using System.Numerics;
+using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
 using Quorilo.Tests.Popups;
 using Quorilo.Tests.Support;
 
 namespace Quorilo.Tests;
 
-/// <summary>A dim or blocker takes every tap outside its panel, at window shapes far from the usual one.</summary>
+/// <summary>
+/// A dim or blocker takes every tap outside its panel, at window shapes far from the usual one; a tap in the bars
+/// beside the canvas reaches nothing.
+/// </summary>
 public sealed class FullScreenBlockerTests
 {
     public static TheoryData<int, int> Windows => new() { { 4000, 700 }, { 700, 2400 } };
 
-    // Corners and edge middles, a pixel inside the window.
-    private static Vector2[] Edges(int w, int h) =>
-        [new(1, 1), new(w - 2, 1), new(1, h - 2), new(w - 2, h - 2), new(1, h / 2f), new(w - 2, h / 2f), new(w / 2f, 1), new(w / 2f, h - 2)];
+    // Corners and edge middles, a pixel inside the canvas.
+    private static Vector2[] Edges(RectF c) =>
+    [
+        new(c.X + 1, c.Y + 1), new(c.Right - 2, c.Y + 1), new(c.X + 1, c.Bottom - 2), new(c.Right - 2, c.Bottom - 2),
+        new(c.X + 1, c.Center.Y), new(c.Right - 2, c.Center.Y), new(c.Center.X, c.Y + 1), new(c.Center.X, c.Bottom - 2),
+    ];
+
+    // Points in the bars: the window's corners and the middles of its edges that lie outside the canvas.
+    private static Vector2[] Bars(int w, int h, RectF c) =>
+        new Vector2[] { new(1, 1), new(w - 2, 1), new(1, h - 2), new(w - 2, h - 2), new(1, h / 2f), new(w - 2, h / 2f), new(w / 2f, 1), new(w / 2f, h - 2) }
+            .Where(p => !c.Contains(p)).ToArray();
 
     [Theory]
     [MemberData(nameof(Windows))]
@@ -25,8 +37,14 @@ public sealed class FullScreenBlockerTests
         f.Host.Step();
         var reached = new List<string>();
         f.Host.Ui.Tapped += area => reached.Add(area.Name);
-        foreach (var point in Edges(width, height)) f.Host.TapAt(point);
+        var canvas = f.Host.Ui.Canvas;
+        foreach (var point in Edges(canvas)) f.Host.TapAt(point);
         Assert.Equal(Enumerable.Repeat("PopupBlocker", 8), reached);
+        reached.Clear();
+        var bars = Bars(width, height, canvas);
+        Assert.NotEmpty(bars);
+        foreach (var point in bars) f.Host.TapAt(point);
+        Assert.Empty(reached);
         Assert.True(popups.abierto);
     }
 
@@ -41,8 +59,11 @@ public sealed class FullScreenBlockerTests
         host.Ui.Tapped += area => reached.Add(area.Name);
         // The settings button has flown in once it rests by the right edge, where its anchor keeps it.
         var settings = host.Find("SettingsButton").GetComponent<TouchArea>()!;
-        host.RunUntil(() => settings.DesignRect.Center == new Vector2(CoverScreen.VisibleArea(settings.GameObject).X / 2 - 130, -830), what: "the entrance");
-        foreach (var point in Edges(width, height))
+        // Its resting place is where the scene builds it, so it first has to leave.
+        var rest = new Vector2(CoverScreen.VisibleArea(settings.GameObject).X / 2 - 130, -830);
+        host.RunUntil(() => settings.DesignRect.Center != rest, what: "the entrance's start");
+        host.RunUntil(() => settings.DesignRect.Center == rest, what: "the entrance");
+        foreach (var point in Edges(host.Ui.Canvas))
         {
             host.Tap("SettingsButton");
             host.RunUntil(() => host.Find("Dim").GetComponent<TouchArea>()!.Enabled, what: "the dim");

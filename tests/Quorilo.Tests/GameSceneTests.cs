@@ -124,7 +124,9 @@ public sealed class GameSceneTests : IDisposable
     public void The_eraser_button_removes_a_wrong_option_and_counts_down()
     {
         Enter(GameMode.Quorilo);
-        _host.Step();
+        // The eraser slides in from beyond the canvas's edge, where a click reaches nothing.
+        var entrance = _host.World.FindComponent<Quorilo.Tutorial.Animations.GameEntrance>()!;
+        _host.RunUntil(() => entrance.Finished, what: "the quiz screen's entrance");
         _host.Tap("Eraser");
         Assert.Equal(3, Save.Erasers);
         Assert.True(Save.DisabledOption1 || Save.DisabledOption2 || Save.DisabledOption3);

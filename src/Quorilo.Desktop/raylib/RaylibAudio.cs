@@ -89,6 +89,19 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         _ => false,
     };
 
+    /// <summary>Pauses every playing music stream (the window was minimised); <see cref="ResumeMusic"/> goes on from there.</summary>
+    public void PauseMusic()
+    {
+        if (!IsAvailable) return;
+        foreach (var m in _playingMusic) Raylib.PauseMusicStream(m.Music);
+    }
+
+    public void ResumeMusic()
+    {
+        if (!IsAvailable) return;
+        foreach (var m in _playingMusic) Raylib.ResumeMusicStream(m.Music);
+    }
+
     public void Update()
     {
         foreach (var m in _playingMusic) Raylib.UpdateMusicStream(m.Music);

@@ -12,6 +12,7 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
 {
     private readonly System.Text.StringBuilder _typed = new();
     private readonly List<Key> _keys = [];
+    private readonly Queue<bool> _leftEvents = new();
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerPressed { get; private set; }
@@ -19,6 +20,8 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
     public bool PointerHeld { get; private set; }
     public bool BackPressed { get; private set; }
     public IReadOnlyList<Key> KeysPressed => _keys;
+    /// <summary>F11 or Alt+Enter was pressed during the last frame: the window switches fullscreen.</summary>
+    public bool FullscreenPressed { get; private set; }
     /// <summary>F12 was pressed during the last frame: a development run writes a screenshot.</summary>
     public bool CapturePressed { get; private set; }
 
@@ -28,9 +31,7 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 0x20 && _typed.Length < 256) _typed.Append(char.ConvertFromUtf32(c));
         PointerPosition = Raylib.GetMousePosition();
-        PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        ReadLeftButton();
         // X11 reports the thumb "back" button as button 8, which GLFW and raylib call Side.
         BackPressed = ReadKeys()
                       || Raylib.IsMouseButtonPressed(MouseButton.Side)
@@ -40,6 +41,33 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
         if (PointerReleased) log.Trace($"pointer up at {PointerPosition.X:0},{PointerPosition.Y:0}");
         if (BackPressed) log.Trace("back pressed");
         if (_keys.Count > 0) log.Trace($"keys pressed: {string.Join(" ", _keys)}");
+    }
+
+    /// <summary>
+    /// One change of the left button per frame, in the order the window system sent them: a press and its release
+    /// that arrived within one frame become a press in this frame and a release in the next, so no click is lost.
+    /// </summary>
+    private void ReadLeftButton()
+    {
+        PointerPressed = PointerReleased = false;
+        if (!MouseButtonEvents.Installed)
+        {
+            PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+            return;
+        }
+        while (MouseButtonEvents.TryTake(out bool down))
+            _leftEvents.Enqueue(down);
+        // A repeated state (a press while held, after a window lost focus) changes nothing and is skipped.
+        while (_leftEvents.TryDequeue(out bool next))
+        {
+            if (next == PointerHeld) continue;
+            PointerHeld = next;
+            if (next) PointerPressed = true;
+            else PointerReleased = true;
+            break;
+        }
     }
 
     /// <summary>
@@ -60,14 +88,18 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
         bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
         CapturePressed = Raylib.IsKeyPressed(KeyboardKey.F12);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        // Alt+Enter switches the window, not the game.
+        FullscreenPressed = false;
+        // Alt+Enter switches the window, not the game. Alt pressed and let go within this poll still counts:
+        // it is ahead of Enter in the queue.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (key == (int)KeyboardKey.Escape) escape = true;
+            if (key is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt) alt = true;
+            else if (key == (int)KeyboardKey.F11 || key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter && alt) FullscreenPressed = true;
+            else if (key == (int)KeyboardKey.Escape) escape = true;
             else if (key == (int)KeyboardKey.F12) CapturePressed = true;
             else if (key == (int)KeyboardKey.Backspace && _typed.Length < 256) _typed.Append('\b');
-            else if (GameKey((KeyboardKey)key, shift) is { } k && !(alt && k == Key.Enter) && _keys.Count < 16) _keys.Add(k);
+            else if (GameKey((KeyboardKey)key, shift) is { } k && _keys.Count < 16) _keys.Add(k);
         }
         return escape;
     }

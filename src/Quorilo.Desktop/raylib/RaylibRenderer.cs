@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private byte[] _utf8 = new byte[256];
     private string? _capturePath;
     private bool _inFrame;
+    private bool _clipped;
     private long _workStarted;
 
     /// <summary>A frame whose work (update and draw, up to presenting) takes longer is traced: a player sees it as a stall.</summary>
@@ -67,9 +68,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _inFrame = true;
     }
 
+    public void ClipTo(RectF? area)
+    {
+        if (!_inFrame) return;
+        if (_clipped) Raylib.EndScissorMode();
+        _clipped = area is not null;
+        if (area is not { } a) return;
+        // Whole pixels, inward: the canvas's edge never lets a sliver of what lies beyond it through.
+        int left = (int)MathF.Ceiling(a.X - 0.01f), top = (int)MathF.Ceiling(a.Y - 0.01f);
+        int right = (int)MathF.Floor(a.Right + 0.01f), bottom = (int)MathF.Floor(a.Bottom + 0.01f);
+        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
     public void EndFrame()
     {
         if (!_inFrame) return;
+        if (_clipped) Raylib.EndScissorMode();
+        _clipped = false;
         if (_capturePath is { } path)
         {
             _capturePath = null;

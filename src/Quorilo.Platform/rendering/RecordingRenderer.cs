@@ -27,7 +27,16 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
     /// <summary>Off, nothing is kept: benchmarks measure the game, not the recording.</summary>
     public bool Recording { get; set; } = true;
 
-    public void BeginFrame(Color clear) => _current.Clear();
+    /// <summary>The clip the frame draws inside, as the last frame left it.</summary>
+    public RectF? Clip { get; private set; }
+
+    public void BeginFrame(Color clear)
+    {
+        _current.Clear();
+        Clip = null;
+    }
+
+    public void ClipTo(RectF? area) => Clip = area;
 
     public void EndFrame()
     {

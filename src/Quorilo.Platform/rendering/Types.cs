@@ -94,6 +94,9 @@ public interface IRenderer
     void BeginFrame(Color clear);
     void EndFrame();
 
+    /// <summary>Until the frame ends, draws only inside <paramref name="area"/> (screen pixels); null draws everywhere.</summary>
+    void ClipTo(RectF? area);
+
     /// <summary>
     /// Draws <paramref name="source"/> of the texture into <paramref name="dest"/>, whose X,Y is where the
     /// <paramref name="origin"/> point (pixels from the rect's top-left) lands; rotation is clockwise degrees about it.

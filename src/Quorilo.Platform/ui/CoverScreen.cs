@@ -17,7 +17,7 @@ public sealed class CoverScreen : Component
 
     protected internal override void OnEnable() => Apply();
 
-    // The window may be resized at any frame; the sizes are set again only when the visible area changed.
+    // The root's design height may change; the sizes are set again only when the visible area changed.
     protected internal override void LateUpdate()
     {
         if (VisibleArea(GameObject) != _applied) Apply();
@@ -38,14 +38,17 @@ public sealed class CoverScreen : Component
         }
     }
 
-    /// <summary>Width and height of the visible area in UI units: the root's design height, and the screen's shape times it.</summary>
+    /// <summary>
+    /// Width and height of the visible area in UI units: the root's design height, and the canvas's shape times it.
+    /// The window's shape plays no part: the canvas is fitted inside it with bars beside.
+    /// </summary>
     public static Vector2 VisibleArea(GameObject inside)
     {
         float height = UiSystem.DefaultDesignHeight;
         for (var go = inside; go is not null; go = go.Parent)
             if (go.GetComponent<UiRoot>() is { } root) { height = root.DesignHeight; break; }
-        var renderer = inside.World.GetSystem<UiSystem>()?.Renderer;
-        float aspect = renderer is { ScreenHeight: > 0 } r ? (float)r.ScreenWidth / r.ScreenHeight : 9f / 16f;
+        var ui = inside.World.GetSystem<UiSystem>();
+        float aspect = ui is not null ? ui.Context.DesignWidth / ui.Context.DesignHeight : UiSystem.DefaultDesignWidth / UiSystem.DefaultDesignHeight;
         return new Vector2(aspect * height, height);
     }
 }

@@ -20,6 +20,8 @@ public readonly record struct DrawnWidget(Widget Widget, RectF ScreenRect);
 public sealed partial class UiSystem : IFrameSystem
 {
     public const float DefaultDesignHeight = 1920f;
+    /// <summary>The portrait canvas the scenes are laid out for is 1080 × 1920 design units.</summary>
+    public const float DefaultDesignWidth = 1080f;
 
     private readonly List<(Widget w, UiOrder order)> _widgets = [];
     private readonly List<(GameObject go, int layer)> _walk = [];
@@ -31,7 +33,7 @@ public sealed partial class UiSystem : IFrameSystem
     {
         World = world;
         Renderer = renderer;
-        _ctx = new UiDrawContext(renderer, DefaultDesignHeight);
+        _ctx = new UiDrawContext(renderer, DefaultDesignWidth, DefaultDesignHeight);
         world.Draw = DrawFrame;
     }
 
@@ -45,6 +47,16 @@ public sealed partial class UiSystem : IFrameSystem
     public event Action<TouchArea>? Tapped;
 
     public float DesignWidth => _ctx.DesignWidth;
+
+    /// <summary>Where the canvas lies in the window now, in screen pixels.</summary>
+    public RectF Canvas
+    {
+        get
+        {
+            _ctx.Refresh();
+            return _ctx.Canvas;
+        }
+    }
 
     public Vector2 ScreenToDesign(Vector2 screen)
     {
@@ -64,7 +76,8 @@ public sealed partial class UiSystem : IFrameSystem
         ReadKeys(input);
         if (!input.PointerPressed && !input.PointerReleased) return;
         _ctx.Refresh();
-        var hit = HitTest(_ctx.ToDesign(input.PointerPosition));
+        // A click in the bars beside the canvas reaches nothing, not what lies outside the canvas there.
+        var hit = _ctx.Canvas.Contains(input.PointerPosition) ? HitTest(_ctx.ToDesign(input.PointerPosition)) : null;
         if (input.PointerPressed)
         {
             _pressed = hit;
@@ -135,6 +148,7 @@ public sealed partial class UiSystem : IFrameSystem
     {
         _ctx.Refresh();
         Renderer.BeginFrame(ClearColor);
+        Renderer.ClipTo(_ctx.Canvas);
         _widgets.Clear();
         WalkActive();
         for (int o = 0; o < _walk.Count; o++)

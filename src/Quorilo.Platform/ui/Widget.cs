@@ -68,29 +68,47 @@ public sealed class UiGroup : Component
     public float Alpha { get; set; } = 1f;
 }
 
-/// <summary>What a widget needs to draw itself: the renderer and the design-to-screen mapping.</summary>
+/// <summary>
+/// What a widget needs to draw itself: the renderer and the design-to-screen mapping. The whole canvas (design
+/// width × design height) is scaled to fit inside the window and centred; what lies outside it is never shown.
+/// </summary>
 public sealed class UiDrawContext
 {
-    internal UiDrawContext(IRenderer renderer, float designHeight)
+    internal UiDrawContext(IRenderer renderer, float designWidth, float designHeight)
     {
         Renderer = renderer;
+        DesignWidth = designWidth;
         DesignHeight = designHeight;
         Refresh();
     }
 
     public IRenderer Renderer { get; }
     public float DesignHeight { get; }
+    public float DesignWidth { get; }
     /// <summary>Screen pixels per design unit.</summary>
     public float Scale { get; private set; }
-    public float DesignWidth => Renderer.ScreenWidth / Scale;
+    /// <summary>Where the canvas lies in the window, in screen pixels; the bars around it show nothing of the scene.</summary>
+    public RectF Canvas { get; private set; }
 
-    internal void Refresh() => Scale = Renderer.ScreenHeight / DesignHeight;
+    internal void Refresh()
+    {
+        float w = Renderer.ScreenWidth, h = Renderer.ScreenHeight;
+        Scale = Math.Max(1e-6f, Math.Min(w / DesignWidth, h / DesignHeight));
+        float cw = DesignWidth * Scale, ch = DesignHeight * Scale;
+        Canvas = new RectF((w - cw) / 2f, (h - ch) / 2f, cw, ch);
+    }
 
-    public Vector2 ToScreen(Vector2 design) =>
-        new(Renderer.ScreenWidth / 2f + design.X * Scale, Renderer.ScreenHeight / 2f - design.Y * Scale);
+    public Vector2 ToScreen(Vector2 design)
+    {
+        var c = Canvas.Center;
+        return new(c.X + design.X * Scale, c.Y - design.Y * Scale);
+    }
 
-    public Vector2 ToDesign(Vector2 screen) =>
-        new((screen.X - Renderer.ScreenWidth / 2f) / Scale, (Renderer.ScreenHeight / 2f - screen.Y) / Scale);
+    public Vector2 ToDesign(Vector2 screen)
+    {
+        var c = Canvas.Center;
+        return new((screen.X - c.X) / Scale, (c.Y - screen.Y) / Scale);
+    }
 
     /// <summary>Screen rect (top-left origin) of a design rect (bottom-left origin).</summary>
     public RectF ToScreen(RectF design)

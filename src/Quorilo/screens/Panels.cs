@@ -224,8 +224,8 @@ public sealed class ScaleLevelAnimation : Component
 
     public void UpdateRatio()
     {
-        var r = Renderer;
-        float factor = 1 - (0.75f - r.ScreenWidth / (float)r.ScreenHeight);
+        var (w, h) = Quorilo.Ui.ScreenShape.Of(World);
+        float factor = 1 - (0.75f - w / h);
         Transform.LocalScale = _initialScale * factor;
     }
 }

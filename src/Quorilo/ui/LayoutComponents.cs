@@ -9,9 +9,9 @@ namespace Quorilo.Ui;
 
 internal static class ScreenShape
 {
-    /// <summary>The window's size in pixels.</summary>
+    /// <summary>The canvas's size in pixels (the window's bars beside it are not part of the screen the scene sees).</summary>
     public static (float width, float height) Of(World world) =>
-        world.GetSystem<UiSystem>() is { } ui ? (ui.Renderer.ScreenWidth, Math.Max(1, ui.Renderer.ScreenHeight)) : (1, 1);
+        world.GetSystem<UiSystem>() is { } ui ? (ui.Canvas.Width, Math.Max(1, ui.Canvas.Height)) : (1, 1);
 }
 
 /// <summary>

@@ -43,8 +43,9 @@ public sealed class LayoutTests
 
     [Theory]
     [InlineData(540, 960, AspectRatioSource.BasedOnWidth)]
-    [InlineData(1600, 900, AspectRatioSource.BasedOnHeight)]
-    public void The_keep_aspect_mode_follows_the_screen_shape_from_the_end_of_the_first_frame(int w, int h, AspectRatioSource mode)
+    // A wide window shows the same portrait canvas, with bars beside it: the canvas's shape decides.
+    [InlineData(1600, 900, AspectRatioSource.BasedOnWidth)]
+    public void The_keep_aspect_mode_follows_the_canvas_shape_from_the_end_of_the_first_frame(int w, int h, AspectRatioSource mode)
     {
         var f = new PopupFixture(w, h);
         var go = f.World.Create("Picture");

@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quorilo.Platform.Engine;
+using Raylib_cs;
+
+namespace Quorilo.Desktop;
+
+/// <summary>A monitor's area on the virtual desktop, in pixels.</summary>
+public readonly record struct MonitorArea(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Bottom => Y + Height;
+}
+
+/// <summary>
+/// Where the window was: its windowed size and place (kept while fullscreen, so leaving fullscreen goes back
+/// there), its monitor and whether it was fullscreen.
+/// </summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, int Monitor, bool Fullscreen)
+{
+    /// <summary>At least this much of the window must lie on a monitor for it to be left where it is.</summary>
+    public const int MinVisible = 64;
+    public const int MinWidth = 180, MinHeight = 320;
+
+    /// <summary>
+    /// The placement moved onto a monitor that exists: on the one it overlaps most, kept inside it and no larger
+    /// than it; a place on no monitor (one unplugged since) comes back centred on the primary (the first) one.
+    /// </summary>
+    public WindowPlacement ClampTo(IReadOnlyList<MonitorArea> monitors)
+    {
+        if (monitors.Count == 0) return this;
+        int best = -1;
+        long bestArea = 0;
+        for (int i = 0; i < monitors.Count; i++)
+        {
+            var m = monitors[i];
+            int w = Math.Min(X + Width, m.Right) - Math.Max(X, m.X), h = Math.Min(Y + Height, m.Bottom) - Math.Max(Y, m.Y);
+            if (w < Math.Min(MinVisible, Width) || h < Math.Min(MinVisible, Height)) continue;
+            if ((long)w * h > bestArea) { best = i; bestArea = (long)w * h; }
+        }
+        var on = monitors[best >= 0 ? best : 0];
+        int width = Math.Clamp(Width, Math.Min(MinWidth, on.Width), on.Width);
+        int height = Math.Clamp(Height, Math.Min(MinHeight, on.Height), on.Height);
+        int x = best >= 0 ? Math.Clamp(X, on.X, on.Right - width) : on.X + (on.Width - width) / 2;
+        int y = best >= 0 ? Math.Clamp(Y, on.Y, on.Bottom - height) : on.Y + (on.Height - height) / 2;
+        return this with { X = x, Y = y, Width = width, Height = height, Monitor = best >= 0 ? best : 0 };
+    }
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height} at {X},{Y} on monitor {Monitor}{(Fullscreen ? ", fullscreen" : "")}");
+}
+
+/// <summary>The window's placement in the data folder, read at start and written (whole, atomically) when it changes.</summary>
+public static class WindowStateFile
+{
+    public const string FileName = "window.json";
+
+    public static WindowPlacement? Load(string dataDir, ILog log)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var saved = JsonSerializer.Deserialize(File.ReadAllText(path), WindowStateJson.Default.WindowPlacement);
+            if (saved is null || saved.Width <= 0 || saved.Height <= 0) throw new JsonException("no size");
+            return saved;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            log.Warn($"window placement in '{path}' cannot be read ({e.Message}); the window opens at its default place");
+            return null;
+        }
+    }
+
+    public static void Save(string dataDir, WindowPlacement placement, ILog log)
+    {
+        var path = Path.Combine(dataDir, FileName);
+        var temp = path + $".{Environment.ProcessId}.tmp";
+        try
+        {
+            File.WriteAllText(temp, JsonSerializer.Serialize(placement, WindowStateJson.Default.WindowPlacement));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"window placement could not be written to '{path}': {e.Message}");
+            try { File.Delete(temp); } catch (IOException) { }
+        }
+    }
+}
+
+/// <summary>
+/// The open window's placement: restored at start, switched between windowed and borderless fullscreen, and saved
+/// in the data folder once it has been still for a moment (a drag writes once) and at exit.
+/// </summary>
+public sealed class DesktopWindow(DesktopOptions options, ILog log)
+{
+    /// <summary>How long a new size or place must stay before it is written.</summary>
+    private const double SettleSeconds = 0.5;
+
+    private WindowPlacement? _saved;
+    private WindowPlacement? _windowed;
+    private WindowPlacement? _pending;
+    private long _changedAt;
+
+    /// <summary>The size to open the window at: the command line's when given, else the saved one.</summary>
+    public WindowSize OpeningSize(WindowPlacement? saved) =>
+        options.WindowGiven || saved is null ? options.Window : new WindowSize(saved.Width, saved.Height);
+
+    /// <summary>Puts the just-opened window where it was (on a monitor that exists) and fullscreen if it was, or if asked.</summary>
+    public void Restore(WindowPlacement? saved)
+    {
+        _saved = saved;
+        _windowed = null;
+        if (saved is not null)
+        {
+            var wanted = options.WindowGiven ? saved with { Width = options.Window.Width, Height = options.Window.Height } : saved;
+            var place = wanted.ClampTo(Monitors());
+            if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+            log.Trace($"window restored to {place with { Fullscreen = false }}");
+            // What the window system reports may lag behind the move; leaving fullscreen comes back here.
+            _windowed = place with { Fullscreen = false };
+        }
+        // The command line wins: a size given there opens a window, --fullscreen fills the screen.
+        bool fullscreen = options.Fullscreen || (!options.WindowGiven && saved?.Fullscreen == true);
+        _windowed ??= Current() with { Fullscreen = false };
+        if (fullscreen) ToggleFullscreen();
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Borderless fullscreen on the window's monitor, or back to the size and place it had before.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen && _windowed is null) _windowed = Current() with { Fullscreen = false };
+        Raylib.ToggleBorderlessWindowed();
+        log.Trace(IsFullscreen ? "window: fullscreen" : "window: windowed");
+    }
+
+    /// <summary>Once a frame: notes a new size, place or mode and writes it once it has settled.</summary>
+    public void Track()
+    {
+        if (Raylib.IsWindowMinimized()) return;
+        if (!IsFullscreen) _windowed = Current() with { Fullscreen = false };
+        var now = (_windowed ?? Current()) with { Fullscreen = IsFullscreen, Monitor = Raylib.GetCurrentMonitor() };
+        if (now != _pending)
+        {
+            _pending = now;
+            _changedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        if (_pending != _saved && System.Diagnostics.Stopwatch.GetElapsedTime(_changedAt).TotalSeconds >= SettleSeconds) Save();
+    }
+
+    /// <summary>Writes the placement if it differs from the one on disk; at exit.</summary>
+    public void Save()
+    {
+        var now = _pending ?? Current();
+        if (now == _saved) return;
+        WindowStateFile.Save(options.DataDir, now, log);
+        _saved = now;
+        log.Trace($"window placement saved: {now}");
+    }
+
+    private static WindowPlacement Current()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetCurrentMonitor(), false);
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+}
+
+[JsonSerializable(typeof(WindowPlacement))]
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+internal sealed partial class WindowStateJson : JsonSerializerContext;
