@@ -184,25 +184,15 @@ public static class Builder
         if (string.IsNullOrWhiteSpace(asset.Nombre)) throw new ContentException($"{where}: Nombre (the brand name) is empty");
         if (asset.MissingMarker.X is not (>= 0 and <= 1) || asset.MissingMarker.Y is not (>= 0 and <= 1))
             throw new ContentException($"{where}: MissingMarker must be fractions 0..1 of the picture (X from the left, Y from the top)");
+        string bundle = tutorial ? TutorialBundle : pack is null ? MainBundleName(asset.Carpeta) : ChallengeBundleName(pack, asset.Carpeta);
+        if (BundleFormat.CheckBundleName(bundle) is { } why) throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' gives a bad bundle name: {why}");
+        if (!tutorial && pack is null && asset.Carpeta.Length < 5)
+            throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' is shorter than the 5 characters that name its bundle");
+        if (!tutorial && pack is not null && asset.Carpeta.Length < 15)
+            throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' is shorter than 15 characters (characters 13 and 14 name its bundle)");
+        // The game derives a bundle name from it and nothing else, but it is shipped, so it stays a plain folder text.
         if (PathParts(asset.Carpeta) is { } part)
             throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' holds {part}; it is a folder text like 'q0007/vantrix', not a path");
-        string bundle;
-        if (tutorial)
-        {
-            bundle = TutorialBundle;
-        }
-        else if (pack is null)
-        {
-            if (asset.Carpeta.Length < 5) throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' is shorter than the 5 characters that name its bundle");
-            bundle = MainBundleName(asset.Carpeta);
-        }
-        else
-        {
-            if (asset.Carpeta.Length < 15)
-                throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' is shorter than 15 characters (characters 13 and 14 name its bundle)");
-            bundle = ChallengeBundleName(pack, asset.Carpeta);
-        }
-        if (BundleFormat.CheckBundleName(bundle) is { } why) throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' gives a bad bundle name: {why}");
         CheckPictureFiles(d);
         return new Logo(d, new LogoAsset
         {

@@ -65,7 +65,8 @@ public static class FairRound
             if (m.Width != w || m.Height != h)
                 return $"{main.Label} is {m.Width}×{m.Height} pixels, but the options are {w}×{h}; the main picture must have the options' size";
 
-            for (int a = 0; a < pictures.Count; a++)
+            // A look-alike equal to the real logo is reported below, as one that looks the same.
+            for (int a = 1; a < pictures.Count; a++)
                 for (int b = a + 1; b < pictures.Count; b++)
                     if (pictures[a].GetPixelSpan().SequenceEqual(pictures[b].GetPixelSpan()))
                         return $"{options[a].Label} and {options[b].Label} are the same picture; every option must be a different one";
