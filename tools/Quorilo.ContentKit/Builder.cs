@@ -263,12 +263,16 @@ public static class Builder
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var d in new[] { dir, hdDir }.Where(Directory.Exists))
             foreach (var f in Directory.EnumerateFiles(d, "*.png")) names.Add(Path.GetFileNameWithoutExtension(f));
+        foreach (var s in Art.Sprites.All)
+            if (!names.Contains(s.Name)) throw new ContentException($"'{Path.Combine(hdDir, s.Name + ".png")}' is missing: the game draws sprite '{s.Name}'");
         var sprites = new List<(string, byte[])>();
         foreach (var n in names)
         {
             var own = Path.Combine(dir, n + ".png");
-            if (File.Exists(own)) sprites.Add((n, File.ReadAllBytes(own)));
-            else sprites.Add((n, Downscale(File.ReadAllBytes(Path.Combine(hdDir, n + ".png")), pixelSize / 2f)));
+            var file = File.Exists(own) ? own : Path.Combine(hdDir, n + ".png");
+            var bytes = File.ReadAllBytes(file);
+            if (PngHeader.Check(bytes, MaxImageSide, out _, out _) is { } bad) throw new ContentException($"'{file}': {bad}");
+            sprites.Add((n, file == own ? bytes : Downscale(bytes, pixelSize / 2f) ?? throw new ContentException($"'{file}' cannot be decoded as a picture")));
         }
         var packed = AtlasPacker.Pack(sprites);
         var writer = new ContentBundleWriter(bundle).AddAtlas(atlasName, packed.Png, packed.Sprites, pixelSize);
@@ -277,9 +281,10 @@ public static class Builder
         return writer.ToArray();
     }
 
-    private static byte[] Downscale(byte[] png, float factor)
+    private static byte[]? Downscale(byte[] png, float factor)
     {
         using var src = SkiaSharp.SKBitmap.Decode(png);
+        if (src is null) return null;
         var info = new SkiaSharp.SKImageInfo(Math.Max(1, (int)MathF.Round(src.Width * factor)), Math.Max(1, (int)MathF.Round(src.Height * factor)),
             SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul);
         using var dst = src.Resize(info, new SkiaSharp.SKSamplingOptions(SkiaSharp.SKCubicResampler.Mitchell));
