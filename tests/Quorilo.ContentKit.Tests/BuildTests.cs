@@ -5,6 +5,7 @@ using Quorilo.Platform.Rendering;
 
 namespace Quorilo.ContentKit.Tests;
 
+[Collection(ConsoleCapture.Collection)]
 public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFixture>
 {
     [Fact]

@@ -4,6 +4,7 @@ using Quorilo.ContentKit;
 namespace Quorilo.ContentKit.Tests;
 
 /// <summary>Authors bring their own images; build must refuse a source the game could not use, saying why.</summary>
+[Collection(ConsoleCapture.Collection)]
 public sealed class SourceCheckTests(ContentFixture content) : IClassFixture<ContentFixture>
 {
     public static TheoryData<string, Action<string>, string> BadSources() => new()
@@ -19,7 +20,36 @@ public sealed class SourceCheckTests(ContentFixture content) : IClassFixture<Con
         { "placeholder lost in translation", src => EditJson(Path.Combine(src, SourceLayout.LocalizationFile), j => j["game_level"]!["Spanish"] = "Nivel"), "different placeholders" },
         { "online configuration without lock times", src => EditJson(Path.Combine(src, SourceLayout.OnlineConfigFile), j => j.AsObject().Remove("LockTimes")), "'LockTimes'" },
         { "share icon that is not a picture", src => File.WriteAllText(Path.Combine(src, SourceLayout.IconFile), "not a picture"), "online/icon.png" },
+        { "look-alike changed only under the piece", src => HideUnderPiece(src, 8, "2.png"), "2.png looks the same as 1.png outside the missing piece: only 0 pixels differ" },
+        { "picture that is not a PNG", src => Reencode(Logo(src, 2, "4.png"), SkiaSharp.SKEncodedImageFormat.Jpeg), "q0002/4.png': not a PNG" },
+        { "look-alike of another size", src => Resize(Logo(src, 3, "3.png"), 256), "q0003/3.png' is 256×256 pixels, but 1.png is 512×512" },
+        { "main picture of another size", src => Resize(Logo(src, 4, "sin.png"), 600), "q0004/sin.png' is 600×600 pixels, but 1.png is 512×512" },
+        { "folder text climbing out", src => EditLogo(src, 5, j => j["Carpeta"] = "../x"), "Carpeta '../x' gives a bad bundle name" },
+        { "folder text from the root", src => EditLogo(src, 6, j => j["Carpeta"] = "/abs"), "Carpeta '/abs' gives a bad bundle name" },
+        { "folder text with a path in its first five", src => EditLogo(src, 7, j => j["Carpeta"] = "a/b"), "Carpeta 'a/b' gives a bad bundle name" },
+        { "folder text climbing out after its bundle", src => EditLogo(src, 8, j => j["Carpeta"] = "q0008/../../x"), "Carpeta 'q0008/../../x' holds a '..' part" },
+        { "marker left out", src => EditLogo(src, 9, j => j.AsObject().Remove("MissingMarker")), "q0009/logo.json': 'MissingMarker' is missing" },
+        { "marker above the picture", src => EditLogo(src, 10, j => j["MissingMarker"] = new JsonObject { ["X"] = 0.5, ["Y"] = -0.2 }), "q0010/logo.json': MissingMarker must be fractions 0..1" },
+        { "logo record that is not an object", src => File.WriteAllText(Logo(src, 11, SourceLayout.LogoFile), "[1, 2]"), "q0011/logo.json' is not a JSON object" },
+        { "challenge look-alike changed only under the piece", src => HideUnderPiece(src, 0, "4.png", "challenge03/l02"), "challenge03/l02': 4.png looks the same as 1.png" },
+        { "tutorial folder missing", src => Directory.Delete(Path.Combine(src, SourceLayout.TutorialDir), recursive: true), "the tutorial's own logo" },
+        { "tutorial picture missing", src => File.Delete(Path.Combine(src, SourceLayout.TutorialDir, "2.png")), "tutorial' lacks 2.png" },
+        { "sprite missing", src => DeleteSprite(src, "eraser"), "atlas/hd/eraser.png' is missing: the game draws sprite 'eraser'" },
+        { "sprite that is not a picture", src => File.WriteAllText(Path.Combine(src, SourceLayout.AtlasDir, "sd", "heart.png"), "heart"), "atlas/sd/heart.png': not a PNG" },
     };
+
+    [Theory]
+    [MemberData(nameof(BadSources))]
+    public void BuildCommand_ExitsWithOne_AndOneLineNamingTheFile_WithoutAStackTrace(string why, Action<string> damage, string message)
+    {
+        var src = content.CopySource();
+        damage(src);
+        var (code, err) = ConsoleCapture.Error(() => Program.Main(["build", src, src + "-out"]));
+        Assert.True(code == Program.ExitFailure, $"{why}: exit code {code}");
+        Assert.True(err.Contains(message, StringComparison.Ordinal), $"{why}: '{err}' should contain \"{message}\"");
+        Assert.Single(err.TrimEnd().Split('\n'));
+        Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+    }
 
     [Theory]
     [MemberData(nameof(BadSources))]
@@ -32,6 +62,42 @@ public sealed class SourceCheckTests(ContentFixture content) : IClassFixture<Con
     }
 
     private static string Logo(string src, int level, string file) => Path.Combine(src, SourceLayout.LogosDir, $"q{level:D4}", file);
+
+    /// <summary>Makes <paramref name="file"/> the real logo with only the inside of the missing piece repainted.</summary>
+    private static void HideUnderPiece(string src, int level, string file, string? challenge = null)
+    {
+        var dir = challenge is null ? Path.GetDirectoryName(Logo(src, level, file))! : Path.Combine(src, SourceLayout.ChallengesDir, challenge);
+        var marker = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, SourceLayout.LogoFile)))!["MissingMarker"]!;
+        using var real = SkiaSharp.SKBitmap.Decode(Path.Combine(dir, "1.png"));
+        using (var canvas = new SkiaSharp.SKCanvas(real))
+        using (var paint = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColors.Red })
+            canvas.DrawCircle((float)marker["X"]! * real.Width, (float)marker["Y"]! * real.Height, real.Width / 10f, paint);
+        Save(real, Path.Combine(dir, file), SkiaSharp.SKEncodedImageFormat.Png);
+    }
+
+    private static void Reencode(string path, SkiaSharp.SKEncodedImageFormat format)
+    {
+        using var b = SkiaSharp.SKBitmap.Decode(path);
+        Save(b, path, format);
+    }
+
+    private static void Resize(string path, int size)
+    {
+        using var b = SkiaSharp.SKBitmap.Decode(path);
+        using var r = b.Resize(new SkiaSharp.SKImageInfo(size, size, b.ColorType, b.AlphaType), SkiaSharp.SKSamplingOptions.Default);
+        Save(r, path, SkiaSharp.SKEncodedImageFormat.Png);
+    }
+
+    private static void Save(SkiaSharp.SKBitmap b, string path, SkiaSharp.SKEncodedImageFormat format)
+    {
+        using var data = b.Encode(format, 90);
+        File.WriteAllBytes(path, data.ToArray());
+    }
+
+    private static void DeleteSprite(string src, string name)
+    {
+        foreach (var folder in new[] { "hd", "sd" }) File.Delete(Path.Combine(src, SourceLayout.AtlasDir, folder, name + ".png"));
+    }
 
     private static void EditLogo(string src, int level, Action<JsonNode> edit) => EditJson(Logo(src, level, SourceLayout.LogoFile), edit);
 

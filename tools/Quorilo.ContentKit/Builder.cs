@@ -23,6 +23,9 @@ public static class Builder
     /// <summary>The packaged logo list's build job; not a bundle name, so it never meets a logo's.</summary>
     private const string PackagedLogoAssetsJob = "packaged/" + LogoAssetsBundle;
     public static readonly string[] Pictures = SourceLayout.Pictures;
+    /// <summary>The tutorial's own logo, packaged only: its six pictures and its record.</summary>
+    public const string TutorialBundle = Quorilo.Tutorial.TutorialLogoLoadView.Bundle;
+    public const string TutorialRecordPath = Quorilo.Tutorial.TutorialLogoLoadView.RecordPath;
 
     public static string LogoRecordPath(string bundle) => $"assets/_quorilo/components/logos/{bundle}.asset";
     public static string ChallengeRecordPath(string bundle) => $"assets/_quorilo/components/challenges/{bundle}.asset";
@@ -52,8 +55,12 @@ public static class Builder
         var main = ReadLogos(Path.Combine(src, SourceLayout.LogosDir), null);
         if (main.Count == 0) throw new ContentException($"'{SourceLayout.LogosDir}' holds no logo folders");
         var packs = SourceLayout.Packs.Select(p => (Pack: p, Logos: ReadLogos(Path.Combine(src, SourceLayout.ChallengesDir, p), p))).ToList();
+        var tutorialDir = Path.Combine(src, SourceLayout.TutorialDir);
+        if (!Directory.Exists(tutorialDir))
+            throw new ContentException($"folder '{tutorialDir}' is missing: the tutorial's own logo ({SourceLayout.LogoFile} and the six pictures) goes there");
+        var tutorial = ReadLogo(tutorialDir, null, tutorial: true);
 
-        var reserved = new HashSet<string>(StringComparer.Ordinal) { LogoNumberBundle, LogoAssetsBundle };
+        var reserved = new HashSet<string>(StringComparer.Ordinal) { LogoNumberBundle, LogoAssetsBundle, TutorialBundle };
         foreach (var a in SourceLayout.Atlases) reserved.Add(a.Bundle);
         foreach (var p in SourceLayout.Packs) reserved.Add(PackBundle(p));
         var names = new HashSet<string>(reserved, StringComparer.Ordinal);
@@ -63,6 +70,7 @@ public static class Builder
         // Every bundle is a (name, build) pair; building them in parallel leaves the output order-free.
         var jobs = new List<(string Name, Func<byte[]> Make)>();
         foreach (var l in main.Concat(packs.SelectMany(p => p.Logos))) jobs.Add((l.Bundle, () => LogoBundle(l)));
+        jobs.Add((TutorialBundle, () => LogoBundle(tutorial, w => w.AddRecord(TutorialRecordPath, tutorial.Asset))));
         jobs.Add((LogoNumberBundle, () => new ContentBundleWriter(LogoNumberBundle)
             .AddText(LogoNumberBundle, main.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray()));
         jobs.Add((LogoAssetsBundle, () => LogoList(main)));
@@ -103,6 +111,7 @@ public static class Builder
         packagedNames.AddRange(packs.SelectMany(p => p.Logos).Select(l => l.Bundle));
         packagedNames.AddRange(main.Take(o.PackagedLogos).Select(l => l.Bundle));
         packagedNames.Add(LogoAssetsBundle);
+        packagedNames.Add(TutorialBundle);
 
         int written = 0;
         long bytes = 0;
@@ -145,91 +154,105 @@ public static class Builder
     private static List<Logo> ReadLogos(string dir, string? pack)
     {
         if (!Directory.Exists(dir)) throw new ContentException($"folder '{dir}' is missing");
-        var logos = new List<Logo>();
-        foreach (var d in Directory.GetDirectories(dir).OrderBy(Path.GetFileName, StringComparer.Ordinal))
-        {
-            var json = Path.Combine(d, SourceLayout.LogoFile);
-            if (!File.Exists(json)) throw new ContentException($"'{d}' has no {SourceLayout.LogoFile}");
-            LogoAsset asset;
-            try
-            {
-                asset = JsonSerializer.Deserialize<LogoAsset>(File.ReadAllBytes(json), SourceLayout.Json) ?? throw new ContentException($"'{json}' is null");
-            }
-            catch (JsonException e)
-            {
-                throw new ContentException($"'{json}' is not valid: {e.Message}");
-            }
-            string where = $"'{json}'";
-            if (string.IsNullOrWhiteSpace(asset.Nombre)) throw new ContentException($"{where}: Nombre (the brand name) is empty");
-            if (asset.MissingMarker.X is < 0 or > 1 || asset.MissingMarker.Y is < 0 or > 1)
-                throw new ContentException($"{where}: MissingMarker must be fractions 0..1 of the picture (X from the left, Y from the top)");
-            string bundle;
-            if (pack is null)
-            {
-                if (asset.Carpeta.Length < 5) throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' is shorter than the 5 characters that name its bundle");
-                bundle = MainBundleName(asset.Carpeta);
-            }
-            else
-            {
-                if (asset.Carpeta.Length < 15)
-                    throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' is shorter than 15 characters (characters 13 and 14 name its bundle)");
-                bundle = ChallengeBundleName(pack, asset.Carpeta);
-            }
-            if (BundleFormat.CheckBundleName(bundle) is { } why) throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' gives a bad bundle name: {why}");
-            foreach (var p in Pictures)
-                if (!File.Exists(Path.Combine(d, p + ".png"))) throw new ContentException($"'{d}' lacks {p}.png");
-            logos.Add(new Logo(d, new LogoAsset
-            {
-                Nombre = asset.Nombre,
-                Carpeta = asset.Carpeta,
-                MissingMarker = asset.MissingMarker,
-                Version = asset.Version,
-                ChallengeType = asset.ChallengeType,
-            }, bundle));
-        }
-        return logos;
+        return [.. Directory.GetDirectories(dir).OrderBy(Path.GetFileName, StringComparer.Ordinal).Select(d => ReadLogo(d, pack))];
     }
 
-    private static byte[] LogoBundle(Logo l)
+    /// <summary>One logo folder, checked file by file so an author learns which file is wrong.</summary>
+    private static Logo ReadLogo(string d, string? pack, bool tutorial = false)
+    {
+        var json = Path.Combine(d, SourceLayout.LogoFile);
+        if (!File.Exists(json)) throw new ContentException($"'{d}' has no {SourceLayout.LogoFile}");
+        LogoAsset asset;
+        string where = $"'{json}'";
+        try
+        {
+            var bytes = File.ReadAllBytes(json);
+            using (var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+            {
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentException($"{where} is not a JSON object");
+                // Left out, the marker would silently be the top-left corner.
+                foreach (var field in new[] { nameof(LogoAsset.Nombre), nameof(LogoAsset.Carpeta), nameof(LogoAsset.MissingMarker) })
+                    if (!doc.RootElement.EnumerateObject().Any(p => p.Name.Equals(field, StringComparison.OrdinalIgnoreCase)))
+                        throw new ContentException($"{where}: '{field}' is missing");
+            }
+            asset = JsonSerializer.Deserialize<LogoAsset>(bytes, SourceLayout.Json) ?? throw new ContentException($"{where} is null");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException($"{where} is not valid: {e.Message}");
+        }
+        if (string.IsNullOrWhiteSpace(asset.Nombre)) throw new ContentException($"{where}: Nombre (the brand name) is empty");
+        if (asset.MissingMarker.X is not (>= 0 and <= 1) || asset.MissingMarker.Y is not (>= 0 and <= 1))
+            throw new ContentException($"{where}: MissingMarker must be fractions 0..1 of the picture (X from the left, Y from the top)");
+        string bundle = tutorial ? TutorialBundle : pack is null ? MainBundleName(asset.Carpeta) : ChallengeBundleName(pack, asset.Carpeta);
+        if (BundleFormat.CheckBundleName(bundle) is { } why) throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' gives a bad bundle name: {why}");
+        if (!tutorial && pack is null && asset.Carpeta.Length < 5)
+            throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' is shorter than the 5 characters that name its bundle");
+        if (!tutorial && pack is not null && asset.Carpeta.Length < 15)
+            throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' is shorter than 15 characters (characters 13 and 14 name its bundle)");
+        // The game derives a bundle name from it and nothing else, but it is shipped, so it stays a plain folder text.
+        if (PathParts(asset.Carpeta) is { } part)
+            throw new ContentException($"{where}: Carpeta '{asset.Carpeta}' holds {part}; it is a folder text like 'q0007/vantrix', not a path");
+        CheckPictureFiles(d);
+        return new Logo(d, new LogoAsset
+        {
+            Nombre = asset.Nombre,
+            Carpeta = asset.Carpeta,
+            MissingMarker = asset.MissingMarker,
+            Version = asset.Version,
+            ChallengeType = asset.ChallengeType,
+        }, bundle);
+    }
+
+    /// <summary>What makes a folder text a path (rooted, a drive, a backslash, an empty, '.' or '..' part), or null.</summary>
+    private static string? PathParts(string carpeta)
+    {
+        if (carpeta.StartsWith('/')) return "a leading '/'";
+        if (carpeta.Contains('\\')) return "a '\\'";
+        if (carpeta.Contains(':')) return "a ':'";
+        foreach (var part in carpeta.Split('/'))
+        {
+            if (part is "..") return "a '..' part";
+            if (part is ".") return "a '.' part";
+            if (part.Length == 0 && carpeta.Length > 0) return "an empty part ('//' or a trailing '/')";
+        }
+        return null;
+    }
+
+    /// <summary>All six pictures present, PNG, within the size limit and of one pixel size (that of 1.png).</summary>
+    private static void CheckPictureFiles(string d)
+    {
+        int w0 = 0, h0 = 0;
+        foreach (var p in new[] { "1" }.Concat(Pictures.Where(p => p != "1")))
+        {
+            var file = Path.Combine(d, p + ".png");
+            if (!File.Exists(file)) throw new ContentException($"'{d}' lacks {p}.png");
+            var head = new byte[PngHeader.MinLength];
+            int read;
+            using (var f = File.OpenRead(file)) read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (PngHeader.Check(head.AsSpan(0, read), MaxImageSide, out int w, out int h) is { } bad) throw new ContentException($"'{file}': {bad}");
+            if (p == "1") (w0, h0) = (w, h);
+            else if (w != w0 || h != h0) throw new ContentException($"'{file}' is {w}×{h} pixels, but 1.png is {w0}×{h0}; a logo's six pictures share one size");
+        }
+    }
+
+    private static byte[] LogoBundle(Logo l, Action<ContentBundleWriter>? more = null)
     {
         var w = new ContentBundleWriter(l.Bundle);
+        more?.Invoke(w);
         var pictures = Pictures.Select(p => File.ReadAllBytes(Path.Combine(l.Dir, p + ".png"))).ToArray();
         for (int i = 0; i < Pictures.Length; i++) w.AddRaw(Pictures[i], pictures[i], BundleFormat.TextureType);
-        CheckOptions(l, pictures[2..]);
+        CheckOptions(l, pictures[1], pictures[2..]);
         w.AddRecord(LogoDiff.ObjectName, DiffMasks.ForBuild(l.Dir, pictures[2..]));
         return w.ToArray();
     }
 
-    /// <summary>
-    /// A look-alike that matches the real logo everywhere outside the missing piece cannot be told apart
-    /// by comparing with the main picture, so the round would be a guess.
-    /// </summary>
-    private static void CheckOptions(Logo l, byte[][] options)
+    /// <summary>A round the player cannot solve by comparing the options with the main picture is refused (<see cref="FairRound"/>).</summary>
+    private static void CheckOptions(Logo l, byte[] main, byte[][] options)
     {
-        var bitmaps = new List<SkiaSharp.SKBitmap>();
-        try
-        {
-            foreach (var png in options)
-            {
-                var b = SkiaSharp.SKBitmap.Decode(png) ?? throw new ContentException($"'{l.Dir}': a picture cannot be decoded");
-                bitmaps.Add(b);
-            }
-            var real = bitmaps[0];
-            float cx = l.Asset.MissingMarker.X * real.Width, cy = l.Asset.MissingMarker.Y * real.Height;
-            float r = Art.LogoPainter.HoleRadiusFraction * real.Width;
-            int min = Math.Max(50, real.Width * real.Height / 1000);
-            for (int k = 1; k < bitmaps.Count; k++)
-            {
-                if (bitmaps[k].Width != real.Width || bitmaps[k].Height != real.Height)
-                    throw new ContentException($"'{l.Dir}': {k + 1}.png is {bitmaps[k].Width}×{bitmaps[k].Height}, but 1.png is {real.Width}×{real.Height}");
-                if (Art.LogoDesigner.DiffOutside(real, bitmaps[k], cx, cy, r, delta: 32) < min)
-                    throw new ContentException($"'{l.Dir}': {k + 1}.png looks the same as 1.png outside the missing piece; change something the player can see");
-            }
-        }
-        finally
-        {
-            foreach (var b in bitmaps) b.Dispose();
-        }
+        var pictures = options.Select((o, k) => new FairRound.Picture($"{Pictures[k + 2]}.png", o)).ToList();
+        if (FairRound.Check(new FairRound.Picture("sin.png", main), pictures, l.Asset.MissingMarker) is { } unfair)
+            throw new ContentException($"'{l.Dir}': {unfair}");
     }
 
     private static byte[] AtlasBundle(string src, string folder, string bundle, string atlasName, float pixelSize)
@@ -241,12 +264,16 @@ public static class Builder
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var d in new[] { dir, hdDir }.Where(Directory.Exists))
             foreach (var f in Directory.EnumerateFiles(d, "*.png")) names.Add(Path.GetFileNameWithoutExtension(f));
+        foreach (var s in Art.Sprites.All)
+            if (!names.Contains(s.Name)) throw new ContentException($"'{Path.Combine(hdDir, s.Name + ".png")}' is missing: the game draws sprite '{s.Name}'");
         var sprites = new List<(string, byte[])>();
         foreach (var n in names)
         {
             var own = Path.Combine(dir, n + ".png");
-            if (File.Exists(own)) sprites.Add((n, File.ReadAllBytes(own)));
-            else sprites.Add((n, Downscale(File.ReadAllBytes(Path.Combine(hdDir, n + ".png")), pixelSize / 2f)));
+            var file = File.Exists(own) ? own : Path.Combine(hdDir, n + ".png");
+            var bytes = File.ReadAllBytes(file);
+            if (PngHeader.Check(bytes, MaxImageSide, out _, out _) is { } bad) throw new ContentException($"'{file}': {bad}");
+            sprites.Add((n, file == own ? bytes : Downscale(bytes, pixelSize / 2f) ?? throw new ContentException($"'{file}' cannot be decoded as a picture")));
         }
         var packed = AtlasPacker.Pack(sprites);
         var writer = new ContentBundleWriter(bundle).AddAtlas(atlasName, packed.Png, packed.Sprites, pixelSize);
@@ -255,9 +282,10 @@ public static class Builder
         return writer.ToArray();
     }
 
-    private static byte[] Downscale(byte[] png, float factor)
+    private static byte[]? Downscale(byte[] png, float factor)
     {
         using var src = SkiaSharp.SKBitmap.Decode(png);
+        if (src is null) return null;
         var info = new SkiaSharp.SKImageInfo(Math.Max(1, (int)MathF.Round(src.Width * factor)), Math.Max(1, (int)MathF.Round(src.Height * factor)),
             SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul);
         using var dst = src.Resize(info, new SkiaSharp.SKSamplingOptions(SkiaSharp.SKCubicResampler.Mitchell));

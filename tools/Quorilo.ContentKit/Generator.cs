@@ -59,6 +59,9 @@ public static class Generator
             }
             Files.WriteJson(Path.Combine(root, SourceLayout.ChallengesDir, pack, SourceLayout.PackFile), new SourcePack { Theme = SourceLayout.Themes[p] });
         }
+        // The tutorial's own logo, with a name of its own and the plainest changes; index 0 is no level's stream.
+        var tutorialName = Names.Brand(ref nameRng, taken);
+        items.Add(new Item(SourceLayout.TutorialDir, $"{SourceLayout.TutorialDir}/{Names.Slug(tutorialName)}", tutorialName, -1, 0, 0, ChallengeType: false));
 
         progress?.Start("logos", items.Count);
         long bytes = 0;

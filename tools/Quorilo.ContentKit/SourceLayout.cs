@@ -9,6 +9,8 @@ public static class SourceLayout
 {
     public const string LogosDir = "logos";
     public const string ChallengesDir = "challenges";
+    /// <summary>The tutorial's own logo: one logo folder, packaged only and never played in the quiz.</summary>
+    public const string TutorialDir = "tutorial";
     public const string AtlasDir = "atlas";
     public const string AudioDir = "audio";
     public const string LocalizationFile = "localization/localization.json";
@@ -31,7 +33,7 @@ public static class SourceLayout
         [("hd", "atlashd", "FullGameHD", 2f), ("sd", "atlassd", "FullGameSD", 1f)];
 
     /// <summary>Subfolders generate owns: they are replaced as a whole when regenerating.</summary>
-    public static readonly string[] GeneratedDirs = [LogosDir, ChallengesDir, AtlasDir, AudioDir, "localization", AdsDir, "online"];
+    public static readonly string[] GeneratedDirs = [LogosDir, ChallengesDir, TutorialDir, AtlasDir, AudioDir, "localization", AdsDir, "online"];
 
     public static readonly JsonSerializerOptions Json = new()
     {

@@ -123,6 +123,7 @@ public static class Verifier
     private static (int Main, int Challenge) CheckLogoLists(string where, Dictionary<string, ContentBundle> bundles)
     {
         int main = 0, challenge = 0;
+        var rounds = new List<Round>();
         if (bundles.TryGetValue(Builder.LogoAssetsBundle, out var assets))
         {
             var order = Load(where, Builder.LogoAssetsBundle, () => assets.LoadRecord<LogoBundleOrder>(Builder.LogoOrderPath));
@@ -130,7 +131,7 @@ public static class Verifier
             {
                 if (!assets.Contains(path)) throw new ContentException($"{where}: the logo order names '{path}', which {Builder.LogoAssetsBundle} lacks");
                 var logo = Load(where, Builder.LogoAssetsBundle, () => assets.LoadRecord<LogoAsset>(path));
-                CheckLogoBundle(where, bundles, Builder.MainBundleName(logo.Carpeta), logo);
+                rounds.Add(CheckLogoBundle(where, bundles, Builder.MainBundleName(logo.Carpeta), logo));
                 main++;
             }
             if (bundles.TryGetValue(Builder.LogoNumberBundle, out var number))
@@ -145,19 +146,56 @@ public static class Verifier
             if (!bundles.TryGetValue(Builder.PackBundle(pack), out var packBundle)) continue;
             foreach (var logo in Load(where, Builder.PackBundle(pack), packBundle.LoadAllRecords<LogoAsset>))
             {
-                CheckLogoBundle(where, bundles, Builder.ChallengeBundleName(pack, logo.Carpeta), logo);
+                rounds.Add(CheckLogoBundle(where, bundles, Builder.ChallengeBundleName(pack, logo.Carpeta), logo));
                 challenge++;
             }
         }
+        if (bundles.TryGetValue(Builder.TutorialBundle, out var tutorial))
+        {
+            var logo = Load(where, Builder.TutorialBundle, () => tutorial.LoadRecord<LogoAsset>(Builder.TutorialRecordPath));
+            rounds.Add(CheckLogoBundle(where, bundles, Builder.TutorialBundle, logo));
+        }
+        else if (bundles.ContainsKey(SourceLayout.Atlases[0].Bundle))
+        {
+            throw new ContentException($"{where}: the packaged bundles lack '{BundleFormat.FileName(Builder.TutorialBundle)}', the tutorial's own logo");
+        }
+        CheckRounds(rounds);
         return (main, challenge);
     }
 
-    private static void CheckLogoBundle(string where, Dictionary<string, ContentBundle> bundles, string name, LogoAsset logo)
+    /// <summary>One logo's pictures, read out of its bundle, for the fairness check.</summary>
+    private sealed record Round(string Where, LogoAsset Logo, FairRound.Picture Main, FairRound.Picture[] Options);
+
+    /// <summary>Decoding is the slow part, so rounds are checked in parallel; the first unfair one in list order is reported.</summary>
+    private static void CheckRounds(List<Round> rounds)
+    {
+        var problems = new string?[rounds.Count];
+        Parallel.For(0, rounds.Count, i =>
+        {
+            var r = rounds[i];
+            try
+            {
+                problems[i] = FairRound.Check(r.Main, r.Options, r.Logo.MissingMarker) is { } why ? $"{r.Where} (logo '{r.Logo.Nombre}'): {why}" : null;
+            }
+            catch (ContentException e)
+            {
+                problems[i] = $"{r.Where} (logo '{r.Logo.Nombre}'): {e.Message}";
+            }
+        });
+        if (problems.FirstOrDefault(p => p is not null) is { } first) throw new ContentException(first);
+    }
+
+    private static Round CheckLogoBundle(string where, Dictionary<string, ContentBundle> bundles, string name, LogoAsset logo)
     {
         if (!bundles.TryGetValue(name, out var b))
             throw new ContentException($"{where}: logo '{logo.Nombre}' ({logo.Carpeta}) needs bundle '{BundleFormat.FileName(name)}', which is missing");
+        var at = $"{where}/{BundleFormat.FileName(name)}";
         foreach (var p in Builder.Pictures)
-            if (!b.Contains(p)) throw new ContentException($"{where}/{BundleFormat.FileName(name)}: picture '{p}' is missing");
+            if (!b.Contains(p)) throw new ContentException($"{at}: picture '{p}' is missing");
+        if (logo.MissingMarker.X is not (>= 0 and <= 1) || logo.MissingMarker.Y is not (>= 0 and <= 1))
+            throw new ContentException($"{at} (logo '{logo.Nombre}'): the missing piece's marker ({logo.MissingMarker.X}, {logo.MissingMarker.Y}) lies outside the picture (0..1)");
+        FairRound.Picture Picture(string p) => new($"picture '{p}'", Load(where, name, () => b.LoadRaw(p)));
+        return new Round(at, logo, Picture("sin"), [.. Builder.Pictures.Skip(2).Select(Picture)]);
     }
 
     private static T Load<T>(string where, string bundle, Func<T> load)

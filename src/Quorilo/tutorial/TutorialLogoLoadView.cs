@@ -12,15 +12,17 @@ using Quorilo.Screens;
 namespace Quorilo.Tutorial;
 
 /// <summary>
-/// Puts the tutorial's logo on screen from the packaged first logo of the main list (never downloaded): the
-/// picture with its missing piece, the marker on the piece, and the four options (option i shows picture i + 1).
+/// Puts the tutorial's own logo on screen from its packaged bundle (never downloaded, and not a logo of the quiz,
+/// so the tutorial gives no answer away): the picture with its missing piece, the marker on the piece, and the
+/// four options (option i shows picture i + 1).
 /// </summary>
 public class TutorialLogoLoadView : TutorialViewBase
 {
-    /// <summary>The packaged bundle used when no logo list is registered.</summary>
-    public const string FallbackBundle = "q0001";
+    /// <summary>The packaged bundle of the tutorial's own logo, which the quiz never plays.</summary>
+    public const string Bundle = "tutorial";
+    /// <summary>The logo's record inside <see cref="Bundle"/>: its name and where its piece is missing.</summary>
+    public const string RecordPath = "assets/_quorilo/components/tutorial/tutorial.asset";
 
-    [Inject("MainLogos", Optional = true)] public ILogoAsset[]? MainLogos { get; set; }
     [Inject] public BundleRequests Requests { get; set; } = null!;
     [Inject] public BundlePaths Paths { get; set; } = null!;
     [Inject] public IRenderer Renderer { get; set; } = null!;
@@ -38,18 +40,17 @@ public class TutorialLogoLoadView : TutorialViewBase
 
     private IEnumerator Load()
     {
-        var logo = MainLogos is { Length: > 0 } list ? list[0] : null;
-        var name = logo is null ? FallbackBundle : LogosDownloader.BundleName(logo);
-        PlaceMarker(logo);
-        var request = Requests.GetUncached(Paths.GetStreamingPath(name));
+        var request = Requests.GetUncached(Paths.GetStreamingPath(Bundle));
         try
         {
             yield return request;
             if (request.Bundle is not { } bundle)
             {
-                Log.Trace($"Error loading the tutorial logo {name}: {request.Error}");
+                Log.Trace($"Error loading the tutorial logo {Bundle}: {request.Error}");
+                PlaceMarker(null);
                 yield break;
             }
+            PlaceMarker(TryLoadRecord(bundle));
             _record.Bundle = bundle;
             string[] names = ["sin", "com", .. QuoriloTextureLoadView.OptionAssets];
             var decode = Task.Run(() => names.Select(n => TryDecode(bundle, n)).ToArray());
@@ -109,6 +110,16 @@ public class TutorialLogoLoadView : TutorialViewBase
         var m = logo.GetMissingMarker();
         float w = LogoTex?.Width ?? 0, h = LogoTex?.Height ?? 0;
         MissingMarker.Transform.LocalPosition = new Vector3((m.X - 0.5f) * w, (0.5f - m.Y) * h, 0);
+    }
+
+    private LogoAsset? TryLoadRecord(ContentBundle bundle)
+    {
+        try { return bundle.LoadRecord<LogoAsset>(RecordPath); }
+        catch (BundleFormatException e)
+        {
+            Log.Trace($"Error loading the tutorial logo's record: {e.Message}");
+            return null;
+        }
     }
 
     private DecodedImage? TryDecode(ContentBundle bundle, string name)

@@ -3,6 +3,7 @@ using Quorilo.Content;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Rendering;
+using Quorilo.Tutorial;
 using SkiaSharp;
 
 namespace Quorilo.Tests.Support;
@@ -38,6 +39,11 @@ public sealed class ContentTree : IDisposable
             Write(android, $"challenge0{p}logoassets", writer);
         }
 
+        // The tutorial's own logo, packaged only; its piece is off the middle, where no quiz logo of this tree has one.
+        var tutorial = new ContentBundleWriter(TutorialLogoLoadView.Bundle).AddRecord(TutorialLogoLoadView.RecordPath, TutorialLogo);
+        foreach (var picture in new[] { "sin", "com", "1", "2", "3", "4" }) tutorial.AddRaw(picture, png);
+        Write(android, TutorialLogoLoadView.Bundle, tutorial);
+
         var order = new LogoBundleOrder();
         var list = new ContentBundleWriter("logoassets");
         var versions = new Dictionary<string, BundleVersion>();
@@ -72,6 +78,8 @@ public sealed class ContentTree : IDisposable
     public string OnlineDir => Path.Combine(Server, "1760", BundlePlatform.Platform);
     public string PackagedDir => Path.Combine(Packaged, BundlePlatform.Platform);
     public string VersionsFile => Path.Combine(OnlineDir, BundleVersionTable.FileName);
+
+    public static readonly LogoAsset TutorialLogo = new() { Nombre = "Tutor", Carpeta = "tutorial/tutor", MissingMarker = new Vector2(0.25f, 0.75f), Version = 1 };
 
     public static LogoAsset Logo(int i) =>
         new() { Nombre = $"Brand{i}", Carpeta = $"q{i:D4}/brand{i}", MissingMarker = new Vector2(0.5f, 0.5f), Version = 1 };

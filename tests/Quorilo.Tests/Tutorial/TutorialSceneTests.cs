@@ -99,16 +99,24 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.Equal([SceneNames.Launch, SceneNames.Bundles, SceneNames.Initialization, SceneNames.Tutorial], ScenesLoaded);
         Assert.Equal("Look at the picture: a piece of the logo is missing.", _host.Find("UI Root/DoYou").GetComponent<Label>()!.Text);
         Assert.Contains("the logo is missing.", _host.DrawnTexts);
-        // The packaged first logo is on screen: the picture with its gap and each option's own picture.
+        // The tutorial's own packaged logo is on screen, not the quiz's first: the picture with its gap and each
+        // option's own picture.
         var main = _host.Find("UI Root/Logo/MainTexture").GetComponent<TextureWidget>()!;
-        Assert.Equal("q0000/sin", main.MainTexture!.Name);
+        Assert.Equal("tutorial/sin", main.MainTexture!.Name);
         for (int i = 1; i <= 4; i++)
-            Assert.Equal($"q0000/{i}", _host.Find($"UI Root/Options/Option{i}/Option").GetComponent<TextureWidget>()!.MainTexture!.Name);
+            Assert.Equal($"tutorial/{i}", _host.Find($"UI Root/Options/Option{i}/Option").GetComponent<TextureWidget>()!.MainTexture!.Name);
+        // The ring is drawn where that logo's record puts its piece.
+        var drawn = _host.Ui.LastDrawn;
+        var picture = drawn.Single(d => d.Widget == main).ScreenRect;
+        var ring = drawn.Single(d => d.Widget is SpriteWidget { SpriteName: "marker_ring" }).ScreenRect.Center;
+        var piece = ContentTree.TutorialLogo.MissingMarker;
+        Assert.Equal(picture.X + piece.X * picture.Width, ring.X, 1);
+        Assert.Equal(picture.Y + piece.Y * picture.Height, ring.Y, 1);
         Assert.Equal(TutorialStep.First, Tutorial.Step);
 
         _host.Tap("Option1");
         Assert.Equal(TutorialStep.Lives, Tutorial.Step);
-        Assert.Equal("q0000/com", main.MainTexture!.Name);
+        Assert.Equal("tutorial/com", main.MainTexture!.Name);
         Assert.False(Shown("UI Root/Logo/MainTexture/MissingMarker"));
         Assert.Contains("fx_congratulations", Sounds);
         _host.StepSeconds(2.5f); // the options leave, then the lives panel comes in

@@ -17,9 +17,9 @@ public sealed record LogoImages(byte[] Com, byte[] Sin, byte[][] Options, float 
 public static class LogoDesigner
 {
     /// <summary>A channel difference above this counts a pixel as visibly changed.</summary>
-    public const int VisibleDelta = 48;
-    /// <summary>Each look-alike must change at least this many pixels outside the missing piece.</summary>
-    public const int MinVisiblePixels = 600;
+    public const int VisibleDelta = FairRound.ChannelDelta;
+    /// <summary>Look-alikes must differ from each other in at least this many pixels outside the missing piece.</summary>
+    public const int MinPixelsBetweenLookAlikes = 150;
 
     private static readonly Alteration[] Obvious = [Alteration.BaseColor, Alteration.SwapColors, Alteration.Shape, Alteration.Case];
     private static readonly Alteration[] Medium =
@@ -98,6 +98,9 @@ public static class LogoDesigner
         using var sin = LogoPainter.CutHole(com, hx / LogoPainter.Size, hy / LogoPainter.Size);
 
         var order = WeightedOrder(ref rng, difficulty, challenge);
+        var marker = new System.Numerics.Vector2(hx / LogoPainter.Size, hy / LogoPainter.Size);
+        var square = FairRound.PieceSquare(com.Width, com.Height, marker);
+        int min = FairRound.MinDifferingPixels(com.Width, com.Height);
         var chosen = new List<(Alteration Kind, SKBitmap Image)>(3);
         try
         {
@@ -107,19 +110,24 @@ public static class LogoDesigner
                 var altered = Alter(design, kind, ref rng);
                 if (altered is null || altered == design) continue;
                 var image = LogoPainter.Render(altered);
-                bool fair = DiffOutside(com, image, hx, hy, r) >= MinVisiblePixels
-                    && chosen.All(o => DiffOutside(o.Image, image, hx, hy, r) >= MinVisiblePixels / 4);
+                // An alteration the piece hides (or one too small to see) is passed over for the next one.
+                bool fair = FairRound.DifferingOutside(com, image, square) >= min
+                    && chosen.All(o => DiffOutside(o.Image, image, hx, hy, r) >= MinPixelsBetweenLookAlikes);
                 if (fair) chosen.Add((kind, image)); else image.Dispose();
             }
             if (chosen.Count < 3) throw new InvalidOperationException($"no three fair look-alikes for '{design.Word}'");
             var comPng = Png(com);
-            return new LogoImages(
+            var images = new LogoImages(
                 comPng,
                 Png(sin),
                 [comPng, .. chosen.Select(o => Png(o.Image))],
-                hx / LogoPainter.Size,
-                hy / LogoPainter.Size,
+                marker.X,
+                marker.Y,
                 [.. chosen.Select(o => Describe(o.Kind))]);
+            // The encoded files, checked as build and verify will check them.
+            if (FairRound.Check(new("sin.png", images.Sin), [.. images.Options.Select((o, k) => new FairRound.Picture($"{k + 1}.png", o))], marker) is { } unfair)
+                throw new InvalidOperationException($"'{design.Word}': {unfair}");
+            return images;
         }
         finally
         {
