@@ -65,8 +65,12 @@ public sealed class FullScreenBlockerTests
         host.RunUntil(() => settings.DesignRect.Center == rest, what: "the entrance");
         foreach (var point in Edges(host.Ui.Canvas))
         {
+            // As a person would, once the panel the last tap closed has slid away from the button.
+            host.RunUntil(() => host.Ui.HitTest(settings.DesignRect.Center) == settings, what: "the settings button uncovered");
             host.Tap("SettingsButton");
             host.RunUntil(() => host.Find("Dim").GetComponent<TouchArea>()!.Enabled, what: "the dim");
+            // The panel slides in from the side; a tap beside it is one beside where it rests.
+            host.RunUntil(() => host.Find("SettingsPanel").Transform.LocalPosition == System.Numerics.Vector3.Zero, what: "the panel at rest");
             reached.Clear();
             host.TapAt(point);
             Assert.Equal(["Dim"], reached);

@@ -168,7 +168,11 @@ public sealed class SeeWhyTests : IDisposable
                     {
                         var w = new ContentBundleWriter(b.BundleName);
                         foreach (var o in b.Objects.Where(o => o.Name != LogoDiff.ObjectName))
-                            w.AddRaw(o.Name, b.LoadRaw(o.Name).ToArray(), BundleFormat.TextureType);
+                        {
+                            // Besides the pictures, only the tutorial's bundle holds a record: its logo.
+                            if (o.Kind == BundleObjectKind.Record) w.AddRecord(o.Name, b.LoadRecord<LogoAsset>(o.Name), o.Entry);
+                            else w.AddRaw(o.Name, b.LoadRaw(o.Name).ToArray(), BundleFormat.TextureType);
+                        }
                         bytes = w.ToArray();
                         File.WriteAllBytes(file, bytes);
                     }

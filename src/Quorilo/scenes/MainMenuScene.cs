@@ -178,31 +178,31 @@ public sealed class MainMenuScene : SceneDefinition
     private static GameObject SettingsPanel(UiKit kit, GameObject ui, PanelChanger changer, SaveGameStoreView store)
     {
         var panel = PanelRoot(ui, "SettingsPanel");
-        var size = new Vector2(880, 1760);
+        var size = new Vector2(880, 1680);
         kit.Card(panel, "panel_popup", size, PanelDepth);
         CloseButton(kit, panel, size, PanelDepth + 3, changer.ExecuteMain);
-        UiKit.Text(panel, "Title", "menu_settings", new Vector2(0, 650), 84, Blue, PanelDepth + 1);
+        UiKit.Text(panel, "Title", "menu_settings", new Vector2(0, 700), 84, Blue, PanelDepth + 1);
 
-        UiKit.Text(panel, "SoundLabel", "menu_sound", new Vector2(-130, 480), 64, UiKit.Ink, PanelDepth + 1, 480, alignment: TextAlignment.Left);
-        var sound = kit.Button(panel, "SoundButton", "button_sound_on", new Vector2(270, 480), new Vector2(152, 160), PanelDepth + 2, null);
+        UiKit.Text(panel, "SoundLabel", "menu_sound", new Vector2(-130, 540), 64, UiKit.Ink, PanelDepth + 1, 480, alignment: TextAlignment.Left);
+        var sound = kit.Button(panel, "SoundButton", "button_sound_on", new Vector2(270, 540), new Vector2(152, 160), PanelDepth + 2, null);
         sound.GameObject.AddComponent(new SettingsAudioSwitchView { EnabledSprite = "button_sound_on", DisabledSprite = "button_sound_off" });
-        SettingRows(kit, panel, 340,
+        SettingRows(kit, panel, 400,
             ("Music", "menu_music", SettingSwitch.Music),
             ("Effects", "menu_effects", SettingSwitch.Effects));
 
-        kit.Sprite(panel, "Divider", "white", new Vector2(0, 150), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
-        SettingRows(kit, panel, 50,
+        kit.Sprite(panel, "Divider", "white", new Vector2(0, 200), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
+        SettingRows(kit, panel, 110,
             ("ReducedMotion", "menu_reduced_motion", SettingSwitch.ReducedMotion),
             ("ShapeMarks", "menu_shape_marks", SettingSwitch.ShapeMarks),
             ("LargerText", "menu_larger_text", SettingSwitch.LargerText));
-        kit.Sprite(panel, "Divider2", "white", new Vector2(0, -300), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
+        kit.Sprite(panel, "Divider2", "white", new Vector2(0, -230), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
 
-        kit.Pill(panel, "ResetButton", "button_wide_orange", new Vector2(0, -440), 2.2f, PanelDepth + 2, "menu_resetgame", store.ExecuteReset, 58);
-        UiKit.Text(panel, "ResetDescription", "menu_resetgame_description", new Vector2(0, -620), 42, UiKit.SoftInk, PanelDepth + 1, 740)
+        kit.Pill(panel, "ResetButton", "button_wide_orange", new Vector2(0, -350), 2.2f, PanelDepth + 2, "menu_resetgame", store.ExecuteReset, 58);
+        UiKit.Text(panel, "ResetDescription", "menu_resetgame_description", new Vector2(0, -520), 42, UiKit.SoftInk, PanelDepth + 1, 740)
             .Height = 130;
         var transfer = panel.AddComponent<ProgressTransfer>();
-        kit.Pill(panel, "ExportButton", "button_wide_blue", new Vector2(-200, -770), 1.65f, PanelDepth + 2, "menu_export_progress", transfer.Export, 40);
-        kit.Pill(panel, "ImportButton", "button_wide_green", new Vector2(200, -770), 1.65f, PanelDepth + 2, "menu_import_progress", transfer.Import, 40);
+        kit.Pill(panel, "ExportButton", "button_wide_blue", new Vector2(-200, -680), 1.65f, PanelDepth + 2, "menu_export_progress", transfer.Export, 40);
+        kit.Pill(panel, "ImportButton", "button_wide_green", new Vector2(200, -680), 1.65f, PanelDepth + 2, "menu_import_progress", transfer.Import, 40);
         return panel;
     }
 

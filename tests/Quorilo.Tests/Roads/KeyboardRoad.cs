@@ -82,7 +82,9 @@ public sealed class KeyboardRoad
             (Key.BackTab, "SettingsButton"),
             (Key.Up, "ShopButton"),
             (Key.Up, "ChallengesButton"),
-            (Key.Left, "ChallengesButton"),
+            (Key.Left, "StatisticsButton"),
+            (Key.BackTab, "ShopButton"),
+            (Key.BackTab, "ChallengesButton"),
         ];
         foreach (var (key, focus) in moves)
         {
