@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Quorilo.ContentKit;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Storage;
 using Quorilo.Progress;
@@ -70,8 +71,19 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         {
             using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
                 store.SetInt(SaveKeys.FinishedTutorial, 1);
-            using var game = new Game(exe, ["--dev", "--seed", "3", "--window", $"{Width}x{Height}", "--data-dir", data]);
+            // Content of its own, long enough for the game asked for (the demo content has 150 logos), on a server of its own.
             var clock = Stopwatch.StartNew();
+            var source = Path.Combine(data, "source");
+            var built = Path.Combine(data, "built");
+            Generator.Run(new GenerateOptions(source, Seed: 3, Logos: logos + 10));
+            Builder.Run(new BuildOptions(source, built));
+            Console.WriteLine($"content of {logos + 10} logos made in {clock.Elapsed.TotalSeconds:0} s");
+            var server = new Quorilo.ContentServer.ContentServer();
+            using var stopServer = new Stop(() => server.DisposeAsync().AsTask().GetAwaiter().GetResult());
+            var address = server.StartAsync(Path.Combine(built, "server")).GetAwaiter().GetResult().ToString().TrimEnd('/');
+            using var game = new Game(exe, ["--dev", "--seed", "3", "--window", $"{Width}x{Height}", "--data-dir", data,
+                "--content-url", address + "/1760", "--packaged-dir", Path.Combine(built, "packaged")]);
+            clock.Restart();
             var player = new Player(game);
             try
             {
@@ -103,6 +115,11 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private sealed class Stop(Action stop) : IDisposable
+    {
+        public void Dispose() => stop();
     }
 
     /// <summary>The game's process, its trace read line by line as it comes.</summary>
