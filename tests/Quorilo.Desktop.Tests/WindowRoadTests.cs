@@ -7,8 +7,9 @@ namespace Quorilo.Desktop.Tests;
 
 /// <summary>
 /// A new player's first session in the real window of the Release build, with real clicks: the download, the
-/// tutorial, the menu, twelve logos with the first level-up, every life lost, the lock waited out and the
-/// roulette. Each screen on the way is checked against its reference picture.
+/// tutorial, the menu, twelve logos with the first level-up, every life lost, the lock waited out, the
+/// roulette, and the first challenge pack. Each screen on the way is checked against its reference picture;
+/// the README shows those pictures.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed partial class WindowRoadTests(DisplayFixture display, ITestOutputHelper output)
@@ -48,6 +49,7 @@ public sealed partial class WindowRoadTests(DisplayFixture display, ITestOutputH
             road.RightAnswers(RightAnswers);
             road.LoseAllLives();
             road.LockAndRoulette();
+            road.Challenge();
         }
         finally
         {
@@ -205,6 +207,22 @@ public sealed partial class WindowRoadTests(DisplayFixture display, ITestOutputH
             Check("roulette-result", TimeSpan.FromMilliseconds(150));
             Assert.InRange(result, 1, 5);
             Await("panel Roulette out of view");
+        }
+
+        /// <summary>Back to the menu, and into the first challenge pack.</summary>
+        public void Challenge()
+        {
+            window.Key("Escape");
+            Await($"scene {SceneNames.MainMenu}");
+            Await("MainMenuEntrada: last step begun");
+            window.Click(MainMenuScene.ChallengesPosition);
+            Await("panel ChallengesPanel in view");
+            window.Click(MainMenuScene.FirstPackPosition);
+            Await("panel Challenge01Panel in view");
+            window.Click(MainMenuScene.PackPlayPosition);
+            Await($"scene {SceneNames.Game}");
+            AwaitAll("pictures on screen:", "GameEntrance: last step begun");
+            Check("challenge");
         }
     }
 }

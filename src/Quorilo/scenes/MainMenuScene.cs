@@ -40,6 +40,10 @@ public sealed class MainMenuScene : SceneDefinition
 
     /// <summary>The big play button, once the menu's entrance has brought it in.</summary>
     public static readonly Vector2 PlayPosition = new(0, 60);
+    public static readonly Vector2 ChallengesPosition = new(0, -430);
+    /// <summary>The challenges panel's first row, and a pack panel's play button, each at rest.</summary>
+    public static readonly Vector2 FirstPackPosition = new(0, 210);
+    public static readonly Vector2 PackPlayPosition = new(0, -210);
 
     public override string Name => SceneNames.MainMenu;
 
@@ -72,7 +76,7 @@ public sealed class MainMenuScene : SceneDefinition
         UiKit.Text(play, "PlayLabel", "menu_play", new Vector2(0, -250), 88, Color.White, MenuDepth, 700, shadow: UiKit.TextShadow)
             .GameObject.AddComponent<Button>().Clicked += changer.ExecutePlay;
 
-        var challenges = kit.Pill(ui, "ChallengesButton", "button_wide_orange", new Vector2(0, -430), 2.3f, MenuDepth, "menu_challenges", changer.ExecuteChallengesMenu, 62).GameObject;
+        var challenges = kit.Pill(ui, "ChallengesButton", "button_wide_orange", ChallengesPosition, 2.3f, MenuDepth, "menu_challenges", changer.ExecuteChallengesMenu, 62).GameObject;
         var shop = kit.Pill(ui, "ShopButton", "button_wide_green", new Vector2(0, -630), 2.3f, MenuDepth, "game_get_lives", changer.ExecuteShopMenu, 54).GameObject;
 
         var bottom = UiKit.Node(ui, "BottomBar", new Vector2(0, -830));
@@ -270,7 +274,7 @@ public sealed class MainMenuScene : SceneDefinition
         CloseButton(kit, panel, size, PanelDepth + 3, changer.ExecuteMain);
         UiKit.Text(panel, "Title", "menu_challenges", new Vector2(0, 470), 84, Orange, PanelDepth + 1);
         Action[] open = [changer.ExecuteOpenChallenge01, changer.ExecuteOpenChallenge02, changer.ExecuteOpenChallenge03, changer.ExecuteOpenChallenge04];
-        var rows = UiKit.Node(panel, "Rows", new Vector2(0, -90));
+        var rows = UiKit.Node(panel, "Rows", FirstPackPosition - new Vector2(0, 300));
         for (int p = 0; p < 4; p++)
         {
             var row = kit.Button(rows, $"Challenge0{p + 1}Row", "option_frame", new Vector2(0, 300 - p * 210), new Vector2(770, 186), PanelDepth + 1, open[p]);
@@ -295,7 +299,7 @@ public sealed class MainMenuScene : SceneDefinition
         kit.Sprite(panel, "Icon", $"menu_challenge0{p + 1}", new Vector2(0, 150), new Vector2(360, 374), PackDepth + 1)
             .GameObject.AddComponent(new Pulse { Amount = 0.04f });
         Action[] plays = [changer.ExecutePlayChallenge1, changer.ExecutePlayChallenge2, changer.ExecutePlayChallenge3, changer.ExecutePlayChallenge4];
-        KeyBinding.Main(kit.Pill(panel, "PlayButton", "button_wide_green", new Vector2(0, -210), 2.3f, PackDepth + 2, "menu_play", plays[p], 64).GameObject);
+        KeyBinding.Main(kit.Pill(panel, "PlayButton", "button_wide_green", PackPlayPosition, 2.3f, PackDepth + 2, "menu_play", plays[p], 64).GameObject);
         kit.Pill(panel, "BackButton", "button_wide_blue", new Vector2(0, -420), 2.0f, PackDepth + 2, "menu_back", changer.ExecuteMain, 54);
         return panel;
     }
