@@ -234,13 +234,14 @@ public static class AnimatorPresets
 
     /// <summary>
     /// A panel that opens while the bool "open" is true and ends in the state "Closed" when it is false: it
-    /// grows and fades in, then shrinks and fades out.
+    /// grows and fades in, then shrinks and fades out. While <paramref name="still"/> answers true (asked at each
+    /// change) it only fades, at its resting scale.
     /// </summary>
-    public static Animator OpenClose(this Animator animator, Transform scaled, UiGroup? fade, float openSeconds = 0.25f, float closeSeconds = 0.2f)
+    public static Animator OpenClose(this Animator animator, Transform scaled, UiGroup? fade, float openSeconds = 0.25f, float closeSeconds = 0.2f, Func<bool>? still = null)
     {
         var scale = scaled.LocalScale;
         animator
-            .AddState(ClosedState, closeSeconds, s => Pose(scaled, fade, scale * ClosedScale, 0, s, Ease.InBack))
+            .AddState(ClosedState, closeSeconds, s => Pose(scaled, fade, still?.Invoke() == true ? scale : scale * ClosedScale, 0, s, Ease.InBack))
             .AddState(OpenState, openSeconds, s => Pose(scaled, fade, scale, 1, s, Ease.OutBack))
             .AddTransition(ClosedState, OpenState, openSeconds, false, AnimatorCondition.If(OpenParameter))
             .AddTransition(OpenState, ClosedState, closeSeconds, false, AnimatorCondition.IfNot(OpenParameter));
@@ -248,12 +249,15 @@ public static class AnimatorPresets
         return animator;
     }
 
-    /// <summary>A window shown and closed by two triggers; each state lasts as long as its motion.</summary>
-    public static Animator ShowClose(this Animator animator, Transform scaled, UiGroup? fade, string showTrigger = "show", string closeTrigger = "close", float seconds = 0.25f)
+    /// <summary>
+    /// A window shown and closed by two triggers; each state lasts as long as its motion. While
+    /// <paramref name="still"/> answers true it only fades, at its resting scale.
+    /// </summary>
+    public static Animator ShowClose(this Animator animator, Transform scaled, UiGroup? fade, string showTrigger = "show", string closeTrigger = "close", float seconds = 0.25f, Func<bool>? still = null)
     {
         var scale = scaled.LocalScale;
         animator
-            .AddState("Hidden", seconds, s => Pose(scaled, fade, scale * ClosedScale, 0, s, Ease.InBack))
+            .AddState("Hidden", seconds, s => Pose(scaled, fade, still?.Invoke() == true ? scale : scale * ClosedScale, 0, s, Ease.InBack))
             .AddState("Shown", seconds, s => Pose(scaled, fade, scale, 1, s, Ease.OutBack))
             .AddTransition(null, "Shown", seconds, false, AnimatorCondition.Trigger(showTrigger))
             .AddTransition(null, "Hidden", seconds, false, AnimatorCondition.Trigger(closeTrigger));

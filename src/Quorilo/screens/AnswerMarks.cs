@@ -55,12 +55,12 @@ public sealed class AnswerMarkView : QuoriloGameViewBase
         var at = new Vector2(slotSize / 2 - 46, slotSize / 2 - 40);
         return slot.AddComponent(new AnswerMarkView
         {
-            Tick = Mark(kit, slot, "TickMark", at, depth, [(new(-17, -4), 34, 45), (new(12, 2), 58, -55)]),
+            Tick = Mark(kit, slot, "TickMark", at, depth, [(new(-17, -4), 34, -45), (new(12, 2), 58, 55)]),
             Cross = Mark(kit, slot, "CrossMark", at, depth, [(Vector2.Zero, 62, 45), (Vector2.Zero, 62, -45)]),
         });
     }
 
-    // A white badge with an ink ring and strokes (centre, length, angle in degrees) drawn as thick bars.
+    // A white badge with an ink ring and strokes (centre, length, angle in degrees, counter-clockwise as y is up) drawn as thick bars.
     private static GameObject Mark(UiKit kit, GameObject slot, string name, Vector2 at, int depth, (Vector2 at, float length, float degrees)[] strokes)
     {
         var badge = UiKit.Node(slot, name, at);

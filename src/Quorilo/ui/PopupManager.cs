@@ -273,7 +273,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         buttons.Transform.LocalPosition = new Vector3(0, -250, 0);
         buttons.AddComponent(new UiGrid { CellWidth = 240 });
         buttons.SetActive(false);
-        if (animated) panel.AddComponent(new Animator()).OpenClose(window.Transform, group);
+        if (animated) panel.AddComponent(new Animator()).OpenClose(window.Transform, group, still: Motion.StillIn(world));
         panel.SetActive(false);
 
         var context = root.AddChild("ContextPopupPanel");
@@ -283,7 +283,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         var contextButtons = anchor.AddChild("ContextButtons");
         contextButtons.AddComponent(new UiGrid { CellWidth = 160 });
         Blocker(context, "ContextBlocker", Depth + 10);
-        if (animated) context.AddComponent(new Animator()).OpenClose(anchor.Transform, contextGroup);
+        if (animated) context.AddComponent(new Animator()).OpenClose(anchor.Transform, contextGroup, still: Motion.StillIn(world));
         context.SetActive(false);
 
         return root.AddComponent(new PopupManager

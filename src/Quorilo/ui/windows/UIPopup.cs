@@ -88,7 +88,7 @@ public sealed class UIPopup : Component
         var popup = go.AddComponent(new UIPopup
         {
             background = background,
-            animator = go.AddComponent(new Animator()).ShowClose(panel.Transform, group),
+            animator = go.AddComponent(new Animator()).ShowClose(panel.Transform, group, still: Motion.StillIn(parent.World)),
             tittle = title,
             description = text,
         });

@@ -31,7 +31,7 @@ public sealed class UISampleWindow : UIWindow
         var window = go.AddComponent(new UISampleWindow
         {
             background = background,
-            animator = go.AddComponent(new Animator()).ShowClose(panel.Transform, group),
+            animator = go.AddComponent(new Animator()).ShowClose(panel.Transform, group, still: Motion.StillIn(parent.World)),
             tittleText = WindowLook.Text(panel, name + "Title", new Vector2(0, 560), 56, Color.White, WindowLook.WindowDepth + 2),
             windowTittle = title,
         });
