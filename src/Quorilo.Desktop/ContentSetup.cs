@@ -34,6 +34,7 @@ public sealed class ContentSetup : IDisposable
     /// </summary>
     public static ContentSetup Start(DesktopOptions options, ILog log, ContentKit.IWorkProgress? progress = null)
     {
+        WarmUpNatives();
         string? demo = options.ContentUrl is null || options.PackagedDir is null ? DemoContent.EnsureBuilt(log, progress: progress) : null;
         ContentServer.ContentServer? server = null;
         string baseUrl, configUrl;
@@ -47,6 +48,7 @@ public sealed class ContentSetup : IDisposable
             server = new ContentServer.ContentServer();
             var address = server.StartAsync(DemoContent.ServerDir(demo!)).GetAwaiter().GetResult().ToString().TrimEnd('/');
             log.Trace($"embedded content server at {address}");
+            WarmUpHttp(address + "/1760/Android/versions.json");
             baseUrl = address + "/1760";
             configUrl = options.ConfigUrl ?? address + "/quorilo/quorilo.json";
         }
@@ -59,6 +61,34 @@ public sealed class ContentSetup : IDisposable
         };
         return new ContentSetup(server, config, options, log);
     }
+
+    /// <summary>
+    /// Loads the image decoder's and the store's native libraries on workers while the window opens, so the first
+    /// scenes do not wait for them.
+    /// </summary>
+    private static void WarmUpNatives()
+    {
+        _ = Task.Run(() => Quorilo.Platform.Rendering.ImageDecoder.Release(Quorilo.Platform.Rendering.ImageDecoder.Decode(OnePixelPng)));
+        _ = Task.Run(() =>
+        {
+            using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:");
+            db.Open();
+        });
+    }
+
+    /// <summary>
+    /// One request through a client of its own: the first answer of a run pays for setting up both HTTP stacks
+    /// (about a tenth of a second), which the download scene would otherwise wait for. Its outcome does not matter.
+    /// </summary>
+    private static void WarmUpHttp(string url) => _ = Task.Run(async () =>
+    {
+        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        try { using var _ = await client.GetAsync(url).ConfigureAwait(false); }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { }
+    });
+
+    private static readonly byte[] OnePixelPng = Convert.FromBase64String(
+        "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==");
 
     /// <summary>Registers the run's services in the game's container.</summary>
     public void Register(Container container)

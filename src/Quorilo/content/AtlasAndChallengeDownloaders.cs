@@ -30,7 +30,7 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
     public override IEnumerator Download()
     {
         SetUpAtlasPaths();
-        yield return StartRoutine(DownloadFullGameAtlas());
+        yield return DownloadFullGameAtlas();
     }
 
     public void SetUpAtlasPaths()
@@ -44,14 +44,14 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         int height = Renderer.ScreenHeight;
         bool hd = height >= HdFromHeight;
         yield return hd
-            ? StartRoutine(DownloadAndCacheAtlas(_uihd, "FullGameHD"))
-            : StartRoutine(DownloadAndCacheAtlas(_uisd, "FullGameSD"));
+            ? DownloadAndCacheAtlas(_uihd, "FullGameHD")
+            : DownloadAndCacheAtlas(_uisd, "FullGameSD");
         if (_applied) yield break;
 
         // The other resolution serves until this one is fixed: every screen is built on the atlas's sprites.
         _atlasName = hd ? "FullGameSD" : "FullGameHD";
-        yield return StartRoutine(UncachedDownload(hd ? _uisd : _uihd, LoadAtlas));
-        yield return StartRoutine(ApplyAtlas());
+        yield return UncachedDownload(hd ? _uisd : _uihd, LoadAtlas);
+        yield return ApplyAtlas();
         if (!_applied)
             Log.Trace(_atlas.Replacement is null ? "no usable atlas: the screens have no pictures" : "no usable atlas: the screens keep the last one");
     }
@@ -65,8 +65,8 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         }
         _atlasName = atlasName;
         Progress = 0;
-        yield return StartRoutine(DownloadWithRetry(location, LoadAtlas));
-        yield return StartRoutine(ApplyAtlas());
+        yield return DownloadWithRetry(location, LoadAtlas);
+        yield return ApplyAtlas();
         Progress = 1;
     }
 
@@ -102,7 +102,8 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         bool taken = false;
         try
         {
-            yield return new WaitUntil(() => decode.IsCompleted);
+            // A decode already done costs no frame: a yielded wait always does.
+            if (!decode.IsCompleted) yield return new WaitUntil(() => decode.IsCompleted);
             taken = true;
         }
         finally
@@ -151,14 +152,14 @@ public sealed class ChallengeDownloader(Component host) : BaseDownloader(host)
         }
         Progress = 0;
         Status = "";
-        foreach (var number in Packs) yield return StartRoutine(DownloadChallenge(number));
+        foreach (var number in Packs) yield return DownloadChallenge(number);
     }
 
     public IEnumerator DownloadChallenge(string number)
     {
         var name = string.Format(CultureInfo.InvariantCulture, "challenge{0}logoassets", number);
         _challengeLogoAssets = [];
-        yield return StartRoutine(DownloadWithRetry(Paths.GetStreamingPath(name), LoadChallengeLogoAssets));
+        yield return DownloadWithRetry(Paths.GetStreamingPath(name), LoadChallengeLogoAssets);
         if (!Fetched) Log.Trace($"challenge pack {number} cannot be read; it has no logos this run");
         Progress = 1;
         Container.RegisterContent(string.Format(CultureInfo.InvariantCulture, "Challenge{0}Logos", number),
