@@ -1,3 +1,4 @@
+using Quorilo.Content;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Sdk;
@@ -14,13 +15,15 @@ public sealed class ContentSetup : IDisposable
     private readonly ContentServer.ContentServer? _server;
 
     private readonly Config _config;
+    private readonly AtlasPrefetch _atlas;
     private readonly DesktopOptions _options;
     private readonly ILog _log;
     private Container? _container;
 
-    private ContentSetup(ContentServer.ContentServer? server, Config config, DesktopOptions options, ILog log)
+    private ContentSetup(ContentServer.ContentServer? server, Config config, AtlasPrefetch atlas, DesktopOptions options, ILog log)
     {
         _server = server;
+        _atlas = atlas;
         _config = config;
         _options = options;
         _log = log;
@@ -36,6 +39,12 @@ public sealed class ContentSetup : IDisposable
     {
         WarmUpNatives();
         string? demo = options.ContentUrl is null || options.PackagedDir is null ? DemoContent.EnsureBuilt(log, progress: progress) : null;
+        var packaged = options.PackagedDir ?? DemoContent.PackagedDir(demo!);
+        // The atlas the download scene will ask for first, by the height the window opens at.
+        bool hd = options.Fullscreen || options.Window.Height >= AtlasDownloader.HdFromHeight;
+        var atlas = AtlasPrefetch.Start(
+            BundlePaths.StreamingFile(packaged, hd ? AtlasDownloader.HdBundle : AtlasDownloader.SdBundle),
+            hd ? AtlasDownloader.HdAtlas : AtlasDownloader.SdAtlas);
         ContentServer.ContentServer? server = null;
         string baseUrl, configUrl;
         if (options.ContentUrl is { } url)
@@ -56,10 +65,10 @@ public sealed class ContentSetup : IDisposable
         {
             BaseUrl = baseUrl,
             OnlineConfigURL = configUrl,
-            StreamingAssetsPath = options.PackagedDir ?? DemoContent.PackagedDir(demo!),
+            StreamingAssetsPath = packaged,
             Development = options.Dev,
         };
-        return new ContentSetup(server, config, options, log);
+        return new ContentSetup(server, config, atlas, options, log);
     }
 
     /// <summary>
@@ -95,6 +104,7 @@ public sealed class ContentSetup : IDisposable
     {
         _container = container;
         container.Register(_options);
+        container.Register(_atlas);
         if (!_options.Headless) container.Register<IBrowser>(new DesktopBrowser(_log));
         // The start-up scene takes this generator in place of the process's own.
         if (_options.Seed is { } seed) container.Register(new Quorilo.Game.EngineRandom(seed));
