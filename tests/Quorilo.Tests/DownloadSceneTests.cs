@@ -369,6 +369,24 @@ public sealed class DownloadSceneTests : IDisposable
         Assert.InRange(frames, 1, 20);
     }
 
+    [Fact]
+    public void The_scenes_before_start_up_draw_as_often_as_the_loading_rate_allows_and_start_up_sets_60()
+    {
+        Launch();
+        var display = _host.Runtime.Display;
+        var rates = new List<(string Scene, int Rate)>();
+        _host.RunUntilRealtime(() =>
+        {
+            var scene = _host.World.ActiveScene?.Name ?? "";
+            if (rates.Count == 0 || rates[^1] != (scene, display.TargetFrameRate)) rates.Add((scene, display.TargetFrameRate));
+            return scene == SceneNames.Tutorial;
+        }, TimeSpan.FromSeconds(30), "the tutorial");
+
+        Assert.Contains((SceneNames.Bundles, LoadingFrameRate.FramesPerSecond), rates);
+        Assert.DoesNotContain(rates, r => r.Scene == SceneNames.Bundles && r.Rate != LoadingFrameRate.FramesPerSecond);
+        Assert.Equal((SceneNames.Tutorial, 60), rates[^1]);
+    }
+
     private static readonly Dictionary<string, Func<JsonObject, JsonObject>> ServedTables = new()
     {
         ["as built"] = table => table,
