@@ -86,14 +86,15 @@ public sealed class ContentSetup : IDisposable
     }
 
     /// <summary>
-    /// One request through a client of its own: the first answer of a run pays for setting up both HTTP stacks
-    /// (about a tenth of a second), which the download scene would otherwise wait for. Its outcome does not matter.
+    /// One request through a client of its own, made as the game's are: the first answer of a run pays for setting up
+    /// both HTTP stacks and the compressed answer's path (about a tenth of a second), which the download scene would
+    /// otherwise wait for. Its outcome does not matter.
     /// </summary>
     private static void WarmUpHttp(string url) => _ = Task.Run(async () =>
     {
-        using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
-        try { using var _ = await client.GetAsync(url).ConfigureAwait(false); }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException) { }
+        using var http = new Quorilo.Platform.Net.HttpService(log: null);
+        var get = http.Get(url, TimeSpan.FromSeconds(5));
+        while (!get.IsDone) await Task.Delay(5).ConfigureAwait(false);
     });
 
     private static readonly byte[] OnePixelPng = Convert.FromBase64String(
