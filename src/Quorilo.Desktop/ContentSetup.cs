@@ -1,3 +1,4 @@
+using Quorilo.Content;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Sdk;
@@ -14,13 +15,15 @@ public sealed class ContentSetup : IDisposable
     private readonly ContentServer.ContentServer? _server;
 
     private readonly Config _config;
+    private readonly AtlasPrefetch _atlas;
     private readonly DesktopOptions _options;
     private readonly ILog _log;
     private Container? _container;
 
-    private ContentSetup(ContentServer.ContentServer? server, Config config, DesktopOptions options, ILog log)
+    private ContentSetup(ContentServer.ContentServer? server, Config config, AtlasPrefetch atlas, DesktopOptions options, ILog log)
     {
         _server = server;
+        _atlas = atlas;
         _config = config;
         _options = options;
         _log = log;
@@ -34,7 +37,14 @@ public sealed class ContentSetup : IDisposable
     /// </summary>
     public static ContentSetup Start(DesktopOptions options, ILog log, ContentKit.IWorkProgress? progress = null)
     {
+        WarmUpNatives();
         string? demo = options.ContentUrl is null || options.PackagedDir is null ? DemoContent.EnsureBuilt(log, progress: progress) : null;
+        var packaged = options.PackagedDir ?? DemoContent.PackagedDir(demo!);
+        // The atlas the download scene will ask for first, by the height the window opens at.
+        bool hd = options.Fullscreen || options.Window.Height >= AtlasDownloader.HdFromHeight;
+        var atlas = AtlasPrefetch.Start(
+            BundlePaths.StreamingFile(packaged, hd ? AtlasDownloader.HdBundle : AtlasDownloader.SdBundle),
+            hd ? AtlasDownloader.HdAtlas : AtlasDownloader.SdAtlas);
         ContentServer.ContentServer? server = null;
         string baseUrl, configUrl;
         if (options.ContentUrl is { } url)
@@ -47,6 +57,7 @@ public sealed class ContentSetup : IDisposable
             server = new ContentServer.ContentServer();
             var address = server.StartAsync(DemoContent.ServerDir(demo!)).GetAwaiter().GetResult().ToString().TrimEnd('/');
             log.Trace($"embedded content server at {address}");
+            WarmUpHttp(address + "/1760/Android/versions.json");
             baseUrl = address + "/1760";
             configUrl = options.ConfigUrl ?? address + "/quorilo/quorilo.json";
         }
@@ -54,17 +65,47 @@ public sealed class ContentSetup : IDisposable
         {
             BaseUrl = baseUrl,
             OnlineConfigURL = configUrl,
-            StreamingAssetsPath = options.PackagedDir ?? DemoContent.PackagedDir(demo!),
+            StreamingAssetsPath = packaged,
             Development = options.Dev,
         };
-        return new ContentSetup(server, config, options, log);
+        return new ContentSetup(server, config, atlas, options, log);
     }
+
+    /// <summary>
+    /// Loads the image decoder's and the store's native libraries on workers while the window opens, so the first
+    /// scenes do not wait for them.
+    /// </summary>
+    private static void WarmUpNatives()
+    {
+        _ = Task.Run(() => Quorilo.Platform.Rendering.ImageDecoder.Release(Quorilo.Platform.Rendering.ImageDecoder.Decode(OnePixelPng)));
+        _ = Task.Run(() =>
+        {
+            using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:");
+            db.Open();
+        });
+    }
+
+    /// <summary>
+    /// One request through a client of its own, made as the game's are: the first answer of a run pays for setting up
+    /// both HTTP stacks and the compressed answer's path (about a tenth of a second), which the download scene would
+    /// otherwise wait for. Its outcome does not matter.
+    /// </summary>
+    private static void WarmUpHttp(string url) => _ = Task.Run(async () =>
+    {
+        using var http = new Quorilo.Platform.Net.HttpService(log: null);
+        var get = http.Get(url, TimeSpan.FromSeconds(5));
+        while (!get.IsDone) await Task.Delay(5).ConfigureAwait(false);
+    });
+
+    private static readonly byte[] OnePixelPng = Convert.FromBase64String(
+        "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==");
 
     /// <summary>Registers the run's services in the game's container.</summary>
     public void Register(Container container)
     {
         _container = container;
         container.Register(_options);
+        container.Register(_atlas);
         if (!_options.Headless) container.Register<IBrowser>(new DesktopBrowser(_log));
         // The start-up scene takes this generator in place of the process's own.
         if (_options.Seed is { } seed) container.Register(new Quorilo.Game.EngineRandom(seed));

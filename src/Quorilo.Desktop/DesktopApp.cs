@@ -73,6 +73,7 @@ public static class DesktopApp
         var progress = new BuildProgress();
         var preparing = Task.Run(() => ContentSetup.Start(options, log, progress));
         ContentSetup? content = null;
+        FontLoader.Prepare(FontLoader.FindRegular());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var window = new DesktopWindow(options, log);

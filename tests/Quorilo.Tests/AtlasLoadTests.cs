@@ -30,9 +30,9 @@ public sealed class AtlasLoadTests : IDisposable
     public enum Levels { Full, None, WrongSize, TooMany }
 
     /// <summary>An HD atlas of 16×8 pixels whose levels are as the case says, in place of the tree's own.</summary>
-    private void WriteHdAtlas(Levels levels, bool damagedPicture = false)
+    private void WriteHdAtlas(Levels levels, bool damagedPicture = false, int width = 16)
     {
-        var picture = ContentTree.Png(16, 8);
+        var picture = ContentTree.Png(width, width / 2);
         if (damagedPicture)
         {
             // A header that says 16×8 and pixel data that is not there.
@@ -51,9 +51,12 @@ public sealed class AtlasLoadTests : IDisposable
         File.WriteAllBytes(Path.Combine(_content.PackagedDir, BundleFormat.FileName("atlashd")), writer.ToArray());
     }
 
-    private HeadlessHost LaunchToStartUp()
+    private string HdAtlasFile => Path.Combine(_content.PackagedDir, BundleFormat.FileName("atlashd"));
+
+    private HeadlessHost LaunchToStartUp(Quorilo.Content.AtlasPrefetch? ahead = null)
     {
         var host = _host = new HeadlessHost(GameScenes.BuildList(), height: 960);
+        if (ahead is not null) host.Container.Register(ahead);
         var config = new Config
         {
             BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"),
@@ -94,5 +97,27 @@ public sealed class AtlasLoadTests : IDisposable
         Assert.Equal("FullGameSD", host.Container.Resolve<UiAtlas>().Replacement!.Name);
         Assert.DoesNotContain(host.Renderer.LiveTextures, n => n == "FullGameHD");
         Assert.Contains(((MemoryLog)host.Log).Traces, t => t.StartsWith("Error en la descarga de atlashd", StringComparison.Ordinal));
+    }
+
+    public enum Ahead { SameFile, FileChangedSince, NoFile }
+
+    [Theory]
+    [InlineData(Ahead.SameFile, 16, 5)]
+    // A picture decoded ahead from bytes the scene no longer reads would show the wrong atlas.
+    [InlineData(Ahead.FileChangedSince, 32, 1)]
+    [InlineData(Ahead.NoFile, 16, 5)]
+    public void An_atlas_decoded_ahead_serves_only_when_it_is_of_the_bytes_the_scene_reads(Ahead ahead, int width, int mipmaps)
+    {
+        WriteHdAtlas(Levels.Full);
+        var prefetch = Quorilo.Content.AtlasPrefetch.Start(ahead == Ahead.NoFile ? HdAtlasFile + ".gone" : HdAtlasFile, "FullGameHD");
+        if (ahead == Ahead.FileChangedSince)
+        {
+            SpinWait.SpinUntil(() => prefetch.IsDone, TimeSpan.FromSeconds(30));
+            WriteHdAtlas(Levels.None, width: 32);
+        }
+        var host = LaunchToStartUp(prefetch);
+
+        var texture = Assert.Single(host.Renderer.Created, t => t.Name.StartsWith("FullGame", StringComparison.Ordinal));
+        Assert.Equal(("FullGameHD", width, mipmaps), (texture.Name, texture.Width, texture.Mipmaps));
     }
 }

@@ -350,6 +350,43 @@ public sealed class DownloadSceneTests : IDisposable
         Assert.Equal(2, _server.Hits("/1760/Android/logoassets.qbundle"));
     }
 
+    /// <summary>
+    /// A warm start, frames paced as a window's: the launch scene's frame, the frame before the downloader is made,
+    /// the frame after the downloads end, and about a frame for each of the eight transfers (atlas, logo count,
+    /// versions table, logo list, four packs) and the atlas's decode: 17 here. Steps that each wait a frame more for
+    /// every routine they nest, once their transfer is done, took 24.
+    /// </summary>
+    [Fact]
+    public void A_warm_start_reaches_the_start_up_scene_in_about_a_frame_per_transfer()
+    {
+        Launch();
+        RunToStartUp();
+        Relaunch();
+
+        int frames = _host.RunUntilRealtime(() => _host.World.ActiveScene?.Name == SceneNames.Initialization,
+            TimeSpan.FromSeconds(30), "the start-up scene", atRealPace: true);
+
+        Assert.InRange(frames, 1, 20);
+    }
+
+    [Fact]
+    public void The_scenes_before_start_up_draw_as_often_as_the_loading_rate_allows_and_start_up_sets_60()
+    {
+        Launch();
+        var display = _host.Runtime.Display;
+        var rates = new List<(string Scene, int Rate)>();
+        _host.RunUntilRealtime(() =>
+        {
+            var scene = _host.World.ActiveScene?.Name ?? "";
+            if (rates.Count == 0 || rates[^1] != (scene, display.TargetFrameRate)) rates.Add((scene, display.TargetFrameRate));
+            return scene == SceneNames.Tutorial;
+        }, TimeSpan.FromSeconds(30), "the tutorial");
+
+        Assert.Contains((SceneNames.Bundles, LoadingFrameRate.FramesPerSecond), rates);
+        Assert.DoesNotContain(rates, r => r.Scene == SceneNames.Bundles && r.Rate != LoadingFrameRate.FramesPerSecond);
+        Assert.Equal((SceneNames.Tutorial, 60), rates[^1]);
+    }
+
     private static readonly Dictionary<string, Func<JsonObject, JsonObject>> ServedTables = new()
     {
         ["as built"] = table => table,

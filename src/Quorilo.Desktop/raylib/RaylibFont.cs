@@ -53,19 +53,67 @@ public static class FontLoader
 
     public static string? FindBold() => Find(BoldCandidates, "sans:bold");
 
+    private const int GlyphPadding = 4;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Glyphs?>> Prepared = new();
+
+    /// <summary>A font's glyphs and its atlas with every mipmap level, made without the GPU, so off the main thread.</summary>
+    private sealed unsafe class Glyphs(GlyphInfo* glyphs, int count, Rectangle* recs, Image atlas)
+    {
+        public GlyphInfo* Info { get; } = glyphs;
+        public int Count { get; } = count;
+        public Rectangle* Recs { get; } = recs;
+        public Image Atlas { get; } = atlas;
+    }
+
+    /// <summary>
+    /// Starts rasterising the font on a worker, for a <see cref="Load"/> of the same file on the main thread later. The
+    /// GPU would make the atlas's mipmaps there in about 150 ms on a software renderer; here they come beside the window.
+    /// </summary>
+    public static void Prepare(string? path)
+    {
+        if (path is not null) Prepared[path] = Task.Run(() => Rasterise(path));
+    }
+
+    private static unsafe Glyphs? Rasterise(string path)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        // Glyphs are rasterised large and drawn small; mipmaps keep small text smooth.
+        Raylib.ImageMipmaps(ref atlas);
+        return new Glyphs(glyphs, codepoints.Length, recs, atlas);
+    }
+
     /// <summary>Loads the font, or raylib's built-in one (with one warning) when the file is missing or unusable.</summary>
-    public static RaylibFont Load(string? path, ILog log)
+    public static unsafe RaylibFont Load(string? path, ILog log)
     {
         if (path is not null)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            var work = Prepared.TryRemove(path, out var prepared) ? prepared : Task.FromResult(Rasterise(path));
+            if (work.GetAwaiter().GetResult() is { } glyphs)
             {
-                // Glyphs are rasterised large and drawn small; mipmaps keep small text smooth.
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
-                return new RaylibFont(font, builtIn: false);
+                var texture = Raylib.LoadTextureFromImage(glyphs.Atlas);
+                Raylib.UnloadImage(glyphs.Atlas);
+                if (texture.Id != 0)
+                {
+                    Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+                    var font = new Font
+                    {
+                        BaseSize = BaseSize, GlyphCount = glyphs.Count, GlyphPadding = GlyphPadding,
+                        Texture = texture, Recs = glyphs.Recs, Glyphs = glyphs.Info,
+                    };
+                    return new RaylibFont(font, builtIn: false);
+                }
+                Raylib.UnloadFontData(glyphs.Info, glyphs.Count);
+                Raylib.MemFree(glyphs.Recs);
             }
             log.Warn($"font '{path}' could not be loaded; using the built-in font");
         }

@@ -15,22 +15,25 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
 {
     /// <summary>Screens at least this many pixels high get the high-resolution atlas.</summary>
     public const int HdFromHeight = 640;
+    public const string HdBundle = "atlashd", SdBundle = "atlassd", HdAtlas = "FullGameHD", SdAtlas = "FullGameSD";
 
-    private string _uihd = "atlashd";
-    private string _uisd = "atlassd";
+    private string _uihd = HdBundle;
+    private string _uisd = SdBundle;
     private string _atlasName = "";
     private readonly UiAtlas _atlas = atlas;
     private (ContentBundle Bundle, AtlasAsset Asset, List<ReadOnlyMemory<byte>> Levels)? _pending;
     private bool _applied;
 
     [Inject] public IRenderer Renderer { get; set; } = null!;
+    /// <summary>The packaged atlas decoded ahead by the host, when it did that.</summary>
+    [Inject(Optional = true)] public AtlasPrefetch? Prefetch { get; set; }
 
     public string LoadedAtlasName => _atlasName;
 
     public override IEnumerator Download()
     {
         SetUpAtlasPaths();
-        yield return StartRoutine(DownloadFullGameAtlas());
+        yield return DownloadFullGameAtlas();
     }
 
     public void SetUpAtlasPaths()
@@ -44,14 +47,14 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         int height = Renderer.ScreenHeight;
         bool hd = height >= HdFromHeight;
         yield return hd
-            ? StartRoutine(DownloadAndCacheAtlas(_uihd, "FullGameHD"))
-            : StartRoutine(DownloadAndCacheAtlas(_uisd, "FullGameSD"));
+            ? DownloadAndCacheAtlas(_uihd, HdAtlas)
+            : DownloadAndCacheAtlas(_uisd, SdAtlas);
         if (_applied) yield break;
 
         // The other resolution serves until this one is fixed: every screen is built on the atlas's sprites.
-        _atlasName = hd ? "FullGameSD" : "FullGameHD";
-        yield return StartRoutine(UncachedDownload(hd ? _uisd : _uihd, LoadAtlas));
-        yield return StartRoutine(ApplyAtlas());
+        _atlasName = hd ? SdAtlas : HdAtlas;
+        yield return UncachedDownload(hd ? _uisd : _uihd, LoadAtlas);
+        yield return ApplyAtlas();
         if (!_applied)
             Log.Trace(_atlas.Replacement is null ? "no usable atlas: the screens have no pictures" : "no usable atlas: the screens keep the last one");
     }
@@ -65,8 +68,8 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         }
         _atlasName = atlasName;
         Progress = 0;
-        yield return StartRoutine(DownloadWithRetry(location, LoadAtlas));
-        yield return StartRoutine(ApplyAtlas());
+        yield return DownloadWithRetry(location, LoadAtlas);
+        yield return ApplyAtlas();
         Progress = 1;
     }
 
@@ -81,9 +84,7 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         var bundle = GetBundle();
         var asset = bundle.LoadAtlas(_atlasName);
         if (asset.Sprites.Count == 0) throw new BundleFormatException($"bundle '{bundle.BundleName}': atlas '{asset.Name}' holds no sprites");
-        var levels = new List<ReadOnlyMemory<byte>>();
-        for (int i = 1; bundle.Contains(AtlasAsset.LevelName(asset.Name, i)); i++) levels.Add(bundle.LoadRaw(AtlasAsset.LevelName(asset.Name, i)));
-        _pending = (bundle, asset, levels);
+        _pending = (bundle, asset, AtlasPrefetch.LevelsOf(bundle, asset));
     }
 
     /// <summary>
@@ -95,14 +96,13 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         if (!Fetched || _pending is not { } pending) yield break;
         _pending = null;
         var (bundle, asset, levels) = pending;
-        var decode = Task.Run(() => levels.Count > 0
-            ? ImageDecoder.DecodeWithLevels(asset.TexturePng.Span, levels)
-            : ImageDecoder.Decode(asset.TexturePng.Span));
+        var decode = Prefetch?.DecodeAsync(asset.TexturePng, levels) ?? Task.Run(() => AtlasPrefetch.Decode(asset.TexturePng, levels));
         // Bound to this routine: if it is stopped, the pixels are handed back when the worker is done.
         bool taken = false;
         try
         {
-            yield return new WaitUntil(() => decode.IsCompleted);
+            // A decode already done costs no frame: a yielded wait always does.
+            if (!decode.IsCompleted) yield return new WaitUntil(() => decode.IsCompleted);
             taken = true;
         }
         finally
@@ -151,14 +151,14 @@ public sealed class ChallengeDownloader(Component host) : BaseDownloader(host)
         }
         Progress = 0;
         Status = "";
-        foreach (var number in Packs) yield return StartRoutine(DownloadChallenge(number));
+        foreach (var number in Packs) yield return DownloadChallenge(number);
     }
 
     public IEnumerator DownloadChallenge(string number)
     {
         var name = string.Format(CultureInfo.InvariantCulture, "challenge{0}logoassets", number);
         _challengeLogoAssets = [];
-        yield return StartRoutine(DownloadWithRetry(Paths.GetStreamingPath(name), LoadChallengeLogoAssets));
+        yield return DownloadWithRetry(Paths.GetStreamingPath(name), LoadChallengeLogoAssets);
         if (!Fetched) Log.Trace($"challenge pack {number} cannot be read; it has no logos this run");
         Progress = 1;
         Container.RegisterContent(string.Format(CultureInfo.InvariantCulture, "Challenge{0}Logos", number),

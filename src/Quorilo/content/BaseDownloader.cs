@@ -81,7 +81,7 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
                 Log.Trace($"{url}: not asked, this pass has given up on the server");
                 yield break;
             }
-            yield return StartRoutine(UncachedDownload(url, action));
+            yield return UncachedDownload(url, action);
             if (_success)
             {
                 Watch.Progressed();
@@ -129,7 +129,7 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
         WebRequest = Requests.GetUncached(url);
         try
         {
-            yield return StartRoutine(Download(action));
+            yield return Download(action);
         }
         finally
         {

@@ -20,8 +20,11 @@ public sealed class BundlePaths(Config config, ILog log)
 
     public string GetVersionsPath() => Logged($"{config.BaseUrl}/{BundlePlatform.Platform}{VersionsFile}");
 
-    public string GetStreamingPath(string bundleName) =>
-        Logged($"{config.StreamingAssetsPath}/{BundlePlatform.Platform}/{Safe(bundleName)}{BundleFormat.Extension}");
+    public string GetStreamingPath(string bundleName) => Logged(StreamingFile(config.StreamingAssetsPath, Safe(bundleName)));
+
+    /// <summary>A packaged bundle's file, for a plain name; unlike the locations above, not written to the device log.</summary>
+    public static string StreamingFile(string streamingAssetsPath, string bundleName) =>
+        $"{streamingAssetsPath}/{BundlePlatform.Platform}/{bundleName}{BundleFormat.Extension}";
 
     /// <summary>
     /// Bundle names come from content (a logo's folder text). One that holds anything but letters, digits, '_'

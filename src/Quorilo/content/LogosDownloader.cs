@@ -51,27 +51,27 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     public override IEnumerator Download()
     {
         Progress = 0;
-        yield return StartRoutine(DownloadLogos());
+        yield return DownloadLogos();
         Container.RegisterContent("MainLogos", _logoAssets.Cast<ILogoAsset>().ToArray());
     }
 
     public IEnumerator DownloadLogos()
     {
-        yield return StartRoutine(DownloadWithRetry(Paths.GetOnlinePath(LogoNumberAsset), LoadLogoNumber));
+        yield return DownloadWithRetry(Paths.GetOnlinePath(LogoNumberAsset), LoadLogoNumber);
 
         if (Kept.LogoAssetsBundle is { } previous)
         {
             previous.Dispose();
             Kept.LogoAssetsBundle = null;
         }
-        yield return StartRoutine(LoadVersions());
+        yield return LoadVersions();
 
-        yield return StartRoutine(DownloadWithRetry(Paths.GetOnlinePath(LogoAssetsBundle), LoadLogoAssets));
+        yield return DownloadWithRetry(Paths.GetOnlinePath(LogoAssetsBundle), LoadLogoAssets);
         if (Fetched) KeepListCopy();
-        else yield return StartRoutine(LoadFallbackList());
+        else yield return LoadFallbackList();
         // The count only feeds the status line; a list without it still says how many logos there are.
         if (_numberOfLogos <= 0) _numberOfLogos = _logoAssets.Length;
-        yield return StartRoutine(DownloadLogoBundles());
+        yield return DownloadLogoBundles();
     }
 
     /// <summary>One attempt at the versions table; without it the logos that need a row wait for a later pass.</summary>
@@ -79,7 +79,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     {
         if (Watch.GaveUp) yield break;
         var versions = Http.Get(Paths.GetVersionsPath(), Requests.TimeOut);
-        yield return new WaitUntil(() => versions.IsDone || Watch.Stalled);
+        if (!versions.IsDone) yield return new WaitUntil(() => versions.IsDone || Watch.Stalled);
         if (!versions.IsDone)
         {
             versions.Cancel();
@@ -105,14 +105,14 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         var fileName = BundleFormat.FileName(LogoAssetsBundle);
         if (Requests.Cache.KeptCopyPath(fileName) is { } kept && File.Exists(kept))
         {
-            yield return StartRoutine(UncachedDownload(kept, LoadLogoAssets));
+            yield return UncachedDownload(kept, LoadLogoAssets);
             if (Fetched)
             {
                 Log.Trace("logo list: the last good copy from the cache");
                 yield break;
             }
         }
-        yield return StartRoutine(UncachedDownload(Paths.GetStreamingPath(LogoAssetsBundle), LoadLogoAssets));
+        yield return UncachedDownload(Paths.GetStreamingPath(LogoAssetsBundle), LoadLogoAssets);
         Log.Trace(Fetched ? "logo list: the copy packed with the game" : "logo list: no usable copy; the main game has no logos this pass");
     }
 

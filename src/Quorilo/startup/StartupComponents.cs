@@ -129,6 +129,20 @@ public sealed class EmptyScene : Component
     }
 }
 
+/// <summary>
+/// On the launch scene: until the start-up scene sets the game's 60 frames a second, the launch and download scenes
+/// draw as often as the machine allows (up to <see cref="FramesPerSecond"/>), so each frame the start-up chain waits
+/// for, or polls a finished transfer in, costs its work and not a sixtieth of a second.
+/// </summary>
+public sealed class LoadingFrameRate : Component
+{
+    public const int FramesPerSecond = 240;
+
+    [Inject] public DisplaySettings Display { get; set; } = null!;
+
+    protected override void Start() => Display.TargetFrameRate = FramesPerSecond;
+}
+
 /// <summary>60 frames a second.</summary>
 public sealed class SetFPS : Component
 {
