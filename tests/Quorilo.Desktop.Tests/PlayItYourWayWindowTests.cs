@@ -4,6 +4,7 @@ using Quorilo.Platform.Engine;
 using Quorilo.Platform.Storage;
 using Quorilo.Progress;
 using Quorilo.Scenes;
+using Quorilo.Settings;
 using Quorilo.Startup;
 using SkiaSharp;
 using Xunit.Abstractions;
@@ -22,11 +23,11 @@ public sealed partial class PlayItYourWayWindowTests(DisplayFixture display, ITe
 
     // Places on the settings panel once it is in view (design units: 1920 high, origin at the centre, y up).
     private static readonly Vector2 SettingsButton = new(410, -830);
-    private static readonly Vector2 SettingsClose = new(378, 722);
-    private static readonly Vector2 ReducedMotionSwitch = new(275, 50);
-    private static readonly Vector2 LargerTextSwitch = new(275, -190);
-    private static readonly Vector2 SettingsTitle = new(0, 650);
-    private static readonly Vector2 SettingsCard = new(880, 1560);
+    private static readonly Vector2 SettingsClose = MainMenuScene.SettingsClosePosition;
+    private static readonly Vector2 ReducedMotionSwitch = MainMenuScene.SwitchPosition(SettingSwitch.ReducedMotion);
+    private static readonly Vector2 LargerTextSwitch = MainMenuScene.SwitchPosition(SettingSwitch.LargerText);
+    private static readonly Vector2 SettingsTitle = MainMenuScene.SettingsTitlePosition;
+    private static readonly Vector2 SettingsCard = MainMenuScene.SettingsCardSize;
     private static readonly SKColor TitleBlue = new(59, 130, 246);
 
     private static readonly Mask PlayPulse = new("the play button's pulse", MainMenuScene.PlayPosition, new Vector2(420, 430));

@@ -44,6 +44,19 @@ public sealed class MainMenuScene : SceneDefinition
     /// <summary>The challenges panel's first row, and a pack panel's play button, each at rest.</summary>
     public static readonly Vector2 FirstPackPosition = new(0, 210);
     public static readonly Vector2 PackPlayPosition = new(0, -210);
+    /// <summary>The settings panel at rest: its card, title and close button, and where each switch lies.</summary>
+    public static readonly Vector2 SettingsCardSize = new(880, 1680);
+    public static readonly Vector2 SettingsTitlePosition = new(0, 700);
+    public static Vector2 SettingsClosePosition => CloseOffset(SettingsCardSize);
+
+    public static Vector2 SwitchPosition(SettingSwitch setting) => new(275, setting switch
+    {
+        SettingSwitch.Music => 400,
+        SettingSwitch.Effects => 280,
+        SettingSwitch.ReducedMotion => 110,
+        SettingSwitch.ShapeMarks => -10,
+        _ => -130,
+    });
 
     public override string Name => SceneNames.MainMenu;
 
@@ -177,25 +190,27 @@ public sealed class MainMenuScene : SceneDefinition
 
     // Inside the card's corner: the off-screen mover sizes a panel by its widgets' box, so nothing may stick out of the card.
     private static void CloseButton(UiKit kit, GameObject panel, Vector2 cardSize, int depth, Action close) =>
-        kit.Button(panel, "CloseButton", "button_close", new Vector2(cardSize.X / 2 - 62, cardSize.Y / 2 - 58), new Vector2(92, 98), depth, close);
+        kit.Button(panel, "CloseButton", "button_close", CloseOffset(cardSize), new Vector2(92, 98), depth, close);
+
+    private static Vector2 CloseOffset(Vector2 cardSize) => new(cardSize.X / 2 - 62, cardSize.Y / 2 - 58);
 
     private static GameObject SettingsPanel(UiKit kit, GameObject ui, PanelChanger changer, SaveGameStoreView store)
     {
         var panel = PanelRoot(ui, "SettingsPanel");
-        var size = new Vector2(880, 1680);
+        var size = SettingsCardSize;
         kit.Card(panel, "panel_popup", size, PanelDepth);
         CloseButton(kit, panel, size, PanelDepth + 3, changer.ExecuteMain);
-        UiKit.Text(panel, "Title", "menu_settings", new Vector2(0, 700), 84, Blue, PanelDepth + 1);
+        UiKit.Text(panel, "Title", "menu_settings", SettingsTitlePosition, 84, Blue, PanelDepth + 1);
 
         UiKit.Text(panel, "SoundLabel", "menu_sound", new Vector2(-130, 540), 64, UiKit.Ink, PanelDepth + 1, 480, alignment: TextAlignment.Left);
         var sound = kit.Button(panel, "SoundButton", "button_sound_on", new Vector2(270, 540), new Vector2(152, 160), PanelDepth + 2, null);
         sound.GameObject.AddComponent(new SettingsAudioSwitchView { EnabledSprite = "button_sound_on", DisabledSprite = "button_sound_off" });
-        SettingRows(kit, panel, 400,
+        SettingRows(kit, panel,
             ("Music", "menu_music", SettingSwitch.Music),
             ("Effects", "menu_effects", SettingSwitch.Effects));
 
         kit.Sprite(panel, "Divider", "white", new Vector2(0, 200), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
-        SettingRows(kit, panel, 110,
+        SettingRows(kit, panel,
             ("ReducedMotion", "menu_reduced_motion", SettingSwitch.ReducedMotion),
             ("ShapeMarks", "menu_shape_marks", SettingSwitch.ShapeMarks),
             ("LargerText", "menu_larger_text", SettingSwitch.LargerText));
@@ -210,16 +225,15 @@ public sealed class MainMenuScene : SceneDefinition
         return panel;
     }
 
-    /// <summary>Rows of a name and an on/off switch, one under the other from <paramref name="top"/>; a tap on either switches.</summary>
-    private static void SettingRows(UiKit kit, GameObject panel, float top, params (string name, string key, SettingSwitch setting)[] rows)
+    /// <summary>Rows of a name and an on/off switch, each at its switch's place; a tap on either switches.</summary>
+    private static void SettingRows(UiKit kit, GameObject panel, params (string name, string key, SettingSwitch setting)[] rows)
     {
-        for (int i = 0; i < rows.Length; i++)
+        foreach (var (name, key, setting) in rows)
         {
-            var (name, key, setting) = rows[i];
-            float y = top - i * 120;
+            float y = SwitchPosition(setting).Y;
             var label = UiKit.Text(panel, name + "Label", key, new Vector2(-115, y), 54, UiKit.Ink, PanelDepth + 1, 530, alignment: TextAlignment.Left);
             var row = label.GameObject.AddComponent<Button>();
-            var pill = kit.Button(panel, name + "Switch", SettingsSwitchView.OnSprite, new Vector2(275, y), new Vector2(230, 96), PanelDepth + 2, null, UiKit.PillBorder);
+            var pill = kit.Button(panel, name + "Switch", SettingsSwitchView.OnSprite, SwitchPosition(setting), new Vector2(230, 96), PanelDepth + 2, null, UiKit.PillBorder);
             var caption = UiKit.Text(pill.GameObject, "Caption", SettingsSwitchView.OnKey, new Vector2(0, 3), 48, Color.White, PanelDepth + 3, 200, shadow: UiKit.TextShadow);
             pill.GameObject.AddComponent(new SettingsSwitchView { Setting = setting, RowLabel = row, Caption = caption.GetComponent<LocalizedLabel>() });
         }
