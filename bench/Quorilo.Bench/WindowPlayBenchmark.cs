@@ -14,14 +14,14 @@ namespace Quorilo.Bench;
 
 /// <summary>
 /// A long game in the real window of the Release build, played with real clicks through xdotool: right answers with
-/// their level-ups, the download of the logos past the packaged ones, every life lost once, the lock waited out and the
-/// roulette. The game's own frame trace says which frames took long; the headline is the slowest one. Needs an X display
-/// (run under xvfb-run -a).
+/// their level-ups, the download of the logos past the packaged ones, every life lost once (early, where the lock lasts
+/// seconds), the lock waited out and the roulette. The game's own frame trace says which frames took long; the headline
+/// is the slowest one. Needs an X display (run under xvfb-run -a).
 /// </summary>
 public sealed partial class WindowPlayBenchmark : IBenchmark
 {
     public string Name => "window-play";
-    public string Description => "a long game in the real window; the slowest frame's work [--logos 300] [--lock-at 150] [--trace FILE] [--no-build]";
+    public string Description => "a long game in the real window; the slowest frame's work [--logos 300] [--lock-at 15] [--trace FILE] [--no-build]";
 
     private const int Width = 540, Height = 960;
     private const float DesignHeight = 1920;
@@ -44,7 +44,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        int logos = 300, lockAt = 150;
+        int logos = 300, lockAt = 15;
         bool build = true;
         string? tracePath = null;
         for (int i = 0; i < args.Length; i++)
