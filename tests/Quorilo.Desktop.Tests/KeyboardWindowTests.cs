@@ -11,21 +11,24 @@ using Xunit.Abstractions;
 namespace Quorilo.Desktop.Tests;
 
 /// <summary>
-/// The real window at its default size played with xdotool key presses alone: the tutorial, then five logos with a
-/// wrong answer, the eraser and a level-up. Screenshots show the key hints beside the buttons, and no hint once the
-/// mouse moves.
+/// The real window played with xdotool key presses alone, at its default size, wider than the canvas, smaller than
+/// it and in fullscreen: the tutorial, then five logos with a wrong answer, the eraser and a level-up. Screenshots
+/// show the key hints beside the buttons, and no hint once the mouse moves.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed partial class KeyboardWindowTests(DisplayFixture display, ITestOutputHelper output)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private const int Width = 540, Height = 960;
 
     [GeneratedRegex(@"slots show options (\d),(\d),(\d),(\d)")]
     private static partial Regex SlotOrder();
 
-    [SkippableFact]
-    public void The_tutorial_and_five_logos_with_a_level_up_are_played_with_the_keyboard_alone()
+    [SkippableTheory]
+    [InlineData("540x960")]
+    [InlineData("1280x720")]
+    [InlineData("400x600")]
+    [InlineData("fullscreen")]
+    public void The_tutorial_and_five_logos_with_a_level_up_are_played_with_the_keyboard_alone(string window)
     {
         var dpy = display.Require("xdotool");
         using var tmp = new TempDir();
@@ -34,9 +37,12 @@ public sealed partial class KeyboardWindowTests(DisplayFixture display, ITestOut
         // Seven logos found before, so the road's third logo brings the level-up; the tutorial still comes first.
         using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
             store.SetInt(SaveKeys.Level, 7);
-        using var game = GameProcess.Start(dpy, "--dev", "--seed", "1", "--data-dir", data);
+        string[] size = window == "fullscreen" ? ["--fullscreen"] : ["--window", window];
+        using var game = GameProcess.Start(dpy, ["--dev", "--seed", "1", "--data-dir", data, .. size]);
         game.WaitForOutput("first frame drawn", Patience);
-        var road = new Road(dpy, new GameWindow(dpy, game, Width, Height));
+        var id = WindowTests.FindWindow(dpy, game);
+        var (_, _, w, h) = WindowSizeTests.Geometry(dpy, id);
+        var road = new Road(dpy, new GameWindow(dpy, game, w, h));
         try
         {
             road.Play(output);

@@ -34,7 +34,7 @@ public sealed partial class WindowSizeTests(DisplayFixture display)
         return (game, TutorialScene.OptionsCentre + places[Array.IndexOf(order, 0)]);
     }
 
-    private static (int x, int y, int w, int h) Geometry(string dpy, string window)
+    internal static (int x, int y, int w, int h) Geometry(string dpy, string window)
     {
         var values = Tools.Run(dpy, "xdotool", "getwindowgeometry", "--shell", window)
             .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
