@@ -83,7 +83,17 @@ public sealed class ContentSetup : IDisposable
             using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:");
             db.Open();
         });
+        new Thread(PrepareGameCode) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" }.Start();
     }
+
+    /// <summary>
+    /// Works out the injection of every component type of the game on a worker, so the first scene to use one (the
+    /// quiz after the menu) does not pay for the reflection within a frame.
+    /// </summary>
+    private static void PrepareGameCode() =>
+        Quorilo.Platform.Mvvm.Container.PreparePlans(new[] { typeof(Quorilo.Scenes.GameScene).Assembly, typeof(Quorilo.Platform.Engine.World).Assembly }
+            .SelectMany(a => a.GetTypes())
+            .Where(t => !t.IsAbstract && !t.ContainsGenericParameters && typeof(Quorilo.Platform.Engine.Component).IsAssignableFrom(t)));
 
     /// <summary>
     /// One request through a client of its own, made as the game's are: the first answer of a run pays for setting up

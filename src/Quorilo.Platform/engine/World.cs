@@ -236,11 +236,13 @@ public sealed class World
         }
         var def = _buildList.Create(index);
         Log.Trace($"scene {def.Name}");
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = new Scene(def.Name, index);
         ActiveScene = scene;
         SceneBuilding?.Invoke(scene);
         def.Build(this);
         SceneLoaded?.Invoke(scene);
+        Log.Trace($"{def.Name} built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
     }
 
     // ---------------------------------------------------------------- the frame

@@ -115,6 +115,12 @@ public sealed class Container
         return target;
     }
 
+    /// <summary>Works out ahead (on any thread) which members of these types take injection, so a first use costs nothing.</summary>
+    public static void PreparePlans(IEnumerable<Type> types)
+    {
+        foreach (var type in types) Plans.GetOrAdd(type, BuildPlan);
+    }
+
     private static InjectionPoint[] BuildPlan(Type type)
     {
         var points = new List<InjectionPoint>();
