@@ -28,12 +28,12 @@ public sealed class PlayBenchmark : IBenchmark
     private static readonly TimeSpan FrameInterval = TimeSpan.FromSeconds(1.0 / 60);
 
     public string Name => "play";
-    public string Description => "a player answers N logos with pauses: p99 and max frame, RSS growth [--logos N] [--pause-ms N] [--keep]";
+    public string Description => "a player answers N logos with pauses: p99 and max frame, RSS growth [--logos N] [--pause-ms N] [--keep] [--trace]";
 
     public int Run(string[] args)
     {
         int logos = 500, pauseMs = 400;
-        bool keep = false;
+        bool keep = false, trace = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -41,6 +41,7 @@ public sealed class PlayBenchmark : IBenchmark
                 case "--logos" when i + 1 < args.Length: logos = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--pause-ms" when i + 1 < args.Length: pauseMs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--keep": keep = true; break;
+                case "--trace": trace = true; break;
                 default:
                     Console.Error.WriteLine($"play: unknown option '{args[i]}'");
                     return 2;
@@ -59,7 +60,7 @@ public sealed class PlayBenchmark : IBenchmark
         try
         {
             var address = server.StartAsync(Path.Combine(content, "server")).GetAwaiter().GetResult().ToString().TrimEnd('/');
-            var log = new ConsoleLog(traceEnabled: false);
+            var log = new ConsoleLog(traceEnabled: trace);
             var host = new HeadlessHost(GameScenes.BuildList(), log: log);
             var config = new Config
             {
@@ -299,6 +300,13 @@ public sealed class PlayBenchmark : IBenchmark
             long start = Stopwatch.GetTimestamp();
             host.Step();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            // The download's patience is in game seconds; frames as fast as the machine runs would spend it before a
+            // busy machine's loopback answers, where a window's frames come at their rate.
+            if (host.World.ActiveScene?.Name == SceneNames.Bundles)
+            {
+                var wait = FrameInterval - TimeSpan.FromMilliseconds(ms);
+                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            }
             var status = Status;
             if (status == QuoriloGameState.Congratulations && _seen == QuoriloGameState.Playing) Answered++;
             if (status is { } s) _seen = s;
