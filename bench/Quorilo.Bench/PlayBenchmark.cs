@@ -113,6 +113,12 @@ public sealed class PlayBenchmark : IBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"RSS after {WarmLogos} logos {rssWarm / 1048576.0:0.0} MB, after {logos} {rssEnd / 1048576.0:0.0} MB; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, " +
                 $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2)"));
+            // After the figures: what a full collection gives back tells garbage not yet collected from what is held.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"after a full collection: RSS {Rss() / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB; " +
+                $"live textures: {string.Join(", ", host.Renderer.LiveTextures.Order())}"));
             (store as IDisposable)?.Dispose();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"p99_frame_ms={p99:0.00} max_frame_ms={max:0.00} rss_growth_mb={growth:0.0}"));
             return 0;
