@@ -42,6 +42,9 @@ public sealed class PlayBenchmark : IBenchmark
                 case "--pause-ms" when i + 1 < args.Length: pauseMs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--keep": keep = true; break;
                 case "--trace": trace = true; break;
+                case "--make-content" when i + 1 < args.Length:
+                    Content(int.Parse(args[++i], CultureInfo.InvariantCulture), inThisProcess: true);
+                    return 0;
                 default:
                     Console.Error.WriteLine($"play: unknown option '{args[i]}'");
                     return 2;
@@ -153,19 +156,35 @@ public sealed class PlayBenchmark : IBenchmark
     /// The content tree for this many logos, made once and then reused: generating hundreds of logos takes a while,
     /// and a run should start quickly. A rebuilt content kit makes it again.
     /// </summary>
-    private static string Content(int logos)
+    private static string Content(int logos, bool inThisProcess = false)
     {
         var kit = typeof(Generator).Assembly.ManifestModule.ModuleVersionId;
         var root = Path.Combine(Path.GetTempPath(), $"quorilo-bench-play-content-{logos}-{kit:N}");
-        var done = Path.Combine(root, "complete");
-        if (File.Exists(done)) return root;
-        if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        if (File.Exists(Path.Combine(root, "complete"))) return root;
+        if (!inThisProcess)
+        {
+            // Drawing hundreds of logos takes memory this process would keep: the figures would start from it.
+            var self = Environment.ProcessPath!;
+            var psi = new ProcessStartInfo(self) { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(PlayBenchmark).Assembly.Location);
+            foreach (var a in new[] { "play", "--make-content", logos.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
+            using var maker = Process.Start(psi)!;
+            maker.WaitForExit();
+            if (maker.ExitCode != 0 || !File.Exists(Path.Combine(root, "complete"))) throw new InvalidOperationException("the content could not be made");
+            return root;
+        }
         var clock = Stopwatch.StartNew();
-        var source = Path.Combine(root, "source");
+        // Made beside and moved into place whole, so two runs at once never read a half-made tree.
+        var making = Directory.CreateTempSubdirectory("quorilo-bench-play-making-").FullName;
+        var source = Path.Combine(making, "source");
         Generator.Run(new GenerateOptions(source, Seed: 11, Logos: logos, PackSize: 4));
-        Builder.Run(new BuildOptions(source, root, PackagedLogos: 100));
+        Builder.Run(new BuildOptions(source, making, PackagedLogos: 100));
         Directory.Delete(source, recursive: true);
-        File.WriteAllText(done, "");
+        File.WriteAllText(Path.Combine(making, "complete"), "");
+        // A tree left half made by a run stopped before this way of making it.
+        if (Directory.Exists(root) && !File.Exists(Path.Combine(root, "complete"))) Directory.Delete(root, recursive: true);
+        try { Directory.Move(making, root); }
+        catch (IOException) when (File.Exists(Path.Combine(root, "complete"))) { Directory.Delete(making, recursive: true); }
         Console.WriteLine($"made content for {logos} logos in {clock.Elapsed.TotalSeconds:0.0} s under {root}");
         return root;
     }
