@@ -28,12 +28,12 @@ public sealed class PlayBenchmark : IBenchmark
     private static readonly TimeSpan FrameInterval = TimeSpan.FromSeconds(1.0 / 60);
 
     public string Name => "play";
-    public string Description => "a player answers N logos with pauses: p99 and max frame, RSS growth [--logos N] [--pause-ms N] [--keep]";
+    public string Description => "a player answers N logos with pauses: p99 and max frame, RSS growth [--logos N] [--pause-ms N] [--keep] [--trace]";
 
     public int Run(string[] args)
     {
         int logos = 500, pauseMs = 400;
-        bool keep = false;
+        bool keep = false, trace = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -41,6 +41,10 @@ public sealed class PlayBenchmark : IBenchmark
                 case "--logos" when i + 1 < args.Length: logos = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--pause-ms" when i + 1 < args.Length: pauseMs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--keep": keep = true; break;
+                case "--trace": trace = true; break;
+                case "--make-content" when i + 1 < args.Length:
+                    Content(int.Parse(args[++i], CultureInfo.InvariantCulture), inThisProcess: true);
+                    return 0;
                 default:
                     Console.Error.WriteLine($"play: unknown option '{args[i]}'");
                     return 2;
@@ -59,7 +63,7 @@ public sealed class PlayBenchmark : IBenchmark
         try
         {
             var address = server.StartAsync(Path.Combine(content, "server")).GetAwaiter().GetResult().ToString().TrimEnd('/');
-            var log = new ConsoleLog(traceEnabled: false);
+            var log = new ConsoleLog(traceEnabled: trace);
             var host = new HeadlessHost(GameScenes.BuildList(), log: log);
             var config = new Config
             {
@@ -112,6 +116,12 @@ public sealed class PlayBenchmark : IBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"RSS after {WarmLogos} logos {rssWarm / 1048576.0:0.0} MB, after {logos} {rssEnd / 1048576.0:0.0} MB; managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, " +
                 $"{GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections (gen 0/1/2)"));
+            // After the figures: what a full collection gives back tells garbage not yet collected from what is held.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"after a full collection: RSS {Rss() / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB; " +
+                $"live textures: {string.Join(", ", host.Renderer.LiveTextures.Order())}"));
             (store as IDisposable)?.Dispose();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"p99_frame_ms={p99:0.00} max_frame_ms={max:0.00} rss_growth_mb={growth:0.0}"));
             return 0;
@@ -146,19 +156,35 @@ public sealed class PlayBenchmark : IBenchmark
     /// The content tree for this many logos, made once and then reused: generating hundreds of logos takes a while,
     /// and a run should start quickly. A rebuilt content kit makes it again.
     /// </summary>
-    private static string Content(int logos)
+    private static string Content(int logos, bool inThisProcess = false)
     {
         var kit = typeof(Generator).Assembly.ManifestModule.ModuleVersionId;
         var root = Path.Combine(Path.GetTempPath(), $"quorilo-bench-play-content-{logos}-{kit:N}");
-        var done = Path.Combine(root, "complete");
-        if (File.Exists(done)) return root;
-        if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        if (File.Exists(Path.Combine(root, "complete"))) return root;
+        if (!inThisProcess)
+        {
+            // Drawing hundreds of logos takes memory this process would keep: the figures would start from it.
+            var self = Environment.ProcessPath!;
+            var psi = new ProcessStartInfo(self) { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(PlayBenchmark).Assembly.Location);
+            foreach (var a in new[] { "play", "--make-content", logos.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
+            using var maker = Process.Start(psi)!;
+            maker.WaitForExit();
+            if (maker.ExitCode != 0 || !File.Exists(Path.Combine(root, "complete"))) throw new InvalidOperationException("the content could not be made");
+            return root;
+        }
         var clock = Stopwatch.StartNew();
-        var source = Path.Combine(root, "source");
+        // Made beside and moved into place whole, so two runs at once never read a half-made tree.
+        var making = Directory.CreateTempSubdirectory("quorilo-bench-play-making-").FullName;
+        var source = Path.Combine(making, "source");
         Generator.Run(new GenerateOptions(source, Seed: 11, Logos: logos, PackSize: 4));
-        Builder.Run(new BuildOptions(source, root, PackagedLogos: 100));
+        Builder.Run(new BuildOptions(source, making, PackagedLogos: 100));
         Directory.Delete(source, recursive: true);
-        File.WriteAllText(done, "");
+        File.WriteAllText(Path.Combine(making, "complete"), "");
+        // A tree left half made by a run stopped before this way of making it.
+        if (Directory.Exists(root) && !File.Exists(Path.Combine(root, "complete"))) Directory.Delete(root, recursive: true);
+        try { Directory.Move(making, root); }
+        catch (IOException) when (File.Exists(Path.Combine(root, "complete"))) { Directory.Delete(making, recursive: true); }
         Console.WriteLine($"made content for {logos} logos in {clock.Elapsed.TotalSeconds:0.0} s under {root}");
         return root;
     }
@@ -299,6 +325,13 @@ public sealed class PlayBenchmark : IBenchmark
             long start = Stopwatch.GetTimestamp();
             host.Step();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            // The download's patience is in game seconds; frames as fast as the machine runs would spend it before a
+            // busy machine's loopback answers, where a window's frames come at their rate.
+            if (host.World.ActiveScene?.Name == SceneNames.Bundles)
+            {
+                var wait = FrameInterval - TimeSpan.FromMilliseconds(ms);
+                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            }
             var status = Status;
             if (status == QuoriloGameState.Congratulations && _seen == QuoriloGameState.Playing) Answered++;
             if (status is { } s) _seen = s;

@@ -1,5 +1,8 @@
 using Quorilo.Bench;
 
+// The game's allocator settings, made as the game makes them before anything else.
+Quorilo.Desktop.MallocSettings.LimitArenas();
+
 // Each benchmark prints its headline figure as its last line.
 var benchmarks = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)

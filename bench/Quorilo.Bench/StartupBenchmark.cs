@@ -134,7 +134,7 @@ public sealed class StartupBenchmark : IBenchmark
     }
 
     /// <summary>Ends a run the way a desktop's log-out does, so the game closes its store as it would.</summary>
-    private static void Stop(Process p)
+    internal static void Stop(Process p)
     {
         if (p.HasExited) return;
         _ = kill(p.Id, 15);
@@ -148,7 +148,7 @@ public sealed class StartupBenchmark : IBenchmark
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
-    private static bool Build(string project)
+    internal static bool Build(string project)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in new[] { "build", project, "-c", "Release", "-nologo", "-v", "q" }) psi.ArgumentList.Add(a);
@@ -160,21 +160,21 @@ public sealed class StartupBenchmark : IBenchmark
         return false;
     }
 
-    private static string FindRepo()
+    internal static string FindRepo()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Quorilo.slnx"))) return d.FullName;
         throw new InvalidOperationException($"no Quorilo.slnx above {AppContext.BaseDirectory}");
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var sorted = values.Order().ToArray();
         return sorted[sorted.Length / 2];
     }
 
     /// <summary>The display to run on: DISPLAY when set, else an Xvfb of our own on a free number.</summary>
-    private sealed class XDisplay : IDisposable
+    internal sealed class XDisplay : IDisposable
     {
         private readonly Process? _server;
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Rendering;
@@ -36,6 +37,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(ILog log)
     {
         _log = log;
+        _gl ??= FindGl();
+        if (_gl is null) log.Trace("textures are uploaded whole: raylib's GL loader is not reachable");
         _default = FontLoader.Load(FontLoader.FindRegular(), log);
     }
 
@@ -63,6 +66,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_workStarted == 0) _workStarted = Stopwatch.GetTimestamp();
         while (_unloadLater.TryDequeue(out var t)) Unload(t);
+        CopyNextPart();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
         _inFrame = true;
@@ -115,7 +119,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
     {
-        if (texture is not RaylibTexture { IsDisposed: false } t) return;
+        if (texture is not RaylibTexture { IsDisposed: false, Filled: true } t) return;
         // A mirrored region comes as its right edge and a negative width; raylib wants the left edge.
         var src = source.Width < 0
             ? new Rectangle(source.X + source.Width, source.Y, source.Width, source.Height)
@@ -155,6 +159,73 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var img = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
+        return Made(name, tex, image, filter, anisotropy);
+    }
+
+    public ITextureUpload UploadTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1)
+    {
+        if (_gl is null) return new RaylibUpload((RaylibTexture)CreateTexture(name, image, filter, anisotropy), image, []);
+        if (Environment.CurrentManagedThreadId != _mainThread)
+            throw new InvalidOperationException("textures can only be created on the main thread");
+        if (image.Mipmaps < 1 || image.Pixels.Length < image.ByteCount)
+            throw new ArgumentException($"pixel buffer of '{name}' is smaller than its {image.Mipmaps} levels of {image.Width}×{image.Height}×4");
+        // Room for every level and no pixels yet: those come a part a frame. On the software renderer making this
+        // room (fresh memory, zeroed) is most of a large texture's cost, and it cannot be split.
+        uint id = Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, image.Mipmaps);
+        var tex = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = (RaylibTexture)Made(name, tex, image, filter, anisotropy);
+        texture.Filled = false;
+        var upload = new RaylibUpload(texture, image, [.. TextureUploadPlan.Frames(image.Width, image.Height, image.Mipmaps)]);
+        _uploads.Add(upload);
+        return upload;
+    }
+
+    private readonly List<RaylibUpload> _uploads = [];
+
+    /// <summary>The next part of the oldest upload: one frame's budget of rows.</summary>
+    private void CopyNextPart()
+    {
+        _uploads.RemoveAll(u => u.Texture.IsDisposed);
+        if (_uploads.Count == 0 || _gl is not { } gl) return;
+        var upload = _uploads[0];
+        var bands = upload.Frames[upload.Next++];
+        gl.Bind(GlTexture2D, upload.RlTexture.Handle.Id);
+        fixed (byte* p = upload.Image.Pixels)
+        {
+            foreach (var b in bands) gl.SubImage(GlTexture2D, b.Level, 0, b.Y, b.Width, b.Rows, GlRgba, GlUnsignedByte, p + b.Offset);
+        }
+        gl.Bind(GlTexture2D, 0);
+        if (upload.Next < upload.Frames.Length) return;
+        upload.RlTexture.Filled = true;
+        _uploads.RemoveAt(0);
+    }
+
+    private const uint GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    /// <summary>GL's calls to bind a texture and copy rows into one of its levels, as raylib's loader found them.</summary>
+    private sealed class GlCalls(IntPtr bind, IntPtr subImage)
+    {
+        public readonly delegate* unmanaged<uint, uint, void> Bind = (delegate* unmanaged<uint, uint, void>)bind;
+        public readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> SubImage =
+            (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)subImage;
+    }
+
+    // Raylib's own API copies rows into the first level only; a library that does not export its loader's
+    // pointers gets its textures whole, in one frame, as before.
+    private static GlCalls? _gl;
+
+    /// <summary>Finds GL's calls once the window (and so its context) exists.</summary>
+    private static GlCalls? FindGl()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
+        if (!NativeLibrary.TryGetExport(lib, "glad_glBindTexture", out var bind) || !NativeLibrary.TryGetExport(lib, "glad_glTexSubImage2D", out var sub))
+            return null;
+        IntPtr b = *(IntPtr*)bind, c = *(IntPtr*)sub;
+        return b == 0 || c == 0 ? null : new GlCalls(b, c);
+    }
+
+    private ITexture Made(string name, Texture2D tex, DecodedImage image, TextureFilter filter, int anisotropy)
+    {
         if (tex.Id == 0) throw new InvalidOperationException($"texture '{name}' could not be created");
         // Repeat wrapping would bleed the opposite edge into sprites at their borders.
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
@@ -228,9 +299,21 @@ public sealed class RaylibTexture : ITexture
     public int Width => Handle.Width;
     public int Height => Handle.Height;
     public bool IsDisposed => Volatile.Read(ref _disposed) != 0;
+    /// <summary>False while an upload still fills it: it draws nothing.</summary>
+    internal bool Filled { get; set; } = true;
 
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) == 0) _owner.Release(this);
     }
+}
+
+internal sealed class RaylibUpload(RaylibTexture texture, DecodedImage image, UploadBand[][] frames) : ITextureUpload
+{
+    public RaylibTexture RlTexture { get; } = texture;
+    public ITexture Texture => RlTexture;
+    public DecodedImage Image { get; } = image;
+    public UploadBand[][] Frames { get; } = frames;
+    public int Next { get; set; }
+    public bool IsDone => RlTexture.Filled;
 }

@@ -6,13 +6,28 @@ namespace Quorilo.Platform.Rendering;
 public sealed class ImageDecodeException(string message) : Exception(message);
 
 /// <summary>
-/// Decodes PNG and JPEG bytes to RGBA8. Thread-safe, so decoding can run off the main thread. Pixel buffers
-/// come from a pool (fresh memory is expensive here); hand each image back with <see cref="Release"/>.
+/// Decodes PNG and JPEG bytes to RGBA8. Thread-safe, so decoding can run off the main thread. Pixel buffers up to
+/// <see cref="PooledBytes"/> come from a pool (fresh memory is expensive here); hand each image back with <see cref="Release"/>.
 /// </summary>
 public static class ImageDecoder
 {
     /// <summary>Larger images are refused before any pixel memory is taken.</summary>
     public const int MaxDimension = 4096;
+
+    /// <summary>
+    /// The largest buffer taken from the pool: a level's pictures fit many times over. The atlas, decoded once a pass
+    /// on a worker and handed back on the main thread, would leave a 32 MB array behind in the pool for each thread
+    /// that took one; its buffer is the garbage collector's.
+    /// </summary>
+    public const int PooledBytes = 4 << 20;
+
+    private static byte[] Take(int bytes) =>
+        bytes <= PooledBytes ? ArrayPool<byte>.Shared.Rent(bytes) : GC.AllocateUninitializedArray<byte>(bytes);
+
+    private static void Give(byte[] pixels)
+    {
+        if (pixels.Length <= PooledBytes) ArrayPool<byte>.Shared.Return(pixels);
+    }
 
     public static (int width, int height) ReadSize(ReadOnlySpan<byte> encoded)
     {
@@ -29,13 +44,13 @@ public static class ImageDecoder
             if (w <= 0 || h <= 0 || w > maxDimension || h > maxDimension)
                 throw new ImageDecodeException($"image of {w}×{h} pixels is outside the allowed 1..{maxDimension}");
             var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            var pixels = ArrayPool<byte>.Shared.Rent(w * h * 4);
+            var pixels = Take(w * h * 4);
             fixed (byte* p = pixels)
             {
                 var result = codec.GetPixels(info, (IntPtr)p);
                 if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
                 {
-                    ArrayPool<byte>.Shared.Return(pixels);
+                    Give(pixels);
                     throw new ImageDecodeException($"image could not be decoded: {result}");
                 }
             }
@@ -56,7 +71,7 @@ public static class ImageDecoder
         int count = 1 + levels.Count;
         if (count > DecodedImage.FullChain(w, h))
             throw new ImageDecodeException($"image of {w}×{h} pixels cannot have {count} levels");
-        var pixels = ArrayPool<byte>.Shared.Rent(checked((int)DecodedImage.ChainBytes(w, h, count)));
+        var pixels = Take(checked((int)DecodedImage.ChainBytes(w, h, count)));
         try
         {
             int offset = 0;
@@ -83,12 +98,12 @@ public static class ImageDecoder
         }
         catch
         {
-            ArrayPool<byte>.Shared.Return(pixels);
+            Give(pixels);
             throw;
         }
     }
 
-    public static void Release(DecodedImage image) => ArrayPool<byte>.Shared.Return(image.Pixels);
+    public static void Release(DecodedImage image) => Give(image.Pixels);
 
     private static unsafe SKCodec CreateCodec(ReadOnlySpan<byte> encoded, out SKData data)
     {

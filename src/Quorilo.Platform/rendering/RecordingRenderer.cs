@@ -30,21 +30,39 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
     /// <summary>The clip the frame draws inside, as the last frame left it.</summary>
     public RectF? Clip { get; private set; }
 
+    public void ClipTo(RectF? area) => Clip = area;
+
     public void BeginFrame(Color clear)
     {
         _current.Clear();
         Clip = null;
+        // As the window's renderer does: the next part of the oldest upload, before anything is drawn.
+        _uploads.RemoveAll(u => u.Texture.IsDisposed);
+        if (_uploads.Count == 0) return;
+        NoteCopied(_uploads[0].Step());
+        if (_uploads[0].IsDone) _uploads.RemoveAt(0);
     }
 
-    public void ClipTo(RectF? area) => Clip = area;
+    /// <summary>The most pixel bytes copied into textures in one frame, uploads and textures made at once alike.</summary>
+    public long MostBytesInOneFrame { get; private set; }
+
+    private long _copiedThisFrame;
+
+    private void NoteCopied(long bytes)
+    {
+        _copiedThisFrame += bytes;
+        MostBytesInOneFrame = Math.Max(MostBytesInOneFrame, _copiedThisFrame);
+    }
 
     public void EndFrame()
     {
+        _copiedThisFrame = 0;
         if (Recording) _lastFrame = [.. _current];
     }
 
     public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
     {
+        if (texture is RecordedTexture { Filled: false }) return;
         if (Recording) _current.Add(new DrawCall(DrawKind.Texture, texture.Name, null, Normalise(dest, origin), rotation, tint));
     }
 
@@ -71,11 +89,50 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
             throw new InvalidOperationException("textures can only be created on the main thread");
         if (image.Mipmaps < 1 || image.Pixels.Length < image.ByteCount)
             throw new ArgumentException($"pixel buffer of '{name}' is smaller than its {image.Mipmaps} levels of {image.Width}×{image.Height}×4");
+        var texture = Make(name, image, filter);
+        NoteCopied(image.ByteCount);
+        return texture;
+    }
+
+    public ITextureUpload UploadTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1)
+    {
+        if (Environment.CurrentManagedThreadId != _mainThread)
+            throw new InvalidOperationException("textures can only be created on the main thread");
+        if (image.Mipmaps < 1 || image.Pixels.Length < image.ByteCount)
+            throw new ArgumentException($"pixel buffer of '{name}' is smaller than its {image.Mipmaps} levels of {image.Width}×{image.Height}×4");
+        var texture = Make(name, image, filter);
+        texture.Filled = false;
+        var upload = new RecordedUpload(texture, [.. TextureUploadPlan.Frames(image.Width, image.Height, image.Mipmaps)]);
+        _uploads.Add(upload);
+        return upload;
+    }
+
+    private readonly List<RecordedUpload> _uploads = [];
+
+    private RecordedTexture Make(string name, DecodedImage image, TextureFilter filter)
+    {
         TexturesCreated++;
         var texture = new RecordedTexture(name, image.Width, image.Height, t => _live.Remove(t));
         _live.Add(texture);
         if (Recording) Created.Add(new CreatedTexture(name, image.Width, image.Height, image.Mipmaps, filter));
         return texture;
+    }
+
+    private sealed class RecordedUpload(RecordedTexture texture, UploadBand[][] frames) : ITextureUpload
+    {
+        private int _next;
+
+        public ITexture Texture => texture;
+        public bool IsDone => texture.Filled;
+
+        /// <summary>Copies the next frame's bands; the bytes they hold. The last part makes the texture whole.</summary>
+        public long Step()
+        {
+            if (texture.IsDisposed || texture.Filled) return 0;
+            long bytes = frames[_next++].Sum(b => b.Bytes);
+            texture.Filled = _next == frames.Length;
+            return bytes;
+        }
     }
 
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
@@ -99,6 +156,8 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
         public int Width { get; } = width;
         public int Height { get; } = height;
         public bool IsDisposed { get; private set; }
+        /// <summary>False while an upload still fills it: it draws nothing.</summary>
+        public bool Filled { get; set; } = true;
 
         public void Dispose()
         {

@@ -117,6 +117,13 @@ public interface IRenderer
     /// </summary>
     ITexture CreateTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1);
 
+    /// <summary>
+    /// As <see cref="CreateTexture"/>, but the pixels are copied over the next frames, at most
+    /// <see cref="TextureUploadPlan.BytesPerFrame"/> a frame, so a picture as large as the atlas stalls none. The
+    /// image must stay as it is until the upload is done or its texture is disposed.
+    /// </summary>
+    ITextureUpload UploadTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1);
+
     /// <summary>The font the UI uses unless a label names another.</summary>
     IFont DefaultFont { get; }
 }

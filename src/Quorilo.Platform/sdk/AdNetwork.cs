@@ -33,6 +33,8 @@ public interface IInterstitialAd
     event Action? OnAdOpening;
     event Action? OnAdClosed;
     event Action? OnAdLeavingApplication;
+    /// <summary>Lets the ad go with what it holds; it is not shown or loaded again.</summary>
+    void Destroy() { }
 }
 
 /// <summary>The network's one rewarded-video object. Its events come on the main thread, never inside the call that caused them.</summary>
@@ -280,6 +282,17 @@ public sealed class AdNetworkStandIn : IAdNetwork, IFrameSystem
         }
 
         protected virtual void Closing(bool rewarded) { }
+
+        /// <summary>Stops a load under way and frees the creative, shown or not, without any event.</summary>
+        protected void Release()
+        {
+            _due = -1;
+            if (Overlay is not null) Net._world.Destroy(Overlay);
+            Overlay = null;
+            _creative?.Dispose();
+            _showing?.Dispose();
+            _creative = _showing = null;
+        }
     }
 
     private sealed class Interstitial(AdNetworkStandIn net, string adUnitId) : StandInAd(net, adUnitId, "interstitial"), IInterstitialAd
@@ -287,6 +300,12 @@ public sealed class AdNetworkStandIn : IAdNetwork, IFrameSystem
         public void LoadAd(AdRequest request) => RequestLoad();
 
         public bool IsLoaded() => Loaded;
+
+        public void Destroy()
+        {
+            Net._ads.Remove(this);
+            Release();
+        }
     }
 
     private sealed class RewardedVideo(AdNetworkStandIn net) : StandInAd(net, "", "rewarded video"), IRewardBasedVideoAd

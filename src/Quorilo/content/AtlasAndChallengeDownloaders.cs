@@ -119,8 +119,22 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         var image = decode.Result;
         var loaded = new UiAtlas(asset.Name) { PixelSize = asset.PixelSize };
         foreach (var (name, rect) in asset.Sprites) loaded.Add(name, rect);
-        try { loaded.Texture = Renderer.CreateTexture(asset.Name, image, TextureFilter.Trilinear); }
-        finally { ImageDecoder.Release(image); }
+        // A part a frame: the atlas and its levels are some 17 MB to copy.
+        ITextureUpload? upload = null;
+        bool whole = false;
+        try
+        {
+            upload = Renderer.UploadTexture(asset.Name, image, TextureFilter.Trilinear);
+            yield return upload;
+            whole = true;
+        }
+        finally
+        {
+            // Stopped on the way: the part-filled texture goes before its pixels go back to the pool.
+            if (!whole) upload?.Texture.Dispose();
+            ImageDecoder.Release(image);
+        }
+        loaded.Texture = upload.Texture;
         if (image.Mipmaps == 1) Log.Trace($"atlas {asset.Name} comes without mipmap levels: it is filtered bilinearly");
         Kept.AtlasBundle = bundle;
         // The previous pass's texture goes with its atlas.

@@ -19,11 +19,12 @@ public interface IAdSystem
 }
 
 /// <summary>
-/// One per pass through the start-up scene: created, initialised, then registered as <see cref="IAdSystem"/>.
+/// One per pass through the start-up scene: created, initialised, then registered as <see cref="IAdSystem"/>;
+/// the next pass disposes it, so it stops listening to the network's one rewarded video and lets its interstitial go.
 /// The network's events set the availability flag and write device-log lines; the reward hook runs on the
 /// main thread, where game state may change.
 /// </summary>
-public sealed class AdSystem : IAdSystem
+public sealed class AdSystem : IAdSystem, IDisposable
 {
     private readonly IAdNetwork _network;
     private readonly string _rewardedVideoAdsID;
@@ -78,6 +79,31 @@ public sealed class AdSystem : IAdSystem
         CreateAndLoadIntertitials();
         // True before any video has loaded: the first tap then asks for one.
         _canShowVideo = true;
+    }
+
+    public void Dispose()
+    {
+        if (_rewardBasedVideo is { } video)
+        {
+            video.OnAdLoaded -= HandleRewardBasedVideoLoaded;
+            video.OnAdFailedToLoad -= HandleRewardBasedVideoFailedToLoad;
+            video.OnAdOpening -= HandleRewardBasedVideoOpened;
+            video.OnAdStarted -= HandleRewardBasedVideoStarted;
+            video.OnAdRewarded -= HandleRewardBasedVideoRewarded;
+            video.OnAdClosed -= HandleRewardBasedVideoClosed;
+            video.OnAdLeavingApplication -= HandleRewardBasedVideoLeftApplication;
+        }
+        if (_interstitial is { } interstitial)
+        {
+            interstitial.OnAdLoaded -= HandleOnAdLoaded;
+            interstitial.OnAdFailedToLoad -= HandleOnAdFailedToLoad;
+            interstitial.OnAdOpening -= HandleOnAdOpened;
+            interstitial.OnAdClosed -= HandleOnAdClosed;
+            interstitial.OnAdLeavingApplication -= HandleOnAdLeavingApplication;
+            interstitial.Destroy();
+        }
+        _rewardBasedVideo = null;
+        _interstitial = null;
     }
 
     public void ShowInterstitial()

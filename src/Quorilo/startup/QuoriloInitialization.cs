@@ -118,6 +118,8 @@ public class QuoriloInitialization : QuoriloInitializationBase
         var config = Container.Resolve<Config>();
         var network = Container.Resolve<IAdNetwork>();
         network.Initialize(config.AdsApplicationId);
+        // The last pass's ad system would go on hearing every rewarded video and keep its interstitial's picture.
+        (Container.TryResolve<IAdSystem>() as IDisposable)?.Dispose();
         var ads = new AdSystem(network, config, Log, MainThreadQueue.Of(World));
         ads.Initialize();
         Container.RegisterForRun<IAdSystem>(ads);
