@@ -95,8 +95,8 @@ public sealed class MainMenuScene : SceneDefinition
         var bottom = UiKit.Node(ui, "BottomBar", new Vector2(0, -830));
         kit.Button(bottom, "SettingsButton", "button_settings", new Vector2(410, 0), new Vector2(150, 158), MenuDepth, changer.ExecuteSettingsMenu)
             .GameObject.AddComponent(new RightEdgeAnchor { Margin = 130 });
-        var record = kit.Button(bottom, "StatisticsButton", "option_frame", new Vector2(-410, 0), new Vector2(150, 150), MenuDepth, changer.ExecuteStatisticsMenu, UiKit.CardBorder);
-        kit.Sprite(record.GameObject, "Icon", "icon_trophy", Vector2.Zero, new Vector2(104, 104), MenuDepth + 1);
+        // A round button like the gear opposite it: the trophy's own round tile.
+        kit.Button(bottom, "StatisticsButton", "icon_trophy", new Vector2(-410, 0), new Vector2(150, 150), MenuDepth, changer.ExecuteStatisticsMenu);
 
         var dim = UiKit.FullScreen(ui, "Dim", new Color(8, 10, 30), DimDepth, takesTaps: true).GameObject;
         dim.AddComponent<UiGroup>();
