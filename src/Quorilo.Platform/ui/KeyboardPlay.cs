@@ -173,8 +173,10 @@ public sealed partial class UiSystem
                 if (components[i] is TouchArea { AcceptsTaps: true } t) _areas.Add((t, new UiOrder(layer, t.HitDepth, o, i)));
                 else if (components[i] is InputField { IsActiveAndEnabled: true }) _textField = true;
         }
-        var screenMin = _ctx.ToDesign(new Vector2(0, Renderer.ScreenHeight));
-        var screenMax = _ctx.ToDesign(new Vector2(Renderer.ScreenWidth, 0));
+        // What lies in the bars beside the canvas is not drawn, so no key reaches it (a panel waiting at the side).
+        var canvas = _ctx.Canvas;
+        var screenMin = _ctx.ToDesign(new Vector2(canvas.X, canvas.Bottom));
+        var screenMax = _ctx.ToDesign(new Vector2(canvas.Right, canvas.Y));
         int top = int.MinValue;
         foreach (var (area, order) in _areas)
         {
@@ -226,9 +228,10 @@ public sealed partial class UiSystem
             var beside = _ctx.ToScreen(b.HintBeside is { } w ? w.DesignRect : area.DesignRect);
             var size = r.MeasureText(r.DefaultFont, b.Hint, px, 1);
             float h = MathF.Round(px * 1.3f), wide = MathF.Max(h, MathF.Round(size.X + px * 0.7f));
-            // On the top-left corner, half outside, kept inside the window: clear of what the button shows.
-            float x = Math.Clamp(beside.X - wide / 2, 1, MathF.Max(1, r.ScreenWidth - wide - 1));
-            float y = Math.Clamp(beside.Y - h / 2, 1, MathF.Max(1, r.ScreenHeight - h - 1));
+            // On the top-left corner, half outside, kept inside the canvas: clear of what the button shows.
+            var canvas = _ctx.Canvas;
+            float x = Math.Clamp(beside.X - wide / 2, canvas.X + 1, MathF.Max(canvas.X + 1, canvas.Right - wide - 1));
+            float y = Math.Clamp(beside.Y - h / 2, canvas.Y + 1, MathF.Max(canvas.Y + 1, canvas.Bottom - h - 1));
             var face = new RectF(x, y, wide, h);
             float edge = MathF.Max(1, MathF.Round(2 * _ctx.Scale));
             r.DrawRectangle(new RectF(x - edge, y - edge, wide + 2 * edge, h + 2 * edge), Vector2.Zero, 0, HintEdge);

@@ -60,6 +60,25 @@ public sealed class KeyboardRoad
         Assert.Equal(12, game.Store.GetInt(SaveKeys.Level, 0));
     }
 
+    [Theory]
+    [InlineData(1600, 720)]
+    [InlineData(2560, 1080)]
+    public void In_a_window_wider_than_the_canvas_enter_presses_the_panel_in_view_not_one_waiting_beside_it(int width, int height)
+    {
+        using var game = new GameSession(GeneratedContent.Get(), host => (host.Renderer.ScreenWidth, host.Renderer.ScreenHeight) = (width, height));
+        var p = game.Player;
+        var reached = new List<string>();
+        p.Host.Ui.Tapped += area => reached.Add(area.GameObject.Name);
+        p.WaitForScene(SceneNames.Tutorial);
+        new KeyPlayer(p).PressRealLogo();
+        // The erasers' panel waits just beside the canvas, inside the window, while the lives' panel is in view.
+        p.WaitUntil(() => game.Log.Traces.Any(t => t.Contains("TutorialEnterLivesPanel: last step begun", StringComparison.Ordinal)), "the lives panel in view");
+        reached.Clear();
+        p.Host.PressKey(Key.Enter);
+        p.WaitUntil(() => reached.Count > 0, "the key to reach a button");
+        Assert.Equal(["ContinueButton"], reached);
+    }
+
     [Fact]
     public void On_the_menu_tab_and_the_arrows_move_a_drawn_focus_among_the_top_panel_buttons_and_enter_presses_it()
     {

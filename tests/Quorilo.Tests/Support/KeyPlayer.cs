@@ -31,7 +31,7 @@ public sealed class KeyPlayer
         {
             if (!binding.IsActiveAndEnabled || !binding.Takes(key) || binding.GetComponent<TouchArea>() is not { AcceptsTaps: true } area) continue;
             var centre = Host.Ui.DesignToScreen(area.DesignRect.Center);
-            if (centre.X < 0 || centre.Y < 0 || centre.X > Host.Renderer.ScreenWidth || centre.Y > Host.Renderer.ScreenHeight) continue;
+            if (!Host.Ui.Canvas.Contains(centre)) continue;
             if (Player.Reaches(centre) == area) found = area;
         }
         return found;
