@@ -94,6 +94,16 @@ public sealed class InputField : Widget
         float px = FontSize * ctx.Scale * MathF.Abs(Transform.LossyScale.Y);
         var font = ctx.Renderer.DefaultFont;
         float pad = px * 0.4f;
+        shown = TailThatFits(ctx.Renderer, font, shown, px, rect.Width - 2 * pad);
         ctx.Renderer.DrawText(font, shown, new Vector2(rect.X + pad, rect.Y + (rect.Height - px) / 2), px, 1, color);
+    }
+
+    /// <summary>A text too long for the field shows its end, where typing goes, after an ellipsis.</summary>
+    internal static string TailThatFits(Rendering.IRenderer renderer, Rendering.IFont font, string text, float px, float width)
+    {
+        if (renderer.MeasureText(font, text, px, 1).X <= width) return text;
+        int from = 1;
+        while (from < text.Length && renderer.MeasureText(font, "…" + text[from..], px, 1).X > width) from++;
+        return "…" + text[from..];
     }
 }

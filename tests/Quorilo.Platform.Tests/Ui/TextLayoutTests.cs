@@ -6,7 +6,7 @@ using Quorilo.Platform.Ui;
 
 namespace Quorilo.Platform.Tests.Ui;
 
-/// <summary>A plain label and a rich label without tags lay out the same text the same way.</summary>
+/// <summary>A plain label and a rich label without tags lay out the same text the same way; a text field keeps its text inside.</summary>
 public sealed class TextLayoutTests
 {
     private readonly HeadlessHost _host = new(new SceneBuildList(), width: 540, height: 960);
@@ -30,6 +30,19 @@ public sealed class TextLayoutTests
 
         Assert.Equal(lines, plain.Select(c => c.Text));
         Assert.Equal(plain.Select(c => (c.Text, c.Dest.X, c.Dest.Y)), rich.Select(c => (c.Text, c.Dest.X, c.Dest.Y)));
+    }
+
+    // 600 units are 300 px; less the padding each side, the ellipsis and 20 characters of 13 px fit.
+    [Theory]
+    [InlineData("/home/ana/Documents/q.json", "…ana/Documents/q.json")]
+    [InlineData("short.json", "short.json")]
+    public void A_text_field_too_narrow_for_its_text_shows_its_end_inside_the_field(string text, string shown)
+    {
+        var field = new InputField { Width = 600, Height = 100, FontSize = 48, Text = text };
+        var drawn = Assert.Single(Drawn(field));
+        Assert.Equal(shown, drawn.Text);
+        var box = _host.Ui.DesignToScreen(new Vector2(300, 0)).X;
+        Assert.True(drawn.Dest.Right <= box, $"the text ends at {drawn.Dest.Right}, past the field's edge at {box}");
     }
 
     private List<DrawCall> Drawn(Widget label)
