@@ -54,6 +54,11 @@ public sealed class InputField : Widget
     public Color BackgroundColor { get; set; } = new(245, 246, 252);
     [Mvvm.Inject(Optional = true)] public ITextInput? TextInput { get; set; }
 
+    // Keys typed while no field was open (a digit that chose an answer) are not the field's.
+    protected internal override void OnEnable() => TextInput?.TakeTyped();
+
+    protected internal override void Start() => TextInput?.TakeTyped();
+
     protected internal override void Update()
     {
         if (TextInput?.TakeTyped() is not { Length: > 0 } typed) return;

@@ -122,6 +122,9 @@ public sealed class PopupManagerTests
     public void The_input_popup_shows_its_placeholder_takes_printable_typed_text_and_answers_with_it()
     {
         var answers = new List<string>();
+        // Typed before the popup opened: a key that played, not the start of the answer.
+        _f.Keyboard.Type("3");
+        _f.Host.Step();
         _popups.ShowInputPopup("Your name?", "Type here", "", "OK", answers.Add);
         _f.Settle();
         Assert.Equal(["Your name?", "Type here"], Texts);
