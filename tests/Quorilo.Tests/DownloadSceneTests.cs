@@ -327,7 +327,7 @@ public sealed class DownloadSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_new_pass_after_clearing_the_kept_objects_reloads_the_atlas_and_skips_the_packs()
+    public void A_new_pass_after_clearing_the_kept_objects_reads_the_atlas_again_keeps_its_texture_and_skips_the_packs()
     {
         Launch();
         RunToStartUp();
@@ -345,7 +345,10 @@ public sealed class DownloadSceneTests : IDisposable
         _host.Runtime.Flow.TransitionTo<SceneManager>(SceneNames.Bundles, null);
         _host.Step();
         RunToStartUp();
-        Assert.NotSame(firstAtlas, _host.Container.Resolve<UiAtlas>().Replacement);
+        // Read and checked again, the same pictures: the texture made from them on the first pass stays.
+        Assert.Same(firstAtlas, _host.Container.Resolve<UiAtlas>().Replacement);
+        Assert.False(firstAtlas!.Texture!.IsDisposed);
+        Assert.Contains(((Quorilo.Platform.Engine.MemoryLog)_host.Log).Traces, t => t.EndsWith("unchanged: its texture stays", StringComparison.Ordinal));
         Assert.Same(firstPack, _host.Container.Resolve<ILogoAsset[]>("Challenge01Logos"));
         Assert.Equal(2, _server.Hits("/1760/Android/logoassets.qbundle"));
     }

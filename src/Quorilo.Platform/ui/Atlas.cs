@@ -14,6 +14,8 @@ public sealed class UiAtlas(string name)
 
     public string Name { get; } = name;
     public ITexture? Texture { get; set; }
+    /// <summary>A hash of the pictures the texture was made from, so the same atlas read again is known.</summary>
+    public ulong SourceHash { get; set; }
     public UiAtlas? Replacement { get; set; }
     /// <summary>Atlas pixels per design unit (2 for an HD atlas drawn at SD layout sizes).</summary>
     public float PixelSize { get; set; } = 1f;

@@ -96,6 +96,16 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         if (!Fetched || _pending is not { } pending) yield break;
         _pending = null;
         var (bundle, asset, levels) = pending;
+        // Another pass through the download reads the same atlas again: the texture on screen is already it.
+        ulong hash = SourceHash(asset, levels);
+        if (_atlas.Replacement is { Texture.IsDisposed: false } current && current.Name == asset.Name && current.SourceHash == hash)
+        {
+            Kept.AtlasBundle = bundle;
+            _applied = true;
+            Container.RegisterForRun(_atlas);
+            Log.Trace($"atlas {asset.Name} unchanged: its texture stays");
+            yield break;
+        }
         var decode = Prefetch?.DecodeAsync(asset.TexturePng, levels) ?? Task.Run(() => AtlasPrefetch.Decode(asset.TexturePng, levels));
         // Bound to this routine: if it is stopped, the pixels are handed back when the worker is done.
         bool taken = false;
@@ -117,7 +127,7 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
             yield break;
         }
         var image = decode.Result;
-        var loaded = new UiAtlas(asset.Name) { PixelSize = asset.PixelSize };
+        var loaded = new UiAtlas(asset.Name) { PixelSize = asset.PixelSize, SourceHash = hash };
         foreach (var (name, rect) in asset.Sprites) loaded.Add(name, rect);
         // A part a frame: the atlas and its levels are some 17 MB to copy.
         ITextureUpload? upload = null;
@@ -143,6 +153,14 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         _applied = true;
         Container.RegisterForRun(_atlas);
         Log.Trace($"Asignando Atlas: {asset.Name} {loaded.Name}");
+    }
+
+    private static ulong SourceHash(AtlasAsset asset, List<ReadOnlyMemory<byte>> levels)
+    {
+        var hash = new System.IO.Hashing.XxHash64();
+        hash.Append(asset.TexturePng.Span);
+        foreach (var level in levels) hash.Append(level.Span);
+        return hash.GetCurrentHashAsUInt64();
     }
 }
 

@@ -68,6 +68,9 @@ public sealed class RepeatedDownloadRoad : IDisposable
         }
 
         Assert.All(held, textures => Assert.Equal(held[0], textures));
+        // The same atlas, read again on each pass, is made into a texture once.
+        Assert.Equal(1, _game.Log.Traces.Count(t => t.StartsWith("Asignando Atlas: ", StringComparison.Ordinal)));
+        Assert.Equal(Passes - 1, _game.Log.Traces.Count(t => t.EndsWith("unchanged: its texture stays", StringComparison.Ordinal)));
         // One ad system hears each load: the device log has one line per rewarded video loaded, never one per pass so far.
         Assert.Equal(Enumerable.Range(1, Passes), listeners);
     }
