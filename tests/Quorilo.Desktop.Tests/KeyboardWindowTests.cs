@@ -20,9 +20,6 @@ public sealed partial class KeyboardWindowTests(DisplayFixture display, ITestOut
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    [GeneratedRegex(@"slots show options (\d),(\d),(\d),(\d)")]
-    private static partial Regex SlotOrder();
-
     [SkippableTheory]
     [InlineData("540x960")]
     [InlineData("1280x720")]
@@ -56,28 +53,13 @@ public sealed partial class KeyboardWindowTests(DisplayFixture display, ITestOut
     private sealed class Road(string display, GameWindow window)
     {
         private readonly GameProcess _game = window.Game;
-        private int _mark;
+        private readonly TraceCursor _trace = new(window.Game, Patience);
 
-        private string Await(string text)
-        {
-            var (line, next) = _game.WaitForLine(text, _mark, Patience);
-            _mark = next;
-            return line;
-        }
+        private string Await(string text) => _trace.Await(text);
 
-        private string[] AwaitAll(params string[] texts)
-        {
-            var found = texts.Select(t => _game.WaitForLine(t, _mark, Patience)).ToArray();
-            _mark = found.Max(f => f.next);
-            return [.. found.Select(f => f.line)];
-        }
+        private string[] AwaitAll(params string[] texts) => _trace.AwaitAll(texts);
 
-        private static int[] Order(string line)
-        {
-            var m = SlotOrder().Match(line);
-            Assert.True(m.Success, line);
-            return [.. Enumerable.Range(1, 4).Select(i => int.Parse(m.Groups[i].Value))];
-        }
+        private static int[] Order(string line) => TraceCursor.Order(line);
 
         /// <summary>
         /// Presses a key until the game says it reached the named button: a key pressed while the button is still

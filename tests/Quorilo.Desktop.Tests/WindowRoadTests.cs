@@ -23,9 +23,6 @@ public sealed partial class WindowRoadTests(DisplayFixture display, ITestOutputH
     private static readonly Mask Countdown = new("the lock's countdown", new Vector2(0, -100), new Vector2(520, 150));
     private static readonly Mask TapHintPulse = new("the roulette's pulsing hint", new Vector2(0, -520), new Vector2(900, 110));
 
-    [GeneratedRegex(@"slots show options (\d),(\d),(\d),(\d)")]
-    private static partial Regex SlotOrder();
-
     [GeneratedRegex("Logging Fake Analytics Event: (lives_added|bomb_added)")]
     private static partial Regex Gift();
 
@@ -63,7 +60,7 @@ public sealed partial class WindowRoadTests(DisplayFixture display, ITestOutputH
     private sealed class Road(GameWindow window)
     {
         private readonly GameProcess _game = window.Game;
-        private int _mark;
+        private readonly TraceCursor _trace = new(window.Game, Patience);
         private int[] _order = [];
         private readonly HashSet<int> _tapped = [];
         /// <summary>A new player's seven lives, and what the level-up gives.</summary>
@@ -72,30 +69,13 @@ public sealed partial class WindowRoadTests(DisplayFixture display, ITestOutputH
         /// <summary>The screens that differ from their reference pictures, with where to see how.</summary>
         public List<string> Mismatches { get; } = [];
 
-        /// <summary>Waits for a trace line that comes after everything already waited for.</summary>
-        private string Await(string text) => Await(new Regex(Regex.Escape(text)));
+        private string Await(string text) => _trace.Await(text);
 
-        private string Await(Regex pattern)
-        {
-            var (line, next) = _game.WaitForLine(pattern, _mark, Patience);
-            _mark = next;
-            return line;
-        }
+        private string Await(Regex pattern) => _trace.Await(pattern);
 
-        /// <summary>Waits for trace lines that may come in any order; returns them in the order asked.</summary>
-        private string[] AwaitAll(params string[] texts)
-        {
-            var found = texts.Select(t => _game.WaitForLine(t, _mark, Patience)).ToArray();
-            _mark = found.Max(f => f.next);
-            return [.. found.Select(f => f.line)];
-        }
+        private string[] AwaitAll(params string[] texts) => _trace.AwaitAll(texts);
 
-        private static int[] Order(string line)
-        {
-            var m = SlotOrder().Match(line);
-            Assert.True(m.Success, line);
-            return [.. Enumerable.Range(1, 4).Select(i => int.Parse(m.Groups[i].Value))];
-        }
+        private static int[] Order(string line) => TraceCursor.Order(line);
 
         private void Check(string name, params Mask[] masks) => Check(name, null, masks);
 

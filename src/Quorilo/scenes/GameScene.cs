@@ -109,7 +109,8 @@ public sealed class GameScene : SceneDefinition
             slot.AddComponent<Button>();
             slot.AddComponent(new QuoriloOptionView { LocalOrder = i, Explosion = explosions, Eraser = erasures });
             slot.AddComponent<SaveGameDisableLogoView>();
-            AnswerMarkView.AddTo(kit, slot, SlotSize, 5);
+            // Above the see-why outlines (the pictures' depth + 1), which may pass under the badge's corner.
+            AnswerMarkView.AddTo(kit, slot, SlotSize, 6);
             // The slots are placed in reading order, so the digits follow it.
             KeyBinding.On(slot, $"{i + 1}", SlotKeys[i]);
         }
