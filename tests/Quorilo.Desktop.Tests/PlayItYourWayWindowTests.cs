@@ -289,11 +289,10 @@ public sealed partial class PlayItYourWayWindowTests(DisplayFixture display, ITe
                 Assert.Equal(Mark.Cross, MarkOn(w, bmp, wrong));
                 Assert.Equal(Mark.None, MarkOn(w, bmp, right));
             }
+            // The cross was read at rest above; here the congratulation's dim is already coming over the board, and
+            // how far it has come by this frame depends on the machine's pace, so only the tick (the newest mark) is read.
             using (var bmp = SKBitmap.Decode(ticked))
-            {
                 Assert.Equal(Mark.Tick, MarkOn(w, bmp, right));
-                Assert.Equal(Mark.Cross, MarkOn(w, bmp, wrong));
-            }
         }
         finally
         {
