@@ -37,12 +37,8 @@ public sealed class MemoryBenchmark : IBenchmark
             }
         }
 
-        var repo = StartupBenchmark.FindRepo();
-        var game = Path.Combine(repo, "src", "Quorilo.Desktop");
-        var bare = Path.Combine(repo, "bench", "Quorilo.BareWindow");
-        if (build && (!StartupBenchmark.Build(game) || !StartupBenchmark.Build(bare))) return 1;
-        var gameExe = Path.Combine(game, "bin", "Release", "net10.0", "Quorilo.Desktop");
-        var bareExe = Path.Combine(bare, "bin", "Release", "net10.0", "Quorilo.BareWindow");
+        if (ReleaseProgram.Build("src/Quorilo.Desktop", build) is not { } gameExe
+            || ReleaseProgram.Build("bench/Quorilo.BareWindow", build) is not { } bareExe) return 1;
 
         using var display = StartupBenchmark.XDisplay.Open();
         if (display is null) return 1;

@@ -38,12 +38,8 @@ public sealed class StartupBenchmark : IBenchmark
             }
         }
 
-        var repo = FindRepo();
-        var game = Path.Combine(repo, "src", "Quorilo.Desktop");
-        var bare = Path.Combine(repo, "bench", "Quorilo.BareWindow");
-        if (build && (!Build(game) || !Build(bare))) return 1;
-        var gameExe = Path.Combine(game, "bin", "Release", "net10.0", "Quorilo.Desktop");
-        var bareExe = Path.Combine(bare, "bin", "Release", "net10.0", "Quorilo.BareWindow");
+        if (ReleaseProgram.Build("src/Quorilo.Desktop", build) is not { } gameExe
+            || ReleaseProgram.Build("bench/Quorilo.BareWindow", build) is not { } bareExe) return 1;
 
         using var display = XDisplay.Open();
         if (display is null) return 1;
@@ -147,25 +143,6 @@ public sealed class StartupBenchmark : IBenchmark
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
-
-    internal static bool Build(string project)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "build", project, "-c", "Release", "-nologo", "-v", "q" }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode == 0) return true;
-        Console.Error.WriteLine($"startup: building {project} failed\n{text}");
-        return false;
-    }
-
-    internal static string FindRepo()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Quorilo.slnx"))) return d.FullName;
-        throw new InvalidOperationException($"no Quorilo.slnx above {AppContext.BaseDirectory}");
-    }
 
     internal static double Median(List<double> values)
     {
