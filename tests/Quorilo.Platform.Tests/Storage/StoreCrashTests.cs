@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quorilo.Platform.Tests.Storage;
 
 /// <summary>
@@ -8,8 +6,6 @@ namespace Quorilo.Platform.Tests.Storage;
 /// </summary>
 public sealed class StoreCrashTests : IDisposable
 {
-    private static readonly TimeSpan ProbeDeadline = TimeSpan.FromMinutes(2);
-
     private readonly StoreFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -49,50 +45,5 @@ public sealed class StoreCrashTests : IDisposable
         Assert.Empty(_folder.Log.Warnings);
     }
 
-    private void RunProbeAndKill(params string[] sets)
-    {
-        var probe = typeof(ProbeProtocol).Assembly.Location;
-        Assert.True(File.Exists(probe), $"probe not built at {probe}");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add(_folder.DbPath);
-        foreach (var a in sets) start.ArgumentList.Add(a);
-
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        try
-        {
-            var marker = process.StandardOutput.ReadLineAsync();
-            // Waits on the child only; the deadline is for a probe that hangs, not a timing check.
-            Assert.True(marker.Wait(ProbeDeadline), "the probe never reported its sets");
-            if (marker.Result != ProbeProtocol.Marker)
-            {
-                process.WaitForExit(ProbeDeadline);
-                Assert.Fail($"probe said '{marker.Result}', exit {(process.HasExited ? process.ExitCode : -1)}: {errors.Result}");
-            }
-            // SIGKILL on Linux and macOS: no finalizers, no Dispose, no flush.
-            process.Kill(entireProcessTree: true);
-        }
-        finally
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-        }
-        Assert.NotEqual(0, process.ExitCode);
-    }
-
-    private static string DotnetHost()
-    {
-        // The SDK tells child processes which host it runs on; otherwise this test host may itself be it.
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    private void RunProbeAndKill(params string[] sets) => StoreProbeRun.RunAndKill([_folder.DbPath, .. sets]);
 }
