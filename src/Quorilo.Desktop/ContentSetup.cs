@@ -87,13 +87,18 @@ public sealed class ContentSetup : IDisposable
     }
 
     /// <summary>
-    /// Works out the injection of every component type of the game on a worker, so the first scene to use one (the
-    /// quiz after the menu) does not pay for the reflection within a frame.
+    /// Works out the injection of every component type of the game on a worker, and compiles the bindable types closed
+    /// over the game's value types, so the first scene to use one (the quiz after the menu) does not pay for the
+    /// reflection or the compiling within a frame.
     /// </summary>
-    private static void PrepareGameCode() =>
-        Quorilo.Platform.Mvvm.Container.PreparePlans(new[] { typeof(Quorilo.Scenes.GameScene).Assembly, typeof(Quorilo.Platform.Engine.World).Assembly }
-            .SelectMany(a => a.GetTypes())
+    private static void PrepareGameCode()
+    {
+        var types = new[] { typeof(Quorilo.Scenes.GameScene).Assembly, typeof(Quorilo.Platform.Engine.World).Assembly }
+            .SelectMany(a => a.GetTypes()).ToArray();
+        Quorilo.Platform.Mvvm.Container.PreparePlans(types
             .Where(t => !t.IsAbstract && !t.ContainsGenericParameters && typeof(Quorilo.Platform.Engine.Component).IsAssignableFrom(t)));
+        Quorilo.Platform.Mvvm.BindingWarmup.Prepare(types);
+    }
 
     /// <summary>
     /// One request through a client of its own, made as the game's are: the first answer of a run pays for setting up

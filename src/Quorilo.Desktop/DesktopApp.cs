@@ -157,7 +157,7 @@ public static class DesktopApp
             if (runtime.Display.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = runtime.Display.TargetFrameRate);
             if (renderer.FramesPresented == presented) renderer.PresentEmpty(runtime.Ui.ClearColor);
             if (frame > 1) workSeconds += Stopwatch.GetElapsedTime(started, renderer.LastPresentStarted).TotalSeconds;
-            else log.Trace($"first frame drawn at {renderer.ScreenWidth}x{renderer.ScreenHeight}");
+            else log.Trace($"first frame drawn at {renderer.ScreenWidth}x{renderer.ScreenHeight}, main thread compiled for {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms");
 
             if (keyCapture)
             {

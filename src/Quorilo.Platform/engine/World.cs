@@ -15,6 +15,7 @@ public sealed class World
     private readonly List<Component> _pendingDestroyComponents = [];
     private readonly SceneBuildList _buildList;
     private int _pendingScene = -1;
+    private bool _sceneJustBuilt;
     private bool _componentsDirty;
 
     public World(SceneBuildList buildList, IInput input, ILog log)
@@ -237,12 +238,14 @@ public sealed class World
         var def = _buildList.Create(index);
         Log.Trace($"scene {def.Name}");
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var jitted = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var scene = new Scene(def.Name, index);
         ActiveScene = scene;
         SceneBuilding?.Invoke(scene);
         def.Build(this);
         SceneLoaded?.Invoke(scene);
-        Log.Trace($"{def.Name} built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
+        Log.Trace($"{def.Name} built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms, {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitted).TotalMilliseconds:0.0} ms of it compiling");
+        _sceneJustBuilt = true;
     }
 
     // ---------------------------------------------------------------- the frame
@@ -254,6 +257,15 @@ public sealed class World
         foreach (var s in _systems) s.OnInput(this);
 
         SnapshotComponents();
+        // A new scene's first Starts are timed for the trace: with its build, they are the frame a scene change costs.
+        long startsFrom = 0;
+        TimeSpan compiledBefore = default;
+        if (_sceneJustBuilt)
+        {
+            startsFrom = System.Diagnostics.Stopwatch.GetTimestamp();
+            compiledBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        }
+        int starts = 0;
         // Start runs for every component that is live now, before any of this frame's Updates.
         foreach (var c in _frameBuffer)
         {
@@ -262,9 +274,15 @@ public sealed class World
             try
             {
                 ComponentStarting?.Invoke(c);
+                starts++;
                 c.Start();
             }
             catch (Exception e) { Report(c, nameof(Component.Start), e); }
+        }
+        if (_sceneJustBuilt)
+        {
+            _sceneJustBuilt = false;
+            Log.Trace($"{starts} starts in {System.Diagnostics.Stopwatch.GetElapsedTime(startsFrom).TotalMilliseconds:0.0} ms, {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiledBefore).TotalMilliseconds:0.0} ms of it compiling");
         }
         foreach (var c in _frameBuffer)
         {

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Quorilo.Platform.Mvvm;
@@ -62,34 +61,66 @@ internal static class CommandWiring
         var members = Members(viewModelType);
         if (members.Length == 0) return static (_, _) => { };
 
-        var controllerParam = Expression.Parameter(typeof(Controller), "controller");
-        var viewModelParam = Expression.Parameter(typeof(ViewModel), "viewModel");
-        var c = Expression.Variable(controllerType, "c");
-        var vm = Expression.Variable(viewModelType, "vm");
-        var body = new List<Expression>
+        // Typed delegates over the operations, made once per pair: a wiring then runs no reflection and nothing is
+        // compiled at run time, so a scene's first build costs what its later ones do.
+        var binders = new Action<Controller, ViewModel>[members.Length];
+        for (int i = 0; i < members.Length; i++)
         {
-            Expression.Assign(c, Expression.Convert(controllerParam, controllerType)),
-            Expression.Assign(vm, Expression.Convert(viewModelParam, viewModelType)),
-        };
-        foreach (var member in members)
-        {
+            var member = members[i];
             var commandType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
             var argument = commandType.IsGenericType ? commandType.GetGenericArguments()[0] : null;
             var operation = FindOperation(controllerType, viewModelType, member.Name, argument);
-            var command = Expression.MakeMemberAccess(vm, member);
-            var viewModelArg = Expression.Convert(vm, operation.GetParameters()[0].ParameterType);
-            LambdaExpression handler;
-            if (argument is null)
-                handler = Expression.Lambda<Action>(Expression.Call(c, operation, viewModelArg));
-            else
-            {
-                var arg = Expression.Parameter(argument, "argument");
-                var passed = Expression.Convert(arg, operation.GetParameters()[1].ParameterType);
-                handler = Expression.Lambda(typeof(Action<>).MakeGenericType(argument), Expression.Call(c, operation, viewModelArg, passed), arg);
-            }
-            body.Add(Expression.Assign(Expression.Property(command, nameof(Command.Handler)), handler));
+            var parameters = operation.GetParameters();
+            var read = Reader(member);
+            var binder = argument is null
+                ? typeof(CommandWiring).GetMethod(nameof(BindPlain), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(controllerType, parameters[0].ParameterType)
+                : typeof(CommandWiring).GetMethod(nameof(BindWithArgument), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(controllerType, parameters[0].ParameterType, argument, parameters[1].ParameterType);
+            binders[i] = binder.CreateDelegate<Func<MethodInfo, Func<ViewModel, object?>, Action<Controller, ViewModel>>>()(operation, read);
         }
-        return Expression.Lambda<Action<Controller, ViewModel>>(Expression.Block([c, vm], body), controllerParam, viewModelParam).Compile();
+        return (controller, viewModel) =>
+        {
+            foreach (var bind in binders) bind(controller, viewModel);
+        };
+    }
+
+    private static Func<ViewModel, object?> Reader(MemberInfo member) => member switch
+    {
+        FieldInfo f => f.GetValue,
+        PropertyInfo p => typeof(CommandWiring).GetMethod(nameof(PropertyReader), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(p.DeclaringType!, p.PropertyType).CreateDelegate<Func<MethodInfo, Func<ViewModel, object?>>>()(p.GetMethod!),
+        _ => throw new ArgumentException($"{member.Name} is neither a field nor a property", nameof(member)),
+    };
+
+    private static Func<ViewModel, object?> PropertyReader<TViewModel, TCommand>(MethodInfo getter) where TViewModel : ViewModel
+    {
+        var get = getter.CreateDelegate<Func<TViewModel, TCommand>>();
+        return viewModel => get((TViewModel)viewModel);
+    }
+
+    private static Action<Controller, ViewModel> BindPlain<TController, TParameter>(MethodInfo operation, Func<ViewModel, object?> read)
+        where TController : Controller
+    {
+        var call = operation.CreateDelegate<Action<TController, TParameter>>();
+        return (controller, viewModel) =>
+        {
+            var c = (TController)controller;
+            var vm = (TParameter)(object)viewModel;
+            ((Command)read(viewModel)!).Handler = () => call(c, vm);
+        };
+    }
+
+    private static Action<Controller, ViewModel> BindWithArgument<TController, TParameter, TArg, TArgParameter>(
+        MethodInfo operation, Func<ViewModel, object?> read) where TController : Controller where TArg : TArgParameter
+    {
+        var call = operation.CreateDelegate<Action<TController, TParameter, TArgParameter>>();
+        return (controller, viewModel) =>
+        {
+            var c = (TController)controller;
+            var vm = (TParameter)(object)viewModel;
+            ((Command<TArg>)read(viewModel)!).Handler = argument => call(c, vm, argument);
+        };
     }
 
     /// <summary>The operation with that name taking the view model (and the argument); the most specific view-model parameter wins.</summary>
