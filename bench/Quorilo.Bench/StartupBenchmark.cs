@@ -18,7 +18,7 @@ namespace Quorilo.Bench;
 public sealed class StartupBenchmark : IBenchmark
 {
     public string Name => "startup";
-    public string Description => "warm start to the first frame and to the main menu ÷ a bare raylib window [--runs N] [--no-build]";
+    public string Description => "warm start to the first frame and to the main menu ÷ a bare raylib window [--runs N] [--no-build] [--trace FILE]";
 
     private const string FirstFrame = "first frame drawn";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
@@ -27,9 +27,11 @@ public sealed class StartupBenchmark : IBenchmark
     {
         int runs = 7;
         bool build = true;
+        string? tracePath = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--trace" && i + 1 < args.Length) tracePath = args[++i];
             else if (args[i] == "--no-build") build = false;
             else
             {
@@ -70,7 +72,7 @@ public sealed class StartupBenchmark : IBenchmark
                     }
                     else
                     {
-                        var t = Time(gameExe, gameArgs, display.Name, [FirstFrame, $"scene {SceneNames.MainMenu}"]);
+                        var t = Time(gameExe, gameArgs, display.Name, [FirstFrame, $"scene {SceneNames.MainMenu}"], tracePath);
                         if (t is null) return 1;
                         gameFirst.Add(t[0]);
                         gameMenu.Add(t[1]);
@@ -90,8 +92,11 @@ public sealed class StartupBenchmark : IBenchmark
         }
     }
 
-    /// <summary>Starts the program and returns the milliseconds from its start to each line, then ends it.</summary>
-    private static double[]? Time(string exe, string[] args, string display, string[] lines)
+    /// <summary>
+    /// Starts the program and returns the milliseconds from its start to each line, then ends it. With a trace path,
+    /// every line the run printed is written there with its time, so a slow step of the start shows where it is.
+    /// </summary>
+    private static double[]? Time(string exe, string[] args, string display, string[] lines, string? tracePath = null)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -108,7 +113,7 @@ public sealed class StartupBenchmark : IBenchmark
             if (e.Data is null) return;
             lock (output)
             {
-                output.AppendLine(e.Data);
+                output.Append(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalMilliseconds,7:0.0} ms  ").AppendLine(e.Data);
                 if (next < lines.Length && e.Data.Contains(lines[next], StringComparison.Ordinal))
                 {
                     times[next++] = clock.Elapsed.TotalMilliseconds;
@@ -116,7 +121,10 @@ public sealed class StartupBenchmark : IBenchmark
                 }
             }
         };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null) lock (output) output.Append(CultureInfo.InvariantCulture, $"{clock.Elapsed.TotalMilliseconds,7:0.0} ms  ").AppendLine(e.Data);
+        };
         clock.Start();
         p.Start();
         p.BeginOutputReadLine();
@@ -124,6 +132,7 @@ public sealed class StartupBenchmark : IBenchmark
         while (!done.Wait(10) && !p.HasExited && clock.Elapsed < Patience) { }
         bool reached = done.IsSet;
         Stop(p);
+        if (tracePath is not null) lock (output) File.WriteAllText(tracePath, output.ToString());
         if (reached) return times;
         lock (output) Console.Error.WriteLine($"startup: {Path.GetFileName(exe)} never printed '{lines[Math.Min(next, lines.Length - 1)]}'\n{output}");
         return null;

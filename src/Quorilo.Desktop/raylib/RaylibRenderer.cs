@@ -164,14 +164,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public ITextureUpload UploadTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1)
     {
-        if (_gl is null) return new RaylibUpload((RaylibTexture)CreateTexture(name, image, filter, anisotropy), image, []);
+        if (_gl is not { } gl) return new RaylibUpload((RaylibTexture)CreateTexture(name, image, filter, anisotropy), image, []);
         if (Environment.CurrentManagedThreadId != _mainThread)
             throw new InvalidOperationException("textures can only be created on the main thread");
         if (image.Mipmaps < 1 || image.Pixels.Length < image.ByteCount)
             throw new ArgumentException($"pixel buffer of '{name}' is smaller than its {image.Mipmaps} levels of {image.Width}×{image.Height}×4");
         // Room for every level and no pixels yet: those come a part a frame. On the software renderer making this
-        // room (fresh memory, zeroed) is most of a large texture's cost, and it cannot be split.
-        uint id = Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, image.Mipmaps);
+        // room (fresh memory, zeroed) is most of a large texture's cost, and it cannot be split. Made in one call
+        // (immutable storage) it costs about half of raylib's level-by-level making: 12-18 against 27-31 ms for the atlas.
+        uint id = gl.AllocateLevels(image.Width, image.Height, image.Mipmaps)
+            ?? Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, image.Mipmaps);
         var tex = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
         var texture = (RaylibTexture)Made(name, tex, image, filter, anisotropy);
         texture.Filled = false;
@@ -200,11 +202,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _uploads.RemoveAt(0);
     }
 
-    private const uint GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+    private const uint GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlRgba8 = 0x8058, GlUnsignedByte = 0x1401;
 
     /// <summary>GL's calls to bind a texture and copy rows into one of its levels, as raylib's loader found them.</summary>
-    private sealed class GlCalls(IntPtr bind, IntPtr subImage)
+    private sealed class GlCalls(IntPtr bind, IntPtr subImage, IntPtr gen, IntPtr storage)
     {
+        private readonly delegate* unmanaged<int, uint*, void> _gen = (delegate* unmanaged<int, uint*, void>)gen;
+        private readonly delegate* unmanaged<uint, int, uint, int, int, void> _storage = (delegate* unmanaged<uint, int, uint, int, int, void>)storage;
+
+        /// <summary>A texture with room for all its levels made at once (immutable storage), or null where GL lacks it.</summary>
+        public uint? AllocateLevels(int width, int height, int levels)
+        {
+            if (_gen == null || _storage == null) return null;
+            uint id = 0;
+            _gen(1, &id);
+            if (id == 0) return null;
+            Bind(GlTexture2D, id);
+            _storage(GlTexture2D, levels, GlRgba8, width, height);
+            Bind(GlTexture2D, 0);
+            return id;
+        }
+
         public readonly delegate* unmanaged<uint, uint, void> Bind = (delegate* unmanaged<uint, uint, void>)bind;
         public readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> SubImage =
             (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)subImage;
@@ -221,7 +239,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!NativeLibrary.TryGetExport(lib, "glad_glBindTexture", out var bind) || !NativeLibrary.TryGetExport(lib, "glad_glTexSubImage2D", out var sub))
             return null;
         IntPtr b = *(IntPtr*)bind, c = *(IntPtr*)sub;
-        return b == 0 || c == 0 ? null : new GlCalls(b, c);
+        // Texture storage is GL 4.2's: the loader leaves it null on an older context.
+        IntPtr g = NativeLibrary.TryGetExport(lib, "glad_glGenTextures", out var gen) ? *(IntPtr*)gen : 0;
+        IntPtr st = NativeLibrary.TryGetExport(lib, "glad_glTexStorage2D", out var storage) ? *(IntPtr*)storage : 0;
+        return b == 0 || c == 0 ? null : new GlCalls(b, c, g, st);
     }
 
     private ITexture Made(string name, Texture2D tex, DecodedImage image, TextureFilter filter, int anisotropy)
