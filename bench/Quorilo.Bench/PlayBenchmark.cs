@@ -116,7 +116,13 @@ public sealed class PlayBenchmark : IBenchmark
             // The last answer's congratulation, as a person sees it before looking away.
             play.Until(() => play.Status is not QuoriloGameState.Playing, "the last answer to be taken");
             long rssEnd = Rss();
-            if (diag) Console.WriteLine(MemoryDiagnostics.Line("at the end"));
+            if (diag)
+            {
+                Console.WriteLine(MemoryDiagnostics.Line("at the end"));
+                long trimStart = Stopwatch.GetTimestamp();
+                Quorilo.Desktop.MallocSettings.Trim();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[diag] a malloc trim now takes {Stopwatch.GetElapsedTime(trimStart).TotalMilliseconds:0.00} ms"));
+            }
 
             var times = play.Times.ToArray();
             Array.Sort(times);
