@@ -28,12 +28,12 @@ public sealed class PlayBenchmark : IBenchmark
     private static readonly TimeSpan FrameInterval = TimeSpan.FromSeconds(1.0 / 60);
 
     public string Name => "play";
-    public string Description => "a player answers N logos with pauses: p99 and max frame, RSS growth [--logos N] [--pause-ms N] [--keep] [--trace]";
+    public string Description => "a player answers N logos with pauses: p99 and max frame, RSS growth [--logos N] [--pause-ms N] [--keep] [--trace] [--diag]";
 
     public int Run(string[] args)
     {
         int logos = 500, pauseMs = 400;
-        bool keep = false, trace = false;
+        bool keep = false, trace = false, diag = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -42,6 +42,7 @@ public sealed class PlayBenchmark : IBenchmark
                 case "--pause-ms" when i + 1 < args.Length: pauseMs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--keep": keep = true; break;
                 case "--trace": trace = true; break;
+                case "--diag": diag = true; break;
                 case "--make-content" when i + 1 < args.Length:
                     Content(int.Parse(args[++i], CultureInfo.InvariantCulture), inThisProcess: true);
                     return 0;
@@ -79,6 +80,16 @@ public sealed class PlayBenchmark : IBenchmark
             host.Start();
 
             var play = new Play(host, new Random(1760), TimeSpan.FromMilliseconds(pauseMs));
+            if (diag)
+            {
+                Console.WriteLine(MemoryDiagnostics.Line("at the main menu's start"));
+                // Around the download: what the download scene itself takes, apart from what later play adds.
+                play.SceneChanged += (from, to) =>
+                {
+                    if (to == SceneNames.Bundles) Console.WriteLine(MemoryDiagnostics.Line($"entering the download after {play.Answered} logos"));
+                    else if (from == SceneNames.Bundles) Console.WriteLine(MemoryDiagnostics.Line($"leaving the download after {play.Answered} logos"));
+                };
+            }
             play.Until(() => host.World.ActiveScene?.Name == SceneNames.MainMenu, "the main menu");
             play.TapWhen(d => d.Widget is SpriteWidget { SpriteName: "button_play" }, "the play button");
             play.Until(() => host.World.ActiveScene?.Name == SceneNames.Game, "the game");
@@ -93,16 +104,25 @@ public sealed class PlayBenchmark : IBenchmark
                     rssWarm = Rss();
                     play.Measuring = true;
                     Console.WriteLine(Memory(host, WarmLogos));
+                    if (diag) Console.WriteLine(MemoryDiagnostics.Line($"after {WarmLogos} logos", baseline: true));
                 }
                 if (play.Answered % 100 == 0 && play.Answered > reported)
                 {
                     reported = play.Answered;
                     Console.WriteLine(Memory(host, reported));
+                    if (diag) Console.WriteLine(MemoryDiagnostics.Line($"after {reported} logos"));
                 }
             }
             // The last answer's congratulation, as a person sees it before looking away.
             play.Until(() => play.Status is not QuoriloGameState.Playing, "the last answer to be taken");
             long rssEnd = Rss();
+            if (diag)
+            {
+                Console.WriteLine(MemoryDiagnostics.Line("at the end"));
+                long trimStart = Stopwatch.GetTimestamp();
+                Quorilo.Desktop.MallocSettings.Trim();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[diag] a malloc trim now takes {Stopwatch.GetElapsedTime(trimStart).TotalMilliseconds:0.00} ms"));
+            }
 
             var times = play.Times.ToArray();
             Array.Sort(times);
@@ -200,10 +220,12 @@ public sealed class PlayBenchmark : IBenchmark
         private Vector2? _last;
         private Widget? _lastWidget;
         private QuoriloGameState _seen = QuoriloGameState.Playing;
+        private string? _scene;
 
         // Room for every frame of a long run, taken before the first memory reading so it does not count as growth.
         public List<double> Times { get; } = new(400_000);
         public bool Measuring { get; set; }
+        public event Action<string?, string?>? SceneChanged;
         public int Answered { get; private set; }
 
         public QuoriloGameState? Status => host.Container.TryResolve<QuoriloGameViewModel>("QuoriloGame")?.Status;
@@ -331,6 +353,13 @@ public sealed class PlayBenchmark : IBenchmark
             {
                 var wait = FrameInterval - TimeSpan.FromMilliseconds(ms);
                 if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            }
+            var scene = host.World.ActiveScene?.Name;
+            if (scene != _scene)
+            {
+                var from = _scene;
+                _scene = scene;
+                SceneChanged?.Invoke(from, scene);
             }
             var status = Status;
             if (status == QuoriloGameState.Congratulations && _seen == QuoriloGameState.Playing) Answered++;

@@ -14,6 +14,7 @@ public static class Program
     public static int Main(string[] args)
     {
         MallocSettings.LimitArenas();
+        MallocSettings.TrimNowAndThen();
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Folder for saves and downloaded content (default: $XDG_DATA_HOME/quorilo or ~/.local/share/quorilo)",

@@ -28,6 +28,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     private LogoAsset[] _logoAssets = [];
     private int _flyingRequests;
     private int _downloadedLogos;
+    private int _fetchedLogos;
     private int _missingRows;
     private int _unusableLogos;
     private int _numberOfLogos;
@@ -173,6 +174,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
             {
                 if (missing == 0 && _unusableLogos == 0) store.SetInt(SaveKeys.FullyDownloaded, 1);
                 else Log.Trace($"{missing + _unusableLogos} logos could not be brought this pass; they are fetched on a later pass");
+                ReleaseFetchedBundles();
                 yield break;
             }
             if (Watch.Stalled)
@@ -180,6 +182,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
                 Watch.GiveUp();
                 AbandonTransfers();
                 Log.Trace($"logo bundles: nothing arrived for {Watch.GiveUpSeconds} s; {_logoAssets.Length - _downloadedLogos} are fetched on a later pass");
+                ReleaseFetchedBundles();
                 yield break;
             }
             RequeueDue();
@@ -194,6 +197,21 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
             }
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// Each fetched bundle's bytes went to the large-object heap, which only a full collection empties, and play
+    /// after the download seldom makes one: the last bundles' memory stayed for the rest of the session (11-15 MB
+    /// over 500 logos). The download scene is a loading moment, so one blocking collection is made here.
+    /// </summary>
+    private void ReleaseFetchedBundles()
+    {
+        if (_fetchedLogos == 0) return;
+        _fetchedLogos = 0;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Log.Trace(string.Create(CultureInfo.InvariantCulture,
+            $"logo bundles: a full collection after the fetch took {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms"));
     }
 
     /// <summary>Logos whose pause after a failed transfer is over go back to the end of the queue.</summary>
@@ -306,6 +324,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
             {
                 Watch.Progressed();
                 _downloadedLogos++;
+                if (!request.FromCache) _fetchedLogos++;
                 Progress = _downloadedLogos / (float)_numberOfLogos;
                 Status = string.Format(CultureInfo.InvariantCulture, "Logos: {0}/{1}", _downloadedLogos, _numberOfLogos + 1);
             }
