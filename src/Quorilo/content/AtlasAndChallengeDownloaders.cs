@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime;
 using System.Runtime.ExceptionServices;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
@@ -153,6 +154,16 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         _applied = true;
         Container.RegisterForRun(_atlas);
         Log.Trace($"Asignando Atlas: {asset.Name} {loaded.Name}");
+        // The pixels (some 17 MB) are the garbage collector's now, and it would not look at large objects again for
+        // a long while. Every reference this routine holds goes (the yield drops the upload it last yielded), then a
+        // collection between two loading frames gives them back.
+        image = null!;
+        decode = null!;
+        upload = null;
+        yield return null;
+        // The large objects' space is only given back when it is compacted; about 9 ms here, once per atlas.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
     }
 
     private static ulong SourceHash(AtlasAsset asset, List<ReadOnlyMemory<byte>> levels)
