@@ -1,13 +1,6 @@
+using System.IO.Compression;
 using System.Net;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.ResponseCompression;
-using Microsoft.AspNetCore.StaticFiles;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
+using System.Net.Sockets;
 
 namespace Quorilo.ContentServer;
 
@@ -16,9 +9,17 @@ namespace Quorilo.ContentServer;
 /// offline against locally built content. No directory listing; paths outside the root and dot files are
 /// not served; JSON and text are gzip-compressed when the client accepts it.
 /// </summary>
+/// <remarks>
+/// Built on the runtime's own <see cref="HttpListener"/>: the game carries this server in its own process for the
+/// whole run, and a web framework's host cost it some 17 MB of memory for a handful of static files.
+/// </remarks>
 public sealed class ContentServer : IAsyncDisposable
 {
-    private WebApplication? _app;
+    /// <summary>Attempts at a free port when the caller leaves the choice to us.</summary>
+    private const int PortAttempts = 20;
+
+    private HttpListener? _listener;
+    private Task? _accepting;
 
     /// <summary>Where the tree is served, e.g. http://127.0.0.1:5123/; null until started.</summary>
     public Uri? BaseAddress { get; private set; }
@@ -35,75 +36,183 @@ public sealed class ContentServer : IAsyncDisposable
         [".wav"] = "audio/wav",
     };
 
+    private static readonly HashSet<string> Compressed = new(StringComparer.OrdinalIgnoreCase) { "application/json", "text/plain", "text/csv" };
+
     /// <summary>Starts serving <paramref name="root"/>; port 0 picks a free port. Only loopback addresses are accepted.</summary>
-    public async Task<Uri> StartAsync(string root, int port = 0, string host = "127.0.0.1", CancellationToken cancel = default)
+    public Task<Uri> StartAsync(string root, int port = 0, string host = "127.0.0.1", CancellationToken cancel = default)
     {
-        if (_app is not null) throw new InvalidOperationException("the server is already running");
+        if (_listener is not null) throw new InvalidOperationException("the server is already running");
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, 65535);
         var address = ParseLoopback(host);
         root = Path.GetFullPath(root);
         if (!Directory.Exists(root)) throw new DirectoryNotFoundException($"content folder '{root}' does not exist");
+        cancel.ThrowIfCancellationRequested();
 
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = root, WebRootPath = root });
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
-        {
-            k.AddServerHeader = false;
-            k.Listen(address, port);
-        });
-        builder.Services.AddLogging(l => l.ClearProviders());
-        // The program that embeds the server owns the process's signals: the host's console lifetime would take
-        // SIGTERM and Ctrl+C for itself and stop only the server, leaving the program running.
-        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
-        builder.Services.AddResponseCompression(o =>
-        {
-            o.Providers.Add<GzipCompressionProvider>();
-            o.MimeTypes = ["application/json", "text/plain", "text/csv"];
-        });
-
-        var app = builder.Build();
-        app.UseResponseCompression();
-        var types = new FileExtensionContentTypeProvider(new Dictionary<string, string>(ContentTypes, StringComparer.OrdinalIgnoreCase));
-        app.UseStaticFiles(new StaticFileOptions
-        {
-            FileProvider = new TreeFileProvider(root),
-            ContentTypeProvider = types,
-            ServeUnknownFileTypes = false,
-            // Bundles are named by content and the client checks versions.json, so caches may keep them briefly.
-            OnPrepareResponse = ctx => ctx.Context.Response.Headers.CacheControl = "no-cache",
-        });
-
-        await app.StartAsync(cancel).ConfigureAwait(false);
-        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
-            ?? throw new InvalidOperationException("the server did not report its address");
-        _app = app;
+        var tree = new ServedTree(root);
+        var listener = Listen(address, port, out var bound);
+        _listener = listener;
         Root = root;
-        BaseAddress = new Uri(bound.EndsWith('/') ? bound : bound + "/");
-        return BaseAddress;
+        BaseAddress = bound;
+        _accepting = Task.Run(() => AcceptAsync(listener, tree), CancellationToken.None);
+        return Task.FromResult(bound);
     }
 
     public async Task StopAsync(CancellationToken cancel = default)
     {
-        var app = _app;
-        if (app is null) return;
-        _app = null;
+        var listener = _listener;
+        if (listener is null) return;
+        _listener = null;
         BaseAddress = null;
-        try
-        {
-            await app.StopAsync(cancel).ConfigureAwait(false);
-        }
-        finally
-        {
-            await app.DisposeAsync().ConfigureAwait(false);
-        }
+        // Closing ends the accept loop and every connection still open.
+        listener.Close();
+        if (_accepting is { } accepting) await accepting.WaitAsync(cancel).ConfigureAwait(false);
+        _accepting = null;
     }
 
     public async ValueTask DisposeAsync() => await StopAsync().ConfigureAwait(false);
 
-    private sealed class EmbeddedLifetime : IHostLifetime
+    /// <summary>
+    /// A listener on the address and port; for port 0, one the system has just found free (the listener cannot ask
+    /// for port 0 itself), tried again if another program takes it first.
+    /// </summary>
+    private static HttpListener Listen(IPAddress address, int port, out Uri bound)
     {
-        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        for (int attempt = 1; ; attempt++)
+        {
+            int chosen = port != 0 ? port : FreePort(address);
+            var host = address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
+            var prefix = $"http://{host}:{chosen}/";
+            var listener = new HttpListener { IgnoreWriteExceptions = true };
+            listener.Prefixes.Add(prefix);
+            try
+            {
+                listener.Start();
+                bound = new Uri(prefix);
+                return listener;
+            }
+            catch (HttpListenerException) when (port == 0 && attempt < PortAttempts)
+            {
+                listener.Close();
+            }
+            catch (HttpListenerException e)
+            {
+                listener.Close();
+                throw new IOException($"cannot listen on {prefix}: {e.Message}", e);
+            }
+        }
+    }
+
+    private static int FreePort(IPAddress address)
+    {
+        using var probe = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        probe.Bind(new IPEndPoint(address, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+    }
+
+    private static async Task AcceptAsync(HttpListener listener, ServedTree tree)
+    {
+        while (true)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await listener.GetContextAsync().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return; // stopped
+            }
+            // Requests are answered side by side: the game keeps many transfers in flight.
+            _ = Task.Run(() => AnswerAsync(context, tree));
+        }
+    }
+
+    private static async Task AnswerAsync(HttpListenerContext context, ServedTree tree)
+    {
+        var response = context.Response;
+        try
+        {
+            var request = context.Request;
+            bool head = request.HttpMethod == "HEAD";
+            if (request.HttpMethod != "GET" && !head)
+            {
+                response.StatusCode = (int)HttpStatusCode.MethodNotAllowed;
+                response.AddHeader("Allow", "GET, HEAD");
+                return;
+            }
+            if (tree.Find(PathOf(request.RawUrl)) is not { } file || !ContentTypes.TryGetValue(Path.GetExtension(file), out var type))
+            {
+                response.StatusCode = (int)HttpStatusCode.NotFound;
+                return;
+            }
+            FileStream body;
+            try
+            {
+                body = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                response.StatusCode = (int)HttpStatusCode.NotFound;
+                return;
+            }
+            // Streamed through a pooled buffer: a bundle read whole would be a large object for the collector per request.
+            await using (body)
+            {
+                response.ContentType = type;
+                // Bundles are named by content and the client checks versions.json, so caches may keep them briefly.
+                response.AddHeader("Cache-Control", "no-cache");
+                bool gzip = false;
+                if (Compressed.Contains(type))
+                {
+                    response.AddHeader("Vary", "Accept-Encoding");
+                    gzip = AcceptsGzip(request.Headers["Accept-Encoding"]);
+                }
+                if (!gzip)
+                {
+                    response.ContentLength64 = body.Length;
+                    if (!head) await body.CopyToAsync(response.OutputStream).ConfigureAwait(false);
+                    return;
+                }
+                response.AddHeader("Content-Encoding", "gzip");
+                response.SendChunked = true;
+                if (head) return;
+                await using var compressed = new GZipStream(response.OutputStream, CompressionLevel.Fastest, leaveOpen: true);
+                await body.CopyToAsync(compressed).ConfigureAwait(false);
+            }
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The client went away, or the server is stopping: nobody is left to answer.
+        }
+        finally
+        {
+            try { response.Close(); }
+            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException) { }
+        }
+    }
+
+    /// <summary>The request's path as sent, percent-decoded once, without its query; null when it is not a path.</summary>
+    private static string? PathOf(string? rawUrl)
+    {
+        if (rawUrl is null || !rawUrl.StartsWith('/')) return null;
+        int query = rawUrl.IndexOfAny(['?', '#']);
+        var path = query >= 0 ? rawUrl[..query] : rawUrl;
+        try { return Uri.UnescapeDataString(path); }
+        catch (UriFormatException) { return null; }
+    }
+
+    private static bool AcceptsGzip(string? acceptEncoding)
+    {
+        if (acceptEncoding is null) return false;
+        foreach (var part in acceptEncoding.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var fields = part.Split(';', StringSplitOptions.TrimEntries);
+            if (!fields[0].Equals("gzip", StringComparison.OrdinalIgnoreCase)) continue;
+            // "gzip;q=0" refuses it.
+            return !fields.Skip(1).Any(f => f.Replace(" ", "", StringComparison.Ordinal) is "q=0" or "q=0.0" or "q=0.00" or "q=0.000");
+        }
+        return false;
     }
 
     private static IPAddress ParseLoopback(string host)

@@ -119,5 +119,7 @@ public sealed class AtlasLoadTests : IDisposable
 
         var texture = Assert.Single(host.Renderer.Created, t => t.Name.StartsWith("FullGame", StringComparison.Ordinal));
         Assert.Equal(("FullGameHD", width, mipmaps), (texture.Name, texture.Width, texture.Mipmaps));
+        // Once the texture is made the pixels must be free to go: the prefetch lives as long as the run.
+        Assert.False(prefetch.HoldsPicture);
     }
 }

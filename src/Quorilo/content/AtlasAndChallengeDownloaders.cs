@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime;
 using System.Runtime.ExceptionServices;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
@@ -135,7 +136,8 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         try
         {
             upload = Renderer.UploadTexture(asset.Name, image, TextureFilter.Trilinear);
-            yield return upload;
+            // Waited on through the variable, so letting go of it below lets go of the pixels the upload holds.
+            yield return new WaitUntil(() => upload!.IsDone);
             whole = true;
         }
         finally
@@ -153,6 +155,14 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         _applied = true;
         Container.RegisterForRun(_atlas);
         Log.Trace($"Asignando Atlas: {asset.Name} {loaded.Name}");
+        // The pixels (some 17 MB) are the garbage collector's now, and it would not look at large objects again for
+        // a long while: every reference this routine holds goes, then a collection gives them back.
+        image = null!;
+        decode = null!;
+        upload = null;
+        // The large objects' space is only given back when it is compacted; about 9 ms here, once per atlas.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
     }
 
     private static ulong SourceHash(AtlasAsset asset, List<ReadOnlyMemory<byte>> levels)

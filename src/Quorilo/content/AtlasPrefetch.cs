@@ -10,18 +10,24 @@ namespace Quorilo.Content;
 /// </summary>
 public sealed class AtlasPrefetch
 {
-    private readonly Task<Decoded?> _work;
+    private readonly Task _work;
+    // Out of the task's result, so the take can drop it: the picture is some 17 MB that would otherwise live as long
+    // as this object, which the container keeps for the run.
+    private Decoded? _ahead;
     private int _asked;
 
-    private AtlasPrefetch(Task<Decoded?> work) => _work = work;
+    private AtlasPrefetch(string path, string atlasName) => _work = Task.Run(() => Volatile.Write(ref _ahead, Read(path, atlasName)));
 
     private sealed record Decoded(byte[] Png, byte[][] Levels, DecodedImage Image);
 
     /// <summary>Whether the decode ahead has ended, with a picture or with nothing to take.</summary>
     public bool IsDone => _work.IsCompleted;
 
+    /// <summary>Whether a picture decoded ahead still waits here to be taken.</summary>
+    public bool HoldsPicture => Volatile.Read(ref _ahead) is not null;
+
     /// <summary>Starts decoding atlas <paramref name="atlasName"/> of the bundle file at <paramref name="path"/>.</summary>
-    public static AtlasPrefetch Start(string path, string atlasName) => new(Task.Run(() => Read(path, atlasName)));
+    public static AtlasPrefetch Start(string path, string atlasName) => new(path, atlasName);
 
     /// <summary>The atlas's levels below the full picture, in order, as its bundle holds them.</summary>
     public static List<ReadOnlyMemory<byte>> LevelsOf(ContentBundle bundle, AtlasAsset asset)
@@ -41,9 +47,9 @@ public sealed class AtlasPrefetch
     public Task<DecodedImage> DecodeAsync(ReadOnlyMemory<byte> png, IReadOnlyList<ReadOnlyMemory<byte>> levels)
     {
         if (Interlocked.Exchange(ref _asked, 1) != 0) return Task.Run(() => Decode(png, levels));
-        return _work.ContinueWith(t =>
+        return _work.ContinueWith(_ =>
         {
-            var ahead = t.IsCompletedSuccessfully ? t.Result : null;
+            var ahead = Interlocked.Exchange(ref _ahead, null);
             if (ahead is not null && Same(ahead, png, levels)) return ahead.Image;
             if (ahead is not null) ImageDecoder.Release(ahead.Image);
             return Decode(png, levels);

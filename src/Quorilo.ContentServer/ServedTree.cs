@@ -1,40 +1,34 @@
-using Microsoft.Extensions.FileProviders;
-using Microsoft.Extensions.FileProviders.Physical;
-using Microsoft.Extensions.Primitives;
-
 namespace Quorilo.ContentServer;
 
 /// <summary>
 /// The files of one tree and nothing else: no name in the path may start with a dot (a repository's folder, an
-/// editor's backup, a hidden file), and the file's real path, every link followed, must lie inside the tree's
-/// real path. Folders are never listed.
+/// editor's backup, a hidden file, a step up), and the file's real path, every link followed, must lie inside the
+/// tree's real path. Folders are never served.
 /// </summary>
-public sealed class TreeFileProvider : IFileProvider
+public sealed class ServedTree
 {
     /// <summary>Links followed through one path before it counts as a loop.</summary>
     private const int MaxLinks = 40;
 
-    private readonly PhysicalFileProvider _files;
+    private readonly string _root;
     private readonly string _realRoot;
 
-    public TreeFileProvider(string root)
+    public ServedTree(string root)
     {
-        root = Path.GetFullPath(root);
-        _files = new PhysicalFileProvider(root, ExclusionFilters.Sensitive);
-        _realRoot = RealPath(root) ?? throw new DirectoryNotFoundException($"content folder '{root}' cannot be resolved");
+        _root = Path.GetFullPath(root);
+        _realRoot = RealPath(_root) ?? throw new DirectoryNotFoundException($"content folder '{root}' cannot be resolved");
     }
 
-    public IFileInfo GetFileInfo(string subpath)
+    /// <summary>The file a request path names (decoded, '/' between names), or null when it is not one to serve.</summary>
+    public string? Find(string? subpath)
     {
-        if (!Allowed(subpath)) return new NotFoundFileInfo(subpath);
-        var info = _files.GetFileInfo(subpath);
-        if (!info.Exists || info.IsDirectory || info.PhysicalPath is not { } physical) return new NotFoundFileInfo(subpath);
-        return RealPath(physical) is { } real && Inside(real) ? info : new NotFoundFileInfo(subpath);
+        if (subpath is null || !Allowed(subpath)) return null;
+        var parts = subpath.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return null;
+        var path = Path.Combine([_root, .. parts]);
+        if (!File.Exists(path)) return null;
+        return RealPath(path) is { } real && Inside(real) && File.Exists(real) ? real : null;
     }
-
-    public IDirectoryContents GetDirectoryContents(string subpath) => NotFoundDirectoryContents.Singleton;
-
-    public IChangeToken Watch(string filter) => NullChangeToken.Singleton;
 
     private static bool Allowed(string subpath)
     {
