@@ -175,10 +175,13 @@ public sealed class ContentServer : IAsyncDisposable
                     return;
                 }
                 response.AddHeader("Content-Encoding", "gzip");
-                response.SendChunked = true;
-                if (head) return;
-                await using var compressed = new GZipStream(response.OutputStream, CompressionLevel.Fastest, leaveOpen: true);
-                await body.CopyToAsync(compressed).ConfigureAwait(false);
+                // Compressed whole, then sent with its length in one write: the text files are small, and a chunked
+                // answer's several small writes waited out the client's delayed acknowledgement (some 40 ms each).
+                using var packed = new MemoryStream();
+                await using (var compressed = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+                    await body.CopyToAsync(compressed).ConfigureAwait(false);
+                response.ContentLength64 = packed.Length;
+                if (!head) await response.OutputStream.WriteAsync(packed.GetBuffer().AsMemory(0, (int)packed.Length)).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)

@@ -87,12 +87,19 @@ public sealed class ContentSetup : IDisposable
     }
 
     /// <summary>
-    /// Works out the injection of every component type of the game on a worker, and compiles the bindable types closed
+    /// Reads each record type of the start-up chain once, works out the injection of every component type of the
+    /// game on a worker, and compiles the bindable types closed
     /// over the game's value types, so the first scene to use one (the quiz after the menu) does not pay for the
     /// reflection or the compiling within a frame.
     /// </summary>
     private static void PrepareGameCode()
     {
+        // The records the start-up chain reads first, in its order.
+        Quorilo.Platform.Content.RecordWarmup.PrepareRecords([typeof(Dictionary<string, Dictionary<string, string>>)], System.Text.Json.JsonSerializerOptions.Default);
+        Quorilo.Platform.Content.RecordWarmup.PreparePlatform();
+        Quorilo.Platform.Content.RecordWarmup.PrepareRecords(
+            [typeof(Quorilo.Game.LogoAsset), typeof(Quorilo.Game.LogoBundleOrder), typeof(Quorilo.Game.LogoDiff)], Quorilo.Platform.Content.BundleFormat.JsonOptions);
+        Quorilo.Platform.Content.RecordWarmup.PrepareRecords([typeof(Quorilo.Settings.ConfigModel)], Quorilo.Platform.Net.JsonRecords.Options);
         var types = new[] { typeof(Quorilo.Scenes.GameScene).Assembly, typeof(Quorilo.Platform.Engine.World).Assembly }
             .SelectMany(a => a.GetTypes()).ToArray();
         Quorilo.Platform.Mvvm.Container.PreparePlans(types

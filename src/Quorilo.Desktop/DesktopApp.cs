@@ -79,11 +79,14 @@ public static class DesktopApp
         var window = new DesktopWindow(options, log);
         var saved = WindowStateFile.Load(options.DataDir, log);
         var size = window.OpeningSize(saved);
+        // The audio device needs no window: it comes up on a worker while the window opens.
+        var audioReady = Task.Run(() => new RaylibAudio(log));
         Raylib.InitWindow(size.Width, size.Height, "Quorilo");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("quorilo: the window could not be opened (no OpenGL 3.3 display?)");
             DisposeWhenReady(preparing);
+            audioReady.GetAwaiter().GetResult().Dispose();
             return Program.ExitFailure;
         }
         try
@@ -98,7 +101,7 @@ public static class DesktopApp
             window.Restore(saved);
 
             using var renderer = new RaylibRenderer(log);
-            using var audio = new RaylibAudio(log);
+            using var audio = audioReady.GetAwaiter().GetResult();
             var input = new RaylibInput(log);
             var runtime = new GameRuntime(GameScenes.BuildList(), renderer, input, audio, log);
             content = PreparingScreen.Show(preparing, progress, signals, options, log);

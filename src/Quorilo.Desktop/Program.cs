@@ -14,6 +14,7 @@ public static class Program
     public static int Main(string[] args)
     {
         MallocSettings.LimitArenas();
+        WindowStateFile.WarmReader();
         MallocSettings.TrimNowAndThen();
         var dataDir = new Option<string?>("--data-dir")
         {

@@ -56,6 +56,17 @@ public static class WindowStateFile
 {
     public const string FileName = "window.json";
 
+    /// <summary>
+    /// Reads a placement once on a thread of its own while the command line is parsed: the serializer's first use in
+    /// a run costs some 60 ms, and <see cref="Load"/> comes right before the window opens.
+    /// </summary>
+    public static void WarmReader() =>
+        new Thread(() =>
+        {
+            try { _ = JsonSerializer.Deserialize("""{"x":0,"y":0,"width":540,"height":960,"monitor":0,"fullscreen":false}""", WindowStateJson.Default.WindowPlacement); }
+            catch (JsonException) { }
+        }) { IsBackground = true, Name = "window state warm-up" }.Start();
+
     public static WindowPlacement? Load(string dataDir, ILog log)
     {
         var path = Path.Combine(dataDir, FileName);

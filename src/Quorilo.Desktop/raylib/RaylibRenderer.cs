@@ -172,12 +172,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Room for every level and no pixels yet: those come a part a frame. On the software renderer making this
         // room (fresh memory, zeroed) is most of a large texture's cost, and it cannot be split. Made in one call
         // (immutable storage) it costs about half of raylib's level-by-level making: 12-18 against 27-31 ms for the atlas.
-        uint id = gl.AllocateLevels(image.Width, image.Height, image.Mipmaps)
-            ?? Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, image.Mipmaps);
+        uint? made = gl.AllocateLevels(image.Width, image.Height, image.Mipmaps);
+        bool storage = made is not null;
+        uint id = made ?? Rlgl.LoadTexture(null, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, image.Mipmaps);
         var tex = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
         var texture = (RaylibTexture)Made(name, tex, image, filter, anisotropy);
         texture.Filled = false;
-        var upload = new RaylibUpload(texture, image, [.. TextureUploadPlan.Frames(image.Width, image.Height, image.Mipmaps)]);
+        // Copying into made room is cheap (about 0.6 ms per 4 MB on the software renderer): with the room made in one
+        // call, every level follows in the next frame.
+        long budget = storage ? long.MaxValue : TextureUploadPlan.BytesPerFrame;
+        var upload = new RaylibUpload(texture, image, [.. TextureUploadPlan.Frames(image.Width, image.Height, image.Mipmaps, budget)]);
         _uploads.Add(upload);
         return upload;
     }

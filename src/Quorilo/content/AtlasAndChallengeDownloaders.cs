@@ -112,8 +112,10 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         bool taken = false;
         try
         {
-            // A decode already done costs no frame: a yielded wait always does.
+            // The texture's room is most of a frame on the software renderer: it is made in a frame of its own, not
+            // beside the hash and the sprites, also when the decode was done ahead.
             if (!decode.IsCompleted) yield return new WaitUntil(() => decode.IsCompleted);
+            else yield return null;
             taken = true;
         }
         finally

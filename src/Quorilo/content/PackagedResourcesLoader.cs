@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json;
 using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
@@ -25,7 +26,7 @@ public sealed class PackagedResourcesLoader : Component
     {
         var root = Path.Combine(Config.StreamingAssetsPath, ResourcesFolder);
         LoadLocalization(Path.Combine(root, LocalizationFile));
-        LoadAudio(Audio, Path.Combine(root, "audio"));
+        StartRoutine(LoadAudio(Audio, Path.Combine(root, "audio")));
     }
 
     private void LoadLocalization(string path)
@@ -54,15 +55,31 @@ public sealed class PackagedResourcesLoader : Component
         }
     }
 
-    private void LoadAudio(AudioManager audio, string folder)
+    /// <summary>
+    /// The sounds' files (some 3 MB) are read on a worker and registered a few frames later, well before the first
+    /// sound of the start-up chain: read here they took half of the download scene's first frame.
+    /// </summary>
+    private IEnumerator LoadAudio(AudioManager audio, string folder)
     {
-        if (!Directory.Exists(folder)) return;
+        var reading = Task.Run(() => ReadSounds(folder));
+        if (!reading.IsCompleted) yield return new WaitUntil(() => reading.IsCompleted);
+        foreach (var (name, bytes, error) in reading.Result)
+        {
+            if (error is not null) Log.Warn(error);
+            else if (!audio.Has(name)) audio.Register(name, bytes!, music: name.Contains("music", StringComparison.Ordinal));
+        }
+    }
+
+    private static List<(string Name, byte[]? Bytes, string? Error)> ReadSounds(string folder)
+    {
+        var sounds = new List<(string, byte[]?, string?)>();
+        if (!Directory.Exists(folder)) return sounds;
         foreach (var file in Directory.EnumerateFiles(folder, "*.wav").Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            if (audio.Has(name)) continue;
-            try { audio.Register(name, File.ReadAllBytes(file), music: name.Contains("music", StringComparison.Ordinal)); }
-            catch (IOException e) { Log.Warn($"sound {file} is unreadable: {e.Message}"); }
+            try { sounds.Add((name, File.ReadAllBytes(file), null)); }
+            catch (IOException e) { sounds.Add((name, null, $"sound {file} is unreadable: {e.Message}")); }
         }
+        return sounds;
     }
 }
