@@ -23,6 +23,16 @@ public sealed class ServerTests(ContentFixture content) : IClassFixture<ContentF
         using var json = await http.SendAsync(req);
         Assert.Equal(HttpStatusCode.OK, json.StatusCode);
         Assert.Contains("gzip", json.Content.Headers.ContentEncoding);
+        // Whole, with its length: a chunked answer's small writes each waited out the client's delayed acknowledgement.
+        var packed = await json.Content.ReadAsByteArrayAsync();
+        Assert.NotEqual(true, json.Headers.TransferEncodingChunked);
+        Assert.Equal(packed.Length, json.Content.Headers.ContentLength);
+        using (var unpacked = new MemoryStream())
+        {
+            using (var gzip = new System.IO.Compression.GZipStream(new MemoryStream(packed), System.IO.Compression.CompressionMode.Decompress))
+                gzip.CopyTo(unpacked);
+            Assert.Equal(File.ReadAllBytes(Path.Combine(root, "1760", "Android", "versions.json")), unpacked.ToArray());
+        }
 
         foreach (var path in new[] { "", "1760/Android/", "..%2F..%2Fsrc%2Flogos%2Fq0001%2Flogo.json", "1760/Android/missing.qbundle" })
         {

@@ -100,6 +100,8 @@ public sealed class AudioManager : IFrameSystem
         }
         if (_clips.Remove(name, out var old)) old.Dispose();
         _clips[name] = clip;
+        // Sounds are loaded in the background: a screen that asked for this music before it arrived gets it now.
+        if (_wantedMusic == name && _musicEnabled && _music is null) PlayMusic(name);
     }
 
     public bool Has(string name) => _clips.ContainsKey(name);

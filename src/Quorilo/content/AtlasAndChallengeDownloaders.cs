@@ -162,10 +162,16 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
         image = null!;
         decode = null!;
         upload = null;
-        // The large objects' space is only given back when it is compacted; about 9 ms here, once per atlas.
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect();
+        // The large objects' space is only given back when it is compacted: about 9 ms, once per atlas. It waits a
+        // second, so it lands on the menu's light frames and not in the start-up chain.
+        _ = Task.Delay(CollectAfter).ContinueWith(static _ =>
+        {
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
+        }, TaskScheduler.Default);
     }
+
+    private static readonly TimeSpan CollectAfter = TimeSpan.FromSeconds(1);
 
     private static ulong SourceHash(AtlasAsset asset, List<ReadOnlyMemory<byte>> levels)
     {

@@ -209,6 +209,8 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         if (_fetchedLogos == 0) return;
         _fetchedLogos = 0;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Emptied is not given back: the large objects' heap returns its space only when it is compacted too.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         Log.Trace(string.Create(CultureInfo.InvariantCulture,
             $"logo bundles: a full collection after the fetch took {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms"));

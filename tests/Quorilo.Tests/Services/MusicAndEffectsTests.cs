@@ -43,4 +43,20 @@ public sealed class MusicAndEffectsTests
         audio.MusicEnabled = true;
         Assert.Contains("fx_ambience_music4", device.Playing);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Music_asked_for_before_its_sound_is_loaded_starts_once_it_is(bool musicOn)
+    {
+        var device = new Device();
+        var audio = new AudioManager(device, new MemoryLog()) { MusicEnabled = musicOn };
+        audio.PlayMusic("fx_ambience_music1");
+        audio.Register("fx_click", []);
+        Assert.Empty(device.Playing);
+        audio.Register("fx_ambience_music1", [], music: true);
+        Assert.Equal(musicOn, device.Playing.Contains("fx_ambience_music1"));
+        audio.MusicEnabled = true;
+        Assert.Equal(["fx_ambience_music1"], device.Playing);
+    }
 }
