@@ -366,8 +366,19 @@ public sealed class DownloadSceneTests : IDisposable
         RunToStartUp();
         Relaunch();
 
-        int frames = _host.RunUntilRealtime(() => _host.World.ActiveScene?.Name == SceneNames.Initialization,
-            TimeSpan.FromSeconds(30), "the start-up scene", atRealPace: true);
+        // Each frame is given 30 ms of real time: a loopback answer (a few ms) lands within the frame that asked for
+        // it even on a busy machine, so the count is the chain's own frames and not the machine's pace.
+        int frames = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (_host.World.ActiveScene?.Name != SceneNames.Initialization)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"no start-up scene after {frames} frames");
+            var frameStarted = clock.Elapsed;
+            _host.Step();
+            frames++;
+            var left = TimeSpan.FromMilliseconds(30) - (clock.Elapsed - frameStarted);
+            if (left > TimeSpan.Zero) Thread.Sleep(left);
+        }
 
         Assert.InRange(frames, 1, 20);
     }

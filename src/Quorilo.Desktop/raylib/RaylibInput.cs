@@ -89,9 +89,10 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
         CapturePressed = Raylib.IsKeyPressed(KeyboardKey.F12);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         FullscreenPressed = false;
-        // Alt+Enter switches the window, not the game. Alt pressed and let go within this poll still counts:
-        // it is ahead of Enter in the queue.
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // Alt+Enter switches the window, not the game. Alt pressed and let go within this poll still counts (it is
+        // ahead of Enter in the queue), and so does Alt let go in this poll after a long frame began with it down.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+                   || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if (key is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt) alt = true;
