@@ -19,6 +19,7 @@ public sealed class ContentSetup : IDisposable
     private readonly DesktopOptions _options;
     private readonly ILog _log;
     private Container? _container;
+    private Quorilo.Platform.Storage.SqliteKeyValueStore? _store;
 
     private ContentSetup(ContentServer.ContentServer? server, Config config, AtlasPrefetch atlas, DesktopOptions options, ILog log)
     {
@@ -68,7 +69,10 @@ public sealed class ContentSetup : IDisposable
             StreamingAssetsPath = packaged,
             Development = options.Dev,
         };
-        return new ContentSetup(server, config, atlas, options, log);
+        // Opening the save store (its first reads and its checkpointer) costs the main thread some milliseconds before
+        // the first frame: it is done here, beside the window.
+        var store = GameServices.OpenStore(options.DataDir, log);
+        return new ContentSetup(server, config, atlas, options, log) { _store = store };
     }
 
     /// <summary>
@@ -131,13 +135,13 @@ public sealed class ContentSetup : IDisposable
         if (!_options.Headless) container.Register<IBrowser>(new DesktopBrowser(_log));
         // The start-up scene takes this generator in place of the process's own.
         if (_options.Seed is { } seed) container.Register(new Quorilo.Game.EngineRandom(seed));
-        GameServices.Register(container, _config, _options.DataDir, _options.CacheDir, _log);
+        GameServices.Register(container, _config, _options.DataDir, _options.CacheDir, _log, _store);
     }
 
     public void Dispose()
     {
         // The store's last checkpoint, then the transfers and the server.
-        (_container?.TryResolve<Quorilo.Platform.Storage.IKeyValueStore>() as IDisposable)?.Dispose();
+        (_container?.TryResolve<Quorilo.Platform.Storage.IKeyValueStore>() as IDisposable ?? _store)?.Dispose();
         _container?.TryResolve<Quorilo.Platform.Net.HttpService>()?.Dispose();
         (_container?.TryResolve<IAnalyticsService>() as IDisposable)?.Dispose();
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();

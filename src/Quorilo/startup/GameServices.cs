@@ -15,11 +15,17 @@ public static class GameServices
     public const string StoreFile = "save.db";
     public const string AnalyticsFile = "analytics.jsonl";
 
-    /// <summary>Registers the configuration, the store, HTTP, the bundle cache and requests, bundle locations and the kept bundles.</summary>
-    public static void Register(Container container, Config config, string dataDir, string cacheDir, ILog log)
+    public static SqliteKeyValueStore OpenStore(string dataDir, ILog log) => new(Path.Combine(dataDir, StoreFile), log);
+
+    /// <summary>
+    /// Registers the configuration, the store, HTTP, the bundle cache and requests, bundle locations and the kept
+    /// bundles. A store opened ahead (the desktop program opens it on a worker while its window opens) is taken as
+    /// it is; otherwise the data folder's is opened here.
+    /// </summary>
+    public static void Register(Container container, Config config, string dataDir, string cacheDir, ILog log, SqliteKeyValueStore? store = null)
     {
         container.Register(config);
-        var store = new SqliteKeyValueStore(Path.Combine(dataDir, StoreFile), log);
+        store ??= OpenStore(dataDir, log);
         container.Register<IKeyValueStore>(store);
         container.Register(new Quorilo.Ui.Motion(store));
         // Told once a run about a store that had to be kept aside.
