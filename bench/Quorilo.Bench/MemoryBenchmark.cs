@@ -44,11 +44,9 @@ public sealed class MemoryBenchmark : IBenchmark
 
         using var display = StartupBenchmark.XDisplay.Open();
         if (display is null) return 1;
-        var data = Directory.CreateTempSubdirectory("quorilo-bench-memory-").FullName;
+        var data = ReleaseProgram.PlayerPastTutorial("quorilo-bench-memory-");
         try
         {
-            using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
-                store.SetInt(SaveKeys.FinishedTutorial, 1);
             string[] gameArgs = ["--dev", "--data-dir", data];
             var settle = TimeSpan.FromMilliseconds(settleMs);
             // The first run builds the demo content if it is missing and fills the bundle cache.

@@ -34,4 +34,14 @@ internal static class ReleaseProgram
         }
         return Path.Combine(folder, "bin", "Release", "net10.0", Path.GetFileName(project));
     }
+
+    /// <summary>A fresh data folder whose save says the tutorial is done, as a returning player's: the program goes to the menu.</summary>
+    public static string PlayerPastTutorial(string prefix)
+    {
+        var data = Directory.CreateTempSubdirectory(prefix).FullName;
+        using var store = new Quorilo.Platform.Storage.SqliteKeyValueStore(
+            Path.Combine(data, Quorilo.Startup.GameServices.StoreFile), new Quorilo.Platform.Engine.MemoryLog());
+        store.SetInt(Quorilo.Progress.SaveKeys.FinishedTutorial, 1);
+        return data;
+    }
 }

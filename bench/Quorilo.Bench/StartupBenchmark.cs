@@ -45,11 +45,9 @@ public sealed class StartupBenchmark : IBenchmark
 
         using var display = XDisplay.Open();
         if (display is null) return 1;
-        var data = Directory.CreateTempSubdirectory("quorilo-bench-startup-").FullName;
+        var data = ReleaseProgram.PlayerPastTutorial("quorilo-bench-startup-");
         try
         {
-            using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
-                store.SetInt(SaveKeys.FinishedTutorial, 1);
             string[] gameArgs = ["--dev", "--data-dir", data];
             // The first run builds the demo content if it is missing and fills the bundle cache: what "warm" means.
             var warm = Time(gameExe, gameArgs, display.Name, [FirstFrame, $"scene {SceneNames.MainMenu}"]);

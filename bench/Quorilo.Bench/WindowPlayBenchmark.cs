@@ -66,11 +66,9 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         }
 
         if (ReleaseProgram.Build("src/Quorilo.Desktop", build) is not { } exe) return 1;
-        var data = Directory.CreateTempSubdirectory("quorilo-bench-window-").FullName;
+        var data = ReleaseProgram.PlayerPastTutorial("quorilo-bench-window-");
         try
         {
-            using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
-                store.SetInt(SaveKeys.FinishedTutorial, 1);
             // Content of its own, long enough for the game asked for (the demo content has 150 logos), on a server of its own.
             var clock = Stopwatch.StartNew();
             var source = Path.Combine(data, "source");

@@ -19,11 +19,13 @@ public sealed class ContentSetup : IDisposable
     private readonly DesktopOptions _options;
     private readonly ILog _log;
     private Container? _container;
-    private Quorilo.Platform.Storage.SqliteKeyValueStore? _store;
+    private readonly Quorilo.Platform.Storage.SqliteKeyValueStore _store;
 
-    private ContentSetup(ContentServer.ContentServer? server, Config config, AtlasPrefetch atlas, DesktopOptions options, ILog log)
+    private ContentSetup(ContentServer.ContentServer? server, Config config, AtlasPrefetch atlas, DesktopOptions options, ILog log,
+        Quorilo.Platform.Storage.SqliteKeyValueStore store)
     {
         _server = server;
+        _store = store;
         _atlas = atlas;
         _config = config;
         _options = options;
@@ -72,7 +74,7 @@ public sealed class ContentSetup : IDisposable
         // Opening the save store (its first reads and its checkpointer) costs the main thread some milliseconds before
         // the first frame: it is done here, beside the window.
         var store = GameServices.OpenStore(options.DataDir, log);
-        return new ContentSetup(server, config, atlas, options, log) { _store = store };
+        return new ContentSetup(server, config, atlas, options, log, store);
     }
 
     /// <summary>
@@ -91,10 +93,9 @@ public sealed class ContentSetup : IDisposable
     }
 
     /// <summary>
-    /// Reads each record type of the start-up chain once, works out the injection of every component type of the
-    /// game on a worker, and compiles the bindable types closed
-    /// over the game's value types, so the first scene to use one (the quiz after the menu) does not pay for the
-    /// reflection or the compiling within a frame.
+    /// On a worker: reads each record type of the start-up chain once, works out the injection of every component
+    /// type of the game, and compiles the bindable types closed over the game's value types, so the first scene to use
+    /// one (the quiz after the menu) does not pay for the reflection or the compiling within a frame.
     /// </summary>
     private static void PrepareGameCode()
     {

@@ -148,10 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public ITexture CreateTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1)
     {
-        if (Environment.CurrentManagedThreadId != _mainThread)
-            throw new InvalidOperationException("textures can only be created on the main thread");
-        if (image.Mipmaps < 1 || image.Pixels.Length < image.ByteCount)
-            throw new ArgumentException($"pixel buffer of '{name}' is smaller than its {image.Mipmaps} levels of {image.Width}×{image.Height}×4");
+        TextureRequest.Check(name, image, _mainThread);
         Texture2D tex;
         fixed (byte* p = image.Pixels)
         {
@@ -165,10 +162,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public ITextureUpload UploadTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1)
     {
         if (_gl is not { } gl) return new RaylibUpload((RaylibTexture)CreateTexture(name, image, filter, anisotropy), image, []);
-        if (Environment.CurrentManagedThreadId != _mainThread)
-            throw new InvalidOperationException("textures can only be created on the main thread");
-        if (image.Mipmaps < 1 || image.Pixels.Length < image.ByteCount)
-            throw new ArgumentException($"pixel buffer of '{name}' is smaller than its {image.Mipmaps} levels of {image.Width}×{image.Height}×4");
+        TextureRequest.Check(name, image, _mainThread);
         // Room for every level and no pixels yet: those come a part a frame. On the software renderer making this
         // room (fresh memory, zeroed) is most of a large texture's cost, and it cannot be split. Made in one call
         // (immutable storage) it costs about half of raylib's level-by-level making: 12-18 against 27-31 ms for the atlas.
@@ -191,6 +185,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The next part of the oldest upload: one frame's budget of rows.</summary>
     private void CopyNextPart()
     {
+        if (_uploads.Count == 0) return;
         _uploads.RemoveAll(u => u.Texture.IsDisposed);
         if (_uploads.Count == 0 || _gl is not { } gl) return;
         var upload = _uploads[0];
@@ -208,7 +203,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private const uint GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlRgba8 = 0x8058, GlUnsignedByte = 0x1401;
 
-    /// <summary>GL's calls to bind a texture and copy rows into one of its levels, as raylib's loader found them.</summary>
+    /// <summary>GL's calls to make a texture's room, bind it and copy rows into one of its levels, as raylib's loader found them.</summary>
     private sealed class GlCalls(IntPtr bind, IntPtr subImage, IntPtr gen, IntPtr storage)
     {
         private readonly delegate* unmanaged<int, uint*, void> _gen = (delegate* unmanaged<int, uint*, void>)gen;

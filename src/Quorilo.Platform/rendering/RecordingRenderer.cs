@@ -85,10 +85,7 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
     public ITexture CreateTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1)
     {
         // The same rule as the window's renderer, so a texture made off the main thread fails in tests too.
-        if (Environment.CurrentManagedThreadId != _mainThread)
-            throw new InvalidOperationException("textures can only be created on the main thread");
-        if (image.Mipmaps < 1 || image.Pixels.Length < image.ByteCount)
-            throw new ArgumentException($"pixel buffer of '{name}' is smaller than its {image.Mipmaps} levels of {image.Width}×{image.Height}×4");
+        TextureRequest.Check(name, image, _mainThread);
         var texture = Make(name, image, filter);
         NoteCopied(image.ByteCount);
         return texture;
@@ -96,10 +93,7 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
 
     public ITextureUpload UploadTexture(string name, DecodedImage image, TextureFilter filter, int anisotropy = 1)
     {
-        if (Environment.CurrentManagedThreadId != _mainThread)
-            throw new InvalidOperationException("textures can only be created on the main thread");
-        if (image.Mipmaps < 1 || image.Pixels.Length < image.ByteCount)
-            throw new ArgumentException($"pixel buffer of '{name}' is smaller than its {image.Mipmaps} levels of {image.Width}×{image.Height}×4");
+        TextureRequest.Check(name, image, _mainThread);
         var texture = Make(name, image, filter);
         texture.Filled = false;
         var upload = new RecordedUpload(texture, [.. TextureUploadPlan.Frames(image.Width, image.Height, image.Mipmaps)]);
