@@ -11,6 +11,8 @@ public static class DesktopApp
 {
     /// <summary>A stall longer than this (a dragged window, a debugger break) counts as one slow frame, not a jump.</summary>
     private const float MaxFrameSeconds = 0.25f;
+    /// <summary>While loading, frames not shown come in between shown ones for this long.</summary>
+    private static readonly TimeSpan LoadingShownEvery = TimeSpan.FromSeconds(1.0 / 60);
 
     public static int Run(DesktopOptions options)
     {
@@ -75,6 +77,7 @@ public static class DesktopApp
         ContentSetup? content = null;
         FontLoader.Prepare(FontLoader.FindRegular());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        MouseButtonEvents.FindAhead();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var window = new DesktopWindow(options, log);
         var saved = WindowStateFile.Load(options.DataDir, log);
@@ -91,7 +94,8 @@ public static class DesktopApp
         }
         try
         {
-            PreparingScreen.Draw(progress);
+            // Something at once while the content is made; on a warm start it is ready and the game's first frame follows.
+            if (!preparing.IsCompleted) PreparingScreen.Draw(progress);
             // Escape is the game's back key; it must never close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
@@ -132,15 +136,33 @@ public static class DesktopApp
     {
         runtime.Start();
         int? cap = options.FrameCap;
-        int frame = 0;
+        int frame = 0, shown = 0;
         int fps = runtime.Display.TargetFrameRate;
         double workSeconds = 0, frameSeconds = 0;
+        long frameStarted = 0, shownStarted = 0;
         var stopReason = "the window was closed";
         string? keyShot = null;
         while (!Raylib.WindowShouldClose())
         {
+            long now = Stopwatch.GetTimestamp();
+            // The first frame has no previous one to measure.
+            float dt = frameStarted == 0 ? 1f / 60f : (float)Math.Min(Stopwatch.GetElapsedTime(frameStarted, now).TotalSeconds, MaxFrameSeconds);
+            frameStarted = now;
             frame++;
             bool last = frame >= cap;
+            renderer.StartWork();
+            if (runtime.Display.Loading && shown > 0 && !last && keyShot is null && signals.Received is null
+                && Stopwatch.GetElapsedTime(shownStarted, now) < LoadingShownEvery)
+            {
+                TickUnshown(runtime, renderer, dt);
+                if (input.FullscreenPressed) window.ToggleFullscreen();
+                if (runtime.World.QuitRequested) { stopReason = "the game quit"; break; }
+                continue;
+            }
+            // The first frame's time is mostly start-up work (JIT, font upload), not steady play.
+            if (shown >= 2) frameSeconds += Stopwatch.GetElapsedTime(shownStarted, now).TotalSeconds;
+            shownStarted = now;
+            shown++;
             bool keyCapture = false;
             if (last && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
             else if (keyShot is not null)
@@ -149,17 +171,15 @@ public static class DesktopApp
                 keyCapture = true;
             }
 
-            // The first frame has no previous one to measure; raylib reports the time since the window opened.
-            float dt = frame == 1 ? 1f / 60f : Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
-            // The first frame's time is mostly start-up work (JIT, font upload), not steady play.
-            if (frame > 2) frameSeconds += dt;
             long started = Stopwatch.GetTimestamp();
             int presented = renderer.FramesPresented;
             if (signals.Received is not null) runtime.World.Quit();
             runtime.Frame(dt);
-            if (runtime.Display.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = runtime.Display.TargetFrameRate);
+            // While loading the loop paces the shown frames itself; raylib's wait would stall the frames between them.
+            int pace = runtime.Display.Loading ? 0 : runtime.Display.TargetFrameRate;
+            if (pace != fps) Raylib.SetTargetFPS(fps = pace);
             if (renderer.FramesPresented == presented) renderer.PresentEmpty(runtime.Ui.ClearColor);
-            if (frame > 1) workSeconds += Stopwatch.GetElapsedTime(started, renderer.LastPresentStarted).TotalSeconds;
+            if (shown > 1) workSeconds += Stopwatch.GetElapsedTime(started, renderer.LastPresentStarted).TotalSeconds;
             else log.Trace($"first frame drawn at {renderer.ScreenWidth}x{renderer.ScreenHeight}, main thread compiled for {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms");
 
             if (keyCapture)
@@ -178,9 +198,9 @@ public static class DesktopApp
             if (last) { stopReason = $"frame cap of {cap}"; break; }
         }
 
-        if (frame > 2)
-            log.Trace($"stopped after {frame} frames ({stopReason}); after the first frame: average frame interval " +
-                      $"{frameSeconds / (frame - 2) * 1000:0.00} ms, update+draw {workSeconds / (frame - 1) * 1000:0.00} ms before present");
+        if (shown > 2)
+            log.Trace($"stopped after {frame} frames, {frame - shown} of them not shown while loading ({stopReason}); after the first frame: " +
+                      $"average frame interval {frameSeconds / (shown - 2) * 1000:0.00} ms, update+draw {workSeconds / (shown - 1) * 1000:0.00} ms before present");
         else
             log.Trace($"stopped after {frame} frames ({stopReason})");
 
@@ -194,6 +214,19 @@ public static class DesktopApp
             log.Trace($"screenshot of frame {frame} written to {path}");
         }
         return Program.ExitOk;
+    }
+
+    /// <summary>
+    /// A frame of the rules that is not drawn: texture uploads go on, and the window's events are read at its end, as a
+    /// shown frame's present reads them, so each frame sees one poll's events and none is dropped. Spaced a
+    /// millisecond apart, so a long wait on the network does not keep a core busy.
+    /// </summary>
+    private static void TickUnshown(GameRuntime runtime, RaylibRenderer renderer, float dt)
+    {
+        renderer.AdvanceUploads();
+        runtime.World.Frame(dt, draw: false);
+        if (Stopwatch.GetElapsedTime(renderer.WorkStarted).TotalMilliseconds < 1) Thread.Sleep(1);
+        Raylib.PollInputEvents();
     }
 
     /// <summary>

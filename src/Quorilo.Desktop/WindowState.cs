@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Quorilo.Platform.Engine;
 using Raylib_cs;
 
@@ -57,13 +56,13 @@ public static class WindowStateFile
     public const string FileName = "window.json";
 
     /// <summary>
-    /// Reads a placement once on a thread of its own while the command line is parsed: the serializer's first use in
-    /// a run costs some 60 ms, and <see cref="Load"/> comes right before the window opens.
+    /// Reads a placement once on a thread of its own while the command line is parsed: the JSON library's first use
+    /// in a run costs some 20 ms, and <see cref="Load"/> comes right before the window opens.
     /// </summary>
     public static void WarmReader() =>
         new Thread(() =>
         {
-            try { _ = JsonSerializer.Deserialize("""{"x":0,"y":0,"width":540,"height":960,"monitor":0,"fullscreen":false}""", WindowStateJson.Default.WindowPlacement); }
+            try { _ = Parse("""{"x":0,"y":0,"width":540,"height":960,"monitor":0,"fullscreen":false}"""u8); }
             catch (JsonException) { }
         }) { IsBackground = true, Name = "window state warm-up" }.Start();
 
@@ -73,8 +72,8 @@ public static class WindowStateFile
         try
         {
             if (!File.Exists(path)) return null;
-            var saved = JsonSerializer.Deserialize(File.ReadAllText(path), WindowStateJson.Default.WindowPlacement);
-            if (saved is null || saved.Width <= 0 || saved.Height <= 0) throw new JsonException("no size");
+            var saved = Parse(File.ReadAllBytes(path));
+            if (saved.Width <= 0 || saved.Height <= 0) throw new JsonException("no size");
             return saved;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -84,13 +83,69 @@ public static class WindowStateFile
         }
     }
 
+    // Read and written with the plain JSON reader and writer: the serializer's first use in a run costs some 60 ms
+    // more, in the frame a moved window is saved.
+    private static readonly JsonEncodedText XName = JsonEncodedText.Encode("x"), YName = JsonEncodedText.Encode("y"),
+        WidthName = JsonEncodedText.Encode("width"), HeightName = JsonEncodedText.Encode("height"),
+        MonitorName = JsonEncodedText.Encode("monitor"), FullscreenName = JsonEncodedText.Encode("fullscreen");
+
+    /// <summary>A placement from the file's JSON object; a property missing is 0 (false), one unknown is skipped.</summary>
+    internal static WindowPlacement Parse(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("not a JSON object");
+        int x = 0, y = 0, width = 0, height = 0, monitor = 0;
+        bool fullscreen = false;
+        try
+        {
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString();
+                if (!reader.Read()) break;
+                switch (name)
+                {
+                    case "x": x = reader.GetInt32(); break;
+                    case "y": y = reader.GetInt32(); break;
+                    case "width": width = reader.GetInt32(); break;
+                    case "height": height = reader.GetInt32(); break;
+                    case "monitor": monitor = reader.GetInt32(); break;
+                    case "fullscreen": fullscreen = reader.GetBoolean(); break;
+                    default: reader.Skip(); break;
+                }
+            }
+            if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object does not end");
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            throw new JsonException(e.Message, e);
+        }
+        return new WindowPlacement(x, y, width, height, monitor, fullscreen);
+    }
+
+    internal static byte[] Write(WindowPlacement placement)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(160);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber(XName, placement.X);
+            writer.WriteNumber(YName, placement.Y);
+            writer.WriteNumber(WidthName, placement.Width);
+            writer.WriteNumber(HeightName, placement.Height);
+            writer.WriteNumber(MonitorName, placement.Monitor);
+            writer.WriteBoolean(FullscreenName, placement.Fullscreen);
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
     public static void Save(string dataDir, WindowPlacement placement, ILog log)
     {
         var path = Path.Combine(dataDir, FileName);
         var temp = path + $".{Environment.ProcessId}.tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(placement, WindowStateJson.Default.WindowPlacement));
+            File.WriteAllBytes(temp, Write(placement));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -191,7 +246,3 @@ public sealed class DesktopWindow(DesktopOptions options, ILog log)
         return list;
     }
 }
-
-[JsonSerializable(typeof(WindowPlacement))]
-[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
-internal sealed partial class WindowStateJson : JsonSerializerContext;

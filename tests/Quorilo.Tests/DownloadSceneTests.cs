@@ -384,21 +384,21 @@ public sealed class DownloadSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_scenes_before_start_up_draw_as_often_as_the_loading_rate_allows_and_start_up_sets_60()
+    public void The_scenes_before_start_up_are_loading_and_start_up_ends_it_at_60_frames_a_second()
     {
         Launch();
         var display = _host.Runtime.Display;
-        var rates = new List<(string Scene, int Rate)>();
+        var seen = new List<(string Scene, bool Loading, int Rate)>();
         _host.RunUntilRealtime(() =>
         {
-            var scene = _host.World.ActiveScene?.Name ?? "";
-            if (rates.Count == 0 || rates[^1] != (scene, display.TargetFrameRate)) rates.Add((scene, display.TargetFrameRate));
-            return scene == SceneNames.Tutorial;
+            var now = (_host.World.ActiveScene?.Name ?? "", display.Loading, display.TargetFrameRate);
+            if (seen.Count == 0 || seen[^1] != now) seen.Add(now);
+            return now.Item1 == SceneNames.Tutorial;
         }, TimeSpan.FromSeconds(30), "the tutorial");
 
-        Assert.Contains((SceneNames.Bundles, LoadingFrameRate.FramesPerSecond), rates);
-        Assert.DoesNotContain(rates, r => r.Scene == SceneNames.Bundles && r.Rate != LoadingFrameRate.FramesPerSecond);
-        Assert.Equal((SceneNames.Tutorial, 60), rates[^1]);
+        Assert.Contains((SceneNames.Bundles, true, 60), seen);
+        Assert.DoesNotContain(seen, r => r.Scene == SceneNames.Bundles && !r.Loading);
+        Assert.Equal((SceneNames.Tutorial, false, 60), seen[^1]);
     }
 
     private static readonly Dictionary<string, Func<JsonObject, JsonObject>> ServedTables = new()

@@ -23,40 +23,55 @@ internal static unsafe class MouseButtonEvents
 
     public static bool Installed { get; private set; }
 
+    private static Task<(nint Setter, string? Why)>? _setter;
+
+    /// <summary>
+    /// Starts finding the callback's setter on a worker, once the raylib library is loaded: reading its symbol table
+    /// takes some 10 ms, which the window's opening then hides.
+    /// </summary>
+    public static void FindAhead() => _setter ??= Task.Run(FindSetter);
+
     /// <summary>Hooks the window's button callback; call once, on the window's thread, after the window opened. Returns why not, or null.</summary>
     public static string? Install()
     {
         if (Installed) return null;
-        if (!OperatingSystem.IsLinux()) return "only read from the library's symbol table on Linux";
+        var (setter, why) = (_setter ??= Task.FromResult(FindSetter())).GetAwaiter().GetResult();
+        if (why is not null) return why;
+        var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)setter;
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) return "there is no window";
+        var previous = set(window, &OnButton);
+        if (previous == null)
+        {
+            // Not raylib's window callback after all: leave the window as it was.
+            set(window, null);
+            return "the window had no button callback to hand events on to";
+        }
+        _raylibCallback = previous;
+        Installed = true;
+        return null;
+    }
+
+    private static (nint Setter, string? Why) FindSetter()
+    {
+        if (!OperatingSystem.IsLinux()) return (0, "only read from the library's symbol table on Linux");
         try
         {
             var path = LoadedLibraryPath("libraylib.so");
-            if (path is null) return "the raylib library is not mapped";
+            if (path is null) return (0, "the raylib library is not mapped");
             var symbols = ElfSymbols.Read(path, ["glfwSetMouseButtonCallback", "GetWindowHandle"]);
             if (!symbols.TryGetValue("glfwSetMouseButtonCallback", out var setter) || !symbols.TryGetValue("GetWindowHandle", out var anchor))
-                return "the library's symbol table does not name the button callback's setter";
+                return (0, "the library's symbol table does not name the button callback's setter");
             if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, "GetWindowHandle", out var exported))
-                return "the library's exports cannot be read";
+                return (0, "the library's exports cannot be read");
             long loadBase = exported - (long)anchor;
             // A shared object is mapped at a page boundary: anything else means the two tables disagree.
-            if ((loadBase & 0xFFF) != 0) return "the symbol table does not match the loaded library";
-            var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(loadBase + (long)setter);
-            var window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return "there is no window";
-            var previous = set(window, &OnButton);
-            if (previous == null)
-            {
-                // Not raylib's window callback after all: leave the window as it was.
-                set(window, null);
-                return "the window had no button callback to hand events on to";
-            }
-            _raylibCallback = previous;
-            Installed = true;
-            return null;
+            if ((loadBase & 0xFFF) != 0) return (0, "the symbol table does not match the loaded library");
+            return ((nint)(loadBase + (long)setter), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or DllNotFoundException or EntryPointNotFoundException)
         {
-            return e.Message;
+            return (0, e.Message);
         }
     }
 

@@ -62,11 +62,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         CaptureWritten = false;
     }
 
+    /// <summary>When the current frame's work began (Stopwatch ticks).</summary>
+    public long WorkStarted => _workStarted;
+
+    /// <summary>The host marks each frame's start, shown or not; a frame's work is timed from there to its present.</summary>
+    public void StartWork() => _workStarted = Stopwatch.GetTimestamp();
+
+    /// <summary>What a frame's start does before drawing: textures let go of are freed, and the next part of an upload copied.</summary>
+    public void AdvanceUploads()
+    {
+        while (_unloadLater.TryDequeue(out var t)) Unload(t);
+        CopyNextPart();
+    }
+
     public void BeginFrame(Color clear)
     {
         if (_workStarted == 0) _workStarted = Stopwatch.GetTimestamp();
-        while (_unloadLater.TryDequeue(out var t)) Unload(t);
-        CopyNextPart();
+        AdvanceUploads();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
         _inFrame = true;

@@ -250,7 +250,8 @@ public sealed class World
 
     // ---------------------------------------------------------------- the frame
 
-    public void Frame(float deltaSeconds)
+    /// <summary>One frame of the rules; without <paramref name="draw"/> nothing is drawn (a frame the host does not show).</summary>
+    public void Frame(float deltaSeconds, bool draw = true)
     {
         Time.Advance(deltaSeconds);
         Input.BeginFrame();
@@ -302,7 +303,7 @@ public sealed class World
 
         foreach (var s in _systems) s.OnLateFrame(this);
 
-        Draw?.Invoke();
+        if (draw) Draw?.Invoke();
 
         Routines.StepEndOfFrame();
         FlushDestroys();

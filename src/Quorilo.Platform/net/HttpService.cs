@@ -29,7 +29,9 @@ public sealed class HttpService : IDisposable
             MaxConnectionsPerServer = maxConnectionsPerServer,
             // Recycled now and then so a changed DNS answer is picked up in a long run.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-            PooledConnectionIdleTimeout = TimeSpan.FromMinutes(1),
+            // Below the keep-alive of common servers (the runtime's listener drops an idle connection after 15 s, with a
+            // reset): the client closes first and never reads a dropped connection's error.
+            PooledConnectionIdleTimeout = TimeSpan.FromSeconds(10),
             // Requests are independent; a shared cookie jar would only carry state between them.
             UseCookies = false,
             MaxAutomaticRedirections = 5,

@@ -25,6 +25,6 @@ public sealed class LaunchScene : SceneDefinition
         UiKit.PlainText(root, "Status", "Starting…", new Vector2(0, -260), 44, new Color(220, 225, 245), 1, 1000, height: 70);
 
         world.Create("EmptyScene").AddComponent<EmptyScene>();
-        world.Create("LoadingFrameRate").AddComponent<LoadingFrameRate>();
+        world.Create("LoadingFrames").AddComponent<LoadingFrames>();
     }
 }

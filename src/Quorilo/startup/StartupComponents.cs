@@ -130,25 +130,27 @@ public sealed class EmptyScene : Component
 }
 
 /// <summary>
-/// On the launch scene: until the start-up scene sets the game's 60 frames a second, the launch and download scenes
-/// draw as often as the machine allows (up to <see cref="FramesPerSecond"/>), so each frame the start-up chain waits
-/// for, or polls a finished transfer in, costs its work and not a sixtieth of a second.
+/// On the launch scene: until the start-up scene ends it, the launch and download scenes are loading
+/// (<see cref="DisplaySettings.Loading"/>), so each frame the start-up chain waits for, or polls a finished transfer
+/// in, costs its work and not a sixtieth of a second; the screen is still shown at 60 frames a second.
 /// </summary>
-public sealed class LoadingFrameRate : Component
+public sealed class LoadingFrames : Component
 {
-    public const int FramesPerSecond = 240;
-
     [Inject] public DisplaySettings Display { get; set; } = null!;
 
-    protected override void Start() => Display.TargetFrameRate = FramesPerSecond;
+    protected override void Start() => Display.Loading = true;
 }
 
-/// <summary>60 frames a second.</summary>
+/// <summary>60 frames a second, every one shown.</summary>
 public sealed class SetFPS : Component
 {
     [Inject] public DisplaySettings Display { get; set; } = null!;
 
-    protected override void Start() => Display.TargetFrameRate = 60;
+    protected override void Start()
+    {
+        Display.TargetFrameRate = 60;
+        Display.Loading = false;
+    }
 }
 
 /// <summary>Shows the game's disclaimer in the system's message box (from a button).</summary>
