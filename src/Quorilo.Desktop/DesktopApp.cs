@@ -155,7 +155,7 @@ public static class DesktopApp
                 && Stopwatch.GetElapsedTime(shownStarted, now) < LoadingShownEvery)
             {
                 TickUnshown(runtime, renderer, dt);
-                if (input.FullscreenPressed) window.ToggleFullscreen();
+                WindowKeys();
                 if (runtime.World.QuitRequested) { stopReason = "the game quit"; break; }
                 continue;
             }
@@ -187,15 +187,20 @@ public static class DesktopApp
                 if (renderer.CaptureWritten) log.Trace($"screenshot of frame {frame} written to {keyShot}");
                 keyShot = null;
             }
-            // F12 in a development run: the next frame, as drawn, into the data folder.
-            if (options.Dev && input.CapturePressed && keyShot is null) keyShot = KeyScreenshotPath(options, frame + 1);
-
-            if (input.FullscreenPressed) window.ToggleFullscreen();
+            WindowKeys();
             window.Track();
             if (Raylib.IsWindowMinimized() && !runtime.World.QuitRequested) IdleWhileMinimised(audio, signals, log);
 
             if (runtime.World.QuitRequested) { stopReason = signals.Received is { } signal ? $"the game quit ({signal})" : "the game quit"; break; }
             if (last) { stopReason = $"frame cap of {cap}"; break; }
+        }
+
+        // The keys that act on the window, not the game, after any frame, shown or not.
+        void WindowKeys()
+        {
+            // F12 in a development run: the next frame, as drawn, into the data folder (that frame is always shown).
+            if (options.Dev && input.CapturePressed && keyShot is null) keyShot = KeyScreenshotPath(options, frame + 1);
+            if (input.FullscreenPressed) window.ToggleFullscreen();
         }
 
         if (shown > 2)

@@ -39,7 +39,14 @@ public sealed class WindowPlacementTests
         Assert.Equal(placement, WindowStateFile.Load(tmp.Path, log));
         Assert.Equal([WindowStateFile.FileName], Directory.GetFiles(tmp.Path).Select(Path.GetFileName));
 
-        File.WriteAllText(Path.Combine(tmp.Path, WindowStateFile.FileName), "{ \"width\": ");
-        Assert.Null(WindowStateFile.Load(tmp.Path, log));
+        var file = Path.Combine(tmp.Path, WindowStateFile.FileName);
+        // A file an editor touched: other spacing, an unknown key, keys in another order.
+        File.WriteAllText(file, "{\"monitor\":1, \"note\": {\"a\": [1]}, \"height\":600,\"width\":800,\"x\":-1200,\"y\":40,\"fullscreen\":true}");
+        Assert.Equal(placement, WindowStateFile.Load(tmp.Path, log));
+        foreach (var damaged in new[] { "{ \"width\": ", "{\"width\":\"800\",\"height\":600}", "{\"width\":800}", "[800, 600]", "" })
+        {
+            File.WriteAllText(file, damaged);
+            Assert.True(WindowStateFile.Load(tmp.Path, log) is null, damaged);
+        }
     }
 }
