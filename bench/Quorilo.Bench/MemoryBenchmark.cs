@@ -174,22 +174,12 @@ public sealed class MemoryBenchmark : IBenchmark
         }
         var kinds = new Dictionary<string, double>(StringComparer.Ordinal);
         var files = new Dictionary<string, double>(StringComparer.Ordinal);
-        string mapping = "";
-        foreach (var l in smaps)
+        foreach (var m in Smaps.Parse(smaps))
         {
-            if (l.Length > 0 && char.IsAsciiHexDigit(l[0]) && l.Contains('-', StringComparison.Ordinal))
-            {
-                // "start-end perms offset dev inode   path": the path is whatever follows the fifth field.
-                var fields = l.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-                mapping = fields.Length == 6 ? fields[5].Trim() : "";
-            }
-            else if (l.StartsWith("Rss:", StringComparison.Ordinal))
-            {
-                double mb = Kb(l) / 1024;
-                var kind = KindOf(mapping, programDir);
-                kinds[kind] = kinds.GetValueOrDefault(kind) + mb;
-                if (mapping.StartsWith('/')) files[mapping] = files.GetValueOrDefault(mapping) + mb;
-            }
+            double mb = m.RssKb / 1024.0;
+            var kind = KindOf(m.Name, programDir);
+            kinds[kind] = kinds.GetValueOrDefault(kind) + mb;
+            if (m.Name.StartsWith('/')) files[m.Name] = files.GetValueOrDefault(m.Name) + mb;
         }
         return rss > 0 ? new Reading(rss / 1024, anon / 1024, file / 1024, kinds, files) : null;
     }

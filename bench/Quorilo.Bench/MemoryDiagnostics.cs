@@ -72,20 +72,7 @@ internal static class MemoryDiagnostics
     /// </summary>
     private static Dictionary<string, long> ResidentByKind()
     {
-        var maps = new List<(ulong Start, ulong End, string Perms, string Name, long RssKb)>();
-        foreach (var line in File.ReadLines("/proc/self/smaps"))
-        {
-            if (IsHeader(line))
-            {
-                var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-                var range = parts[0].Split('-');
-                maps.Add((ulong.Parse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-                    ulong.Parse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-                    parts[1], parts.Length > 5 ? parts[5].Trim() : "", 0));
-            }
-            else if (maps.Count > 0 && line.StartsWith("Rss:", StringComparison.Ordinal))
-                maps[^1] = maps[^1] with { RssKb = long.Parse(line[4..].Trim()[..^3].Trim(), CultureInfo.InvariantCulture) };
-        }
+        var maps = Smaps.Parse(File.ReadLines("/proc/self/smaps"));
 
         // Runs of address-adjacent unnamed mappings: a reservation carved into committed and reserved pieces.
         var runOf = new int[maps.Count];
@@ -122,13 +109,6 @@ internal static class MemoryDiagnostics
             if (kind.StartsWith("file ", StringComparison.Ordinal)) kinds["all files"] = kinds.GetValueOrDefault("all files") + rss;
         }
         return kinds;
-    }
-
-    private static bool IsHeader(string line)
-    {
-        int dash = line.IndexOf('-');
-        int space = line.IndexOf(' ');
-        return dash > 0 && space > dash && line.AsSpan(0, dash).IndexOfAnyExcept("0123456789abcdef") < 0;
     }
 
     [StructLayout(LayoutKind.Sequential)]

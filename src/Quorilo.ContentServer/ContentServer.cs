@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Net;
+using System.Net.Http.Headers;
 using System.Net.Sockets;
 
 namespace Quorilo.ContentServer;
@@ -205,15 +206,14 @@ public sealed class ContentServer : IAsyncDisposable
         catch (UriFormatException) { return null; }
     }
 
+    /// <summary>Whether the header names gzip with a quality above zero ("gzip;q=0" refuses it).</summary>
     private static bool AcceptsGzip(string? acceptEncoding)
     {
         if (acceptEncoding is null) return false;
         foreach (var part in acceptEncoding.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            var fields = part.Split(';', StringSplitOptions.TrimEntries);
-            if (!fields[0].Equals("gzip", StringComparison.OrdinalIgnoreCase)) continue;
-            // "gzip;q=0" refuses it.
-            return !fields.Skip(1).Any(f => f.Replace(" ", "", StringComparison.Ordinal) is "q=0" or "q=0.0" or "q=0.00" or "q=0.000");
+            if (StringWithQualityHeaderValue.TryParse(part, out var coding) && coding.Value.Equals("gzip", StringComparison.OrdinalIgnoreCase))
+                return coding.Quality is not 0;
         }
         return false;
     }

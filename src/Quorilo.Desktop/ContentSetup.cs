@@ -142,7 +142,7 @@ public sealed class ContentSetup : IDisposable
     public void Dispose()
     {
         // The store's last checkpoint, then the transfers and the server.
-        (_container?.TryResolve<Quorilo.Platform.Storage.IKeyValueStore>() as IDisposable ?? _store)?.Dispose();
+        _store.Dispose();
         _container?.TryResolve<Quorilo.Platform.Net.HttpService>()?.Dispose();
         (_container?.TryResolve<IAnalyticsService>() as IDisposable)?.Dispose();
         _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -150,11 +150,11 @@ public static class DesktopApp
             frameStarted = now;
             frame++;
             bool last = frame >= cap;
-            renderer.StartWork();
+            renderer.StartWork(now);
             if (runtime.Display.Loading && shown > 0 && !last && keyShot is null && signals.Received is null
                 && Stopwatch.GetElapsedTime(shownStarted, now) < LoadingShownEvery)
             {
-                TickUnshown(runtime, renderer, dt);
+                TickUnshown(runtime, renderer, dt, now);
                 WindowKeys();
                 if (runtime.World.QuitRequested) { stopReason = "the game quit"; break; }
                 continue;
@@ -226,11 +226,11 @@ public static class DesktopApp
     /// shown frame's present reads them, so each frame sees one poll's events and none is dropped. Spaced a
     /// millisecond apart, so a long wait on the network does not keep a core busy.
     /// </summary>
-    private static void TickUnshown(GameRuntime runtime, RaylibRenderer renderer, float dt)
+    private static void TickUnshown(GameRuntime runtime, RaylibRenderer renderer, float dt, long started)
     {
         renderer.AdvanceUploads();
         runtime.World.Frame(dt, draw: false);
-        if (Stopwatch.GetElapsedTime(renderer.WorkStarted).TotalMilliseconds < 1) Thread.Sleep(1);
+        if (Stopwatch.GetElapsedTime(started).TotalMilliseconds < 1) Thread.Sleep(1);
         Raylib.PollInputEvents();
     }
 

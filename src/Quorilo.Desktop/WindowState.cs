@@ -85,10 +85,6 @@ public static class WindowStateFile
 
     // Read and written with the plain JSON reader and writer: the serializer's first use in a run costs some 60 ms
     // more, in the frame a moved window is saved.
-    private static readonly JsonEncodedText XName = JsonEncodedText.Encode("x"), YName = JsonEncodedText.Encode("y"),
-        WidthName = JsonEncodedText.Encode("width"), HeightName = JsonEncodedText.Encode("height"),
-        MonitorName = JsonEncodedText.Encode("monitor"), FullscreenName = JsonEncodedText.Encode("fullscreen");
-
     /// <summary>A placement from the file's JSON object; a property missing is 0 (false), one unknown is skipped.</summary>
     internal static WindowPlacement Parse(ReadOnlySpan<byte> json)
     {
@@ -128,12 +124,12 @@ public static class WindowStateFile
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
-            writer.WriteNumber(XName, placement.X);
-            writer.WriteNumber(YName, placement.Y);
-            writer.WriteNumber(WidthName, placement.Width);
-            writer.WriteNumber(HeightName, placement.Height);
-            writer.WriteNumber(MonitorName, placement.Monitor);
-            writer.WriteBoolean(FullscreenName, placement.Fullscreen);
+            writer.WriteNumber("x", placement.X);
+            writer.WriteNumber("y", placement.Y);
+            writer.WriteNumber("width", placement.Width);
+            writer.WriteNumber("height", placement.Height);
+            writer.WriteNumber("monitor", placement.Monitor);
+            writer.WriteBoolean("fullscreen", placement.Fullscreen);
             writer.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();

@@ -34,6 +34,15 @@ public sealed class ServerTests(ContentFixture content) : IClassFixture<ContentF
             Assert.Equal(File.ReadAllBytes(Path.Combine(root, "1760", "Android", "versions.json")), unpacked.ToArray());
         }
 
+        // What the client says it takes decides: a quality of zero refuses gzip.
+        foreach (var (accept, gzipped) in new[] { ("gzip;q=0", false), ("br, GZIP;q=0.5", true), ("identity", false), ("gzip; q=0.000, deflate", false) })
+        {
+            using var asked = new HttpRequestMessage(HttpMethod.Get, "1760/Android/versions.json");
+            asked.Headers.TryAddWithoutValidation("Accept-Encoding", accept);
+            using var answer = await http.SendAsync(asked);
+            Assert.True(gzipped == answer.Content.Headers.ContentEncoding.Contains("gzip"), accept);
+        }
+
         foreach (var path in new[] { "", "1760/Android/", "..%2F..%2Fsrc%2Flogos%2Fq0001%2Flogo.json", "1760/Android/missing.qbundle" })
         {
             using var r = await http.GetAsync(path);

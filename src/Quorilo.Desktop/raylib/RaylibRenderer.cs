@@ -62,11 +62,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         CaptureWritten = false;
     }
 
-    /// <summary>When the current frame's work began (Stopwatch ticks).</summary>
-    public long WorkStarted => _workStarted;
-
-    /// <summary>The host marks each frame's start, shown or not; a frame's work is timed from there to its present.</summary>
-    public void StartWork() => _workStarted = Stopwatch.GetTimestamp();
+    /// <summary>
+    /// The host marks each frame's start, shown or not, before its work: a shown frame's work is timed from there to
+    /// its present, so the frames run unshown before it are not counted in it.
+    /// </summary>
+    public void StartWork(long at) => _workStarted = at;
 
     /// <summary>What a frame's start does before drawing: textures let go of are freed, and the next part of an upload copied.</summary>
     public void AdvanceUploads()
@@ -77,7 +77,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clear)
     {
-        if (_workStarted == 0) _workStarted = Stopwatch.GetTimestamp();
         AdvanceUploads();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
@@ -116,8 +115,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // The first frame is start-up (JIT, fonts), timed by the host on its own.
         if (FramesPresented > 0 && workMs > SlowFrameMs) _log.Trace($"slow frame {FramesPresented + 1}: {workMs:0.0} ms of work before present");
         Raylib.EndDrawing();
-        // Presenting waits for the frame rate's pace; the next frame's work starts when it returns.
-        _workStarted = Stopwatch.GetTimestamp();
         _inFrame = false;
         FramesPresented++;
     }

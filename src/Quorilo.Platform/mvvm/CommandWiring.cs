@@ -88,16 +88,9 @@ internal static class CommandWiring
     private static Func<ViewModel, object?> Reader(MemberInfo member) => member switch
     {
         FieldInfo f => f.GetValue,
-        PropertyInfo p => typeof(CommandWiring).GetMethod(nameof(PropertyReader), BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(p.DeclaringType!, p.PropertyType).CreateDelegate<Func<MethodInfo, Func<ViewModel, object?>>>()(p.GetMethod!),
+        PropertyInfo p => PropertyAccessors.Getter(p),
         _ => throw new ArgumentException($"{member.Name} is neither a field nor a property", nameof(member)),
     };
-
-    private static Func<ViewModel, object?> PropertyReader<TViewModel, TCommand>(MethodInfo getter) where TViewModel : ViewModel
-    {
-        var get = getter.CreateDelegate<Func<TViewModel, TCommand>>();
-        return viewModel => get((TViewModel)viewModel);
-    }
 
     private static Action<Controller, ViewModel> BindPlain<TController, TParameter>(MethodInfo operation, Func<ViewModel, object?> read)
         where TController : Controller

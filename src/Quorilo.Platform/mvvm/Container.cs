@@ -134,23 +134,10 @@ public sealed class Container
                 if (p.GetCustomAttribute<InjectAttribute>() is { } a)
                 {
                     if (p.SetMethod is null) throw new InvalidOperationException($"{t.Name}.{p.Name} is marked [Inject] but has no setter");
-                    points.Add(new InjectionPoint(p.PropertyType, a.Name, a.Optional, Setter(p)));
+                    points.Add(new InjectionPoint(p.PropertyType, a.Name, a.Optional, PropertyAccessors.Setter(p)));
                 }
         }
         return [.. points];
-    }
-
-    // A typed delegate over the setter: reflection's own invoke would compile a stub for each setter on the main
-    // thread the second time it is used, in the middle of a scene's first build.
-    private static Action<object, object?> Setter(PropertyInfo property) =>
-        typeof(Container).GetMethod(nameof(TypedSetter), BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(property.DeclaringType!, property.PropertyType)
-            .CreateDelegate<Func<MethodInfo, Action<object, object?>>>()(property.SetMethod!);
-
-    private static Action<object, object?> TypedSetter<TTarget, TValue>(MethodInfo setter) where TTarget : class
-    {
-        var set = setter.CreateDelegate<Action<TTarget, TValue>>();
-        return (target, value) => set((TTarget)target, (TValue)value!);
     }
 
     private sealed record InjectionPoint(Type Type, string? Name, bool Optional, Action<object, object?> Set);
