@@ -200,7 +200,7 @@ public sealed class DownloadSceneTests : IDisposable
     }
 
     [Fact]
-    public void Damaged_logo_records_are_left_out_and_traced_and_the_rest_of_the_list_plays()
+    public void Damaged_logo_records_keep_their_places_so_every_later_logo_keeps_its_number()
     {
         var order = new LogoBundleOrder();
         var list = new ContentBundleWriter("logoassets");
@@ -225,7 +225,9 @@ public sealed class DownloadSceneTests : IDisposable
         RunToStartUp();
 
         var main = _host.Container.Resolve<ILogoAsset[]>("MainLogos");
-        Assert.Equal(["Brand0", "Brand1", "Brand2", "Brand5", "Brand6", "Brand7", "Brand8", "Brand9"], main.Select(l => l.GetNombre()));
+        // The unreadable ones (q0003 missing, q0004 without a folder, a null path) hold their places.
+        Assert.Equal(["Brand0", "Brand1", "Brand2", "", "", "Brand5", "", "Brand6", "Brand7", "Brand8", "Brand9"], main.Select(l => l.GetNombre()));
+        Assert.Equal([3, 4, 6], Enumerable.Range(0, main.Length).Where(i => main[i] is UnreadableLogo));
         Assert.Equal(["Pack2-a", "Pack2-c"], _host.Container.Resolve<ILogoAsset[]>("Challenge02Logos").Select(l => l.GetNombre()));
         Assert.Contains(Log.Traces, t => t.Contains("q0003.asset"));
         Assert.Contains(Log.Traces, t => t.Contains("q0004.asset") && t.Contains("no folder"));
@@ -411,28 +413,46 @@ public sealed class DownloadSceneTests : IDisposable
                 other[file] = new JsonObject { ["hash"] = row!["Hash"]!.GetValue<string>(), ["CRC"] = row["Crc"]!.GetValue<uint>(), ["note"] = "kept by hand" };
             return other;
         },
+        ["with upper-case hex digits"] = table =>
+        {
+            foreach (var (_, row) in table) row!["Hash"] = row["Hash"]!.GetValue<string>().ToUpperInvariant();
+            return table;
+        },
         ["with one row whose hash is no 128-bit hex number"] = table =>
         {
             table["q0105.qbundle"]!["Hash"] = "not-a-hash";
             return table;
         },
+        ["with one row whose CRC is negative"] = table =>
+        {
+            table["q0105.qbundle"]!["Crc"] = -1;
+            return table;
+        },
+        ["that is not JSON"] = _ => null!,
     };
 
+    /// <param name="whole">every row reads, so every later logo comes and the flag is written</param>
+    /// <param name="others">the rows beside a bad one still bring their logos</param>
     [Theory]
-    [InlineData("as built", true)]
-    [InlineData("with keys in other letter cases and a key nobody reads", true)]
-    [InlineData("with one row whose hash is no 128-bit hex number", false)]
-    public void The_later_logos_come_only_through_a_versions_table_that_reads(string table, bool reads)
+    [InlineData("as built", true, true)]
+    [InlineData("with keys in other letter cases and a key nobody reads", true, true)]
+    [InlineData("with upper-case hex digits", true, true)]
+    [InlineData("with one row whose hash is no 128-bit hex number", false, true)]
+    [InlineData("with one row whose CRC is negative", false, true)]
+    [InlineData("that is not JSON", false, false)]
+    public void The_later_logos_come_through_every_row_of_the_versions_table_that_reads(string table, bool whole, bool others)
     {
         var json = (JsonObject)JsonNode.Parse(File.ReadAllText(_content.VersionsFile))!;
-        File.WriteAllText(_content.VersionsFile, ServedTables[table](json).ToJsonString());
+        File.WriteAllText(_content.VersionsFile, ServedTables[table](json)?.ToJsonString() ?? "<html>not a table</html>");
 
         Launch(savedLevel: 120);
         RunToStartUp();
 
-        Assert.Equal(reads ? 1 : 0, _server.Hits("/1760/Android/q0106.qbundle"));
-        Assert.Equal(reads ? 1 : 0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
-        Assert.Equal(!reads, Log.Traces.Any(t => t.StartsWith("versions.json unreadable", StringComparison.Ordinal)));
+        Assert.Equal(others ? 1 : 0, _server.Hits("/1760/Android/q0106.qbundle"));
+        Assert.Equal(whole ? 1 : 0, _server.Hits("/1760/Android/q0105.qbundle"));
+        Assert.Equal(whole ? 1 : 0, _host.Container.Resolve<IKeyValueStore>().GetInt(SaveKeys.FullyDownloaded));
+        Assert.Equal(!others, Log.Traces.Any(t => t.StartsWith("versions.json unreadable", StringComparison.Ordinal)));
+        Assert.Equal(!whole && others, Log.Traces.Any(t => t.Contains("row 'q0105.qbundle'", StringComparison.Ordinal) && t.Contains("left out", StringComparison.Ordinal)));
         Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
     }
 }
@@ -459,7 +479,8 @@ public sealed class LogoFetchBoundTests
 
         Assert.Equal(150, logos!.RequestsSent);
         Assert.InRange(logos.MaxFlyingSeen, 2, 21);
-        Assert.Equal("Logos: 250/251", logos.Status);
+        // The count ends at the list's length: the last logo in makes it whole.
+        Assert.Equal("Logos: 250/250", logos.Status);
         Assert.Equal(1, store.GetInt(SaveKeys.FullyDownloaded));
         ((IDisposable)store).Dispose();
         Directory.Delete(data, recursive: true);

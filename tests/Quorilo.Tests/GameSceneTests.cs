@@ -218,21 +218,26 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_right_tap_before_the_pictures_arrive_keeps_the_congratulation_up_until_the_next_logo()
+    public void A_tap_before_the_pictures_arrive_answers_nothing_and_the_congratulation_waits_for_the_next_logo()
     {
         _host.Runtime.Flow.TransitionTo<QuoriloGame>(SceneNames.Game, g => g.QuoriloGameSettings = new QuoriloGameSettings { Mode = GameMode.Quorilo });
         _host.Step();
         _host.RunUntil(() => Game.Status == QuoriloGameState.Playing, what: "the first logo");
         Assert.Equal(0, Loader.LoadsCompleted); // the pictures are still on their way
+        int lives = Save.Lives;
         _host.Tap($"Slot{SlotOf(0)}");
-        Assert.Equal(QuoriloGameState.Congratulations, Game.Status);
+        _host.Tap($"Slot{SlotOf(1)}");
+        // Nothing drawn, nothing chosen: neither the real logo's card nor a look-alike's counts.
+        Assert.Equal((QuoriloGameState.Playing, lives), (Game.Status, Save.Lives));
 
         WaitForImages(1);
+        _host.Tap($"Slot{SlotOf(0)}");
+        Assert.Equal(QuoriloGameState.Congratulations, Game.Status);
         _host.StepSeconds(0.5f);
         Assert.True(Panels.IsInView("Congratulation"));
         _host.Tap("Continue");
         Assert.Equal("Brand1", Game.Name);
-        // Only the next logo's pictures close it, not the late ones of the logo already answered.
+        // Only the next logo's pictures close it.
         _host.Step();
         Assert.True(Panels.IsInView("Congratulation"));
         WaitForImages(2);

@@ -27,6 +27,7 @@ public static class Localization
         "stats_none", "stats_pack_best", "stats_pack_done", "menu_export_progress", "menu_import_progress", "progress_export_where", "progress_import_where",
         "progress_exported", "progress_export_failed", "progress_import_ask", "progress_imported", "progress_refused_unreadable", "progress_refused_damaged",
         "progress_refused_foreign", "progress_refused_newer", "progress_refused_edited", "progress_refused_invalid",
+        "pictures_loading", "pictures_unavailable", "pictures_menu", "challenge_unavailable",
     ];
 
     private static readonly (string Key, string En, string Es)[] Rows =
@@ -45,6 +46,7 @@ public static class Localization
         ("challenge_name_02", "Weapon", "Armas"),
         ("challenge_name_03", "Actor", "Actores"),
         ("challenge_name_04", "Celebrity", "Celebridades"),
+        ("challenge_unavailable", "Unavailable: its logos can't be read", "No disponible: no se pueden leer sus logos"),
         ("challenge_locked", "Reach level {0} to unlock this challenge", "Llega al nivel {0} para desbloquear este desafío"),
         ("challenge_time_left", "{0} s left", "Quedan {0} s"),
         ("challenge_lost", "Out of lives! Challenge lost.", "¡Sin vidas! Desafío perdido."),
@@ -131,6 +133,9 @@ public static class Localization
         ("progress_refused_newer", "{0} comes from a newer Quorilo. Nothing was changed.", "{0} viene de un Quorilo más nuevo. No se ha cambiado nada."),
         ("progress_refused_edited", "{0} was changed after it was saved. Nothing was changed.", "{0} se modificó después de guardarse. No se ha cambiado nada."),
         ("progress_refused_invalid", "{0} holds values the game cannot use. Nothing was changed.", "{0} contiene valores que el juego no admite. No se ha cambiado nada."),
+        ("pictures_loading", "Bringing this logo's pictures…", "Trayendo las imágenes de este logo…"),
+        ("pictures_unavailable", "This logo's pictures could not be loaded. Trying again…", "No se pudieron cargar las imágenes de este logo. Reintentando…"),
+        ("pictures_menu", "Back to the menu", "Volver al menú"),
         ("save_damaged_title", "Your save could not be read", "No se pudo leer tu partida"),
         ("save_damaged_kept_aside", "A new game starts. The old file is kept as:\n{0}", "Empieza una partida nueva. El archivo antiguo queda en:\n{0}"),
         ("share_button", "Share", "Compartir"),

@@ -52,19 +52,51 @@ public sealed class BundleCache
     /// </summary>
     public string? KeptCopyPath(string fileName) => IsSafeName(fileName) ? Inside(Path.Combine(_root, "kept", fileName)) : null;
 
-    /// <summary>Replaces the kept copy with the open bundle's bytes, atomically; an unchanged copy is not written again.</summary>
+    /// <summary>
+    /// Replaces the kept copy with the open bundle's bytes, atomically; an unchanged copy is not written again. The
+    /// copy it replaces becomes the one before (<see cref="PreviousCopyPath"/>), so a kept copy damaged later on disk
+    /// still has a good one behind it.
+    /// </summary>
     public void KeepCopy(string fileName, ContentBundle bundle)
     {
         var path = KeptCopyPath(fileName) ?? throw new ArgumentException($"'{fileName}' is not a bundle file name the cache accepts", nameof(fileName));
         var data = bundle.Bytes;
-        if (File.Exists(path) && new FileInfo(path).Length == data.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(data.Span)) return;
+        var previous = PreviousCopyPath(fileName)!;
+        if (SameBytes(path, data.Span))
+        {
+            // The first good copy is kept twice, so damage to one of them still leaves a good one.
+            if (!File.Exists(previous)) WriteInPlace(previous, data.Span);
+            return;
+        }
+        if (File.Exists(path)) File.Move(path, previous, overwrite: true);
+        WriteInPlace(path, data.Span);
+        if (!File.Exists(previous)) WriteInPlace(previous, data.Span);
+    }
+
+    /// <summary>The kept copy before the last one, of a bundle fetched without the cache; null for an unsafe name.</summary>
+    public string? PreviousCopyPath(string fileName) => KeptCopyPath(fileName) is { } path ? path + ".previous" : null;
+
+    /// <summary>Keeps a small text file (a table) beside the kept bundles, atomically; unchanged text is not written again.</summary>
+    public void KeepText(string fileName, string text)
+    {
+        var path = KeptCopyPath(fileName) ?? throw new ArgumentException($"'{fileName}' is not a file name the cache accepts", nameof(fileName));
+        var data = System.Text.Encoding.UTF8.GetBytes(text);
+        if (SameBytes(path, data)) return;
+        WriteInPlace(path, data);
+    }
+
+    private static bool SameBytes(string path, ReadOnlySpan<byte> data) =>
+        File.Exists(path) && new FileInfo(path).Length == data.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(data);
+
+    private static void WriteInPlace(string path, ReadOnlySpan<byte> data)
+    {
         var dir = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, $".{Guid.NewGuid():N}.tmp");
         try
         {
             using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-                f.Write(data.Span);
+                f.Write(data);
             File.Move(temp, path, overwrite: true);
         }
         finally
@@ -79,6 +111,7 @@ public sealed class BundleCache
     public void Store(string path, ReadOnlySpan<byte> data)
     {
         if (File.Exists(path)) return;
+        ClearWay(path);
         var dir = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, $".{Guid.NewGuid():N}.tmp");
@@ -96,6 +129,18 @@ public sealed class BundleCache
         {
             if (File.Exists(temp)) File.Delete(temp);
         }
+    }
+
+    /// <summary>
+    /// Something that is not a file where a cached bundle belongs (a folder, say) would hide the bundle on every
+    /// launch: it is removed so the bundle can be kept there.
+    /// </summary>
+    public void ClearWay(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        _log.Warn($"cache: a folder stood where {Path.GetFileName(path)} belongs; removed");
+        try { Directory.Delete(path, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Warn($"cache: could not remove {path}: {e.Message}"); }
     }
 
     /// <summary>Removes every older version kept for a location (a new version replaces them).</summary>

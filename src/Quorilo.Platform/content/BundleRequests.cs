@@ -27,6 +27,8 @@ public sealed class BundleRequest : IPendingOperation, IDisposable
     public bool IsNetworkError { get; private set; }
     /// <summary>The bytes arrived but were not the expected bundle (CRC, format).</summary>
     public bool IsContentError { get; private set; }
+    /// <summary>A file on this machine that is not there: asking again finds nothing more (a content error too).</summary>
+    public bool IsMissing { get; private set; }
     /// <summary>Served from the cache without a transfer.</summary>
     public bool FromCache { get; private set; }
     public ContentBundle? Bundle { get; private set; }
@@ -59,9 +61,11 @@ public sealed class BundleRequest : IPendingOperation, IDisposable
         Finish();
     }
 
-    internal void Fail(string error, bool http = false, bool network = false, bool content = false)
+    internal void Fail(string error, bool http = false, bool network = false, bool content = false, bool missing = false)
     {
         Error = error;
+        IsMissing = missing;
+        content |= missing;
         IsHttpError = http;
         IsNetworkError = network;
         IsContentError = content;
@@ -105,6 +109,19 @@ public sealed class BundleRequests(HttpService http, BundleCache cache, ILog log
         return request;
     }
 
+    /// <summary>Fetches and opens the location without the cache, refusing bytes whose CRC is not the one given.</summary>
+    public BundleRequest GetChecked(string location, uint crc)
+    {
+        var request = new BundleRequest(location);
+        Fetch(request, bytes =>
+        {
+            uint actual = ContentHash.Crc32(bytes.Span);
+            if (actual != crc) request.Fail($"CRC mismatch for {location}: expected {crc}, got {actual}", content: true);
+            else Open(request, bytes, fromCache: false);
+        });
+        return request;
+    }
+
     /// <summary>
     /// Serves the bundle kept under its file name and hash without a transfer, whatever folder the location
     /// names; otherwise fetches it, checks the CRC, keeps it and opens it. With <paramref name="open"/> false
@@ -119,6 +136,7 @@ public sealed class BundleRequests(HttpService http, BundleCache cache, ILog log
             request.Fail($"'{fileName}' is not a bundle file name the cache accepts", content: true);
             return request;
         }
+        cache.ClearWay(path);
         if (File.Exists(path))
         {
             if (!open) request.Complete(null, fromCache: true);
@@ -146,6 +164,7 @@ public sealed class BundleRequests(HttpService http, BundleCache cache, ILog log
     {
         var request = new BundleRequest(location);
         var path = cache.PathFor(location, version);
+        cache.ClearWay(path);
         if (File.Exists(path))
         {
             Task.Run(() => OpenCachedFile(request, path, crc: null));
@@ -219,6 +238,11 @@ public sealed class BundleRequests(HttpService http, BundleCache cache, ILog log
         {
             byte[] bytes;
             try { bytes = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                request.Fail($"{path} is missing", missing: true);
+                return;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 request.Fail($"cannot read {path}: {e.Message}", network: true);

@@ -72,18 +72,27 @@ public static class BundleVersionTable
         foreach (var (key, row) in map)
         {
             if (row is null) throw new BundleFormatException($"{FileName}: row '{key}' is null");
-            if (!ContentHash.IsHash128(row.Hash))
-                throw new BundleFormatException($"{FileName}: row '{key}' has hash '{row.Hash}', not 32 lowercase hex digits");
+            if (Normalised(row.Hash) is not { } hash)
+                throw new BundleFormatException($"{FileName}: row '{key}' has hash '{row.Hash}', not 32 hex digits");
+            row.Hash = hash;
             rows[key] = row;
         }
         return rows;
     }
 
+    /// <summary>The hash in lower case when it is 32 hex digits of either case; hosts and tools differ in the case they write.</summary>
+    private static string? Normalised(string? hash)
+    {
+        var lower = hash?.ToLowerInvariant();
+        return ContentHash.IsHash128(lower) ? lower : null;
+    }
+
     /// <summary>
-    /// Reads a table into rows by file name, each hash as its number. A table that <see cref="Parse"/> refuses,
-    /// or no text at all, gives false, no rows, and why.
+    /// Reads a table into rows by file name, each hash as its number. Text that is not a JSON object, or no text at
+    /// all, gives false, no rows, and why. A single row that cannot be read (no object, a bad hash or CRC) is left out
+    /// and named to <paramref name="dropped"/>: one bad row costs that bundle, not every bundle of the table.
     /// </summary>
-    public static bool TryRead(string? json, out IReadOnlyDictionary<string, BundleVersionRow> rows, out string? error)
+    public static bool TryRead(string? json, out IReadOnlyDictionary<string, BundleVersionRow> rows, out string? error, Action<string>? dropped = null)
     {
         rows = new Dictionary<string, BundleVersionRow>();
         if (json is null)
@@ -91,18 +100,39 @@ public static class BundleVersionTable
             error = $"{FileName}: no text";
             return false;
         }
+        Dictionary<string, JsonElement>? map;
         try
         {
-            rows = Parse(json).ToDictionary(e => e.Key,
-                e => new BundleVersionRow(e.Key, UInt128.Parse(e.Value.Hash, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture), e.Value.Crc),
-                StringComparer.Ordinal);
-            error = null;
-            return true;
+            map = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(json, BundleFormat.JsonOptions);
         }
-        catch (BundleFormatException e)
+        catch (JsonException e)
         {
-            error = e.Message;
+            error = $"{FileName} is not valid JSON: {e.Message}";
             return false;
         }
+        if (map is null)
+        {
+            error = $"{FileName} is null";
+            return false;
+        }
+        var read = new Dictionary<string, BundleVersionRow>(StringComparer.Ordinal);
+        foreach (var (key, value) in map)
+        {
+            if (ReadRow(value) is { } row) read[key] = new BundleVersionRow(key, row.Hash, row.Crc);
+            else dropped?.Invoke($"{FileName}: row '{key}' is not a hash and a CRC; left out");
+        }
+        rows = read;
+        error = null;
+        return true;
+    }
+
+    private static (UInt128 Hash, uint Crc)? ReadRow(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Object) return null;
+        BundleVersion? row;
+        try { row = value.Deserialize<BundleVersion>(BundleFormat.JsonOptions); }
+        catch (JsonException) { return null; }
+        if (row is null || Normalised(row.Hash) is not { } hash) return null;
+        return (UInt128.Parse(hash, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture), row.Crc);
     }
 }

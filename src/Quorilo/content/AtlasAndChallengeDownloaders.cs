@@ -182,38 +182,105 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
     }
 }
 
-/// <summary>Loads the four challenge packs' logo lists once per run.</summary>
+/// <summary>
+/// Loads the four challenge packs' logo lists and checks that their pictures are on the machine. A pack read whole is
+/// not read again this run; one that could not be is offered as unavailable and read again on the next pass.
+/// </summary>
 public sealed class ChallengeDownloader(Component host) : BaseDownloader(host)
 {
     public static readonly string[] Packs = ["01", "02", "03", "04"];
 
     private LogoAsset[] _challengeLogoAssets = [];
 
-    /// <summary>The first pack's list once a pass of this run brought it: the packs are read once per run.</summary>
-    [Inject("Challenge01Logos", Optional = true)] public ILogoAsset[]? FirstPack { get; set; }
+    [Inject(Optional = true)] public ChallengeAvailability? Availability { get; set; }
 
     public override IEnumerator Download()
     {
-        if (FirstPack is not null)
-        {
-            Progress = 1;
-            yield break;
-        }
         Progress = 0;
         Status = "";
-        foreach (var number in Packs) yield return DownloadChallenge(number);
+        var checks = new List<(string Number, LogoAsset[] Logos, Task<string?> Problem)>();
+        foreach (var number in Packs)
+        {
+            int pack = int.Parse(number, CultureInfo.InvariantCulture);
+            if (Container.TryResolve<ILogoAsset[]>(ListName(number)) is { Length: > 0 } && Availability?.IsPlayable(pack) != false) continue;
+            yield return ReadList(number);
+            checks.Add((number, _challengeLogoAssets, CheckPack(number, _challengeLogoAssets)));
+        }
+        // The packs' pictures are looked at together on workers: one wait for all four.
+        if (checks.Count > 0 && !checks.All(c => c.Problem.IsCompleted)) yield return new WaitUntil(() => checks.All(c => c.Problem.IsCompleted));
+        foreach (var (number, logos, problem) in checks) Register(number, logos, problem.Result);
+        Progress = 1;
     }
 
+    public static string ListName(string number) => string.Format(CultureInfo.InvariantCulture, "Challenge{0}Logos", number);
+
+    /// <summary>The bundle that holds a pack logo's pictures: the pack's prefix and two characters of the logo's folder.</summary>
+    public static string PictureBundleName(string prefix, ILogoAsset logo)
+    {
+        var folder = logo.GetCarpeta();
+        return string.Format(CultureInfo.InvariantCulture, "{0}{1}", prefix, folder.Length >= 15 ? folder.Substring(13, 2) : "");
+    }
+
+    /// <summary>Reads one pack's list, checks its pictures and registers it (empty when it cannot be played).</summary>
     public IEnumerator DownloadChallenge(string number)
+    {
+        yield return ReadList(number);
+        var logos = _challengeLogoAssets;
+        var check = CheckPack(number, logos);
+        if (!check.IsCompleted) yield return new WaitUntil(() => check.IsCompleted);
+        Register(number, logos, check.Result);
+    }
+
+    private IEnumerator ReadList(string number)
     {
         var name = string.Format(CultureInfo.InvariantCulture, "challenge{0}logoassets", number);
         _challengeLogoAssets = [];
         yield return DownloadWithRetry(Paths.GetStreamingPath(name), LoadChallengeLogoAssets);
-        if (!Fetched) Log.Trace($"challenge pack {number} cannot be read; it has no logos this run");
-        Progress = 1;
-        Container.RegisterContent(string.Format(CultureInfo.InvariantCulture, "Challenge{0}Logos", number),
-            _challengeLogoAssets.Cast<ILogoAsset>().ToArray());
+        if (!Fetched) _challengeLogoAssets = [];
     }
+
+    private Task<string?> CheckPack(string number, LogoAsset[] logos)
+    {
+        if (!Fetched) return Task.FromResult<string?>("its list cannot be read");
+        if (logos.Length == 0) return Task.FromResult<string?>("its list names no logo");
+        var streaming = Config?.StreamingAssetsPath;
+        return Task.Run(() => MissingPictures(streaming, "challenge" + number, logos) is { } missing ? $"its pictures are missing or damaged ({missing})" : null);
+    }
+
+    private void Register(string number, LogoAsset[] logos, string? problem)
+    {
+        Availability?.Set(int.Parse(number, CultureInfo.InvariantCulture), problem);
+        if (problem is not null) Log.Trace($"challenge pack {number} cannot be played: {problem}; it is looked at again on the next pass");
+        Container.RegisterContent(ListName(number), problem is null ? logos.Cast<ILogoAsset>().ToArray() : []);
+    }
+
+    /// <summary>
+    /// The first of a pack's picture bundles that is not on the machine or is plainly not a bundle (a header of its
+    /// own kind); null when all are there. Damage deeper inside is met in play, where it can be retried.
+    /// </summary>
+    private static string? MissingPictures(string? streamingAssetsPath, string prefix, LogoAsset[] logos)
+    {
+        if (streamingAssetsPath is null) return null;
+        Span<byte> head = stackalloc byte[4];
+        foreach (var bundle in logos.Select(l => PictureBundleName(prefix, l)).Distinct(StringComparer.Ordinal))
+        {
+            var path = BundlePaths.StreamingFile(streamingAssetsPath, bundle);
+            try
+            {
+                using var file = File.OpenHandle(path);
+                if (RandomAccess.GetLength(file) < MinimalBundleBytes || RandomAccess.Read(file, head, 0) < 4 || !head.SequenceEqual(BundleHead)) return bundle;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return bundle;
+            }
+        }
+        return null;
+    }
+
+    // A bundle is a ZIP archive: a local header first, and at least the end of its directory.
+    private static ReadOnlySpan<byte> BundleHead => "PK\u0003\u0004"u8;
+    private const int MinimalBundleBytes = 22;
 
     public void LoadChallengeLogoAssets()
     {

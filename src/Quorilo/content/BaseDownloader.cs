@@ -33,6 +33,8 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
 {
     /// <summary>How long an unanswered request waits before the player is told the server does not answer.</summary>
     private const float SlowAnswerSeconds = 3f;
+    /// <summary>Attempts again at a packaged file that could not be read (one that is missing is not asked again).</summary>
+    private const int LocalRetries = 2;
 
     private bool _success;
     private bool _unusable;
@@ -93,9 +95,16 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
                 if (remote) ShowProblem(_problem, retries);
                 yield break;
             }
-            if (Watch.Stalled)
+            // A file of this machine that cannot be read says nothing about the server: it costs its own few
+            // attempts, never the pass's patience with the network.
+            if (!remote && retries >= LocalRetries)
             {
-                if (remote) ShowProblem(_problem, retries);
+                Log.Trace($"{url}: cannot be read; going on without it");
+                yield break;
+            }
+            if (remote && Watch.Stalled)
+            {
+                ShowProblem(_problem, retries);
                 Watch.GiveUp();
                 Log.Trace($"{url}: nothing arrived for {Watch.GiveUpSeconds} s; going on with what is on this machine");
                 yield break;

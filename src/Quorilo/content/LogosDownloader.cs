@@ -25,7 +25,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     public const int FetchFromLevel = 99;
     private const int MaxFlyingRequests = 20;
 
-    private LogoAsset[] _logoAssets = [];
+    private ILogoAsset[] _logoAssets = [];
     private int _flyingRequests;
     private int _downloadedLogos;
     private int _fetchedLogos;
@@ -44,6 +44,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
 
     [Inject] public HttpService Http { get; set; } = null!;
     [Inject] public IKeyValueStore Store { get; set; } = null!;
+    [Inject(Optional = true)] public VersionTables? Tables { get; set; }
 
     public int FlyingRequests => Volatile.Read(ref _flyingRequests);
     public int MaxFlyingSeen => Volatile.Read(ref _maxFlyingSeen);
@@ -53,7 +54,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     {
         Progress = 0;
         yield return DownloadLogos();
-        Container.RegisterContent("MainLogos", _logoAssets.Cast<ILogoAsset>().ToArray());
+        Container.RegisterContent("MainLogos", _logoAssets);
     }
 
     public IEnumerator DownloadLogos()
@@ -89,12 +90,16 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         }
         else if (!versions.Succeeded)
             Log.Trace($"Error en la descarga de {versions.Url}: {versions.Error}");
-        else if (!BundleVersionTable.TryRead(versions.Text, out _versions, out var error))
+        else if (!BundleVersionTable.TryRead(versions.Text, out _versions, out var error, Log.Trace))
         {
             // The pass still ends; the logos that need a row are reported and fetched on a later pass.
             Log.Trace($"versions.json unreadable: {error}");
         }
-        else Watch.Progressed();
+        else
+        {
+            Watch.Progressed();
+            Tables?.Read(versions.Text!, _versions);
+        }
     }
 
     /// <summary>
@@ -104,12 +109,14 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     private IEnumerator LoadFallbackList()
     {
         var fileName = BundleFormat.FileName(LogoAssetsBundle);
-        if (Requests.Cache.KeptCopyPath(fileName) is { } kept && File.Exists(kept))
+        // The last good copy, then the one before it: a copy damaged on disk still leaves a good one.
+        foreach (var kept in new[] { Requests.Cache.KeptCopyPath(fileName), Requests.Cache.PreviousCopyPath(fileName) })
         {
+            if (kept is null || !File.Exists(kept)) continue;
             yield return UncachedDownload(kept, LoadLogoAssets);
             if (Fetched)
             {
-                Log.Trace("logo list: the last good copy from the cache");
+                Log.Trace($"logo list: the last good copy from the cache ({Path.GetFileName(kept)})");
                 yield break;
             }
         }
@@ -145,10 +152,12 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
     {
         var bundle = GetBundle();
         var order = bundle.LoadRecord<LogoBundleOrder>(LogoOrderPath);
-        var logos = new List<LogoAsset>(order.Paths?.Count ?? 0);
+        var logos = new List<ILogoAsset>(order.Paths?.Count ?? 0);
+        // A record that cannot be read keeps its place, so every later logo keeps its number and a saved level
+        // still names the logo it named.
         foreach (var path in order.Paths ?? [])
-            if (TryLoadLogo(bundle, path) is { } logo) logos.Add(logo);
-        if (logos.Count == 0) throw new BundleFormatException($"bundle '{bundle.BundleName}': the logo order names no usable logo");
+            logos.Add(TryLoadLogo(bundle, path) ?? (ILogoAsset)new UnreadableLogo(path));
+        if (logos.All(l => l is UnreadableLogo)) throw new BundleFormatException($"bundle '{bundle.BundleName}': the logo order names no usable logo");
         _logoAssets = [.. logos];
         Kept.LogoAssetsBundle = bundle;
     }
@@ -164,7 +173,12 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
         }
 
         _downloadedLogos = PackagedLogos;
-        for (int i = PackagedLogos; i < _logoAssets.Length; i++) _queue.Enqueue(_logoAssets[i]);
+        for (int i = PackagedLogos; i < _logoAssets.Length; i++)
+        {
+            // Nothing can be fetched for a record that could not be read; play passes over it.
+            if (_logoAssets[i] is LogoAsset logo) _queue.Enqueue(logo);
+            else _downloadedLogos++;
+        }
 
         while (true)
         {
@@ -328,7 +342,7 @@ public sealed class LogosDownloader(Component host) : BaseDownloader(host)
                 _downloadedLogos++;
                 if (!request.FromCache) _fetchedLogos++;
                 Progress = _downloadedLogos / (float)_numberOfLogos;
-                Status = string.Format(CultureInfo.InvariantCulture, "Logos: {0}/{1}", _downloadedLogos, _numberOfLogos + 1);
+                Status = string.Format(CultureInfo.InvariantCulture, "Logos: {0}/{1}", _downloadedLogos, _numberOfLogos);
             }
             request.Dispose();
         }

@@ -20,6 +20,9 @@ public sealed class LoadedLogoTextures(bool isQuorilo)
 
     public bool IsQuorilo => _isQuorilo;
 
+    /// <summary>The main picture and all four options are here: a round that can be answered by looking.</summary>
+    public bool HasBoard => MainTexture is not null && Options.All(o => o is not null);
+
     /// <summary>The complete logo: the full image in the main game, the real option at a fixed width in a challenge.</summary>
     public void ShowFullTexture(TextureWidget widget)
     {

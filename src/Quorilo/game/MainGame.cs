@@ -44,6 +44,7 @@ public class MainGameController : MainGameControllerBase
 
     public override void StartGame(QuoriloGameViewModel vm)
     {
+        if (PlayableFrom(SaveGame!.Level) is var playable && playable != SaveGame.Level) SaveGame.Level = playable;
         if (IsGameFinished())
         {
             vm.Status = QuoriloGameState.FinishedGame;
@@ -198,6 +199,7 @@ public class MainGameController : MainGameControllerBase
 
     public override void Continue(QuoriloGameViewModel vm)
     {
+        int before = SaveGame!.Level;
         base.Continue(vm);
         if (vm.Status != QuoriloGameState.Congratulations) return;
         if (FinishedGame)
@@ -208,7 +210,8 @@ public class MainGameController : MainGameControllerBase
             return;
         }
         int level = SaveGame!.Level;
-        if (level != 0 && level % 10 == 0)
+        // Every tenth logo, also when an unreadable one on the tenth was passed over.
+        if (level / 10 > before / 10)
         {
             vm.Status = QuoriloGameState.LevelUp;
             Save.ShouldLevelUp = true;

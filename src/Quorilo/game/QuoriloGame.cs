@@ -58,11 +58,18 @@ public class QuoriloGameController : QuoriloGameControllerBase
     {
         if (vm.Status != QuoriloGameState.Congratulations) return;
         var save = SaveGame!;
-        save.Level += 1;
+        save.Level = PlayableFrom(save.Level + 1);
         save.DisabledOption1 = false;
         save.DisabledOption2 = false;
         save.DisabledOption3 = false;
         if (save.Level < LogoAssets.Length) ChangeLevel(vm, save.Level);
+    }
+
+    /// <summary>The first level from <paramref name="level"/> on whose record could be read; unreadable ones keep their number and are passed over.</summary>
+    public int PlayableFrom(int level)
+    {
+        while (level >= 0 && level < LogoAssets.Length && LogoAssets[level] is UnreadableLogo) level++;
+        return level;
     }
 
     public void SetOptionDisabled(int option, bool disabled)

@@ -79,6 +79,12 @@ public abstract class QuoriloMainMenuBase : SceneManager
     /// <summary>Leaves for the game scene with the one game-transition record, set to this mode.</summary>
     public virtual void StartGame(GameMode mode)
     {
+        // A pack the download pass could not read is never entered, so nothing about it is recorded.
+        if (mode != GameMode.Quorilo && Container.TryResolve<Quorilo.Content.ChallengeAvailability>()?.IsPlayable((int)mode) == false)
+        {
+            Log.Trace($"{mode} cannot be played this run");
+            return;
+        }
         var settings = PlayTransition;
         settings.Mode = mode;
         TransitionTo<QuoriloGame>(settings.Scenes[0], game => game.QuoriloGameSettings = settings);

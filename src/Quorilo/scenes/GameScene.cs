@@ -130,6 +130,8 @@ public sealed class GameScene : SceneDefinition
 
         var loader = ui.AddComponent(new QuoriloTextureLoadView { MainTexture = mainTexture, OptionTextures = options });
         SeeWhyView.Build(ui, mainTexture, options, loader);
+        PicturesWaitView.Build(kit, ui, loader, () => ui.GetComponent<QuoriloView>()?.LeaveWithoutAsking());
+        foreach (var slot in board.GetComponentsInChildren<QuoriloOptionView>(includeInactive: true)) slot.Pictures = loader;
         ui.AddComponent<MainGameTickNow>();
 
         BuildPanels(manager, ui, kit, loader);

@@ -293,9 +293,11 @@ public sealed class MainMenuScene : SceneDefinition
         {
             var row = kit.Button(rows, $"Challenge0{p + 1}Row", "option_frame", new Vector2(0, 300 - p * 210), new Vector2(770, 186), PanelDepth + 1, open[p]);
             row.GetComponent<SpriteWidget>()!.Border = UiKit.CardBorder;
-            kit.Sprite(row.GameObject, "Icon", $"menu_challenge0{p + 1}", new Vector2(-285, 0), new Vector2(140, 146), PanelDepth + 2);
-            UiKit.Text(row.GameObject, "Name", $"challenge_name_0{p + 1}", new Vector2(40, 0), 62, UiKit.Ink, PanelDepth + 2, 440, alignment: TextAlignment.Left);
+            var icon = kit.Sprite(row.GameObject, "Icon", $"menu_challenge0{p + 1}", new Vector2(-285, 0), new Vector2(140, 146), PanelDepth + 2);
+            var name = UiKit.Text(row.GameObject, "Name", $"challenge_name_0{p + 1}", new Vector2(40, 0), 62, UiKit.Ink, PanelDepth + 2, 440, alignment: TextAlignment.Left);
+            var reason = UiKit.Text(row.GameObject, "Reason", ChallengeRowAvailability.ReasonKey, new Vector2(40, -48), 34, UiKit.SoftInk, PanelDepth + 2, 440, alignment: TextAlignment.Left);
             kit.Sprite(row.GameObject, "Arrow", "button_back", new Vector2(295, 0), new Vector2(96, 100), PanelDepth + 2).FlipX = true;
+            row.GameObject.AddComponent(new ChallengeRowAvailability { Pack = p + 1, PackName = name, Reason = reason, Icon = icon });
         }
         // The rows grow in one after the other as the panel slides in.
         panel.AddComponent(new SequenceScale { Container = rows, Time = 0.35f, InitialDelay = 0.1f, DelayBetweenTweens = 0.06f, EaseCurve = Ease.OutBack });

@@ -48,7 +48,8 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
     {
         while (true)
         {
-            if (TextureLoadView is { ReadyToContinue: true })
+            // Pictures that could not be had leave the board to say so and offer the way out.
+            if (TextureLoadView is { ReadyToContinue: true } or { PicturesFailed: true })
             {
                 Panels.DismissPanel("Congratulation");
                 yield break;

@@ -86,6 +86,9 @@ public class QuoriloView : QuoriloViewViewBase
         });
     }
 
+    /// <summary>Back to the menu at once: a board without pictures has nothing of the visit to lose.</summary>
+    public void LeaveWithoutAsking() => base.ExecuteQuitGame();
+
     public void QuitGame(string name)
     {
         if (name == _options[0]) base.ExecuteQuitGame();
@@ -128,9 +131,14 @@ public class QuoriloOptionView : QuoriloOptionViewViewBase
         OptionNumber = ViewModel!.LogoOrder[LocalOrder];
     }
 
+    /// <summary>The level's picture loader; a tap counts only while its pictures are on screen.</summary>
+    public QuoriloTextureLoadView? Pictures { get; set; }
+
     public void ClickAnswer()
     {
         if (ViewModel!.Status != QuoriloGameState.Playing) return;
+        // Only a drawn picture can be chosen.
+        if (Pictures is { PicturesShown: false }) return;
         int option = OptionNumber;
         ExecuteChooseAnswer(option);
         if (option != 0) Explode(Explosion, ErrorAudio);

@@ -27,12 +27,24 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     public TextureWidget? FullTexture { get; set; }
     public TextureWidget?[] OptionTextures { get; set; } = [];
     public bool ReadyToContinue { get; set; }
+    /// <summary>The current level's pictures are on screen: the board may take answers.</summary>
+    public bool PicturesShown { get; private set; }
+    /// <summary>The current level's pictures could not be put on screen; a retry is on its way.</summary>
+    public bool PicturesFailed { get; private set; }
+    /// <summary>Failed loads of the current level in a row; the retries wait longer each time.</summary>
+    public int Failures { get; private set; }
+    /// <summary>Raised when the level's pictures go on or off the screen, or fail, so the board's cover follows in the same frame.</summary>
+    public event Action? PicturesChanged;
 
     private bool _returningFromRoulette;
     private LoadedLogoTextures? _currentLogo;
     private LoadedLogoTextures? _previousLogo;
     private IReadOnlyDictionary<string, BundleVersionRow> _versions = new Dictionary<string, BundleVersionRow>();
     private bool _versionsLoaded;
+    private bool _versionsRead;
+    private DownloadWatch? _backOff;
+    private ILogoAsset? _askedFor;
+    private ILogoAsset? _failedLogo;
 
     [Inject] public HttpService Http { get; set; } = null!;
     [Inject] public BundlePaths Paths { get; set; } = null!;
@@ -42,6 +54,8 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
     [Inject(Optional = true)] public INativeMessageBox? MessageBox { get; set; }
     [Inject] public SceneFlow Flow { get; set; } = null!;
+    [Inject(Optional = true)] public VersionTables? Tables { get; set; }
+    [Inject(Optional = true)] public IRandom? Random { get; set; }
 
     /// <summary>Levels whose load finished (for tests and the debug overlay).</summary>
     public int LoadsCompleted { get; private set; }
@@ -51,10 +65,21 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
 
     private IEnumerator FetchVersions()
     {
+        _versionsLoaded = false;
         var request = Http.Get(Paths.GetVersionsPath(), TimeSpan.FromSeconds(10));
         yield return request;
-        if (request.Succeeded && BundleVersionTable.TryRead(request.Text, out var versions, out _)) _versions = versions;
-        else Log.Trace($"versions.json no disponible: {request.Error ?? "unreadable"}");
+        if (request.Succeeded && BundleVersionTable.TryRead(request.Text, out var versions, out _, Log.Trace))
+        {
+            _versions = versions;
+            _versionsRead = true;
+            Tables?.Read(request.Text!, versions);
+        }
+        else
+        {
+            // The server is away: the cached logos are found through the last table that could be read.
+            _versions = Tables?.LastGood ?? _versions;
+            Log.Trace($"versions.json no disponible: {request.Error ?? "unreadable"}{(Tables?.LastGood is null ? "" : "; using the last one read")}");
+        }
         _versionsLoaded = true;
     }
 
@@ -85,12 +110,28 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     public void LevelReady()
     {
         if (ViewModel?.ActualLogo is { } logo) StartRoutine(LoadResources(logo));
+        else
+        {
+            // A list with no logo to show (a pack that could not be read): no board, only the way out.
+            PicturesShown = false;
+            PicturesFailed = true;
+            PicturesChanged?.Invoke();
+            Log.Trace("no logo to put on screen");
+        }
     }
 
     public IEnumerator LoadResources(ILogoAsset logo)
     {
         // Until this level's pictures are up, whatever finished before does not count.
         ReadyToContinue = false;
+        PicturesShown = false;
+        // A retry of the same level still says it failed until it works; a new level starts afresh.
+        if (_failedLogo != logo)
+        {
+            PicturesFailed = false;
+            Failures = 0;
+        }
+        PicturesChanged?.Invoke();
         var record = new LoadedLogoTextures(Played.IsMainGame());
         // The record still current from the level before goes once its replacement is made (the previous
         // one, kept for the congratulation panel, is not this one after a right answer).
@@ -98,12 +139,21 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         _currentLogo = record;
         yield return StartRoutine(LoadResource(logo));
         if (_currentLogo != record) yield break;
+        if (!record.HasBoard)
+        {
+            ShowNoPictures(record, logo);
+            yield break;
+        }
         if (MainTexture is not null) MainTexture.MainTexture = record.MainTexture;
         var order = ViewModel!.LogoOrder;
         for (int i = 0; i < OptionTextures.Length; i++)
             if (OptionTextures[i] is { } slot) slot.MainTexture = record.Options[order[i]];
         ReadyToContinue = true;
+        PicturesShown = true;
+        PicturesFailed = false;
+        Failures = 0;
         LoadsCompleted++;
+        PicturesChanged?.Invoke();
         Log.Trace($"pictures on screen: {logo.GetNombre()}, slots show options {string.Join(",", order)}");
     }
 
@@ -122,35 +172,51 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
             : StartRoutine(LoadMainGameResource(logoAsset));
     }
 
+    /// <summary>
+    /// A main-game logo's bundle. A packaged one is checked against the packaged tree's own table, so it never waits for
+    /// the server; any other is found in the cache through the server's table, or the last one read when the server is
+    /// away, and fetched from the server when the cache does not hold it (again, after damage).
+    /// </summary>
     public IEnumerator LoadMainGameResource(ILogoAsset logoAsset)
     {
         var save = SaveGame;
         var paths = Paths;
         var name = LogosDownloader.BundleName(logoAsset);
-        string location;
-        if (save.Level < LogosDownloader.FetchFromLevel || save.FullyDownloaded)
+        var packaged = paths.GetStreamingPath(name);
+        if (save.Level < LogosDownloader.FetchFromLevel || save.FullyDownloaded) Log.Trace($"Intentando cargar: {packaged}");
+        // Asked once a level: a retry after a failed load does not ask again.
+        else if (_askedFor != logoAsset)
         {
-            location = paths.GetStreamingPath(name);
-            Log.Trace($"Intentando cargar: {location}");
-        }
-        else
-        {
-            location = paths.GetOnlinePath(name);
+            _askedFor = logoAsset;
             AskToDownload();
         }
-        // The first main-game load must not run before the versions table is in.
-        while (!_versionsLoaded) yield return null;
         var record = _currentLogo!;
         var fileName = BundleFormat.FileName(name);
-        BundleRequest? request = null;
-        if (_versions.TryGetValue(fileName, out var row))
-            request = Requests.GetCached(location, fileName, row.Hash, row.Crc);
-        else Log.Trace($"Error downloading logo: {fileName} no está en versions.json");
-        if (request is null) yield break;
+        bool onMachine = File.Exists(packaged);
+        BundleVersionRow row = default;
+        bool found = false;
+        if (onMachine && Tables is { } tables)
+        {
+            var table = tables.Packaged;
+            if (!table.IsCompleted) yield return new WaitUntil(() => table.IsCompleted);
+            found = table.Result.TryGetValue(fileName, out row);
+        }
+        if (!found)
+        {
+            // The first main-game load must not run before the versions table is in.
+            while (!_versionsLoaded) yield return null;
+            found = _versions.TryGetValue(fileName, out row);
+        }
+        if (!found)
+        {
+            Log.Trace($"Error downloading logo: {fileName} no está en versions.json");
+            yield break;
+        }
+        var request = Requests.GetCached(onMachine ? packaged : paths.GetOnlinePath(name), fileName, row.Hash, row.Crc);
         try
         {
             yield return request;
-            if (request.Error is not null) Log.Trace("Error downloading logo");
+            if (request.Error is not null) Log.Trace($"Error downloading logo: {request.Error}");
             record.Bundle = request.Bundle;
             yield return StartRoutine(ReadImages(record, withFull: true));
         }
@@ -160,10 +226,39 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         }
     }
 
+    /// <summary>
+    /// The board stays without pictures and takes no answer; the same level is tried again after a pause that grows
+    /// as a download's does, and the quiz screen offers the way back to the menu meanwhile.
+    /// </summary>
+    private void ShowNoPictures(LoadedLogoTextures record, ILogoAsset logo)
+    {
+        record.DestroyTextures();
+        if (MainTexture is not null) MainTexture.MainTexture = null;
+        foreach (var slot in OptionTextures)
+            if (slot is not null) slot.MainTexture = null;
+        PicturesFailed = true;
+        _failedLogo = logo;
+        Failures++;
+        PicturesChanged?.Invoke();
+        _backOff ??= new DownloadWatch(World.Time, Random ?? new EngineRandom());
+        float pause = _backOff.RetryDelay(Failures);
+        Log.Trace(string.Create(CultureInfo.InvariantCulture, $"pictures of {logo.GetNombre()} could not be loaded ({Failures}); trying again in {pause:0.0} s"));
+        StartRoutine(RetryLater(record, logo, pause));
+    }
+
+    private IEnumerator RetryLater(LoadedLogoTextures record, ILogoAsset logo, float pause)
+    {
+        double due = World.Time.UnscaledTimeSinceStart + pause;
+        while (World.Time.UnscaledTimeSinceStart < due) yield return null;
+        if (_currentLogo != record || ViewModel?.ActualLogo != logo) yield break;
+        // A table that did not come may come now.
+        if (!_versionsRead) yield return StartRoutine(FetchVersions());
+        if (_currentLogo == record && ViewModel?.ActualLogo == logo) StartRoutine(LoadResources(logo));
+    }
+
     public IEnumerator LoadChallengeResource(ILogoAsset logoAsset, string prefix)
     {
-        var folder = logoAsset.GetCarpeta();
-        var name = string.Format(CultureInfo.InvariantCulture, "{0}{1}", prefix, folder.Length >= 15 ? folder.Substring(13, 2) : "");
+        var name = ChallengeDownloader.PictureBundleName(prefix, logoAsset);
         var location = Paths.GetStreamingPath(name);
         Log.Trace($"Intentando cargar {location}");
         var record = _currentLogo!;

@@ -32,8 +32,11 @@ public static class GameServices
         container.Register(new DamagedSaveNotice());
         var http = new HttpService(log);
         container.Register(http);
-        var requests = new BundleRequests(http, new BundleCache(cacheDir, log), log);
+        var cache = new BundleCache(cacheDir, log);
+        var requests = new BundleRequests(http, cache, log);
         container.Register(requests);
+        container.Register(new VersionTables(config, cache, log));
+        container.Register(new ChallengeAvailability());
         container.Register(new BundlePaths(config, log));
         container.Register(new KeptBundles());
         container.Register<Quorilo.Platform.Sdk.IAnalyticsService>(new Quorilo.Platform.Sdk.JsonLinesAnalyticsService(Path.Combine(dataDir, AnalyticsFile), log: log));

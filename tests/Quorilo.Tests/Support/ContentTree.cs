@@ -35,7 +35,12 @@ public sealed class ContentTree : IDisposable
         {
             var writer = new ContentBundleWriter($"challenge0{p}logoassets");
             for (int i = 0; i < packSize; i++)
-                writer.AddRecord($"logo{i:D2}", new LogoAsset { Nombre = $"Pack{p}-{i}", Carpeta = $"challenge0{p}/l{i:D2}/x", Version = 1, ChallengeType = true });
+            {
+                var logo = new LogoAsset { Nombre = $"Pack{p}-{i}", Carpeta = $"challenge0{p}/l{i:D2}/x", Version = 1, ChallengeType = true };
+                writer.AddRecord($"logo{i:D2}", logo);
+                var pictures = ChallengeDownloader.PictureBundleName($"challenge0{p}", logo);
+                Write(android, pictures, new ContentBundleWriter(pictures).AddRaw("sin", png).AddRaw("1", png).AddRaw("2", png).AddRaw("3", png).AddRaw("4", png));
+            }
             Write(android, $"challenge0{p}logoassets", writer);
         }
 

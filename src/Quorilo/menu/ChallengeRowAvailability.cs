@@ -1,0 +1,36 @@
+using System.Numerics;
+using Quorilo.Content;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Menu;
+
+/// <summary>
+/// Greys a pack's row in the challenge list when the download pass found the pack unplayable, says why in a short
+/// line, and keeps the row from opening it.
+/// </summary>
+public sealed class ChallengeRowAvailability : Component
+{
+    public const string ReasonKey = "challenge_unavailable";
+
+    /// <summary>The pack, 1…4.</summary>
+    public int Pack { get; set; }
+    public Label? PackName { get; set; }
+    public Label? Reason { get; set; }
+    public SpriteWidget? Icon { get; set; }
+
+    [Inject(Optional = true)] public ChallengeAvailability? Availability { get; set; }
+
+    public bool Unavailable => Availability?.IsPlayable(Pack) == false;
+
+    protected override void Start()
+    {
+        bool off = Unavailable;
+        if (GetComponent<Button>() is { } button) button.IsEnabled = !off;
+        Reason?.GameObject.SetActive(off);
+        if (!off) return;
+        if (PackName is not null) PackName.Transform.LocalPosition += new Vector3(0, 24, 0);
+        if (Icon is not null) Icon.Color = new Quorilo.Platform.Rendering.Color(160, 160, 160, 160);
+    }
+}
