@@ -261,6 +261,13 @@ public sealed class DownloadSceneTests : IDisposable
         Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
         Assert.Equal("Brand119", _host.Container.Resolve<ILogoAsset[]>("MainLogos")[119].GetNombre());
         Assert.Equal(3, _server.Hits("/1760/Android/logoassets.qbundle"));
+
+        // The kept copy itself damaged on disk while the server's is still bad: the copy kept before it serves.
+        var kept = Path.Combine(_data, "cache", "kept", "logoassets.qbundle");
+        File.WriteAllBytes(kept, [.. File.ReadAllBytes(kept).Take(100)]);
+        Relaunch();
+        RunToStartUp();
+        Assert.Equal(120, _host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
     }
 
     [Fact]

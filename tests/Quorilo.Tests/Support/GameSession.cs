@@ -25,7 +25,7 @@ public sealed class GameSession : IDisposable
     public GameSession(GeneratedContent content, Action<HeadlessHost>? beforeStart = null, Action<string>? prepareData = null, bool development = true,
         Func<string, int, int?>? fail = null, string? contentHost = null, float downloadPatience = Patient)
     {
-        _downloadPatience = downloadPatience;
+        DownloadPatience = downloadPatience;
         Content = content;
         _beforeStart = beforeStart;
         _development = development;
@@ -37,7 +37,8 @@ public sealed class GameSession : IDisposable
     }
 
     private readonly string? _contentHost;
-    private readonly float _downloadPatience;
+    /// <summary>Game seconds the download waits for progress, from the next launch on.</summary>
+    public float DownloadPatience { get; set; }
 
     /// <summary>
     /// Frames run faster than real time here, so a loopback answer on a busy machine can take many seconds of game
@@ -66,7 +67,7 @@ public sealed class GameSession : IDisposable
             OnlineConfigURL = Url("/quorilo/quorilo.json"),
             StreamingAssetsPath = Content.Packaged,
             Development = _development,
-            DownloadPatienceSeconds = _downloadPatience,
+            DownloadPatienceSeconds = DownloadPatience,
         };
         GameServices.Register(Host.Container, config, Data, Path.Combine(Data, "cache"), Host.Log);
         _beforeStart?.Invoke(Host);

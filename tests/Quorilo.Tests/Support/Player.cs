@@ -375,6 +375,32 @@ public sealed partial class Player
         return this;
     }
 
+    /// <summary>
+    /// Where each answer card's frame is drawn, in reading order, whether or not it shows a picture: where a person
+    /// taps a card that looks empty.
+    /// </summary>
+    public Vector2[] CardPlaces() =>
+        Visible().Where(d => d.Widget is SpriteWidget { SpriteName: "option_frame" } && d.Widget.GetComponent<TouchArea>() is not null)
+            .OrderBy(d => MathF.Round(d.ScreenRect.Center.Y / 10)).ThenBy(d => d.ScreenRect.Center.X).Select(d => d.ScreenRect.Center).ToArray();
+
+    /// <summary>Taps a screen point whatever is there, as a person taps what looks like a card; returns what the tap reached.</summary>
+    public TouchArea? TapPlace(Vector2 point)
+    {
+        _reached = null;
+        Host.Input.QueueTap(point);
+        Host.Step(2);
+        return _reached;
+    }
+
+    /// <summary>Presses a key whatever is on screen; returns what it reached.</summary>
+    public TouchArea? PressKey(Key key)
+    {
+        _reached = null;
+        Host.Input.QueueKey(key);
+        Host.Step(2);
+        return _reached;
+    }
+
     /// <summary>The display slot of the last wrong option tapped.</summary>
     public int LastWrongSlot { get; private set; } = -1;
 
