@@ -63,6 +63,54 @@ public sealed partial class PlayTests(DisplayFixture display)
         if (Environment.GetEnvironmentVariable("QUORILO_KEEP_SHOTS") is { Length: > 0 } keep) File.Copy(shot, Path.Combine(keep, "round.png"), overwrite: true);
     }
 
+    [SkippableFact]
+    public void With_the_server_down_a_returning_player_sees_the_rounds_pictures()
+    {
+        var dpy = display.Require("xdotool");
+        using var tmp = new TempDir();
+        var data = tmp.File("data");
+        Directory.CreateDirectory(data);
+        using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
+        {
+            store.SetInt(SaveKeys.FinishedTutorial, 1);
+            store.SetInt(SaveKeys.Level, 5);
+        }
+        // A port nothing listens on: every request is refused.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        using var p = GameProcess.Start(dpy, "--dev", "--data-dir", data, "--content-url", $"http://127.0.0.1:{port}/1760");
+        p.WaitForOutput($"scene {SceneNames.MainMenu}", Patience);
+        var window = WindowTests.FindWindow(dpy, p);
+        p.WaitForOutput("MainMenuEntrada: last step begun", Patience);
+        Click(dpy, window, Screen(MainMenuScene.PlayPosition.X, MainMenuScene.PlayPosition.Y));
+        p.WaitForOutput("pictures on screen:", Patience);
+        p.WaitForOutput("GameEntrance: last step begun", Patience);
+        var shot = new GameWindow(dpy, p, 540, 960).CaptureAtRest([], "the round");
+        p.Signal(15);
+        Assert.True(p.WaitForExit(Patience) == 0, p.Stderr);
+        if (Environment.GetEnvironmentVariable("QUORILO_KEEP_SHOTS") is { Length: > 0 } keep) File.Copy(shot, Path.Combine(keep, "offline-round.png"), overwrite: true);
+
+        // The main picture and each of the four options are drawn: many colours inside each, not an empty card.
+        using var bmp = SKBitmap.Decode(shot);
+        Assert.True(Colours(bmp, new System.Numerics.Vector2(0, 300), GameScene.PictureSize) > 20, "the main picture is empty");
+        foreach (var slot in GameScene.SlotPositions)
+            Assert.True(Colours(bmp, slot, GameScene.OptionSize) > 20, $"the option at {slot} is empty");
+    }
+
+    /// <summary>Distinct colours in the middle of a square of the design (a picture's inner half).</summary>
+    private static int Colours(SKBitmap bmp, System.Numerics.Vector2 centre, float size)
+    {
+        var (cx, cy) = Screen(centre.X, centre.Y);
+        int half = (int)(size / 8);
+        var seen = new HashSet<uint>();
+        for (int y = cy - half; y < cy + half; y++)
+            for (int x = cx - half; x < cx + half; x++)
+                seen.Add((uint)bmp.GetPixel(x, y));
+        return seen.Count;
+    }
+
     /// <summary>A design-space point (1920 high, origin at the centre, y up) in the 540×960 window's pixels.</summary>
     private static (int x, int y) Screen(float x, float y) => ((int)(270 + x / 2), (int)(480 - y / 2));
 

@@ -46,7 +46,7 @@ public static class Localization
         ("challenge_name_02", "Weapon", "Armas"),
         ("challenge_name_03", "Actor", "Actores"),
         ("challenge_name_04", "Celebrity", "Celebridades"),
-        ("challenge_unavailable", "Unavailable: its logos can't be read", "No disponible: no se pueden leer sus logos"),
+        ("challenge_unavailable", "Unavailable: its logos are damaged", "No disponible: logos dañados"),
         ("challenge_locked", "Reach level {0} to unlock this challenge", "Llega al nivel {0} para desbloquear este desafío"),
         ("challenge_time_left", "{0} s left", "Quedan {0} s"),
         ("challenge_lost", "Out of lives! Challenge lost.", "¡Sin vidas! Desafío perdido."),

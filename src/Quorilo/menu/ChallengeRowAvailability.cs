@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorilo.Content;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
 
 namespace Quorilo.Menu;
@@ -19,6 +20,7 @@ public sealed class ChallengeRowAvailability : Component
     public Label? PackName { get; set; }
     public Label? Reason { get; set; }
     public SpriteWidget? Icon { get; set; }
+    public SpriteWidget? Arrow { get; set; }
 
     [Inject(Optional = true)] public ChallengeAvailability? Availability { get; set; }
 
@@ -27,10 +29,20 @@ public sealed class ChallengeRowAvailability : Component
     protected override void Start()
     {
         bool off = Unavailable;
-        if (GetComponent<Button>() is { } button) button.IsEnabled = !off;
+        if (GetComponent<Button>() is { } button)
+        {
+            // Faded like a card that is not there, still light enough for its words to read.
+            button.DisabledColor = new Color(226, 229, 238);
+            button.IsEnabled = !off;
+        }
         Reason?.GameObject.SetActive(off);
         if (!off) return;
-        if (PackName is not null) PackName.Transform.LocalPosition += new Vector3(0, 24, 0);
-        if (Icon is not null) Icon.Color = new Quorilo.Platform.Rendering.Color(160, 160, 160, 160);
+        if (PackName is not null)
+        {
+            PackName.Transform.LocalPosition += new Vector3(0, 24, 0);
+            PackName.Color = Quorilo.Ui.UiKit.SoftInk;
+        }
+        foreach (var sprite in new[] { Icon, Arrow })
+            if (sprite is not null) sprite.Color = new Color(255, 255, 255, 90);
     }
 }

@@ -295,9 +295,10 @@ public sealed class MainMenuScene : SceneDefinition
             row.GetComponent<SpriteWidget>()!.Border = UiKit.CardBorder;
             var icon = kit.Sprite(row.GameObject, "Icon", $"menu_challenge0{p + 1}", new Vector2(-285, 0), new Vector2(140, 146), PanelDepth + 2);
             var name = UiKit.Text(row.GameObject, "Name", $"challenge_name_0{p + 1}", new Vector2(40, 0), 62, UiKit.Ink, PanelDepth + 2, 440, alignment: TextAlignment.Left);
-            var reason = UiKit.Text(row.GameObject, "Reason", ChallengeRowAvailability.ReasonKey, new Vector2(40, -48), 34, UiKit.SoftInk, PanelDepth + 2, 440, alignment: TextAlignment.Left);
-            kit.Sprite(row.GameObject, "Arrow", "button_back", new Vector2(295, 0), new Vector2(96, 100), PanelDepth + 2).FlipX = true;
-            row.GameObject.AddComponent(new ChallengeRowAvailability { Pack = p + 1, PackName = name, Reason = reason, Icon = icon });
+            var reason = UiKit.Text(row.GameObject, "Reason", ChallengeRowAvailability.ReasonKey, new Vector2(70, -46), 32, new Color(170, 60, 50), PanelDepth + 2, 500, alignment: TextAlignment.Left);
+            var arrow = kit.Sprite(row.GameObject, "Arrow", "button_back", new Vector2(295, 0), new Vector2(96, 100), PanelDepth + 2);
+            arrow.FlipX = true;
+            row.GameObject.AddComponent(new ChallengeRowAvailability { Pack = p + 1, PackName = name, Reason = reason, Icon = icon, Arrow = arrow });
         }
         // The rows grow in one after the other as the panel slides in.
         panel.AddComponent(new SequenceScale { Container = rows, Time = 0.35f, InitialDelay = 0.1f, DelayBetweenTweens = 0.06f, EaseCurve = Ease.OutBack });

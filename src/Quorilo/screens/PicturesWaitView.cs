@@ -73,7 +73,7 @@ public sealed class PicturesWaitView : Component
         var cover = holder.AddChild("Cover");
         // From below the eraser to the top of the main card; the bar above (back, level, lives) stays in reach.
         cover.Transform.LocalPosition = new Vector3(0, -165, 0);
-        cover.AddComponent(new RectWidget { Width = 1080, Height = 1610, Color = new Color(24, 30, 58, 150), Depth = 20 });
+        cover.AddComponent(new RectWidget { Width = 1080, Height = 1610, Color = new Color(24, 30, 58, 225), Depth = 20 });
         cover.AddComponent(new TouchArea { Width = 1080, Height = 1610, Depth = 20 });
         var card = kit.Sprite(cover, "Card", "panel_popup", new Vector2(0, 165), new Vector2(860, 560), 21, UiKit.PanelBorder).GameObject;
         var text = UiKit.PlainText(card, "Message", "", new Vector2(0, 90), 52, UiKit.Ink, 22, 760, height: 260);
