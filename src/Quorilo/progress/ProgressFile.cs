@@ -50,7 +50,7 @@ public static class ProgressFile
     public const string Game = "Quorilo";
     public const int Version = 1;
     public const string FileName = "quorilo-progress.json";
-    /// <summary>A real file is about 2 KB; anything far larger is not one, and is not read whole.</summary>
+    /// <summary>A real file is about 2 KB; anything far larger is not one, and is not read at all.</summary>
     public const int MaxBytes = 64 * 1024;
 
     private enum Kind { Int, Flag, Text }
@@ -117,42 +117,59 @@ public static class ProgressFile
     }
 
     /// <summary>
-    /// Saves the store's values at <paramref name="path"/>, making its folder if needed; a temporary file renamed over
-    /// the old one, so a crash leaves the old file or the new one, never half of one. Returns null, or what went wrong.
+    /// Saves a file's text (<see cref="Write"/>) at <paramref name="path"/>, making its folder if needed; off the main
+    /// thread, since the path is the player's and may be anywhere. A temporary file beside it, made new under a name
+    /// nobody can guess, is renamed over the old one, so a crash leaves the old file or the new one, never half of one,
+    /// and a link someone left at either name is never written through. Returns null, or what went wrong.
     /// </summary>
-    public static string? Save(IKeyValueStore store, string path)
+    public static string? Save(string text, string path)
     {
-        string temp = path + ".tmp-" + Environment.ProcessId;
+        string temp = path + ".tmp-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        bool made = false;
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null) Directory.CreateDirectory(folder);
-            var bytes = Encoding.UTF8.GetBytes(Write(store));
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var bytes = Encoding.UTF8.GetBytes(text);
+            // CreateNew fails on any name already there, a link included, dangling or not.
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                made = true;
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
+            // A rename replaces a link at the path itself, never what it points to.
             File.Move(temp, path, overwrite: true);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            try { File.Delete(temp); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            if (made)
+            {
+                try { File.Delete(temp); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
             return e.Message;
         }
     }
 
-    /// <summary>Reads and checks the file at <paramref name="path"/>; it changes nothing.</summary>
+    /// <summary>
+    /// Reads and checks the file at <paramref name="path"/>; it changes nothing. Off the main thread: only a regular
+    /// file of at most <see cref="MaxBytes"/> is opened, but one swapped for a pipe after the look would still block.
+    /// </summary>
     public static ProgressFileContent Read(string path)
     {
         byte[] bytes;
         try
         {
+            // Told by the path's metadata: opening a named pipe waits for a writer, a device may never end.
+            var kind = LocalPath.KindOf(path, out long length);
+            if (kind != PathKind.File) return new(ProgressRefusal.Unreadable, Detail: kind == PathKind.Missing ? "no file there" : $"not a regular file ({kind})");
+            if (length > MaxBytes) return new(ProgressRefusal.Unreadable, Detail: $"{length} bytes");
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length > MaxBytes) return new(ProgressRefusal.Foreign, Detail: $"{file.Length} bytes");
+            // Something put in its place since the look: what cannot seek is no regular file.
+            if (!file.CanSeek || file.Length > MaxBytes) return new(ProgressRefusal.Unreadable, Detail: "not a regular file, or grown");
             bytes = new byte[file.Length];
             file.ReadExactly(bytes);
         }
@@ -165,16 +182,17 @@ public static class ProgressFile
 
     public static ProgressFileContent Parse(ReadOnlySpan<byte> bytes)
     {
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = 4 });
+            using var document = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = 4 });
+            return Check(document.RootElement);
         }
-        catch (JsonException e)
+        // Not JSON; or JSON with a text that is no text (a lone surrogate, bytes that are not UTF-8), which the
+        // document only finds when it is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             return new(ProgressRefusal.Damaged, Detail: e.Message);
         }
-        using (document) return Check(document.RootElement);
     }
 
     private static ProgressFileContent Check(JsonElement root)
@@ -182,8 +200,9 @@ public static class ProgressFile
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("game", out var game) || game.ValueKind != JsonValueKind.String || game.GetString() != Game)
             return new(ProgressRefusal.Foreign, Detail: "not this game's file");
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v) || v < 1)
-            return new(ProgressRefusal.Foreign, Detail: "no version");
+        if (!root.TryGetProperty("version", out var version)) return new(ProgressRefusal.Foreign, Detail: "no version");
+        if (version.ValueKind != JsonValueKind.Number) return new(ProgressRefusal.Damaged, Detail: $"version is {version.ValueKind}");
+        if (!version.TryGetInt32(out int v) || v < 1) return new(ProgressRefusal.Foreign, Detail: "no version");
         if (v > Version) return new(ProgressRefusal.Newer, Detail: $"version {v}");
         if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("sha256", out var sum) || sum.ValueKind != JsonValueKind.String)
@@ -254,7 +273,7 @@ public static class ProgressFile
     }
 
     /// <summary>SHA-256, in lower-case hex, of the compact form of the game, the version and the values in the table's order.</summary>
-    private static string Checksum(IReadOnlyDictionary<string, object> values)
+    internal static string Checksum(IReadOnlyDictionary<string, object> values)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))

@@ -1,3 +1,4 @@
+using System.Collections;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
@@ -26,57 +27,94 @@ public sealed class ProgressTransfer : Component
 
     private string OfferedPath => LastPath ?? (Place ??= ProgressPlace.ForUser()).DefaultPath;
 
+    /// <summary>True from a chosen path until its file was written or read: one transfer at a time.</summary>
+    public bool Busy { get; private set; }
+
     public void Export()
     {
-        if (Popups is not { abierto: false } popups) return;
+        if (Busy || Popups is not { abierto: false } popups) return;
         popups.ShowInputPopup(T("progress_export_where"), ProgressFile.FileName, OfferedPath, PopupManager.OkText, typed =>
         {
             var path = Chosen(typed);
-            if (ProgressFile.Save(Store, path) is { } failure)
+            // The store is read here; only the file is written on a worker.
+            var text = ProgressFile.Write(Store);
+            OffTheMainThread(() => ProgressFile.Save(text, path), failure =>
             {
-                Log.Warn($"progress: could not save {path} ({failure})");
-                popups.ShowPopup(Format("progress_export_failed", Path.GetFileName(path)), PopupManager.OkText, null);
-                return;
-            }
-            LastPath = path;
-            Log.Trace($"progress: saved {path}");
-            popups.ShowPopup(Format("progress_exported", Path.GetFileName(path)), PopupManager.OkText, null);
+                if (failure is not null)
+                {
+                    Log.Warn($"progress: could not save {path} ({failure})");
+                    popups.ShowPopup(Format("progress_export_failed", Path.GetFileName(path)), PopupManager.OkText, null);
+                    return;
+                }
+                LastPath = path;
+                Log.Trace($"progress: saved {path}");
+                popups.ShowPopup(Format("progress_exported", Path.GetFileName(path)), PopupManager.OkText, null);
+            });
         });
     }
 
     public void Import()
     {
-        if (Popups is not { abierto: false } popups) return;
+        if (Busy || Popups is not { abierto: false } popups) return;
         popups.ShowInputPopup(T("progress_import_where"), ProgressFile.FileName, OfferedPath, PopupManager.OkText, typed =>
         {
             var path = Chosen(typed);
-            var content = ProgressFile.Read(path);
             var name = Path.GetFileName(path);
-            if (!content.Accepted)
+            OffTheMainThread(() => ProgressFile.Read(path), content =>
             {
-                Log.Trace($"progress: refused {path}: {content.Refusal} ({content.Detail})");
-                popups.ShowPopup(Format(RefusalKey(content.Refusal), name), PopupManager.OkText, null);
-                return;
-            }
-            LastPath = path;
-            var level = content.Level / 10 + 1;
-            popups.ShowPopup(Format("progress_import_ask", level, content.Lives, content.Erasers, content.LogosFound, content.BestRun),
-                PopupManager.YesText, PopupManager.NoText, answer =>
+                if (!content.Accepted)
                 {
-                    if (answer != 0) return;
-                    // Read again: the file may have changed while the question was open.
-                    var now = ProgressFile.Read(path);
-                    if (!now.Accepted)
+                    Log.Trace($"progress: refused {path}: {content.Refusal} ({content.Detail})");
+                    popups.ShowPopup(Format(RefusalKey(content.Refusal), name), PopupManager.OkText, null);
+                    return;
+                }
+                LastPath = path;
+                var level = content.Level / 10 + 1;
+                popups.ShowPopup(Format("progress_import_ask", level, content.Lives, content.Erasers, content.LogosFound, content.BestRun),
+                    PopupManager.YesText, PopupManager.NoText, answer =>
                     {
-                        popups.ShowPopup(Format(RefusalKey(now.Refusal), name), PopupManager.OkText, null);
-                        return;
-                    }
-                    ProgressFile.Apply(Store, now);
-                    Refresh();
-                    Log.Trace($"progress: loaded {path}");
-                    popups.ShowPopup(Format("progress_imported", name), PopupManager.OkText, null);
-                });
+                        if (answer != 0) return;
+                        // Read again: the file may have changed while the question was open.
+                        OffTheMainThread(() => ProgressFile.Read(path), now =>
+                        {
+                            if (!now.Accepted)
+                            {
+                                popups.ShowPopup(Format(RefusalKey(now.Refusal), name), PopupManager.OkText, null);
+                                return;
+                            }
+                            ProgressFile.Apply(Store, now);
+                            Refresh();
+                            Log.Trace($"progress: loaded {path}");
+                            popups.ShowPopup(Format("progress_imported", name), PopupManager.OkText, null);
+                        });
+                    });
+            });
         });
+    }
+
+    /// <summary>
+    /// Runs the file's work on a worker, since the player's path may name a slow disk or something that is no file,
+    /// and hands its result to <paramref name="then"/> on the main thread in a later frame. The popup stays closed
+    /// meanwhile; a transfer that fails unexpectedly ends with a warning, like any routine.
+    /// </summary>
+    private void OffTheMainThread<T>(Func<T> work, Action<T> then)
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        StartRoutine(Awaiting(Task.Run(work), then));
+    }
+
+    private IEnumerator Awaiting<T>(Task<T> work, Action<T> then)
+    {
+        Busy = true;
+        try
+        {
+            while (!work.IsCompleted) yield return null;
+        }
+        finally
+        {
+            Busy = false;
+        }
+        then(work.Result);
     }
 
     public static string RefusalKey(ProgressRefusal refusal) => refusal switch

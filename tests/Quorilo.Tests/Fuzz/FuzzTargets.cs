@@ -1,26 +1,25 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.Json;
 using Quorilo.Content;
 using Quorilo.Game;
+using Quorilo.Menu;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Net;
 using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Storage;
+using Quorilo.Progress;
 using Quorilo.Screens;
 using Quorilo.Settings;
 using SkiaSharp;
 
 namespace Quorilo.Tests.Fuzz;
 
-/// <summary>
-/// What the game does with content from outside, each as one call on raw bytes: the refusals it documents
-/// (<see cref="Refusals"/>) are fine, anything else escaping is a fault.
-/// </summary>
-public sealed record FuzzTarget(string Name, Func<byte[][]> Seeds, Func<Mutator, byte[], byte[]> Mutate, Action<byte[]> Use, Type[] Refusals)
+/// <summary>The game's fuzz targets: the content it downloads and the progress files a player brings.</summary>
+public sealed partial record FuzzTarget
 {
-    public override string ToString() => Name;
-
     public static readonly FuzzTarget Bundle = new("bundle", BundleSeeds, (m, b) => m.Zip(b), UseBundle,
         [typeof(BundleFormatException), typeof(ImageDecodeException)]);
 
@@ -28,14 +27,16 @@ public sealed record FuzzTarget(string Name, Func<byte[][]> Seeds, Func<Mutator,
     public static readonly FuzzTarget BundleBytes = new("bundle-bytes", BundleSeeds, (m, b) => m.Bytes(b), UseBundle,
         [typeof(BundleFormatException), typeof(ImageDecodeException)]);
 
-    public static readonly FuzzTarget Versions = new("versions", VersionSeeds, (m, b) => m.Json(b), UseVersions,
+    // The tables and the configuration get both kinds of JSON edit: the text's own and the document's.
+    public static readonly FuzzTarget Versions = new("versions", VersionSeeds, (m, b) => m.OneIn(2) ? m.Json(b) : m.JsonTree(b), UseVersions,
         [typeof(BundleFormatException)]);
 
-    public static readonly FuzzTarget Configuration = new("config", ConfigSeeds, (m, b) => m.Json(b), UseConfig, []);
+    public static readonly FuzzTarget Configuration = new("config", ConfigSeeds, (m, b) => m.OneIn(2) ? m.Json(b) : m.JsonTree(b), UseConfig, []);
 
-    public static readonly FuzzTarget[] All = [Bundle, BundleBytes, Versions, Configuration];
+    /// <summary>A progress file read as the import reads it; every refusal is a value, so nothing may be thrown.</summary>
+    public static readonly FuzzTarget Progress = new("progress", ProgressSeeds, MutateProgress, UseProgress, []);
 
-    public bool IsRefusal(Exception e) => Refusals.Any(t => t.IsInstanceOfType(e));
+    public static readonly FuzzTarget[] All = [Bundle, BundleBytes, Versions, Configuration, Progress];
 
     // ---- bundles: opened, then every object used as the downloaders and the picture loader use it ----
 
@@ -169,4 +170,97 @@ public sealed record FuzzTarget(string Name, Func<byte[][]> Seeds, Func<Mutator,
         }
         """),
     ];
+
+    // ---- progress files: read from a file as the import reads them, applied to a store and saved again ----
+
+    private static readonly string ProgressPath = Path.Combine(Path.GetTempPath(), $"quorilo-fuzz-progress-{Environment.ProcessId}.json");
+
+    private static void UseProgress(byte[] bytes)
+    {
+        try
+        {
+            File.WriteAllBytes(ProgressPath, bytes);
+            var content = ProgressFile.Read(ProgressPath);
+            _ = ProgressTransfer.RefusalKey(content.Refusal);
+            if (!content.Accepted) return;
+            var store = new MemoryStore();
+            ProgressFile.Apply(store, content);
+            _ = (content.Level / 10 + 1, content.Lives, content.Erasers, content.LogosFound, content.BestRun, content.SecondsPlayed);
+            // What was taken in is saved again as a file the game takes.
+            var again = ProgressFile.Parse(Encoding.UTF8.GetBytes(ProgressFile.Write(store)));
+            if (!again.Accepted) throw new InvalidDataException($"an imported file saves as one refused: {again.Refusal} ({again.Detail})");
+        }
+        finally
+        {
+            File.Delete(ProgressPath);
+        }
+    }
+
+    /// <summary>Half the edited files get a checksum made right for their values, so the edits reach the range checks and the store.</summary>
+    private static byte[] MutateProgress(Mutator m, byte[] input)
+    {
+        var edited = m.JsonTree(input);
+        return m.OneIn(2) ? Resign(edited) : edited;
+    }
+
+    private static byte[] Resign(byte[] text)
+    {
+        var tokens = JsonToken.Read(text);
+        int key = tokens.FindIndex(t => t.IsKey && text.AsSpan(t.Start, t.End - t.Start).SequenceEqual("\"sha256\""u8));
+        if (key < 0) return text;
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty("values", out var read) || read.ValueKind != JsonValueKind.Object) return text;
+            foreach (var p in read.EnumerateObject())
+                values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int n) ? n : 0;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return text;
+        }
+        var sum = tokens[key + 1];
+        return [.. text[..sum.Start], .. Encoding.UTF8.GetBytes($"\"{ProgressFile.Checksum(values)}\""), .. text[sum.End..]];
+    }
+
+    private static byte[][] ProgressSeeds()
+    {
+        var newPlayer = new MemoryStore();
+        newPlayer.SetInt(SaveKeys.FinishedTutorial, 1);
+        newPlayer.SetInt(SaveKeys.Sound, 1);
+
+        var playing = new MemoryStore();
+        foreach (var (key, value) in new[]
+        {
+            (SaveKeys.Level, 37), (SaveKeys.Lives, 3), (SaveKeys.Erasers, 2), (SaveKeys.LockSeconds, 300),
+            (SaveKeys.LockTime + SaveKeys.LowBits, -123456789), (SaveKeys.LockTime + SaveKeys.HighBits, 146_000_000),
+            (SaveKeys.DisabledOption2, 1), (SaveKeys.FinishedTutorial, 1), (SaveKeys.GameKOs, 5), (StatisticsKeys.LogosFound, 37),
+            (StatisticsKeys.BestRun, 12), (StatisticsKeys.SecondsPlayed, 5400),
+        })
+            playing.SetInt(key, value);
+        playing.SetString(SaveKeys.Challenge, ChallengeFamily.Weapon);
+
+        // Every key the file knows, each at a value it takes.
+        var full = new MemoryStore();
+        foreach (var key in ProgressFile.Keys) full.SetInt(key, 1);
+        full.SetString(SaveKeys.Challenge, ChallengeFamily.Logo);
+
+        return [.. new[] { newPlayer, playing, full }.Select(s => Encoding.UTF8.GetBytes(ProgressFile.Write(s)))];
+    }
+
+    private sealed class MemoryStore : IKeyValueStore
+    {
+        private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+
+        public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        public void SetInt(string key, int value) => _values[key] = value;
+        public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        public void SetString(string key, string value) => _values[key] = value;
+        public bool HasKey(string key) => _values.ContainsKey(key);
+        public void DeleteKey(string key) => _values.Remove(key);
+        public void DeleteAll() => _values.Clear();
+        public void Save() { }
+    }
 }

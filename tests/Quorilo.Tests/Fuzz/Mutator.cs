@@ -2,19 +2,24 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
+using System.Text.Json;
 
 namespace Quorilo.Tests.Fuzz;
 
 /// <summary>
 /// Seeded edits of a valid input: blind byte edits, and edits that know the ZIP container (header fields, an
 /// entry's bytes with its CRC made right again so the reader goes past the check) or JSON text (numbers, strings,
-/// nesting). The same seed gives the same input every time, so a failure can be replayed from its seed.
+/// nesting, or whole values and keys of the document). The same seed gives the same input every time, so a failure
+/// can be replayed from its seed.
 /// </summary>
 public sealed class Mutator(int seed)
 {
     private readonly Random _random = new(seed);
 
     private static readonly uint[] Interesting32 = [0, 1, 0x7F, 0x80, 0xFF, 0x7FFF, 0x8000, 0xFFFF, 0x10000, 0x7FFFFFFF, 0x80000000, 0xFFFFFFFE, 0xFFFFFFFF];
+
+    /// <summary>True once in <paramref name="n"/> draws, for a target's own choices between edits.</summary>
+    public bool OneIn(int n) => _random.Next(n) == 0;
 
     public byte[] Bytes(byte[] input)
     {
@@ -67,6 +72,118 @@ public sealed class Mutator(int seed)
         };
         return Encoding.UTF8.GetBytes(text);
     }
+
+    private static readonly string[] OtherTypes = ["\"1\"", "\"\"", "1", "0", "-1", "1.5", "true", "false", "null", "[]", "{}", "[1]", "{\"a\":1}"];
+
+    private static readonly string[] Limits =
+    [
+        "2147483647", "2147483648", "-2147483648", "-2147483649", "4294967296", "9223372036854775807", "9223372036854775808",
+        "99999999999999999999999999", "1e309", "-1e309", "1e-400", "-0", "0.0", "1E2", "1.0000000000000000001",
+    ];
+
+    private static readonly string[] Escapes = ["\\ud800", "\\udfff", "\\udbff\\u0041", "\\u0000", "\\uffff", "\\\\"];
+
+    /// <summary>
+    /// One to three edits of a JSON document that keep the rest of it as it was, so the reader's own checks after the
+    /// parser are reached: a value of another type, a number at or past a limit, a lone surrogate in a string or a key,
+    /// deep nesting, a key twice, a key dropped or unknown; now and then the text cut short or raw bytes changed.
+    /// </summary>
+    public byte[] JsonTree(byte[] input)
+    {
+        var data = input;
+        int edits = 1 + _random.Next(3);
+        for (int i = 0; i < edits; i++) data = TreeEdit(data);
+        return data;
+    }
+
+    private byte[] TreeEdit(byte[] data)
+    {
+        var tokens = JsonToken.Read(data);
+        var values = tokens.Where(t => !t.IsKey).ToList();
+        var keys = tokens.Where(t => t.IsKey).ToList();
+        var strings = tokens.Where(t => t.Type is JsonTokenType.String or JsonTokenType.PropertyName).ToList();
+        if (values.Count == 0) return BlindEdit(data.ToArray());
+        switch (_random.Next(12))
+        {
+            case 0:
+            case 1:
+                return Splice(data, Pick(values), Pick(OtherTypes));
+            case 2:
+            {
+                var numbers = values.Where(t => t.Type == JsonTokenType.Number).ToList();
+                return Splice(data, Pick(numbers.Count > 0 ? numbers : values), Pick(Limits));
+            }
+            case 3:
+            case 4:
+            {
+                if (strings.Count == 0) return BlindEdit(data.ToArray());
+                var s = Pick(strings);
+                // Inside the quotes, first or last, never within an escape.
+                int at = _random.Next(2) == 0 ? s.Start + 1 : Math.Max(s.Start + 1, s.End - 1);
+                return [.. data[..at], .. Encoding.UTF8.GetBytes(Pick(Escapes)), .. data[at..]];
+            }
+            case 5:
+            {
+                int depth = Pick([3, 4, 5, 16, 64, 65, 1000]);
+                bool array = _random.Next(2) == 0;
+                var open = array ? "[" : "{\"a\":";
+                var close = array ? "]" : "}";
+                return Splice(data, Pick(values), string.Concat(Enumerable.Repeat(open, depth)) + "1" + string.Concat(Enumerable.Repeat(close, depth)));
+            }
+            case 6:
+            {
+                // The same key twice, with its own value or another.
+                if (keys.Count == 0) return BlindEdit(data.ToArray());
+                var key = Pick(keys);
+                var value = tokens[tokens.IndexOf(key) + 1];
+                var copy = Encoding.UTF8.GetString(data.AsSpan(key.Start, key.End - key.Start)) + ":" +
+                           (_random.Next(2) == 0 ? Encoding.UTF8.GetString(data.AsSpan(value.Start, value.End - value.Start)) : Pick(OtherTypes)) + ",";
+                return [.. data[..key.Start], .. Encoding.UTF8.GetBytes(copy), .. data[key.Start..]];
+            }
+            case 7:
+            {
+                if (keys.Count == 0) return BlindEdit(data.ToArray());
+                var key = Pick(keys);
+                int end = tokens[tokens.IndexOf(key) + 1].End;
+                int start = key.Start;
+                // The member's comma goes with it: the one after, else the one before.
+                int after = end;
+                while (after < data.Length && data[after] is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t') after++;
+                if (after < data.Length && data[after] == ',') end = after + 1;
+                else
+                {
+                    int before = start - 1;
+                    while (before >= 0 && data[before] is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t') before--;
+                    if (before >= 0 && data[before] == ',') start = before;
+                }
+                return [.. data[..start], .. data[end..]];
+            }
+            case 8:
+            {
+                var objects = values.Where(t => t.Type == JsonTokenType.StartObject).ToList();
+                if (objects.Count == 0) return Splice(data, Pick(values), Pick(OtherTypes));
+                var o = Pick(objects);
+                bool empty = data.AsSpan(o.Start + 1, o.End - o.Start - 2).Trim(" \n\r\t"u8).IsEmpty;
+                var member = $"\"{Pick(["zz", "", "Game", "values", "x", "\\u0067ame"])}\":{Pick(OtherTypes)}" + (empty ? "" : ",");
+                return [.. data[..(o.Start + 1)], .. Encoding.UTF8.GetBytes(member), .. data[(o.Start + 1)..]];
+            }
+            case 9:
+                // Cut short, mostly at a token's edge.
+                if (data.Length == 0) return data;
+                return _random.Next(2) == 0 ? data[..Pick(tokens).Start] : data[.._random.Next(data.Length)];
+            case 10:
+                // One string's text in another's place (a key's in a value's, say).
+                if (strings.Count < 2) return BlindEdit(data.ToArray());
+                var from = Pick(strings);
+                return Splice(data, Pick(strings), Encoding.UTF8.GetString(data.AsSpan(from.Start, from.End - from.Start)));
+            default:
+                // Raw bytes, kept as bytes: broken UTF-8 too.
+                return BlindEdit(data.ToArray());
+        }
+    }
+
+    private static byte[] Splice(byte[] data, JsonToken token, string text) =>
+        [.. data[..token.Start], .. Encoding.UTF8.GetBytes(text), .. data[token.End..]];
 
     private byte[] BlindEdit(byte[] data)
     {
@@ -205,6 +322,63 @@ public sealed class Mutator(int seed)
     }
 
     private T Pick<T>(IReadOnlyList<T> items) => items[_random.Next(items.Count)];
+}
+
+/// <summary>A key or a whole value of a JSON text, by its bytes (a container from its bracket to the closing one).</summary>
+public readonly record struct JsonToken(int Start, int End, JsonTokenType Type, bool IsKey)
+{
+    /// <summary>The document's keys and values in order, each key followed by its value; of a broken text, those before the break.</summary>
+    public static List<JsonToken> Read(byte[] data)
+    {
+        var tokens = new List<JsonToken>();
+        var open = new Stack<int>();
+        var reader = new Utf8JsonReader(data, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 4096 });
+        try
+        {
+            while (reader.Read())
+            {
+                int start = (int)reader.TokenStartIndex;
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                        open.Push(tokens.Count);
+                        tokens.Add(new(start, -1, reader.TokenType, false));
+                        break;
+                    case JsonTokenType.EndObject or JsonTokenType.EndArray:
+                        int at = open.Pop();
+                        tokens[at] = tokens[at] with { End = start + 1 };
+                        break;
+                    case JsonTokenType.String or JsonTokenType.PropertyName:
+                        tokens.Add(new(start, StringEnd(data, start), reader.TokenType, reader.TokenType == JsonTokenType.PropertyName));
+                        break;
+                    default:
+                        tokens.Add(new(start, (int)reader.BytesConsumed, reader.TokenType, false));
+                        break;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        // A container left open by a break has no end; a key whose value is missing is dropped with it.
+        var whole = new List<JsonToken>();
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            var t = tokens[i];
+            if (t.End < 0) continue;
+            if (t.IsKey && (i + 1 >= tokens.Count || tokens[i + 1].End < 0)) continue;
+            whole.Add(t);
+        }
+        return whole;
+    }
+
+    /// <summary>Just past the closing quote of the string whose opening quote is at <paramref name="start"/>.</summary>
+    private static int StringEnd(byte[] data, int start)
+    {
+        int i = start + 1;
+        while (i < data.Length && data[i] != '"') i += data[i] == '\\' ? 2 : 1;
+        return Math.Min(i + 1, data.Length);
+    }
 }
 
 public readonly record struct ZipField(int Offset, int Width);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Quorilo.Progress;
 using Quorilo.Scenes;
@@ -8,7 +9,8 @@ namespace Quorilo.Tests.Record;
 
 /// <summary>
 /// Progress taken out and brought back through the settings' buttons and popups: a round trip over a reset gives the
-/// same store, and a file that is cut short, edited or another game's is refused with the store untouched.
+/// same store, a file that is cut short, edited, another game's or hostile is refused with the store untouched, and
+/// a link left where the file goes is never written through.
 /// </summary>
 public sealed class ProgressFileRoad : IDisposable
 {
@@ -37,6 +39,14 @@ public sealed class ProgressFileRoad : IDisposable
         p.WaitUntil(() => p.TracedLevel() == 2, "the third logo");
         p.Back();
         p.WaitForScene(SceneNames.MainMenu);
+        p.Tap("button_settings");
+        p.WaitToSee(p.Words("menu_settings"));
+        return p;
+    }
+
+    private Player OpenSettings()
+    {
+        var p = _game.Player.PlayTutorial();
         p.Tap("button_settings");
         p.WaitToSee(p.Words("menu_settings"));
         return p;
@@ -120,5 +130,74 @@ public sealed class ProgressFileRoad : IDisposable
             p.WaitForPopupToGo();
             Assert.Equal(before, Values());
         }
+    }
+
+    [Fact]
+    public void A_hostile_file_or_a_named_pipe_is_refused_and_the_game_plays_on()
+    {
+        var p = OpenSettings();
+        var before = Values();
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+
+        // JSON whose version is text: reading it threw, and the game closed.
+        File.WriteAllText(FilePath, """{"game":"Quorilo","version":"1","values":{},"sha256":""}""");
+        Transfer(p, "menu_import_progress");
+        p.WaitToSee(p.Words("progress_refused_damaged", ProgressFile.FileName));
+        p.Tap("button_ok");
+        p.WaitForPopupToGo();
+
+        // A named pipe: opening it to read waits for a writer, so it must never be opened. This writer's own open
+        // returns only once someone opened the pipe to read.
+        File.Delete(FilePath);
+        using (var mkfifo = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { FilePath } })!)
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        bool refused = false, openedByGame = false;
+        var writer = new Thread(() =>
+        {
+            using var pipe = new FileStream(FilePath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            openedByGame = !Volatile.Read(ref refused);
+        }) { IsBackground = true, Name = "pipe writer" };
+        writer.Start();
+        Transfer(p, "menu_import_progress");
+        p.WaitToSee(p.Words("progress_refused_unreadable", ProgressFile.FileName));
+        Volatile.Write(ref refused, true);
+        // Open for both, a pipe never waits, and it lets the writer through.
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite)) writer.Join();
+        Assert.False(openedByGame, "the game opened the named pipe");
+        p.Tap("button_ok");
+        p.WaitForPopupToGo();
+        Assert.Equal(before, Values());
+
+        p.Back();
+        p.EnterMainGame();
+        p.WaitUntil(() => p.TracedLevel() == 0, "the first logo");
+    }
+
+    [Fact]
+    public void An_export_never_writes_through_a_link_left_at_its_names()
+    {
+        var p = OpenSettings();
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_documents, "elsewhere")).FullName;
+        var throughTemporary = Path.Combine(elsewhere, "one");
+        var throughFile = Path.Combine(elsewhere, "two");
+        File.WriteAllText(throughTemporary, "someone else's");
+        File.WriteAllText(throughFile, "someone else's too");
+        // The temporary name a save took before (this process's id) and the file's own name, each a link to another file.
+        File.CreateSymbolicLink(FilePath + ".tmp-" + Environment.ProcessId, throughTemporary);
+        File.CreateSymbolicLink(FilePath, throughFile);
+
+        Transfer(p, "menu_export_progress");
+        p.WaitToSee(p.Words("progress_exported", ProgressFile.FileName));
+        Assert.Equal("someone else's", File.ReadAllText(throughTemporary));
+        Assert.Equal("someone else's too", File.ReadAllText(throughFile));
+        // The link at the file's name was replaced by the file itself.
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        var saved = ProgressFile.Read(FilePath);
+        Assert.True(saved.Accepted, $"{saved.Refusal} ({saved.Detail})");
+        Assert.Equal(Values(), saved.Values);
     }
 }
