@@ -94,7 +94,7 @@ public static class Program
             var dir = Path.GetFullPath(given ?? DataDirectory.Default());
             if (DataDirectory.Prepare(dir) is { } why)
             {
-                Console.Error.WriteLine($"quorilo: data folder '{dir}' cannot be used: {why}");
+                DataDirectory.TellUnusable("data", dir, why, window: !isHeadless);
                 return ExitFailure;
             }
             // Before anything opens the store: two games on one folder would mix their saves.
@@ -107,7 +107,9 @@ public static class Program
             var cache = given is not null ? Path.Combine(dir, "cache") : DataDirectory.DefaultCache();
             if (DataDirectory.Prepare(cache) is { } cacheWhy)
             {
-                Console.Error.WriteLine($"quorilo: cache folder '{cache}' cannot be used: {cacheWhy}");
+                // Let go of the folder first: a start meanwhile would otherwise be told that this one runs.
+                instance.Dispose();
+                DataDirectory.TellUnusable("cache", cache, cacheWhy, window: !isHeadless);
                 return ExitFailure;
             }
 
