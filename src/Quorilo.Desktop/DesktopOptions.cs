@@ -92,6 +92,23 @@ public static class DataDirectory
         }
     }
 
+    /// <summary>The window title of the message box that says a folder cannot be used.</summary>
+    public const string BoxTitle = "Quorilo: folder cannot be used";
+
+    /// <summary>
+    /// Tells the player that a folder the game needs cannot be used (<paramref name="kind"/>: "data" or "cache"): on
+    /// stderr, and like the "already running" message, in the desktop's message box when there is a window to speak
+    /// of, waiting until it is closed.
+    /// </summary>
+    public static void TellUnusable(string kind, string dir, string why, bool window)
+    {
+        Console.Error.WriteLine($"quorilo: {kind} folder '{dir}' cannot be used: {why}");
+        if (!window) return;
+        StartMessageBox.Show(BoxTitle,
+            $"Quorilo cannot start: it cannot write its {kind} folder\n{dir}\n({why}).\n" +
+            "Make the folder writable or free some space, or start the game with --data-dir and another folder.");
+    }
+
     private static string? BlockingFile(string path)
     {
         for (var p = Path.GetDirectoryName(path); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 
 namespace Quorilo.Desktop;
@@ -39,55 +38,35 @@ public sealed class InstanceLock : IDisposable
 
     /// <summary>
     /// Tells the player that the game already runs on this folder: on stderr, and in the desktop's own message box
-    /// when there is a display and a dialog tool, waiting until it is closed.
+    /// when there is a window to speak of, waiting until it is closed. The box speaks for the running game, so it
+    /// closes by itself when that game ends.
     /// </summary>
     public static void TellAlreadyRunning(string dataDir, bool window)
     {
         const string message = "Quorilo is already running. Switch to its window, or close it before starting the game again.";
         Console.Error.WriteLine($"quorilo: {message} (data folder '{dataDir}' is in use)");
-        if (!window || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        if (MessageBox(message) is not { } box) return;
-        try
-        {
-            using var p = Process.Start(box);
-            p?.WaitForExit();
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            // The tool went away between the look-up and the start; stderr has said it.
-        }
+        if (window) StartMessageBox.Show(BoxTitle, message, outdated: () => IsFree(dataDir));
     }
 
     /// <summary>The window title of the message box, so a player (or a test) can tell it from the game's own window.</summary>
     public const string BoxTitle = "Quorilo: already running";
 
-    private static ProcessStartInfo? MessageBox(string message)
+    /// <summary>True when no running game holds the folder's lock; the lock is taken and let go at once, and nothing is written.</summary>
+    private static bool IsFree(string dataDir)
     {
-        ProcessStartInfo? psi = null;
-        if (FindTool("zenity") is { } zenity)
-            psi = Args(zenity, "--error", "--title", BoxTitle, "--text", message);
-        else if (FindTool("kdialog") is { } kdialog)
-            psi = Args(kdialog, "--title", BoxTitle, "--error", message);
-        else if (FindTool("xmessage") is { } xmessage)
-            psi = Args(xmessage, "-title", BoxTitle, "-center", "-buttons", "OK:0", "-default", "OK", message);
-        return psi;
-    }
-
-    private static ProcessStartInfo Args(string tool, params string[] args)
-    {
-        var psi = new ProcessStartInfo(tool) { UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        return psi;
-    }
-
-    private static string? FindTool(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        try
         {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
+            using var file = new FileStream(Path.Combine(dataDir, FileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            return true;
         }
-        return null;
+        catch (FileNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public void Dispose() => _file.Dispose();

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Text;
 
 namespace Quorilo.Desktop;
 
@@ -20,6 +21,7 @@ public static class Program
         {
             Description = "Folder for saves and downloaded content (default: $XDG_DATA_HOME/quorilo or ~/.local/share/quorilo)",
             HelpName = "DIR",
+            CustomParser = r => ParsePath(r, "--data-dir"),
         };
         var window = new Option<WindowSize>("--window")
         {
@@ -39,6 +41,7 @@ public static class Program
         {
             Description = $"Write a PNG of the last frame, then quit (frame {DesktopOptions.DefaultScreenshotFrame} unless --frames says otherwise)",
             HelpName = "PATH",
+            CustomParser = r => ParsePath(r, "--screenshot"),
         };
         var headless = new Option<bool>("--headless")
         {
@@ -66,6 +69,7 @@ public static class Program
         {
             Description = "Folder of the content packed with the game (default: the demo content built beside the program)",
             HelpName = "DIR",
+            CustomParser = r => ParsePath(r, "--packaged-dir"),
         };
 
         var root = new RootCommand("Quorilo, the logo quiz.");
@@ -90,7 +94,7 @@ public static class Program
             var dir = Path.GetFullPath(given ?? DataDirectory.Default());
             if (DataDirectory.Prepare(dir) is { } why)
             {
-                Console.Error.WriteLine($"quorilo: data folder '{dir}' cannot be used: {why}");
+                DataDirectory.TellUnusable("data", dir, why, window: !isHeadless);
                 return ExitFailure;
             }
             // Before anything opens the store: two games on one folder would mix their saves.
@@ -103,7 +107,9 @@ public static class Program
             var cache = given is not null ? Path.Combine(dir, "cache") : DataDirectory.DefaultCache();
             if (DataDirectory.Prepare(cache) is { } cacheWhy)
             {
-                Console.Error.WriteLine($"quorilo: cache folder '{cache}' cannot be used: {cacheWhy}");
+                // Let go of the folder first: a start meanwhile would otherwise be told that this one runs.
+                instance.Dispose();
+                DataDirectory.TellUnusable("cache", cache, cacheWhy, window: !isHeadless);
                 return ExitFailure;
             }
 
@@ -133,10 +139,65 @@ public static class Program
         return result.Invoke();
     }
 
+    /// <summary>The longest URL option taken; a content host's root is far shorter.</summary>
+    private const int MaxUrlLength = 2048;
+    /// <summary>The longest path Linux opens (PATH_MAX).</summary>
+    private const int MaxPathLength = 4096;
+    /// <summary>How much of a refused value the message repeats.</summary>
+    private const int ShownLength = 120;
+
     private static int Usage(string message)
     {
-        Console.Error.WriteLine($"quorilo: {message}");
+        // The library's own messages repeat what was typed; it must stay one line that a terminal shows as written.
+        Console.Error.WriteLine($"quorilo: {Printable(message, 4 * ShownLength)}");
         return ExitUsage;
+    }
+
+    private static string? ParsePath(ArgumentResult r, string option)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (Unfit(text, MaxPathLength, "folder or file name") is not { } why) return text;
+        r.AddError($"{option} {why}");
+        return null;
+    }
+
+    /// <summary>
+    /// Why a value cannot be a path or URL: empty, too long, or holding a character no name is typed with (a
+    /// control character, a direction override, a lone surrogate), which would also make the messages that repeat
+    /// it lie about what they show. Null when it may be one.
+    /// </summary>
+    private static string? Unfit(string text, int maxLength, string what)
+    {
+        if (text.Length == 0) return "needs a value";
+        if (text.Length > maxLength) return $"is longer than {maxLength} characters";
+        for (int i = 0; i < text.Length;)
+        {
+            if (Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int used) != System.Buffers.OperationStatus.Done)
+                return $"holds a broken character (U+{(int)text[i]:X4}), which no {what} may contain";
+            if (Unprintable(rune)) return $"holds the character U+{rune.Value:X4}, which no {what} may contain";
+            i += used;
+        }
+        return null;
+    }
+
+    private static bool Unprintable(Rune rune) => Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format
+        or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate;
+
+    /// <summary>The text with every unprintable character written as its code, cut after a length.</summary>
+    private static string Printable(string text, int maxLength = ShownLength)
+    {
+        var shown = new StringBuilder();
+        int i = 0;
+        while (i < text.Length && shown.Length < maxLength)
+        {
+            var status = Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int used);
+            if (status != System.Buffers.OperationStatus.Done) shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)text[i]:X4}");
+            else if (Unprintable(rune)) shown.Append(CultureInfo.InvariantCulture, $"\\u{rune.Value:X4}");
+            else shown.Append(text, i, used);
+            i += status == System.Buffers.OperationStatus.Done ? used : 1;
+        }
+        if (i < text.Length) shown.Append('…');
+        return shown.ToString();
     }
 
     private static WindowSize ParseWindow(ArgumentResult r)
@@ -148,25 +209,43 @@ public static class Program
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
             return new WindowSize(w, h);
-        r.AddError($"--window expects WIDTHxHEIGHT with each from 64 to 16384 pixels, e.g. 540x960, not '{text}'");
+        r.AddError($"--window expects WIDTHxHEIGHT with each from 64 to 16384 pixels, e.g. 540x960, not '{Printable(text)}'");
         return default;
     }
 
     private static string? ParseUrl(ArgumentResult r, string option, string pathEnd)
     {
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value.TrimEnd('/') : "";
-        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+        if (Unfit(text, MaxUrlLength, "URL") is { } why)
+        {
+            r.AddError($"{option} {why}");
+            return null;
+        }
+        if (Absolute(text) is { } uri && uri.Scheme is "http" or "https"
             && uri.AbsolutePath.EndsWith(pathEnd, StringComparison.Ordinal) && string.IsNullOrEmpty(uri.Query))
             return text;
-        r.AddError($"{option} expects an http(s) URL whose path ends in {pathEnd}, not '{text}'");
+        r.AddError($"{option} expects an http(s) URL whose path ends in {pathEnd}, not '{Printable(text)}'");
         return null;
+    }
+
+    private static Uri? Absolute(string text)
+    {
+        try
+        {
+            return Uri.TryCreate(text, UriKind.Absolute, out var uri) ? uri : null;
+        }
+        catch (IndexOutOfRangeException)
+        {
+            // The runtime's parser has thrown on odd text instead of answering false.
+            return null;
+        }
     }
 
     private static int? ParseFrames(ArgumentResult r)
     {
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) return n;
-        r.AddError($"--frames expects a positive whole number, not '{text}'");
+        r.AddError($"--frames expects a positive whole number, not '{Printable(text)}'");
         return null;
     }
 }

@@ -76,6 +76,111 @@ public sealed class InstanceTests(DisplayFixture display)
         Assert.False(first.HasExited);
     }
 
+    [SkippableFact]
+    public void The_already_running_box_closes_by_itself_when_the_running_game_ends()
+    {
+        var dpy = display.Require("xdotool", "xmessage");
+        using var tmp = new TempDir();
+        var data = tmp.File("data");
+        using var first = GameProcess.Start(null, "--headless", "--dev", "--frames", "1000000", "--data-dir", data);
+        first.WaitForOutput("[trace] scene QuoriloTutorial", Patience);
+        using var second = GameProcess.Start(dpy, "--data-dir", data);
+        WaitForWindow(dpy, "Quorilo: already running", second);
+
+        first.Signal(SigTerm);
+        Assert.Equal(0, first.WaitForExit(Refusal));
+
+        // Nobody touched the box: it speaks for a game that is gone, so it goes too, and the refused start ends.
+        Assert.True(second.WaitForExit(Patience) != 0);
+        WaitUntilNoWindow(dpy, "Quorilo: already running");
+    }
+
+    [SkippableFact]
+    public void A_data_folder_that_cannot_be_written_is_told_on_stderr_and_in_a_box_and_the_start_exits_1()
+    {
+        var dpy = display.Require("xdotool", "xmessage");
+        using var tmp = new TempDir();
+        using var data = ReadOnlyFolder.Make(tmp.File("data"));
+
+        using var start = GameProcess.Start(dpy, "--data-dir", data.Path);
+        var box = WaitForWindow(dpy, "Quorilo: folder cannot be used", start);
+        Assert.False(start.HasExited, "the game waits for the player to read the box");
+        Tools.Run(dpy, "xdotool", "windowfocus", "--sync", box);
+        Tools.Run(dpy, "xdotool", "key", "Return");
+
+        Assert.Equal(1, start.WaitForExit(Refusal));
+        var line = Assert.Single(start.StderrLines);
+        Assert.Contains(data.Path, line);
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path));
+    }
+
+    private static void WaitUntilNoWindow(string dpy, string title)
+    {
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                if (Tools.Run(dpy, "xdotool", "search", "--onlyvisible", "--name", title).Trim().Length == 0) return;
+            }
+            catch (ToolFailed)
+            {
+                return; // no window matches
+            }
+            if (sw.Elapsed > Patience) Assert.Fail($"the window '{title}' stayed");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>
+    /// A folder nobody can write, root included: a read-only mount for root (who ignores permissions), the owner's
+    /// write bits taken away for anyone else. A root that may not mount skips.
+    /// </summary>
+    private sealed class ReadOnlyFolder : IDisposable
+    {
+        private readonly bool _mounted;
+
+        private ReadOnlyFolder(string path, bool mounted)
+        {
+            Path = path;
+            _mounted = mounted;
+        }
+
+        public string Path { get; }
+
+        public static ReadOnlyFolder Make(string path)
+        {
+            Directory.CreateDirectory(path);
+            if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("the message boxes are the X desktop's");
+            if (!Environment.IsPrivilegedProcess)
+            {
+                File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                return new ReadOnlyFolder(path, mounted: false);
+            }
+            using var mount = Process.Start(new ProcessStartInfo("mount", ["-t", "tmpfs", "-o", "ro,size=64k", "tmpfs", path])
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+            })!;
+            var why = mount.StandardError.ReadToEnd();
+            mount.WaitForExit();
+            Skip.If(mount.ExitCode != 0, $"cannot mount a read-only folder: {why.Trim()}");
+            return new ReadOnlyFolder(path, mounted: true);
+        }
+
+        public void Dispose()
+        {
+            if (!_mounted && !OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                return;
+            }
+            if (!_mounted) return;
+            using var umount = Process.Start(new ProcessStartInfo("umount", [Path]) { UseShellExecute = false })!;
+            umount.WaitForExit();
+        }
+    }
+
     private static string WaitForWindow(string dpy, string title, GameProcess owner)
     {
         var sw = Stopwatch.StartNew();

@@ -15,6 +15,8 @@ public sealed class StoreUnavailableException(string message, Exception? inner =
 /// <see cref="IKeyValueStore"/> on one SQLite file in WAL mode. Every set is one autocommit transaction
 /// in the WAL, so it survives a killed process when the call returns; reads come from a write-through
 /// cache. Checkpoints and every sync run on a background thread so that a set never waits for the disk.
+/// A write the disk refuses (full, failing, read-only) does not throw: the change is kept in memory, read
+/// back from there, and written with every later one on the next write or on a timer (<see cref="WritesRefused"/>).
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
@@ -42,6 +44,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly WalCheckpointer? _checkpointer;
     private int _writesSinceNudge;
     private bool _disposed;
+
+    // Changes the disk refused, the newest per key (null: deleted), written in one transaction once it takes them;
+    // a DeleteAll among them clears the file first.
+    private readonly Dictionary<string, Entry?> _unsaved = new(StringComparer.Ordinal);
+    private bool _unsavedDeleteAll;
+    private volatile bool _refused;
+    private int _refusals;
+    private Timer? _retry;
 
     public SqliteKeyValueStore(string path, ILog log)
     {
@@ -110,6 +120,36 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Where a store file that could not be opened was moved when this one started fresh; null when none was.</summary>
     public string? KeptAsideAs { get; }
 
+    /// <summary>
+    /// True while the disk refuses this store's writes: what was set meanwhile is read from memory and is written, all
+    /// of it in one change, at the next write or retry that the disk takes. What the file held before stays as it was.
+    /// </summary>
+    public bool WritesRefused => _refused;
+
+    /// <summary>How many times in this run the disk began to refuse writes; each ends when the kept changes are written.</summary>
+    public int Refusals => Volatile.Read(ref _refusals);
+
+    /// <summary>How often kept changes are tried again while nothing else writes.</summary>
+    public TimeSpan RetryInterval
+    {
+        get => _retryInterval;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, TimeSpan.Zero);
+            _retryInterval = value;
+        }
+    }
+
+    private TimeSpan _retryInterval = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// The fault hook for tests: while not 0, every write fails with this SQLite result code before it reaches the
+    /// file, as a full (SQLITE_FULL), failing (SQLITE_IOERR) or read-only (SQLITE_READONLY) disk would fail it.
+    /// </summary>
+    internal int FailWritesWith { get => _failWritesWith; set => _failWritesWith = value; }
+
+    private volatile int _failWritesWith;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -126,26 +166,36 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            // One transaction, one commit record in the WAL: a kill leaves all of the rows or none.
-            _begin.Run();
-            try
+            if (!_refused)
             {
-                foreach (var (key, value) in values)
+                try
                 {
-                    _setInt.BindText(1, key);
-                    _setInt.BindInt(2, value);
-                    _setInt.Run();
+                    // One transaction, one commit record in the WAL: a kill leaves all of the rows or none.
+                    Step(_begin);
+                    try
+                    {
+                        foreach (var (key, value) in values) Run(key, new Entry(value, null));
+                        Step(_commit);
+                    }
+                    catch
+                    {
+                        RollBack();
+                        throw;
+                    }
+                    foreach (var (key, value) in values) _cache[key] = new Entry(value, null);
+                    AfterWrite();
+                    return;
                 }
-                _commit.Run();
+                catch (SqliteException e) when (IsRefusal(e))
+                {
+                    BeginRefusal(e);
+                    // Kept together, they are written together.
+                    foreach (var (key, value) in values) Keep(key, new Entry(value, null));
+                    return;
+                }
             }
-            catch
-            {
-                try { _rollback.Run(); }
-                catch (SqliteException) { /* SQLite already rolled back on its own */ }
-                throw;
-            }
-            foreach (var (key, value) in values) _cache[key] = new Entry(value, null);
-            AfterWrite();
+            foreach (var (key, value) in values) Keep(key, new Entry(value, null));
+            TryWriteUnsaved();
         }
     }
 
@@ -175,12 +225,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            _setInt.BindText(1, key);
-            _setInt.BindInt(2, value);
-            _setInt.Run();
-            // The cache follows the file only after the row is committed, so a failed write leaves both as they were.
-            _cache[key] = new Entry(value, null);
-            AfterWrite();
+            Write(key, new Entry(value, null));
         }
     }
 
@@ -191,11 +236,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            _setText.BindText(1, key);
-            _setText.BindText(2, value);
-            _setText.Run();
-            _cache[key] = new Entry(0, value);
-            AfterWrite();
+            Write(key, new Entry(0, value));
         }
     }
 
@@ -206,10 +247,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             ThrowIfDisposed();
             if (!_cache.ContainsKey(key)) return;
-            _delete.BindText(1, key);
-            _delete.Run();
-            _cache.Remove(key);
-            AfterWrite();
+            Write(key, null);
         }
     }
 
@@ -218,9 +256,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            _deleteAll.Run();
-            _cache.Clear();
-            AfterWrite();
+            if (!_refused)
+            {
+                try
+                {
+                    Step(_deleteAll);
+                    _cache.Clear();
+                    AfterWrite();
+                    return;
+                }
+                catch (SqliteException e) when (IsRefusal(e))
+                {
+                    BeginRefusal(e);
+                    KeepDeleteAll();
+                    return;
+                }
+            }
+            KeepDeleteAll();
+            TryWriteUnsaved();
         }
     }
 
@@ -241,6 +294,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             if (_disposed) return;
             _disposed = true;
+            _retry?.Dispose();
+            // The last chance for what the disk refused: the process is about to end.
+            if (_refused && !TryWriteUnsavedAtLast())
+                _log.Warn($"key-value store '{_path}': {_unsaved.Count} changes the disk refused are lost");
             _checkpointer?.Dispose();
             try
             {
@@ -270,6 +327,153 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _rollback?.Dispose();
         _connection.Dispose();
     }
+
+    /// <summary>One key's change: to the file, or, while the disk refuses, to memory with everything kept before it.</summary>
+    private void Write(string key, Entry? entry)
+    {
+        if (!_refused)
+        {
+            try
+            {
+                Run(key, entry);
+                // The cache follows the file only after the row is committed; a refused write is kept instead.
+                Cache(key, entry);
+                AfterWrite();
+                return;
+            }
+            catch (SqliteException e) when (IsRefusal(e))
+            {
+                // Not tried again at once: the next write, or the timer, tries everything kept.
+                BeginRefusal(e);
+                Keep(key, entry);
+                return;
+            }
+        }
+        Keep(key, entry);
+        TryWriteUnsaved();
+    }
+
+    private void Run(string key, Entry? entry)
+    {
+        if (entry is not { } e)
+        {
+            _delete.BindText(1, key);
+            Step(_delete);
+        }
+        else if (e.Text is null)
+        {
+            _setInt.BindText(1, key);
+            _setInt.BindInt(2, e.Int);
+            Step(_setInt);
+        }
+        else
+        {
+            _setText.BindText(1, key);
+            _setText.BindText(2, e.Text);
+            Step(_setText);
+        }
+    }
+
+    private void Step(Statement statement)
+    {
+        if (FailWritesWith != 0)
+            throw new SqliteException(raw.sqlite3_errstr(FailWritesWith).utf8_to_string(), FailWritesWith & 0xFF, FailWritesWith);
+        statement.Run();
+    }
+
+    private void RollBack()
+    {
+        try { _rollback.Run(); }
+        catch (SqliteException) { /* SQLite already rolled back on its own */ }
+    }
+
+    private void Cache(string key, Entry? entry)
+    {
+        if (entry is { } e) _cache[key] = e;
+        else _cache.Remove(key);
+    }
+
+    private void Keep(string key, Entry? entry)
+    {
+        Cache(key, entry);
+        _unsaved[key] = entry;
+    }
+
+    private void KeepDeleteAll()
+    {
+        _cache.Clear();
+        _unsaved.Clear();
+        _unsavedDeleteAll = true;
+    }
+
+    private void BeginRefusal(SqliteException e)
+    {
+        _refused = true;
+        Interlocked.Increment(ref _refusals);
+        _log.Warn($"key-value store '{_path}': the disk refused a write ({e.Message}); changes are kept in memory and tried again every {RetryInterval.TotalSeconds:0.#} s");
+        _retry ??= new Timer(_ => RetryFromTimer(), null, Timeout.Infinite, Timeout.Infinite);
+        _retry.Change(RetryInterval, RetryInterval);
+    }
+
+    /// <summary>Writes every kept change in one transaction; true when the disk took them. Runs under the gate.</summary>
+    private bool TryWriteUnsaved()
+    {
+        int count = _unsaved.Count;
+        try
+        {
+            Step(_begin);
+            try
+            {
+                if (_unsavedDeleteAll) Step(_deleteAll);
+                foreach (var (key, entry) in _unsaved) Run(key, entry);
+                Step(_commit);
+            }
+            catch
+            {
+                RollBack();
+                throw;
+            }
+        }
+        catch (SqliteException e) when (IsRefusal(e))
+        {
+            return false;
+        }
+        _unsaved.Clear();
+        _unsavedDeleteAll = false;
+        _refused = false;
+        _retry?.Change(Timeout.Infinite, Timeout.Infinite);
+        _log.Trace($"key-value store '{_path}': the disk takes writes again; wrote the {count} changes kept meanwhile");
+        AfterWrite();
+        return true;
+    }
+
+    private bool TryWriteUnsavedAtLast()
+    {
+        try { return TryWriteUnsaved(); }
+        catch (SqliteException) { return false; }
+    }
+
+    private void RetryFromTimer()
+    {
+        lock (_gate)
+        {
+            if (_disposed || !_refused) return;
+            try
+            {
+                TryWriteUnsaved();
+            }
+            catch (SqliteException e)
+            {
+                // Nothing may escape on a pool thread (it would end the process); the next try may do better.
+                _log.Warn($"key-value store '{_path}': writing the kept changes failed ({e.Message})");
+            }
+        }
+    }
+
+    // What the machine refuses at the time of a write, as opposed to a bug or a damaged file: the change can be
+    // kept and written later.
+    private static bool IsRefusal(SqliteException e) => (e.SqliteErrorCode & 0xFF) is raw.SQLITE_FULL or raw.SQLITE_IOERR
+        or raw.SQLITE_READONLY or raw.SQLITE_CANTOPEN or raw.SQLITE_PERM or raw.SQLITE_BUSY or raw.SQLITE_LOCKED or raw.SQLITE_NOLFS;
 
     private void AfterWrite()
     {

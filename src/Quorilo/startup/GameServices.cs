@@ -45,6 +45,8 @@ public static class GameServices
         Quorilo.Platform.Sdk.AdNetworkStandIn.Install(container, Path.Combine(config.StreamingAssetsPath, "Resources", "ads"));
         Quorilo.Platform.Sdk.SocialNetworkStandIn.Install(container);
         Quorilo.Platform.Sdk.MessageBoxStandIn.Install(container);
+        // Told once each time the disk starts refusing the save, in whatever scene that happens.
+        container.Resolve<World>().AddSystem(new RefusedSaveNotice(store, container));
         // Tests and headless runs only record the pages asked for; the desktop opens them.
         if (container.TryResolve<Quorilo.Platform.Sdk.IBrowser>() is null) container.Register<Quorilo.Platform.Sdk.IBrowser>(new Quorilo.Platform.Sdk.RecordingBrowser());
     }
