@@ -127,18 +127,23 @@ public sealed class SeeWhyTests : IDisposable
         return found;
     }
 
-    /// <summary>Each outline frames one rectangle of the mask, just outside it.</summary>
+    /// <summary>
+    /// Each outline frames one rectangle of the mask, just outside it, once the outlines are at rest (on a busy run the
+    /// count can be reached a frame before every outline has its place).
+    /// </summary>
     private static void AssertOutlinesMatch(Player p, RectF picture, IReadOnlyList<DiffRect> mask)
     {
-        var outlines = OutlinesIn(p, picture).Select(d => d.ScreenRect).ToList();
         float scale = picture.Width / GameScene.OptionSize;
         float margin = 2 * new OutlineWidget().Thickness * scale + 1;
-        foreach (var r in mask)
+        bool Framed(List<RectF> outlines, DiffRect r)
         {
             var want = new RectF(picture.X + r.X * picture.Width, picture.Y + r.Y * picture.Height, r.W * picture.Width, r.H * picture.Height);
-            Assert.Contains(outlines, o => o.X <= want.X + 0.5f && o.Y <= want.Y + 0.5f && o.Right >= want.Right - 0.5f && o.Bottom >= want.Bottom - 0.5f
-                                           && want.X - o.X <= margin && want.Y - o.Y <= margin && o.Right - want.Right <= margin && o.Bottom - want.Bottom <= margin);
+            return outlines.Any(o => o.X <= want.X + 0.5f && o.Y <= want.Y + 0.5f && o.Right >= want.Right - 0.5f && o.Bottom >= want.Bottom - 0.5f
+                                     && want.X - o.X <= margin && want.Y - o.Y <= margin && o.Right - want.Right <= margin && o.Bottom - want.Bottom <= margin);
         }
+        List<RectF> Now() => [.. OutlinesIn(p, picture).Select(d => d.ScreenRect)];
+        p.WaitUntil(() => Now() is var now && mask.All(r => Framed(now, r)),
+            () => $"outlines framing the mask {string.Join("; ", mask)}; drawn: {string.Join("; ", Now())}");
     }
 
     // ---- content ----
