@@ -192,7 +192,8 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         }
         var record = _currentLogo!;
         var fileName = BundleFormat.FileName(name);
-        bool onMachine = File.Exists(packaged);
+        // A packaged copy damaged where it was installed cannot mend itself: retries take turns with the server's copy.
+        bool onMachine = File.Exists(packaged) && (_failedLogo != logoAsset || Failures % 2 == 0 || !_versions.ContainsKey(fileName));
         BundleVersionRow row = default;
         bool found = false;
         if (onMachine && Tables is { } tables)

@@ -185,6 +185,27 @@ public sealed class NoPicturesRoad : IDisposable
     }
 
     [Fact]
+    public void A_packaged_logo_damaged_where_it_was_installed_is_brought_from_the_server()
+    {
+        var game = Start(level: 3);
+        // An answer card's picture with the right CRC and nothing to draw, in the installed copy itself.
+        var p = game.Player;
+        p.WaitForScene(SceneNames.MainMenu);
+        var file = PackagedFile(LogosDownloader.BundleName(game.Host.Container.Resolve<ILogoAsset[]>("MainLogos")[3]));
+        File.WriteAllBytes(file, BundleZip.Rewrite(File.ReadAllBytes(file), "2.png", png =>
+        {
+            byte[] headerOnly = [.. png.AsSpan(0, 33), 0, 0, 0, 0, .. "IEND"u8, 0xAE, 0x42, 0x60, 0x82];
+            return (headerOnly, method: 0, size: headerOnly.Length, System.IO.Hashing.Crc32.HashToUInt32(headerOnly));
+        }));
+
+        p.EnterMainGame();
+        p.WaitForPictures();
+        Assert.Contains(game.Log.Traces, t => t.StartsWith("pictures of ", StringComparison.Ordinal) && t.Contains("could not be loaded", StringComparison.Ordinal));
+        p.Solve();
+        Assert.Equal(4, game.Store.GetInt(SaveKeys.Level));
+    }
+
+    [Fact]
     public void A_cached_logo_whose_place_holds_a_folder_is_kept_again()
     {
         var content = GeneratedContent.Get(logos: LogosDownloader.PackagedLogos + 1).Copy();
