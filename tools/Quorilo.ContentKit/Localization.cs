@@ -62,7 +62,7 @@ public static class Localization
         ("dialog_ok", "OK", "Aceptar"),
         ("facebook_unlock", "Share with your friends to unlock this level now", "Comparte con tus amigos para desbloquear este nivel ya"),
         ("fb_share_challenge01_main", "I beat the {0} challenge in Quorilo! Can you?", "¡He superado el desafío {0} en Quorilo! ¿Y tú?"),
-        ("fb_share_main_body", "I've guessed {0} logos in Quorilo. How many can you find?", "He adivinado {0} logos en Quorilo. ¿Cuántos encuentras tú?"),
+        ("fb_share_main_body", "I've reached level {0} in Quorilo. Can you beat it?", "He llegado al nivel {0} en Quorilo. ¿Puedes superarlo?"),
         ("game_level", "Level {0}", "Nivel {0}"),
         ("game_lock_logolevel", "Level {0} · Logo {1}", "Nivel {0} · Logo {1}"),
         ("game_lock_wait", "The next level unlocks in {0}", "El siguiente nivel se desbloquea en {0}"),
