@@ -60,7 +60,7 @@ public static class Localization
         ("challenge_retry", "Try again", "Reintentar"),
         ("dialog_cancel", "Cancel", "Cancelar"),
         ("dialog_ok", "OK", "Aceptar"),
-        ("facebook_unlock", "Share with your friends to unlock this level now", "Comparte con tus amigos para desbloquear este nivel ya"),
+        ("facebook_unlock", "Like our page to unlock this level now", "Dale a me gusta a nuestra página para desbloquear este nivel ya"),
         ("fb_share_challenge01_main", "I beat the {0} challenge in Quorilo! Can you?", "¡He superado el desafío {0} en Quorilo! ¿Y tú?"),
         ("fb_share_main_body", "I've reached level {0} in Quorilo. Can you beat it?", "He llegado al nivel {0} en Quorilo. ¿Puedes superarlo?"),
         ("game_level", "Level {0}", "Nivel {0}"),

@@ -99,6 +99,32 @@ public sealed class WordsRoad : IDisposable
         p.WaitToSee(post);
     }
 
+    [Theory]
+    [InlineData("en_US.UTF-8", "English", "like our page", "share")]
+    [InlineData("es_ES.UTF-8", "Spanish", "me gusta a nuestra página", "compart")]
+    public void The_like_offer_on_the_lock_says_that_yes_opens_the_page_to_like(string locale, string language, string says, string never)
+    {
+        // From the sixth level a lock is long enough for the offer.
+        var p = Launch(saved: save =>
+        {
+            save.Level = 52;
+            save.Lives = 1;
+        }, locale: locale);
+        p.EnterMainGame();
+        p.LoseAllLives();
+        var offer = Quorilo.ContentKit.Localization.Text("facebook_unlock", language);
+        p.WaitToSee(offer);
+        Assert.Contains(says, offer, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(never, offer, StringComparison.OrdinalIgnoreCase);
+
+        // Yes does what it said: the page to like opens, nothing is posted, and the level unlocks.
+        p.Tap("button_ok");
+        p.WaitUntil(() => p.Sees(p.Words("roulette_title")), "the wheel");
+        var config = p.Host.Container.Resolve<Config>();
+        Assert.Equal([config.SocialPageUrl], ((Quorilo.Platform.Sdk.RecordingBrowser)p.Host.Container.Resolve<Quorilo.Platform.Sdk.IBrowser>()).Opened);
+        Assert.Empty(((Quorilo.Platform.Sdk.SocialNetworkStandIn)p.Host.Container.Resolve<Quorilo.Platform.Sdk.ISocialNetwork>()).Shared);
+    }
+
     [Fact]
     public void The_download_offer_past_the_hundredth_logo_shows_no_unfilled_placeholder()
     {
