@@ -55,9 +55,8 @@ public class MainGameController : MainGameControllerBase
         CheckLockStatus();
     }
 
-    public override void ChangeLevel(QuoriloGameViewModel vm, int level)
+    protected override void OnLevelChanged(QuoriloGameViewModel vm)
     {
-        base.ChangeLevel(vm, level);
         ((MainGameViewModel)vm).MissingMarker = vm.ActualLogo.GetMissingMarker();
         Analytics.LogEvent(AnalyticsEventNames.RoundStarted);
     }
