@@ -20,12 +20,14 @@ public sealed class ContentSetup : IDisposable
     private readonly ILog _log;
     private Container? _container;
     private readonly Quorilo.Platform.Storage.SqliteKeyValueStore _store;
+    private readonly Quorilo.Platform.Ui.Localization _texts;
 
     private ContentSetup(ContentServer.ContentServer? server, Config config, AtlasPrefetch atlas, DesktopOptions options, ILog log,
-        Quorilo.Platform.Storage.SqliteKeyValueStore store)
+        Quorilo.Platform.Storage.SqliteKeyValueStore store, Quorilo.Platform.Ui.Localization texts)
     {
         _server = server;
         _store = store;
+        _texts = texts;
         _atlas = atlas;
         _config = config;
         _options = options;
@@ -74,7 +76,9 @@ public sealed class ContentSetup : IDisposable
         // Opening the save store (its first reads and its checkpointer) costs the main thread some milliseconds before
         // the first frame: it is done here, beside the window.
         var store = GameServices.OpenStore(options.DataDir, log);
-        return new ContentSetup(server, config, atlas, options, log, store);
+        // The texts too: the launch screen shows them, in the player's language, in its first frame.
+        var texts = GameServices.LoadTexts(config, log);
+        return new ContentSetup(server, config, atlas, options, log, store, texts);
     }
 
     /// <summary>
@@ -136,7 +140,7 @@ public sealed class ContentSetup : IDisposable
         if (!_options.Headless) container.Register<IBrowser>(new DesktopBrowser(_log));
         // The start-up scene takes this generator in place of the process's own.
         if (_options.Seed is { } seed) container.Register(new Quorilo.Game.EngineRandom(seed));
-        GameServices.Register(container, _config, _options.DataDir, _options.CacheDir, _log, _store);
+        GameServices.Register(container, _config, _options.DataDir, _options.CacheDir, _log, _store, _texts);
     }
 
     public void Dispose()

@@ -66,6 +66,12 @@ public static class PreparingScreen
     private static readonly Color Track = new(40, 40, 60, 255);
 
     /// <summary>
+    /// The player's language among the content kit's, where the texts come from: the packaged table the game reads
+    /// is what this screen waits for. The game's own choice is the same.
+    /// </summary>
+    private static readonly string Language = Quorilo.Startup.SystemLanguage.Choose(Localization.Languages);
+
+    /// <summary>
     /// Draws frames until the work is done and returns its result; null when the window was closed or a quit signal
     /// came first. F12 in a development run writes the next frame to a PNG, as it does in the game.
     /// </summary>
@@ -111,8 +117,8 @@ public static class PreparingScreen
         if (progress.Started)
         {
             int size = Math.Max(10, h / 48);
-            Centred("Building the demo content", h / 2 - size * 3, size, Text, w);
-            Centred("(first run only)", h / 2 - size * 3 / 2, size, Text, w);
+            Centred(Localization.Text("preparing_demo_content", Language), h / 2 - size * 3, size, Text, w);
+            Centred(Localization.Text("preparing_first_run", Language), h / 2 - size * 3 / 2, size, Text, w);
             int barW = w * 7 / 10, barH = Math.Max(8, h / 50), x = (w - barW) / 2, y = h / 2 + size;
             Raylib.DrawRectangle(x, y, barW, barH, Track);
             Raylib.DrawRectangle(x, y, (int)(barW * fraction), barH, Gold);

@@ -34,8 +34,14 @@ public sealed class HostileConfigTests
         { "negative locks", """{"LockTimes": [-5, 10, -2147483648]}""", 5, 5, [0, 10, 0], null },
         { "negative and huge odds", """{"RouletteProbabilities": [-1, 0.5, 3.4e38, -3.4e38]}""", 5, 5, null, [0, 0.5f, 3.4e38f, 0] },
         { "no positive odds", """{"RouletteProbabilities": [0, -1, 0]}""", 5, 5, null, DefaultOdds },
+        // The wheel has 12 sectors: odds past them are dropped, and what is left must still have a positive one.
+        { "13 odds", Odds([.. Enumerable.Repeat(0.05f, 12), 0.4f]), 5, 5, null, [.. Enumerable.Repeat(0.05f, 12)] },
+        { "50 odds, all past the wheel", Odds([.. Enumerable.Repeat(0f, 12), .. Enumerable.Repeat(0.02f, 38)]), 5, 5, null, DefaultOdds },
         { "a reward beyond 32 bits", """{"LikeHearts": 1099511627776}""", 5, 5, null, null },
     };
+
+    private static string Odds(float[] odds) =>
+        $$"""{"RouletteProbabilities": [{{string.Join(", ", odds.Select(o => o.ToString(System.Globalization.CultureInfo.InvariantCulture)))}}]}""";
 
     [Theory]
     [MemberData(nameof(Hostile))]

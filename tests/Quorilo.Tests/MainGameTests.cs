@@ -104,6 +104,27 @@ public sealed class MainGameTests : IDisposable
         Assert.True(_f.Roulette.Enabled);
     }
 
+    [Theory]
+    // how far the wall clock and the frame clock have moved on since a lock of 0 s began; whether it is over
+    [InlineData(0, 0, false)] // the same tick: its time is now, not yet past
+    [InlineData(1, 0, true)] // one tick later
+    [InlineData(0, 1, true)] // a frame later by the frame clock, while the wall clock stood still
+    public void A_lock_of_no_seconds_is_over_once_its_time_is_strictly_past(long wallTicks, int frames, bool over)
+    {
+        _f.Settings.LockTimes = [0];
+        _f.StartGame();
+        LoseAllLives();
+        Assert.Equal(GameFixture.Noon, _f.Save.LockTime);
+        Assert.Equal(QuoriloGameState.Locked, _f.Game.Status);
+
+        _f.Clock.Advance(TimeSpan.FromTicks(wallTicks));
+        _f.Host.Step(frames);
+        _f.Main.TickNow.Execute();
+        Assert.Equal(over ? QuoriloGameState.UnlockGame : QuoriloGameState.Locked, _f.Game.Status);
+        // Over for good: the stored time is past, so the next visit does not lock again.
+        if (over) Assert.True(_f.Save.LockTime < _f.Clock.Now);
+    }
+
     [Fact]
     public void Lock_survives_a_restart_and_a_passed_lock_opens_the_roulette_at_start()
     {

@@ -73,45 +73,39 @@ public sealed class StartupTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Spanish", "Spanish")]
-    [InlineData("Klingon", "English")]
-    public void The_system_language_is_used_when_the_table_lists_it_else_English(string system, string expected)
+    // the environment's locale variables ("-" none), the system's UI culture, the language chosen among English and Spanish
+    [InlineData("LANGUAGE=es LANG=en_US.UTF-8", "", "Spanish")] // LANGUAGE wins over the locale
+    [InlineData("LANGUAGE=fr:es:en LANG=en_US.UTF-8", "", "Spanish")] // the first language the game has
+    [InlineData("LANGUAGE=fr:en:es LANG=es_ES.UTF-8", "", "English")]
+    [InlineData("LANGUAGE=pt_BR:es_MX LANG=en_GB.UTF-8", "", "Spanish")]
+    [InlineData("LANGUAGE=fr LANG=es_ES.UTF-8", "", "English")] // none of the list: gettext's untranslated text
+    [InlineData("LANGUAGE=C:es LANG=es_ES.UTF-8", "", "English")] // an entry C ends the list
+    [InlineData("LANGUAGE=es LANG=C", "", "English")] // the C locale ignores LANGUAGE
+    [InlineData("LANGUAGE=es LANG=POSIX", "", "English")]
+    [InlineData("LANGUAGE=es LANG=C.UTF-8", "", "English")]
+    [InlineData("LANGUAGE=es LC_ALL=C LANG=es_ES.UTF-8", "", "English")]
+    [InlineData("LANGUAGE=es", "", "English")] // no locale at all is the C locale too
+    [InlineData("LANGUAGE= LANG=es_ES.UTF-8", "", "Spanish")] // set but empty: ignored
+    [InlineData("LC_ALL=es_MX.UTF-8 LC_MESSAGES=en_US LANG=en_US", "", "Spanish")]
+    [InlineData("LC_ALL=en_US.UTF-8 LC_MESSAGES=es_ES", "", "English")]
+    [InlineData("LC_ALL= LC_MESSAGES=es_ES@euro LANG=en_GB", "", "Spanish")]
+    [InlineData("LC_MESSAGES=en_GB LANG=es_ES.UTF-8", "", "English")]
+    [InlineData("LANG=es", "", "Spanish")] // a language without a region
+    [InlineData("LANG=es_ES.UTF-8", "en-US", "Spanish")] // the variables win over the culture
+    [InlineData("LANG=fr_FR.UTF-8", "es", "English")] // not in the table
+    [InlineData("LANG=tlh", "", "English")]
+    [InlineData("LANG=?", "", "English")]
+    [InlineData("-", "es", "Spanish")] // no variable: the system's culture
+    [InlineData("-", "es-MX", "Spanish")]
+    [InlineData("-", "en-GB", "English")]
+    [InlineData("-", "fr", "English")]
+    [InlineData("-", "tlh", "English")]
+    [InlineData("-", "", "English")] // no language at all
+    public void The_language_follows_the_environment_as_GNU_programs_read_it(string variables, string culture, string expected)
     {
-        var loc = new Localization();
-        loc.Set("English", "menu_play", "Play");
-        loc.Set("Spanish", "menu_play", "Jugar");
-        var host = new HeadlessHost(new SceneBuildList());
-        host.Container.Register(loc);
-        host.World.Create("loc").AddComponent(new EnableLocalization { SystemLanguage = system });
-        host.Step();
-        Assert.Equal(expected, loc.Language);
-    }
-
-    [Theory]
-    [InlineData("es", "Spanish")] // LANG=es.UTF-8: a language without a region
-    [InlineData("es-MX", "Spanish")]
-    [InlineData("en-GB", "English")]
-    [InlineData("fr", "English")] // not in the table
-    [InlineData("", "English")] // no language at all
-    public void The_system_culture_picks_its_language_with_or_without_a_region(string culture, string expected)
-    {
-        var loc = new Localization();
-        loc.Set("English", "menu_play", "Play");
-        loc.Set("Spanish", "menu_play", "Jugar");
-        var host = new HeadlessHost(new SceneBuildList());
-        host.Container.Register(loc);
-        var before = System.Globalization.CultureInfo.CurrentUICulture;
-        System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo(culture);
-        try
-        {
-            host.World.Create("loc").AddComponent<EnableLocalization>();
-            host.Step();
-        }
-        finally
-        {
-            System.Globalization.CultureInfo.CurrentUICulture = before;
-        }
-        Assert.Equal(expected, loc.Language);
+        var environment = variables == "-" ? [] : variables.Split(' ').Select(v => v.Split('=', 2)).ToDictionary(v => v[0], v => v[1]);
+        var chosen = SystemLanguage.Choose(["English", "Spanish"], environment.GetValueOrDefault, new System.Globalization.CultureInfo(culture));
+        Assert.Equal(expected, chosen);
     }
 
     [Fact]

@@ -14,7 +14,8 @@ public static class Localization
     /// <summary>Keys the game looks up; build refuses a table that lacks any of them.</summary>
     public static readonly string[] RequiredKeys =
     [
-        "bundle_download_logos", "bundle_download_damaged", "bundle_download_no_connection", "bundle_download_server_error", "challenge01_exit", "challenge01_exit_ok", "challenge01_finished", "challenge01_more_challenges",
+        "launch_tagline", "launch_starting", "bundle_download_logos", "bundle_download_damaged", "bundle_download_connecting", "bundle_download_no_connection",
+        "bundle_download_no_answer", "bundle_download_server_error", "challenge01_exit", "challenge01_exit_ok", "challenge01_finished", "challenge01_more_challenges",
         "dialog_cancel", "dialog_ok", "facebook_unlock", "fb_share_challenge01_main", "fb_share_main_body", "game_level",
         "game_lock_logolevel", "game_logo_number", "game_ok_congratulations", "game_ok_youguessed", "menu_quit",
         "menu_resetgame_areyousure", "menu_resetgame_cancelbutton", "menu_resetgame_description", "menu_resetgame_okbutton", "shop_go",
@@ -32,10 +33,17 @@ public static class Localization
 
     private static readonly (string Key, string En, string Es)[] Rows =
     [
+        // The first screens: the desktop's own while a first run builds the demo content, then the launch scene.
+        ("preparing_demo_content", "Building the demo content", "Preparando el contenido de demostración"),
+        ("preparing_first_run", "(first run only)", "(solo la primera vez)"),
+        ("launch_tagline", "Spot the real logo", "Encuentra el logo real"),
+        ("launch_starting", "Starting…", "Iniciando…"),
         ("bundle_download_logos", "More logos are ready for you. Download them now to keep playing.", "Hay más logos esperándote. Descárgalos ahora para seguir jugando."),
         ("bundle_download_damaged", "Damaged logos on the server. Playing the ones you have.", "Logos dañados en el servidor. Se juega con los que tienes."),
         ("bundle_download_error", "The logos could not be downloaded. Check your connection.", "No se pudieron descargar los logos. Comprueba tu conexión."),
+        ("bundle_download_connecting", "Connecting…", "Conectando…"),
         ("bundle_download_no_connection", "No connection. Trying again ({0})…", "Sin conexión. Reintentando ({0})…"),
+        ("bundle_download_no_answer", "The server does not answer. Playing the logos you have.", "El servidor no responde. Se juega con los logos que tienes."),
         ("bundle_download_retry", "Retry", "Reintentar"),
         ("bundle_download_server_error", "The server sent an error. Trying again ({0})…", "El servidor envió un error. Reintentando ({0})…"),
         ("challenge01_exit", "Leave the challenge? This round's progress will be lost.", "¿Salir del desafío? Perderás el progreso de esta ronda."),
@@ -54,9 +62,9 @@ public static class Localization
         ("challenge_retry", "Try again", "Reintentar"),
         ("dialog_cancel", "Cancel", "Cancelar"),
         ("dialog_ok", "OK", "Aceptar"),
-        ("facebook_unlock", "Share with your friends to unlock this level now", "Comparte con tus amigos para desbloquear este nivel ya"),
+        ("facebook_unlock", "Like our page to unlock this level now", "Dale a me gusta a nuestra página para desbloquear este nivel ya"),
         ("fb_share_challenge01_main", "I beat the {0} challenge in Quorilo! Can you?", "¡He superado el desafío {0} en Quorilo! ¿Y tú?"),
-        ("fb_share_main_body", "I've guessed {0} logos in Quorilo. How many can you find?", "He adivinado {0} logos en Quorilo. ¿Cuántos encuentras tú?"),
+        ("fb_share_main_body", "I've reached level {0} in Quorilo. Can you beat it?", "He llegado al nivel {0} en Quorilo. ¿Puedes superarlo?"),
         ("game_level", "Level {0}", "Nivel {0}"),
         ("game_lock_logolevel", "Level {0} · Logo {1}", "Nivel {0} · Logo {1}"),
         ("game_lock_wait", "The next level unlocks in {0}", "El siguiente nivel se desbloquea en {0}"),
@@ -149,6 +157,12 @@ public static class Localization
         ("ad_label", "Advertisement", "Publicidad"),
         ("ad_close", "Close", "Cerrar"),
     ];
+
+    /// <summary>The table's languages, by the names the game knows them by.</summary>
+    public static readonly string[] Languages = ["English", "Spanish"];
+
+    /// <summary>The text of a key in one of <see cref="Languages"/> (English for any other).</summary>
+    public static string Text(string key, string language) => language == "Spanish" ? Table[key].Spanish : Table[key].English;
 
     public static SortedDictionary<string, Entry> Table { get; } = new(
         Rows.ToDictionary(r => r.Key, r => new Entry { English = r.En, Spanish = r.Es }), StringComparer.Ordinal);

@@ -71,7 +71,8 @@ public sealed class ContentBundleDownloader : Component
     public DownloadWatch? Watch { get; private set; }
     public bool Finished { get; private set; }
     public float DownloaderProgress => _actualDownloader?.Progress ?? 0;
-    public string DownloaderStatus => _actualDownloader?.Status ?? "";
+    /// <summary>The running downloader's status line, in the words the player is shown (<see cref="DownloadWatch.Shown"/>).</summary>
+    public string DownloaderStatus => Watch is { } watch ? watch.Shown(_actualDownloader?.Status ?? "", Texts) : _actualDownloader?.Status ?? "";
     public IReadOnlyList<IBundleDownloader> Downloaders => _downloaders;
     /// <summary>The downloader that is running, or that ran last.</summary>
     public IBundleDownloader? ActualDownloader => _actualDownloader;
@@ -79,6 +80,7 @@ public sealed class ContentBundleDownloader : Component
     [Inject] public Container Container { get; set; } = null!;
     [Inject(Optional = true)] public IRandom? Random { get; set; }
     [Inject(Optional = true)] public Config? Config { get; set; }
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
 
     protected override void Start() => StartRoutine(RunAll());
 

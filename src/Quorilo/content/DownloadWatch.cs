@@ -1,5 +1,6 @@
 using Quorilo.Game;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Ui;
 
 namespace Quorilo.Content;
 
@@ -60,6 +61,28 @@ public sealed class DownloadWatch(FrameTime time, IRandom random, float giveUpSe
 
     public static bool IsRemote(string location) =>
         location.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || location.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The status line the player is shown for a downloader's <paramref name="status"/>. A problem line numbering no
+    /// retry yet ("Trying again (0)…") comes from a first request that is still out: it reads "Connecting…", and once
+    /// the pass has given up on that request, that the server does not answer. Any other line is shown as it is.
+    /// </summary>
+    public string Shown(string status, Localization? texts)
+    {
+        if (texts is null || status.Length == 0) return status;
+        if (_zeroLinesLanguage != texts.Language)
+        {
+            _zeroLinesLanguage = texts.Language;
+            _zeroLines = [.. RetryKeys.Select(k => texts.Format(k, 0))];
+        }
+        if (!_zeroLines.Contains(status)) return status;
+        return texts.Get(Stalled ? "bundle_download_no_answer" : "bundle_download_connecting");
+    }
+
+    /// <summary>The problem lines that number the retry to come.</summary>
+    private static readonly string[] RetryKeys = ["bundle_download_no_connection", "bundle_download_server_error"];
+    private string? _zeroLinesLanguage;
+    private string[] _zeroLines = [];
 
     /// <summary>The text key of the line that tells the player about the problem.</summary>
     public static string? TextKey(DownloadProblem problem) => problem switch

@@ -25,11 +25,7 @@ public class ChallengeGameController : ChallengeGameControllerBase
         vm.Status = QuoriloGameState.Playing;
     }
 
-    public override void ChangeLevel(QuoriloGameViewModel vm, int level)
-    {
-        base.ChangeLevel(vm, level);
-        Analytics.LogEvent(AnalyticsEventNames.Challenge01RoundStarted);
-    }
+    protected override void OnLevelChanged(QuoriloGameViewModel vm) => Analytics.LogEvent(AnalyticsEventNames.Challenge01RoundStarted);
 
     public override void OnRightAnswer() => Analytics.LogEvent(AnalyticsEventNames.Challenge01RoundCompleted);
 

@@ -56,9 +56,8 @@ public class MainGameController : MainGameControllerBase
         CheckLockStatus();
     }
 
-    public override void ChangeLevel(QuoriloGameViewModel vm, int level)
+    protected override void OnLevelChanged(QuoriloGameViewModel vm)
     {
-        base.ChangeLevel(vm, level);
         ((MainGameViewModel)vm).MissingMarker = vm.ActualLogo.GetMissingMarker();
         Analytics.LogEvent(AnalyticsEventNames.RoundStarted);
     }
@@ -124,29 +123,22 @@ public class MainGameController : MainGameControllerBase
     }
 
     /// <summary>
-    /// The lock ends when the wall clock passes its time (a clock set forward may end it early) or when the
-    /// frame clock has counted its length (a clock set back cannot make it longer).
+    /// The lock is over when the wall clock is past its time, and only then (a clock set forward may end it early).
+    /// The frame clock keeps a clock set back from making it longer: when the wall clock lags the frame clock's count by
+    /// more than the slack, or has not reached the end the frame clock has counted past, the stored time is pulled back
+    /// to what is really left, which also keeps the countdown and the next visit right.
     /// </summary>
     public override void TickNow(MainGameViewModel vm)
     {
         if (Game.Status != QuoriloGameState.Locked) return;
         var save = SaveGame!;
         var now = DateTime.Now;
-        if (save.LockTime < now)
+        if (_lockEnds is { } ends)
         {
-            EnterUnlock();
-            return;
+            double left = ends - FrameNow, wallLeft = (save.LockTime - now).TotalSeconds;
+            if (wallLeft > left + ClockSlackSeconds || (left < 0 && wallLeft >= 0)) save.LockTime = now.AddSeconds(left);
         }
-        if (_lockEnds is not { } ends) return;
-        double left = ends - FrameNow;
-        if (left <= 0)
-        {
-            // Stored as over, so the next visit does not lock again by the wall clock.
-            save.LockTime = now;
-            EnterUnlock();
-        }
-        // The clock went back: the countdown and the stored end follow what is really left.
-        else if ((save.LockTime - now).TotalSeconds > left + ClockSlackSeconds) save.LockTime = now.AddSeconds(left);
+        if (save.LockTime < now) EnterUnlock();
     }
 
     public override void RewardedUnlock(MainGameViewModel vm)

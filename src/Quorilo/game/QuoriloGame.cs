@@ -44,15 +44,22 @@ public class QuoriloGameController : QuoriloGameControllerBase
         if (save.Lives <= 0) OnAllLivesLost();
     }
 
-    public override void ChangeLevel(QuoriloGameViewModel vm, int level)
+    /// <summary>
+    /// Puts a logo of the list on screen. Nothing in the game asks for a level outside the list; a stray command is
+    /// ignored whole, in any state: no shuffle, no event, and nothing of the mode's (<see cref="OnLevelChanged"/>).
+    /// </summary>
+    public sealed override void ChangeLevel(QuoriloGameViewModel vm, int level)
     {
-        // Nothing in the game asks for a level outside the list; a stray command must not crash the scene.
         if (level < 0 || level >= LogoAssets.Length) return;
         ArrayTools.Shuffle(Random, vm.LogoOrder);
         vm.ActualLogo = LogoAssets[level];
         Log?.Trace($"level {level}: {vm.ActualLogo.GetNombre()}, slots show options {string.Join(",", vm.LogoOrder)}");
         vm.Name = vm.ActualLogo.GetNombre();
+        OnLevelChanged(vm);
     }
+
+    /// <summary>What a mode adds once a logo of its list is on screen.</summary>
+    protected virtual void OnLevelChanged(QuoriloGameViewModel vm) { }
 
     public override void Continue(QuoriloGameViewModel vm)
     {

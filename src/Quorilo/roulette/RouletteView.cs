@@ -73,13 +73,17 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
         TapHint?.SetActive(true);
     }
 
-    /// <summary>A draw in [0, 1] walked against the running sum of the sector odds; the remainder goes to the last sector.</summary>
+    /// <summary>
+    /// A draw in [0, 1] walked against the running sum of the sector odds; the remainder goes to the last sector. Odds
+    /// past the wheel's sectors name none and are not walked, whatever set them.
+    /// </summary>
     public int ChooseNumber()
     {
         float r = Random.Value();
         var odds = Settings?.RouletteProbabilities is { Length: > 0 } p ? p : new ConfigModel().RouletteProbabilities;
+        int sectors = Math.Min(odds.Length, Numbers.Length);
         float sum = 0;
-        for (int i = 0; i < odds.Length; i++)
+        for (int i = 0; i < sectors; i++)
         {
             sum += odds[i];
             if (sum >= r) return i;

@@ -29,7 +29,7 @@ public sealed class DownloadScene : SceneDefinition
         kit.Sprite(logo, "Plate", "progress_bg", new Vector2(0, -108), new Vector2(504, 71), 1).Alpha = 0.9f;
         // Until the first pass has loaded the atlas, the title is plain text.
         title.GameObject.AddComponent(new HideWhenAtlasReady { Atlas = atlas });
-        UiKit.PlainText(ui, "Tagline", "Spot the real logo", new Vector2(0, 10), 52, new Color(200, 210, 240), 1, 1000, height: 52 * 1.4f);
+        UiKit.Text(ui, "Tagline", "launch_tagline", new Vector2(0, 10), 52, new Color(200, 210, 240), 1, 1000, height: 52 * 1.4f);
         var bar = ui.AddChild("ProgressBar");
         bar.Transform.LocalPosition = new Vector3(0, -180, 0);
         var progress = bar.AddComponent(new ProgressBar

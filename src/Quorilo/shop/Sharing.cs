@@ -26,7 +26,7 @@ internal static class Sharing
     public static string Text(Localization? texts, string key) => texts?.Get(key) ?? key;
 }
 
-/// <summary>The level-up screen's share button: posts how many logos the player found; every report of the dialog gives one life.</summary>
+/// <summary>The level-up screen's share button: posts the level the player reached; every report of the dialog gives one life.</summary>
 public sealed class ShareLevelUp : Component
 {
     [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
@@ -46,8 +46,8 @@ public sealed class ShareLevelUp : Component
         var config = Config;
         Sharing.LoggedIn(social, () =>
         {
-            // The text counts logos ("I've guessed {0} logos"), and Level is the number of logos found.
-            var linkName = Sharing.Text(Texts, "fb_share_main_body").Replace("{0}", save.Level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            // The level the menu and the quiz header show, not Level (the logos found).
+            var linkName = Sharing.Text(Texts, "fb_share_main_body").Replace("{0}", save.LogoLevel.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
             social.FeedShare("", Sharing.Address(config.StorePageUrl), linkName, Sharing.LevelUpCaption, "",
                 Sharing.Address(config.IconPictureUrl), "", _ => save.Lives += 1);
         });

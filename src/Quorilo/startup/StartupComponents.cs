@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Mvvm;
@@ -8,29 +7,22 @@ using Quorilo.Platform.Ui;
 
 namespace Quorilo.Startup;
 
-/// <summary>Picks the player's language from the system's, falling back to English.</summary>
+/// <summary>
+/// The start-up scene's language and notification set-up. The language itself is chosen before the first scene, with
+/// the texts (<see cref="GameServices.LoadTexts"/>), so the launch and download screens speak it already.
+/// </summary>
 public sealed class EnableLocalization : Component
 {
-    /// <summary>The system language's name ("English", "Spanish"…); tests set it.</summary>
-    public string? SystemLanguage { get; set; }
-
-    /// <summary>The name of a culture's language without its region: "Spanish" for es-MX and for es alone.</summary>
-    private static string LanguageOf(CultureInfo culture) => (culture.IsNeutralCulture ? culture : culture.Parent).EnglishName;
-
     [Inject(Optional = true)] public Localization? Loc { get; set; }
     [Inject(Optional = true)] public Config? Config { get; set; }
 
     /// <summary>
-    /// Sets the language in the start-up scene's first frame, before it leaves, so the next scene builds its texts
-    /// in it. Push notifications have no desktop service: the set-up is traced and an opened notification would only
-    /// write its device-log line. The ad network is started by the start-up scene with its application id.
+    /// Push notifications have no desktop service: the set-up is traced and an opened notification would only write
+    /// its device-log line. The ad network is started by the start-up scene with its application id.
     /// </summary>
     protected override void Start()
     {
-        var language = SystemLanguage ?? LanguageOf(CultureInfo.CurrentUICulture);
-        if (string.IsNullOrEmpty(language) || language == "Invariant Language (Invariant Country)") language = "English";
-        Log.Trace($"Locale: {language}");
-        if (Loc is { } loc) loc.Language = loc.KnownLanguages.Contains(language) ? language : "English";
+        if (Loc is { } loc) Log.Trace($"Locale in use: {loc.Language}");
         if (Config is { } config) Log.Trace($"push notifications: started for application {config.PushApplicationId}");
     }
 

@@ -20,7 +20,7 @@ public class FirstRunRoad : IDisposable
     {
         var p = _game.Player;
         p.WaitForScene(SceneNames.Tutorial);
-        Assert.True(p.Saw("Spot the real logo"), "the download scene was on screen");
+        Assert.True(p.Saw(p.Words("launch_tagline")), "the download scene was on screen");
         p.WaitToSee(p.Words("tutorial_step1"));
 
         p.TapWrongLogo();

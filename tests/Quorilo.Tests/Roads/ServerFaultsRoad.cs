@@ -37,12 +37,14 @@ public sealed class ServerFaultsRoad : IDisposable
         _server.Dispose();
     }
 
+    /// <param name="MessageKey">the words that say what is wrong; with a retry count, the first retry's</param>
+    /// <param name="FirstKey">the status line the player sees first, when it is not the message (with a count, the first retry's)</param>
     /// <param name="Break">makes the server faulty before the first launch</param>
     /// <param name="WhileWaiting">acts on the server while the download screen is up (each frame)</param>
     /// <param name="Patience">the download's patience: where the server works, a busy machine's slow answers must not look like no progress</param>
     /// <param name="ListArrives">the server's logo list gets through the fault</param>
     private sealed record Fault(string MessageKey, Action<FaultServer> Break, Action<FaultServer, Player>? WhileWaiting = null,
-        float Patience = Shipped, bool ListArrives = false);
+        float Patience = Shipped, bool ListArrives = false, string? FirstKey = null);
 
     private static readonly Dictionary<string, Fault> Faults = new()
     {
@@ -52,7 +54,9 @@ public sealed class ServerFaultsRoad : IDisposable
         ["the logo list is an HTML page with status 200"] = new("bundle_download_damaged",
             s => s.Policy = path => path.EndsWith("/" + BundleFormat.FileName(LogosDownloader.LogoAssetsBundle), StringComparison.Ordinal) ? FaultAnswer.Html : FaultAnswer.Serve,
             Patience: GameSession.Patient),
-        ["the server accepts and never answers"] = new("bundle_download_no_connection", s => s.Policy = _ => FaultAnswer.Hold),
+        // Nothing is retried: the first request waits until the pass gives up on the server.
+        ["the server accepts and never answers"] = new("bundle_download_no_answer", s => s.Policy = _ => FaultAnswer.Hold,
+            FirstKey: "bundle_download_connecting"),
         ["every stream is cut mid-body"] = new("bundle_download_no_connection", s => s.Policy = _ => FaultAnswer.Cut),
         // It dies while sending its second answer, and comes back once the player has been told there is no connection.
         ["the server stops mid-pass and starts again"] = new("bundle_download_no_connection",
@@ -93,9 +97,11 @@ public sealed class ServerFaultsRoad : IDisposable
         p.PaceToRealTime = true;
 
         p.WaitForScene(SceneNames.Bundles);
+        var lines = new List<string>();
         p.WaitUntil(() =>
         {
             f.WhileWaiting?.Invoke(_server, p);
+            if (StatusLine(p) is { Length: > 0 } line && (lines.Count == 0 || lines[^1] != line)) lines.Add(line);
             return p.Scene != SceneNames.Bundles;
         }, "the download screen to end");
         double seconds = real.Elapsed.TotalSeconds;
@@ -113,6 +119,14 @@ public sealed class ServerFaultsRoad : IDisposable
         // The retry count follows the words; the words themselves must have been on screen.
         var shown = words.Contains('(') ? words[..words.IndexOf('(')] : words;
         Assert.True(p.Saw(shown), $"the download screen never said '{shown}'");
+        // First the player is told what is going on, and no line counts a retry that has not been made. Where the
+        // server answers, a busy machine's slow first answer may say it is connecting before.
+        var connecting = p.Words("bundle_download_connecting");
+        var told = f.FirstKey is null ? lines.SkipWhile(l => l == connecting).ToList() : lines;
+        Assert.NotEmpty(told);
+        Assert.Equal(p.Words(f.FirstKey ?? key, 1), told[0]);
+        Assert.DoesNotContain(p.Words("bundle_download_no_connection", 0), lines);
+        Assert.DoesNotContain(p.Words("bundle_download_server_error", 0), lines);
 
         Assert.Equal(f.ListArrives ? Logos : Packaged,
             game.Host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
@@ -138,4 +152,8 @@ public sealed class ServerFaultsRoad : IDisposable
         Assert.NotEmpty(later);
         Assert.All(later, file => Assert.True(cache.Contains(file, BundleCache.ParseHash(rows[file].Hash)), $"{file} is in the cache"));
     }
+
+    /// <summary>The download screen's status line as drawn in the last frame, or null when none is drawn.</summary>
+    private static string? StatusLine(Player p) =>
+        p.Host.Ui.LastDrawn.Select(d => d.Widget).OfType<Quorilo.Platform.Ui.Label>().FirstOrDefault(l => l.GameObject.Name == "ProgressLabel")?.Text;
 }

@@ -14,14 +14,15 @@ public sealed class WordsRoad : IDisposable
 
     public void Dispose() => _game?.Dispose();
 
-    private Player Launch(GeneratedContent? content = null, Action<ISave>? saved = null)
+    /// <param name="locale">the system's LANG, instead of this process's language</param>
+    private Player Launch(GeneratedContent? content = null, Action<ISave>? saved = null, string? locale = null)
     {
         _game = new GameSession(content ?? GeneratedContent.Get(), host =>
         {
             var store = new SaveKeyValueStore(host.Container);
             store.FinishedTutorial = true;
             saved?.Invoke(store);
-        });
+        }, environment: locale is null ? null : new Dictionary<string, string> { ["LANG"] = locale });
         var p = _game.Player;
         p.WaitForScene(SceneNames.MainMenu);
         p.WaitToSee("button_play");
@@ -72,6 +73,56 @@ public sealed class WordsRoad : IDisposable
         Assert.Equal((3, 2), (_game!.Store.GetInt(SaveKeys.Lives, -1), _game.Store.GetInt(SaveKeys.Erasers, -1)));
         Assert.Contains("first logo", warning);
         Assert.Contains("lives and erasers are kept", warning);
+    }
+
+    [Theory]
+    [InlineData("en_US.UTF-8", "English")]
+    [InlineData("es_ES.UTF-8", "Spanish")]
+    public void The_level_up_share_names_the_level_the_menu_and_the_quiz_show(string locale, string language)
+    {
+        // 30 logos found: level 4, with its gift still to open.
+        var p = Launch(saved: save =>
+        {
+            save.Level = 30;
+            save.ShouldLevelUp = true;
+        }, locale: locale);
+        var level = Quorilo.ContentKit.Localization.Text("game_level", language).Replace("{0}", "4");
+        Assert.True(p.Sees(level), $"the menu shows '{level}'");
+        p.EnterMainGame();
+        p.WaitToSee(p.Words("levelup_title"));
+        // The quiz header, under the gift's dim.
+        p.WaitToSee(level);
+
+        p.Tap("button_share");
+        p.Tap(p.Words("dialog_ok")); // allow posting
+        var post = Quorilo.ContentKit.Localization.Text("fb_share_main_body", language).Replace("{0}", "4");
+        p.WaitToSee(post);
+    }
+
+    [Theory]
+    [InlineData("en_US.UTF-8", "English", "like our page", "share")]
+    [InlineData("es_ES.UTF-8", "Spanish", "me gusta a nuestra página", "compart")]
+    public void The_like_offer_on_the_lock_says_that_yes_opens_the_page_to_like(string locale, string language, string says, string never)
+    {
+        // From the sixth level a lock is long enough for the offer.
+        var p = Launch(saved: save =>
+        {
+            save.Level = 52;
+            save.Lives = 1;
+        }, locale: locale);
+        p.EnterMainGame();
+        p.LoseAllLives();
+        var offer = Quorilo.ContentKit.Localization.Text("facebook_unlock", language);
+        p.WaitToSee(offer);
+        Assert.Contains(says, offer, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(never, offer, StringComparison.OrdinalIgnoreCase);
+
+        // Yes does what it said: the page to like opens, nothing is posted, and the level unlocks.
+        p.Tap("button_ok");
+        p.WaitUntil(() => p.Sees(p.Words("roulette_title")), "the wheel");
+        var config = p.Host.Container.Resolve<Config>();
+        Assert.Equal([config.SocialPageUrl], ((Quorilo.Platform.Sdk.RecordingBrowser)p.Host.Container.Resolve<Quorilo.Platform.Sdk.IBrowser>()).Opened);
+        Assert.Empty(((Quorilo.Platform.Sdk.SocialNetworkStandIn)p.Host.Container.Resolve<Quorilo.Platform.Sdk.ISocialNetwork>()).Shared);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class SocialFixture : IDisposable
             c.Register<IBrowser>(Browser);
             Social = SocialNetworkStandIn.Install(c);
             var texts = c.Resolve<Localization>();
-            texts.Set("English", "fb_share_main_body", "I've guessed {0} logos in Quorilo. How many can you find?");
+            texts.Set("English", "fb_share_main_body", "I've reached level {0} in Quorilo. Can you beat it?");
             texts.Set("English", "fb_share_challenge01_main", "I beat the {0} challenge in Quorilo! Can you?");
             texts.Set("English", "challenge_name_02", "Weapon");
         }).Start();
@@ -154,7 +154,7 @@ public sealed class SocialRewardTests
     [InlineData("SocialConfirm", "SocialConfirm")]
     [InlineData("SocialConfirm", "SocialCancel")]
     [InlineData("SocialCancel", "SocialCancel")]
-    public void A_level_up_share_logs_in_first_names_the_logos_found_and_any_end_of_the_dialog_gives_one_life(string login, string dialog)
+    public void A_level_up_share_logs_in_first_names_the_level_shown_and_any_end_of_the_dialog_gives_one_life(string login, string dialog)
     {
         using var f = new SocialFixture();
         f.Game.Save.Level = 25;
@@ -166,8 +166,8 @@ public sealed class SocialRewardTests
         f.Host.Step();
         Assert.Equal(login == "SocialConfirm", f.Social.IsLoggedIn);
         string Line(int i) => f.Host.Find($"SocialShareLine{i}").GetComponent<Label>()!.Text;
-        // Level counts the logos found: 25 of them, at player level 3.
-        Assert.Equal(("I've guessed 25 logos in Quorilo. How many can you find?", "Which Is The Real One?", f.Config.StorePageUrl), (Line(0), Line(1), Line(2)));
+        // Level counts the logos found: 25 of them, at player level 3, the level the menu and the quiz header show.
+        Assert.Equal(("I've reached level 3 in Quorilo. Can you beat it?", "Which Is The Real One?", f.Config.StorePageUrl), (Line(0), Line(1), Line(2)));
         Assert.Equal(7, f.Game.Save.Lives);
         f.Host.Tap(dialog);
         f.Host.Step();

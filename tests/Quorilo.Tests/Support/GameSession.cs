@@ -22,9 +22,12 @@ public sealed class GameSession : IDisposable
     /// <param name="fail">answers chosen paths of the content server with a status (path, hit number → status or null)</param>
     /// <param name="contentHost">where the game looks for its server instead ("http://host:port"), e.g. one that is down</param>
     /// <param name="downloadPatience">game seconds the download waits for progress before it goes on without the server</param>
+    /// <param name="environment">the locale variables the game reads its language from, instead of this process's</param>
     public GameSession(GeneratedContent content, Action<HeadlessHost>? beforeStart = null, Action<string>? prepareData = null, bool development = true,
-        Func<string, int, int?>? fail = null, string? contentHost = null, float downloadPatience = Patient)
+        Func<string, int, int?>? fail = null, string? contentHost = null, float downloadPatience = Patient,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
+        _environment = environment;
         DownloadPatience = downloadPatience;
         Content = content;
         _beforeStart = beforeStart;
@@ -39,6 +42,7 @@ public sealed class GameSession : IDisposable
     private readonly string? _contentHost;
     /// <summary>Game seconds the download waits for progress, from the next launch on.</summary>
     public float DownloadPatience { get; set; }
+    private readonly IReadOnlyDictionary<string, string>? _environment;
 
     /// <summary>
     /// Frames run faster than real time here, so a loopback answer on a busy machine can take many seconds of game
@@ -69,7 +73,8 @@ public sealed class GameSession : IDisposable
             Development = _development,
             DownloadPatienceSeconds = DownloadPatience,
         };
-        GameServices.Register(Host.Container, config, Data, Path.Combine(Data, "cache"), Host.Log);
+        var texts = _environment is { } variables ? GameServices.LoadTexts(config, Host.Log, environment: variables.GetValueOrDefault) : null;
+        GameServices.Register(Host.Container, config, Data, Path.Combine(Data, "cache"), Host.Log, texts: texts);
         _beforeStart?.Invoke(Host);
         Host.Start();
         Player = new Player(Host) { Diagnostics = DescribeBoard };
