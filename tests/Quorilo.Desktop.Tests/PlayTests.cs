@@ -22,10 +22,7 @@ public sealed partial class PlayTests(DisplayFixture display)
     {
         var dpy = display.Require("xdotool");
         using var tmp = new TempDir();
-        var data = tmp.File("data");
-        Directory.CreateDirectory(data);
-        using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
-            store.SetInt(SaveKeys.FinishedTutorial, 1);
+        var data = ReturningPlayer(tmp, level: 0);
         using var p = GameProcess.Start(dpy, "--dev", "--data-dir", data);
         p.WaitForOutput($"scene {SceneNames.MainMenu}", Patience);
         var window = WindowTests.FindWindow(dpy, p);
@@ -68,13 +65,7 @@ public sealed partial class PlayTests(DisplayFixture display)
     {
         var dpy = display.Require("xdotool");
         using var tmp = new TempDir();
-        var data = tmp.File("data");
-        Directory.CreateDirectory(data);
-        using (var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog()))
-        {
-            store.SetInt(SaveKeys.FinishedTutorial, 1);
-            store.SetInt(SaveKeys.Level, 5);
-        }
+        var data = ReturningPlayer(tmp, level: 5);
         // A port nothing listens on: every request is refused.
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();
@@ -97,6 +88,17 @@ public sealed partial class PlayTests(DisplayFixture display)
         Assert.True(Colours(bmp, new System.Numerics.Vector2(0, 300), GameScene.PictureSize) > 20, "the main picture is empty");
         foreach (var slot in GameScene.SlotPositions)
             Assert.True(Colours(bmp, slot, GameScene.OptionSize) > 20, $"the option at {slot} is empty");
+    }
+
+    /// <summary>A data folder of a player past the tutorial, at a level.</summary>
+    private static string ReturningPlayer(TempDir tmp, int level)
+    {
+        var data = tmp.File("data");
+        Directory.CreateDirectory(data);
+        using var store = new SqliteKeyValueStore(Path.Combine(data, GameServices.StoreFile), new MemoryLog());
+        store.SetInt(SaveKeys.FinishedTutorial, 1);
+        if (level > 0) store.SetInt(SaveKeys.Level, level);
+        return data;
     }
 
     /// <summary>Distinct colours in the middle of a square of the design (a picture's inner half).</summary>

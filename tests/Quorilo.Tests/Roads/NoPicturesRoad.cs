@@ -164,15 +164,8 @@ public sealed class NoPicturesRoad : IDisposable
     [Fact]
     public void A_cached_logo_found_damaged_in_play_is_brought_again_while_the_game_runs()
     {
-        var content = GeneratedContent.Get(logos: LogosDownloader.PackagedLogos + 1).Copy();
-        _owned.Add(new Cleanup(content.Root));
-        var game = Start(level: LogosDownloader.FetchFromLevel, content: content);
-        game.Player.WaitForScene(SceneNames.MainMenu);
-        game.Store.SetInt(SaveKeys.Level, LogosDownloader.PackagedLogos);
-        game.Close();
-        // The logo only the server has, damaged in the cache: a bit gone bad in its last picture.
-        var cached = Directory.EnumerateFiles(Path.Combine(game.Data, "cache", "hash"), "*.qbundle", SearchOption.AllDirectories)
-            .Single(f => Path.GetFileName(Path.GetDirectoryName(f)!).StartsWith('q'));
+        var (game, cached) = BringTheLaterLogo();
+        // Damaged in the cache: a bit gone bad in its last picture.
         var bytes = File.ReadAllBytes(cached);
         bytes[bytes.Length * 2 / 3] ^= 0xFF;
         File.WriteAllBytes(cached, bytes);
@@ -208,14 +201,7 @@ public sealed class NoPicturesRoad : IDisposable
     [Fact]
     public void A_cached_logo_whose_place_holds_a_folder_is_kept_again()
     {
-        var content = GeneratedContent.Get(logos: LogosDownloader.PackagedLogos + 1).Copy();
-        _owned.Add(new Cleanup(content.Root));
-        var game = Start(level: LogosDownloader.FetchFromLevel, content: content);
-        game.Player.WaitForScene(SceneNames.MainMenu);
-        game.Store.SetInt(SaveKeys.Level, LogosDownloader.PackagedLogos);
-        game.Close();
-        var cached = Directory.EnumerateFiles(Path.Combine(game.Data, "cache", "hash"), "*.qbundle", SearchOption.AllDirectories)
-            .Single(f => Path.GetFileName(Path.GetDirectoryName(f)!).StartsWith('q'));
+        var (game, cached) = BringTheLaterLogo();
         File.Delete(cached);
         Directory.CreateDirectory(Path.Combine(cached, "in the way"));
 
@@ -249,6 +235,23 @@ public sealed class NoPicturesRoad : IDisposable
         p.WaitForPictures(shown);
         Assert.Equal((6, names[6]), (p.TracedLevel(), p.TracedBrand()));
         Assert.Equal(6, game.Store.GetInt(SaveKeys.Level));
+    }
+
+    /// <summary>
+    /// A player who brought the one logo the game does not ship, stopped before playing it; returns the game, closed, and
+    /// that logo's file in the cache.
+    /// </summary>
+    private (GameSession Game, string Cached) BringTheLaterLogo()
+    {
+        var content = GeneratedContent.Get(logos: LogosDownloader.PackagedLogos + 1).Copy();
+        _owned.Add(new Cleanup(content.Root));
+        var game = Start(level: LogosDownloader.FetchFromLevel, content: content);
+        game.Player.WaitForScene(SceneNames.MainMenu);
+        game.Store.SetInt(SaveKeys.Level, LogosDownloader.PackagedLogos);
+        game.Close();
+        var cached = Directory.EnumerateFiles(Path.Combine(game.Data, "cache", "hash"), "*.qbundle", SearchOption.AllDirectories)
+            .Single(f => Path.GetFileName(Path.GetDirectoryName(f)!).StartsWith('q'));
+        return (game, cached);
     }
 
     private sealed class Cleanup(string root) : IDisposable
