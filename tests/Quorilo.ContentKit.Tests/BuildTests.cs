@@ -144,7 +144,7 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
     {
         var tree = content.CopyOut();
         damage(tree);
-        var e = Assert.Throws<ContentException>(() => Verifier.Run(tree));
+        var e = Assert.ThrowsAny<ContentException>(() => Verifier.Run(tree));
         Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{why}: '{e.Message}' should contain \"{message}\"");
     }
 

@@ -70,7 +70,7 @@ public sealed class FairRoundTests : IDisposable
             Assert.Equal(1, Verifier.Run(tree).MainLogos);
             return;
         }
-        var e = Assert.Throws<ContentException>(() => Verifier.Run(tree));
+        var e = Assert.ThrowsAny<ContentException>(() => Verifier.Run(tree));
         Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{why}: '{e.Message}' should contain \"{message}\"");
         Assert.StartsWith("./q0001.qbundle (logo 'Fixture'): ", e.Message, StringComparison.Ordinal);
     }

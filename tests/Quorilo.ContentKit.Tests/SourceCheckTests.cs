@@ -40,15 +40,44 @@ public sealed class SourceCheckTests(ContentFixture content) : IClassFixture<Con
 
     [Theory]
     [MemberData(nameof(BadSources))]
-    public void BuildCommand_ExitsWithOne_AndOneLineNamingTheFile_WithoutAStackTrace(string why, Action<string> damage, string message)
+    public void BuildCommand_ExitsWithOne_OneLineNamingTheFile_AndTheCount_WithoutAStackTrace(string why, Action<string> damage, string message)
     {
         var src = content.CopySource();
         damage(src);
         var (code, err) = ConsoleCapture.Error(() => Program.Main(["build", src, src + "-out"]));
         Assert.True(code == Program.ExitFailure, $"{why}: exit code {code}");
-        Assert.True(err.Contains(message, StringComparison.Ordinal), $"{why}: '{err}' should contain \"{message}\"");
-        Assert.Single(err.TrimEnd().Split('\n'));
+        // One line per bundle the problem spoils (a sprite missing spoils both atlases), then the count.
+        var lines = err.TrimEnd().Split('\n');
+        Assert.All(lines[..^1], l => Assert.True(l.Contains(message, StringComparison.Ordinal), $"{why}: '{err}' should say \"{message}\" on each problem line"));
+        Assert.StartsWith(lines.Length == 2 ? "build: 1 problem;" : $"build: {lines.Length - 1} problems;", lines[^1], StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Build_and_verify_report_every_problem_at_once_and_build_still_makes_the_rest()
+    {
+        var src = content.CopySource();
+        // Three logos' problems of different kinds: a picture missing, a look-alike hidden under the piece, a size clash.
+        var rows = BadSources().Where(r => (string)r[0] is "picture missing" or "look-alike changed only under the piece" or "look-alike of another size").ToList();
+        foreach (var row in rows) ((Action<string>)row[1])(src);
+        var outDir = src + "-out";
+        var (code, err) = ConsoleCapture.Error(() => Program.Main(["build", src, outDir]));
+
+        Assert.Equal(Program.ExitFailure, code);
+        var lines = err.TrimEnd().Split('\n');
+        Assert.Equal(4, lines.Length);
+        foreach (var message in rows.Select(r => (string)r[2]))
+            Assert.Contains(lines[..3], l => l.Contains(message, StringComparison.Ordinal));
+        Assert.StartsWith("build: 3 problems; still made: 9 logos", lines[3], StringComparison.Ordinal);
+        // What was made is whole: the game can play it as it is.
+        Assert.Equal(9, Verifier.Run(outDir).MainLogos);
+
+        // Two bundles spoiled after the build: verify names both.
+        var server = Builder.ServerDir(outDir);
+        var spoiled = Directory.GetFiles(server, "q*.qbundle").Order(StringComparer.Ordinal).Take(2).ToList();
+        foreach (var f in spoiled) File.AppendAllText(f, "junk");
+        var e = Assert.IsType<ContentProblems>(Assert.ThrowsAny<ContentException>(() => Verifier.Run(outDir)));
+        Assert.All(spoiled, f => Assert.Contains(e.Lines, l => l.Contains(Path.GetFileName(f), StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -57,7 +86,7 @@ public sealed class SourceCheckTests(ContentFixture content) : IClassFixture<Con
     {
         var src = content.CopySource();
         damage(src);
-        var e = Assert.Throws<ContentException>(() => Builder.Run(new BuildOptions(src, Path.Combine(src, "..", Path.GetFileName(src) + "-out"))));
+        var e = Assert.ThrowsAny<ContentException>(() => Builder.Run(new BuildOptions(src, Path.Combine(src, "..", Path.GetFileName(src) + "-out"))));
         Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{why}: '{e.Message}' should contain \"{message}\"");
     }
 

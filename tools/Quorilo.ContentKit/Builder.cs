@@ -6,7 +6,7 @@ using Quorilo.Platform.Content;
 
 namespace Quorilo.ContentKit;
 
-public sealed class ContentException(string message) : Exception(message);
+public class ContentException(string message) : Exception(message);
 
 public sealed record BuildOptions(string Source, string Out, int PackagedLogos = 100, string ServerVersion = Builder.DefaultServerVersion);
 
@@ -46,62 +46,72 @@ public static class Builder
 
     private sealed record Logo(string Dir, LogoAsset Asset, string Bundle);
 
+    /// <summary>
+    /// Builds what can be built and reports every problem at once (<see cref="ContentProblems"/>): a logo that cannot be
+    /// used is left out of the trees, which are still written with the rest.
+    /// </summary>
     public static BuildReport Run(BuildOptions o, IWorkProgress? progress = null)
     {
         var src = Path.GetFullPath(o.Source);
         var root = Path.GetFullPath(o.Out);
         if (!Directory.Exists(src)) throw new ContentException($"source folder '{src}' does not exist");
+        var problems = new ProblemList();
 
-        var main = ReadLogos(Path.Combine(src, SourceLayout.LogosDir), null);
-        if (main.Count == 0) throw new ContentException($"'{SourceLayout.LogosDir}' holds no logo folders");
-        var packs = SourceLayout.Packs.Select(p => (Pack: p, Logos: ReadLogos(Path.Combine(src, SourceLayout.ChallengesDir, p), p))).ToList();
+        var main = ReadLogos(Path.Combine(src, SourceLayout.LogosDir), null, problems);
+        if (main.Count == 0 && !problems.Any) throw new ContentException($"'{SourceLayout.LogosDir}' holds no logo folders");
+        var packs = SourceLayout.Packs.Select(p => (Pack: p, Logos: ReadLogos(Path.Combine(src, SourceLayout.ChallengesDir, p), p, problems))).ToList();
         var tutorialDir = Path.Combine(src, SourceLayout.TutorialDir);
+        Logo? tutorial = null;
         if (!Directory.Exists(tutorialDir))
-            throw new ContentException($"folder '{tutorialDir}' is missing: the tutorial's own logo ({SourceLayout.LogoFile} and the six pictures) goes there");
-        var tutorial = ReadLogo(tutorialDir, null, tutorial: true);
+            problems.Add($"folder '{tutorialDir}' is missing: the tutorial's own logo ({SourceLayout.LogoFile} and the six pictures) goes there");
+        else tutorial = problems.Try(() => ReadLogo(tutorialDir, null, tutorial: true));
 
         var reserved = new HashSet<string>(StringComparer.Ordinal) { LogoNumberBundle, LogoAssetsBundle, TutorialBundle };
         foreach (var a in SourceLayout.Atlases) reserved.Add(a.Bundle);
         foreach (var p in SourceLayout.Packs) reserved.Add(PackBundle(p));
         var names = new HashSet<string>(reserved, StringComparer.Ordinal);
+        var clashes = new HashSet<Logo>();
         foreach (var l in main.Concat(packs.SelectMany(p => p.Logos)))
-            if (!names.Add(l.Bundle)) throw new ContentException($"{Rel(src, l.Dir)}: bundle name '{l.Bundle}' is used twice (folder text '{l.Asset.Carpeta}')");
+            if (!names.Add(l.Bundle))
+            {
+                problems.Add($"{Rel(src, l.Dir)}: bundle name '{l.Bundle}' is used twice (folder text '{l.Asset.Carpeta}'); give it another folder text");
+                clashes.Add(l);
+            }
 
-        // Every bundle is a (name, build) pair; building them in parallel leaves the output order-free.
+        // The logos first: one whose round cannot be built is left out of the lists made after.
+        var logos = main.Concat(packs.SelectMany(p => p.Logos)).Where(l => !clashes.Contains(l)).ToList();
+        progress?.Start("bundles", logos.Count + 4 + SourceLayout.Packs.Length + SourceLayout.Atlases.Length);
+        var built = new ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal);
+        Parallel.ForEach(logos, l =>
+        {
+            if (Build(problems, l.Bundle, () => LogoBundle(l)) is { } bytes) built[l.Bundle] = bytes;
+            progress?.Advance("bundles");
+        });
+        main = [.. main.Where(l => !clashes.Contains(l) && built.ContainsKey(l.Bundle))];
+        packs = [.. packs.Select(p => (p.Pack, (List<Logo>)[.. p.Logos.Where(l => !clashes.Contains(l) && built.ContainsKey(l.Bundle))]))];
+
+        // Every other bundle is a (name, build) pair; building them in parallel leaves the output order-free.
         var jobs = new List<(string Name, Func<byte[]> Make)>();
-        foreach (var l in main.Concat(packs.SelectMany(p => p.Logos))) jobs.Add((l.Bundle, () => LogoBundle(l)));
-        jobs.Add((TutorialBundle, () => LogoBundle(tutorial, w => w.AddRecord(TutorialRecordPath, tutorial.Asset))));
+        if (tutorial is not null) jobs.Add((TutorialBundle, () => LogoBundle(tutorial, w => w.AddRecord(TutorialRecordPath, tutorial.Asset))));
         jobs.Add((LogoNumberBundle, () => new ContentBundleWriter(LogoNumberBundle)
             .AddText(LogoNumberBundle, main.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray()));
         jobs.Add((LogoAssetsBundle, () => LogoList(main)));
         // The game falls back on this list of the packaged logos when the server's cannot be used.
         jobs.Add((PackagedLogoAssetsJob, () => LogoList(main.Take(o.PackagedLogos))));
-        foreach (var (pack, logos) in packs)
+        foreach (var (pack, packLogos) in packs)
             jobs.Add((PackBundle(pack), () =>
             {
                 var w = new ContentBundleWriter(PackBundle(pack));
-                foreach (var l in logos) w.AddRecord(ChallengeRecordPath(l.Bundle), l.Asset);
+                foreach (var l in packLogos) w.AddRecord(ChallengeRecordPath(l.Bundle), l.Asset);
                 return w.ToArray();
             }));
         foreach (var atlas in SourceLayout.Atlases)
             jobs.Add((atlas.Bundle, () => AtlasBundle(src, atlas.Folder, atlas.Bundle, atlas.Atlas, atlas.PixelSize)));
-
-        progress?.Start("bundles", jobs.Count);
-        var built = new ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal);
-        var errors = new ConcurrentQueue<Exception>();
         Parallel.ForEach(jobs, job =>
         {
-            try
-            {
-                built[job.Name] = job.Make();
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or InvalidDataException or IOException or ContentException)
-            {
-                errors.Enqueue(new ContentException($"bundle '{job.Name}': {e.Message}"));
-            }
+            if (Build(problems, job.Name, job.Make) is { } bytes) built[job.Name] = bytes;
             progress?.Advance("bundles");
         });
-        if (!errors.IsEmpty) throw errors.OrderBy(e => e.Message, StringComparer.Ordinal).First();
 
         var serverNames = new List<string> { LogoNumberBundle, LogoAssetsBundle };
         serverNames.AddRange(main.Select(l => l.Bundle));
@@ -114,12 +124,14 @@ public static class Builder
         packagedNames.Add(TutorialBundle);
 
         int written = 0;
-        long bytes = 0;
+        long bytesWritten = 0;
         var versions = new ConcurrentDictionary<string, BundleVersion>(StringComparer.Ordinal);
         Parallel.ForEach(built, kv => versions[kv.Key] = ContentHash.Of(kv.Value));
-        foreach (var (dir, list, packaged) in new[] { (ServerDir(root, o.ServerVersion), serverNames, false), (PackagedDir(root), packagedNames, true) })
+        foreach (var (dir, all, packaged) in new[] { (ServerDir(root, o.ServerVersion), serverNames, false), (PackagedDir(root), packagedNames, true) })
         {
             string Job(string name) => packaged && name == LogoAssetsBundle ? PackagedLogoAssetsJob : name;
+            // What could not be built is reported above; the trees hold the rest.
+            var list = all.Where(n => built.ContainsKey(Job(n))).ToList();
             Directory.CreateDirectory(dir);
             var keep = new HashSet<string>(list.Select(BundleFormat.FileName), StringComparer.Ordinal) { BundleVersionTable.FileName };
             foreach (var stale in Directory.EnumerateFiles(dir))
@@ -127,19 +139,38 @@ public static class Builder
             foreach (var name in list)
             {
                 if (Files.WriteIfChanged(Files.BundleFile(dir, name), built[Job(name)])) written++;
-                bytes += built[Job(name)].Length;
+                bytesWritten += built[Job(name)].Length;
             }
             var table = list.ToDictionary(BundleFormat.FileName, n => versions[Job(n)], StringComparer.Ordinal);
             if (Files.WriteIfChanged(Path.Combine(dir, BundleVersionTable.FileName), System.Text.Encoding.UTF8.GetBytes(BundleVersionTable.Serialize(table)))) written++;
         }
 
-        written += CopyResources(src, ResourcesDir(root));
-        var config = ReadRequired(src, SourceLayout.OnlineConfigFile);
-        if (OnlineConfig.Check(config) is { } bad) throw new ContentException($"{SourceLayout.OnlineConfigFile}: {bad}");
-        if (Files.WriteIfChanged(ServerConfigFile(root), config)) written++;
-        written += CopyIcon(src, ServerIconFile(root));
+        problems.Try(() => written += CopyResources(src, ResourcesDir(root)));
+        problems.Try(() =>
+        {
+            var config = ReadRequired(src, SourceLayout.OnlineConfigFile);
+            if (OnlineConfig.Check(config) is { } bad) throw new ContentException($"{SourceLayout.OnlineConfigFile}: {bad}");
+            if (Files.WriteIfChanged(ServerConfigFile(root), config)) written++;
+        });
+        problems.Try(() => written += CopyIcon(src, ServerIconFile(root)));
 
-        return new BuildReport(main.Count, packs.Sum(p => p.Logos.Count), built.Count, written, bytes);
+        var report = new BuildReport(main.Count, packs.Sum(p => p.Logos.Count), built.Count, written, bytesWritten);
+        problems.ThrowIfAny($"{report.MainLogos} logos and {report.ChallengeLogos} challenge logos in {report.Bundles} bundles");
+        return report;
+    }
+
+    /// <summary>One bundle's bytes, or null with its problem in the list.</summary>
+    private static byte[]? Build(ProblemList problems, string name, Func<byte[]> make)
+    {
+        try
+        {
+            return make();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or InvalidDataException or IOException or ContentException)
+        {
+            problems.Add($"bundle '{name}': {e.Message}");
+            return null;
+        }
     }
 
     private static byte[] LogoList(IEnumerable<Logo> logos)
@@ -151,10 +182,16 @@ public static class Builder
         return w.ToArray();
     }
 
-    private static List<Logo> ReadLogos(string dir, string? pack)
+    /// <summary>The logo folders that can be read; each one that cannot is a line in <paramref name="problems"/>.</summary>
+    private static List<Logo> ReadLogos(string dir, string? pack, ProblemList problems)
     {
-        if (!Directory.Exists(dir)) throw new ContentException($"folder '{dir}' is missing");
-        return [.. Directory.GetDirectories(dir).OrderBy(Path.GetFileName, StringComparer.Ordinal).Select(d => ReadLogo(d, pack))];
+        if (!Directory.Exists(dir))
+        {
+            problems.Add($"folder '{dir}' is missing");
+            return [];
+        }
+        return [.. Directory.GetDirectories(dir).OrderBy(Path.GetFileName, StringComparer.Ordinal)
+            .Select(d => problems.Try(() => ReadLogo(d, pack))).OfType<Logo>()];
     }
 
     /// <summary>One logo folder, checked file by file so an author learns which file is wrong.</summary>

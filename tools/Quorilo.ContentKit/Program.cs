@@ -105,6 +105,13 @@ public static class Program
             Console.WriteLine($"{command}: {summary} in {clock.Elapsed.TotalSeconds:0.00} s");
             return ExitOk;
         }
+        catch (ContentProblems problems)
+        {
+            foreach (var line in problems.Lines) Console.Error.WriteLine($"{command}: {line}");
+            var count = problems.Lines.Count == 1 ? "1 problem" : $"{problems.Lines.Count} problems";
+            Console.Error.WriteLine(problems.Made is { } made ? $"{command}: {count}; still made: {made}" : $"{command}: {count}");
+            return ExitFailure;
+        }
         catch (Exception e) when (e is ContentException or BundleFormatException or ArgumentException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Console.Error.WriteLine($"{command}: {e.Message}");

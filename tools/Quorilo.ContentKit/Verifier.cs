@@ -12,7 +12,7 @@ public sealed record VerifyReport(int Directories, int Bundles, int MainLogos, i
 /// <summary>
 /// Checks a built tree the way the game will read it: every folder of bundles against its versions.json
 /// (presence both ways, hash, CRC), every bundle against the format's rules, and the logo lists against the
-/// bundles they name. Stops at the first problem with a <see cref="ContentException"/>.
+/// bundles they name. Every problem is reported at once, one line each (<see cref="ContentProblems"/>).
 /// </summary>
 public static class Verifier
 {
@@ -27,26 +27,33 @@ public static class Verifier
 
         int bundles = 0, mainLogos = 0, challengeLogos = 0;
         long bytes = 0;
+        var problems = new ProblemList();
         foreach (var dir in dirs)
         {
             var where = Path.GetRelativePath(root, dir);
             var tablePath = Path.Combine(dir, BundleVersionTable.FileName);
-            if (!File.Exists(tablePath)) throw new ContentException($"{where}: bundles but no {BundleVersionTable.FileName}");
-            Dictionary<string, BundleVersion> rows;
-            try
+            Dictionary<string, BundleVersion> rows = [];
+            if (!File.Exists(tablePath)) problems.Add($"{where}: bundles but no {BundleVersionTable.FileName}");
+            else
             {
-                rows = BundleVersionTable.Parse(File.ReadAllText(tablePath));
-            }
-            catch (BundleFormatException e)
-            {
-                throw new ContentException($"{where}/{BundleVersionTable.FileName}: {e.Message}");
+                try
+                {
+                    rows = BundleVersionTable.Parse(File.ReadAllText(tablePath));
+                }
+                catch (BundleFormatException e)
+                {
+                    problems.Add($"{where}/{BundleVersionTable.FileName}: {e.Message}");
+                }
             }
 
             var files = Directory.EnumerateFiles(dir, "*" + BundleFormat.Extension).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
-            foreach (var f in files)
-                if (!rows.ContainsKey(f!)) throw new ContentException($"{where}/{f}: no row in {BundleVersionTable.FileName}");
-            foreach (var key in rows.Keys.Order(StringComparer.Ordinal))
-                if (!files.Contains(key)) throw new ContentException($"{where}/{BundleVersionTable.FileName} lists '{key}', but the file is missing");
+            if (File.Exists(tablePath))
+            {
+                foreach (var f in files)
+                    if (!rows.ContainsKey(f!)) problems.Add($"{where}/{f}: no row in {BundleVersionTable.FileName}");
+                foreach (var key in rows.Keys.Order(StringComparer.Ordinal))
+                    if (!files.Contains(key)) problems.Add($"{where}/{BundleVersionTable.FileName} lists '{key}', but the file is missing");
+            }
 
             var opened = new Dictionary<string, ContentBundle>(StringComparer.Ordinal);
             try
@@ -56,28 +63,30 @@ public static class Verifier
                     var path = Path.Combine(dir, f!);
                     var data = File.ReadAllBytes(path);
                     var actual = ContentHash.Of(data);
-                    var row = rows[f!];
-                    if (actual.Hash != row.Hash)
-                        throw new ContentException($"{where}/{f}: content hash {actual.Hash} differs from {row.Hash} in {BundleVersionTable.FileName} (corrupt or stale file)");
-                    if (actual.Crc != row.Crc)
-                        throw new ContentException($"{where}/{f}: CRC-32 {actual.Crc} differs from {row.Crc} in {BundleVersionTable.FileName} (corrupt or stale file)");
+                    if (rows.TryGetValue(f!, out var row))
+                    {
+                        if (actual.Hash != row.Hash)
+                            problems.Add($"{where}/{f}: content hash {actual.Hash} differs from {row.Hash} in {BundleVersionTable.FileName} (corrupt or stale file)");
+                        else if (actual.Crc != row.Crc)
+                            problems.Add($"{where}/{f}: CRC-32 {actual.Crc} differs from {row.Crc} in {BundleVersionTable.FileName} (corrupt or stale file)");
+                    }
                     var name = f![..^BundleFormat.Extension.Length];
-                    ContentBundle b;
                     try
                     {
-                        b = ContentBundle.Open(data);
+                        var b = ContentBundle.Open(data);
                         opened[name] = b;
-                        if (b.BundleName != name) throw new ContentException($"{where}/{f}: the manifest names bundle '{b.BundleName}', not '{name}'");
+                        if (b.BundleName != name) problems.Add($"{where}/{f}: the manifest names bundle '{b.BundleName}', not '{name}'");
                         CheckObjects(b);
                     }
                     catch (BundleFormatException e)
                     {
-                        throw new ContentException($"{where}/{f}: {e.Message}");
+                        problems.Add($"{where}/{f}: {e.Message}");
+                        continue;
                     }
                     bundles++;
                     bytes += data.Length;
                 }
-                var (m, c) = CheckLogoLists(where, opened);
+                var (m, c) = CheckLogoLists(where, opened, problems);
                 // The packaged logo list holds the first logos of the server's: the game has as many as the longest.
                 mainLogos = Math.Max(mainLogos, m);
                 challengeLogos += c;
@@ -87,7 +96,8 @@ public static class Verifier
                 foreach (var b in opened.Values) b.Dispose();
             }
         }
-        CheckResources(root);
+        CheckResources(root, problems);
+        problems.ThrowIfAny();
         return new VerifyReport(dirs.Count, bundles, mainLogos, challengeLogos, bytes);
     }
 
@@ -120,69 +130,75 @@ public static class Verifier
         }
     }
 
-    private static (int Main, int Challenge) CheckLogoLists(string where, Dictionary<string, ContentBundle> bundles)
+    private static (int Main, int Challenge) CheckLogoLists(string where, Dictionary<string, ContentBundle> bundles, ProblemList problems)
     {
         int main = 0, challenge = 0;
         var rounds = new List<Round>();
-        if (bundles.TryGetValue(Builder.LogoAssetsBundle, out var assets))
+        void Add(string name, LogoAsset logo)
         {
-            var order = Load(where, Builder.LogoAssetsBundle, () => assets.LoadRecord<LogoBundleOrder>(Builder.LogoOrderPath));
+            if (problems.Try(() => CheckLogoBundle(where, bundles, name, logo)) is { } round) rounds.Add(round);
+        }
+        if (bundles.TryGetValue(Builder.LogoAssetsBundle, out var assets)
+            && problems.Try(() => Load(where, Builder.LogoAssetsBundle, () => assets.LoadRecord<LogoBundleOrder>(Builder.LogoOrderPath))) is { } order)
+        {
             foreach (var path in order.Paths)
             {
-                if (!assets.Contains(path)) throw new ContentException($"{where}: the logo order names '{path}', which {Builder.LogoAssetsBundle} lacks");
-                var logo = Load(where, Builder.LogoAssetsBundle, () => assets.LoadRecord<LogoAsset>(path));
-                rounds.Add(CheckLogoBundle(where, bundles, Builder.MainBundleName(logo.Carpeta), logo));
+                if (!assets.Contains(path))
+                {
+                    problems.Add($"{where}: the logo order names '{path}', which {Builder.LogoAssetsBundle} lacks");
+                    continue;
+                }
+                if (problems.Try(() => Load(where, Builder.LogoAssetsBundle, () => assets.LoadRecord<LogoAsset>(path))) is not { } logo) continue;
+                Add(Builder.MainBundleName(logo.Carpeta), logo);
                 main++;
             }
-            if (bundles.TryGetValue(Builder.LogoNumberBundle, out var number))
-            {
-                var text = Load(where, Builder.LogoNumberBundle, () => number.LoadText(Builder.LogoNumberBundle)).Trim();
-                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n != order.Paths.Count)
-                    throw new ContentException($"{where}: logonumber says '{text}', but the logo order has {order.Paths.Count} logos");
-            }
+            if (bundles.TryGetValue(Builder.LogoNumberBundle, out var number)
+                && problems.Try(() => Load(where, Builder.LogoNumberBundle, () => number.LoadText(Builder.LogoNumberBundle)).Trim()) is { } text
+                && (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n != order.Paths.Count))
+                problems.Add($"{where}: logonumber says '{text}', but the logo order has {order.Paths.Count} logos");
         }
         foreach (var pack in SourceLayout.Packs)
         {
             if (!bundles.TryGetValue(Builder.PackBundle(pack), out var packBundle)) continue;
-            foreach (var logo in Load(where, Builder.PackBundle(pack), packBundle.LoadAllRecords<LogoAsset>))
+            foreach (var logo in problems.Try(() => Load(where, Builder.PackBundle(pack), packBundle.LoadAllRecords<LogoAsset>)) ?? [])
             {
-                rounds.Add(CheckLogoBundle(where, bundles, Builder.ChallengeBundleName(pack, logo.Carpeta), logo));
+                Add(Builder.ChallengeBundleName(pack, logo.Carpeta), logo);
                 challenge++;
             }
         }
         if (bundles.TryGetValue(Builder.TutorialBundle, out var tutorial))
         {
-            var logo = Load(where, Builder.TutorialBundle, () => tutorial.LoadRecord<LogoAsset>(Builder.TutorialRecordPath));
-            rounds.Add(CheckLogoBundle(where, bundles, Builder.TutorialBundle, logo));
+            if (problems.Try(() => Load(where, Builder.TutorialBundle, () => tutorial.LoadRecord<LogoAsset>(Builder.TutorialRecordPath))) is { } logo)
+                Add(Builder.TutorialBundle, logo);
         }
         else if (bundles.ContainsKey(SourceLayout.Atlases[0].Bundle))
         {
-            throw new ContentException($"{where}: the packaged bundles lack '{BundleFormat.FileName(Builder.TutorialBundle)}', the tutorial's own logo");
+            problems.Add($"{where}: the packaged bundles lack '{BundleFormat.FileName(Builder.TutorialBundle)}', the tutorial's own logo");
         }
-        CheckRounds(rounds);
+        CheckRounds(rounds, problems);
         return (main, challenge);
     }
 
     /// <summary>One logo's pictures, read out of its bundle, for the fairness check.</summary>
     private sealed record Round(string Where, LogoAsset Logo, FairRound.Picture Main, FairRound.Picture[] Options);
 
-    /// <summary>Decoding is the slow part, so rounds are checked in parallel; the first unfair one in list order is reported.</summary>
-    private static void CheckRounds(List<Round> rounds)
+    /// <summary>Decoding is the slow part, so rounds are checked in parallel; every unfair one is reported.</summary>
+    private static void CheckRounds(List<Round> rounds, ProblemList problems)
     {
-        var problems = new string?[rounds.Count];
+        var unfair = new string?[rounds.Count];
         Parallel.For(0, rounds.Count, i =>
         {
             var r = rounds[i];
             try
             {
-                problems[i] = FairRound.Check(r.Main, r.Options, r.Logo.MissingMarker) is { } why ? $"{r.Where} (logo '{r.Logo.Nombre}'): {why}" : null;
+                unfair[i] = FairRound.Check(r.Main, r.Options, r.Logo.MissingMarker) is { } why ? $"{r.Where} (logo '{r.Logo.Nombre}'): {why}" : null;
             }
             catch (ContentException e)
             {
-                problems[i] = $"{r.Where} (logo '{r.Logo.Nombre}'): {e.Message}";
+                unfair[i] = $"{r.Where} (logo '{r.Logo.Nombre}'): {e.Message}";
             }
         });
-        if (problems.FirstOrDefault(p => p is not null) is { } first) throw new ContentException(first);
+        foreach (var line in unfair.OfType<string>()) problems.Add(line);
     }
 
     private static Round CheckLogoBundle(string where, Dictionary<string, ContentBundle> bundles, string name, LogoAsset logo)
@@ -210,20 +226,20 @@ public static class Verifier
         }
     }
 
-    private static void CheckResources(string root)
+    private static void CheckResources(string root, ProblemList problems)
     {
         foreach (var res in new[] { Builder.ResourcesDir(root), Path.Combine(root, "Resources") }.Where(Directory.Exists))
         {
             var audio = Path.Combine(res, "audio");
             foreach (var wav in Directory.Exists(audio) ? Directory.GetFiles(audio).Order(StringComparer.Ordinal).ToArray() : [])
-                if (Wav.Check(File.ReadAllBytes(wav)) is { } bad) throw new ContentException($"{Path.GetRelativePath(root, wav)}: {bad}");
+                if (Wav.Check(File.ReadAllBytes(wav)) is { } bad) problems.Add($"{Path.GetRelativePath(root, wav)}: {bad}");
             var loc = Path.Combine(res, "localization.json");
-            if (File.Exists(loc) && Localization.Check(File.ReadAllBytes(loc)) is { } why) throw new ContentException($"{Path.GetRelativePath(root, loc)}: {why}");
+            if (File.Exists(loc) && Localization.Check(File.ReadAllBytes(loc)) is { } why) problems.Add($"{Path.GetRelativePath(root, loc)}: {why}");
         }
         var config = Builder.ServerConfigFile(root);
-        if (File.Exists(config) && OnlineConfig.Check(File.ReadAllBytes(config)) is { } c) throw new ContentException($"{Path.GetRelativePath(root, config)}: {c}");
+        if (File.Exists(config) && OnlineConfig.Check(File.ReadAllBytes(config)) is { } c) problems.Add($"{Path.GetRelativePath(root, config)}: {c}");
         var icon = Builder.ServerIconFile(root);
         if (File.Exists(icon) && PngHeader.Check(File.ReadAllBytes(icon), Quorilo.Platform.Rendering.ImageDecoder.MaxDimension, out _, out _) is { } p)
-            throw new ContentException($"{Path.GetRelativePath(root, icon)}: {p}");
+            problems.Add($"{Path.GetRelativePath(root, icon)}: {p}");
     }
 }
