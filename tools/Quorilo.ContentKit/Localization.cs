@@ -15,7 +15,7 @@ public static class Localization
     public static readonly string[] RequiredKeys =
     [
         "launch_tagline", "launch_starting", "bundle_download_logos", "bundle_download_damaged", "bundle_download_connecting", "bundle_download_no_connection",
-        "bundle_download_no_answer", "bundle_download_server_error", "challenge01_exit", "challenge01_exit_ok", "challenge01_finished", "challenge01_more_challenges",
+        "bundle_download_no_answer", "bundle_download_server_failed", "bundle_download_server_error", "challenge01_exit", "challenge01_exit_ok", "challenge01_finished", "challenge01_more_challenges",
         "dialog_cancel", "dialog_ok", "facebook_unlock", "fb_share_challenge01_main", "fb_share_main_body", "game_level",
         "game_lock_logolevel", "game_logo_number", "game_ok_congratulations", "game_ok_youguessed", "menu_quit",
         "menu_resetgame_areyousure", "menu_resetgame_cancelbutton", "menu_resetgame_description", "menu_resetgame_okbutton", "shop_go",
@@ -44,6 +44,7 @@ public static class Localization
         ("bundle_download_connecting", "Connecting…", "Conectando…"),
         ("bundle_download_no_connection", "No connection. Trying again ({0})…", "Sin conexión. Reintentando ({0})…"),
         ("bundle_download_no_answer", "The server does not answer. Playing the logos you have.", "El servidor no responde. Se juega con los logos que tienes."),
+        ("bundle_download_server_failed", "The server keeps sending errors. Playing the logos you have.", "El servidor sigue enviando errores. Se juega con los logos que tienes."),
         ("bundle_download_retry", "Retry", "Reintentar"),
         ("bundle_download_server_error", "The server sent an error. Trying again ({0})…", "El servidor envió un error. Reintentando ({0})…"),
         ("challenge01_exit", "Leave the challenge? This round's progress will be lost.", "¿Salir del desafío? Perderás el progreso de esta ronda."),

@@ -35,6 +35,8 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
     private const float SlowAnswerSeconds = 3f;
     /// <summary>Attempts again at a packaged file that could not be read (one that is missing is not asked again).</summary>
     private const int LocalRetries = 2;
+    private const string NoAnswerKey = "bundle_download_no_answer";
+    private const string ServerFailedKey = "bundle_download_server_failed";
 
     private bool _success;
     private bool _unusable;
@@ -104,7 +106,9 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
             }
             if (remote && Watch.Stalled)
             {
-                ShowProblem(_problem, retries);
+                // No retry is coming: the line says the game goes on with what it has, not that it tries again.
+                var key = _problem == DownloadProblem.ServerError ? ServerFailedKey : NoAnswerKey;
+                Status = Texts?.Get(key) ?? key;
                 Watch.GiveUp();
                 Log.Trace($"{url}: nothing arrived for {Watch.GiveUpSeconds} s; going on with what is on this machine");
                 yield break;

@@ -127,6 +127,12 @@ public sealed class ServerFaultsRoad : IDisposable
         Assert.Equal(p.Words(f.FirstKey ?? key, 1), told[0]);
         Assert.DoesNotContain(p.Words("bundle_download_no_connection", 0), lines);
         Assert.DoesNotContain(p.Words("bundle_download_server_error", 0), lines);
+        // A pass that gives up on the server says so, and after that no line promises another try.
+        string[] gaveUpWords = [p.Words("bundle_download_no_answer"), p.Words("bundle_download_server_failed")];
+        int gaveUp = lines.FindIndex(l => gaveUpWords.Contains(l));
+        if (!f.ListArrives && key != "bundle_download_damaged") Assert.True(gaveUp >= 0, $"the download screen never said it gave up: {string.Join(" | ", lines)}");
+        string[] retrying = [p.Words("bundle_download_no_connection", 1).Split('(')[0], p.Words("bundle_download_server_error", 1).Split('(')[0]];
+        if (gaveUp >= 0) Assert.DoesNotContain(lines.Skip(gaveUp), l => retrying.Any(r => l.StartsWith(r, StringComparison.Ordinal)));
 
         Assert.Equal(f.ListArrives ? Logos : Packaged,
             game.Host.Container.Resolve<ILogoAsset[]>("MainLogos").Length);
