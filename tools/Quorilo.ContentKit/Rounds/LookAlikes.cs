@@ -20,15 +20,17 @@ public sealed class LookAlikes
 {
     public enum Family { Colour, Shape, Stroke, Part }
 
-    /// <summary>One look-alike, drawn when first asked for (null when the change does nothing to this logo).</summary>
-    public sealed class Candidate(LookAlikeChange change, bool subtle, string description, Func<SKBitmap?> draw)
+    /// <summary>
+    /// One look-alike, drawn when first asked for (null when the change does nothing to this logo). Every note of a
+    /// subtle round says "subtle", whatever strength its change took, so a reviewer sees the round's level.
+    /// </summary>
+    public sealed class Candidate(LookAlikeChange change, string description, Func<SKBitmap?> draw)
     {
         private SKBitmap? _image;
         private bool _drawn;
 
         public LookAlikeChange Change { get; } = change;
-        public bool Subtle { get; } = subtle;
-        public string Description { get; } = subtle ? "subtle: " + description : description;
+        public string Description { get; internal set; } = description;
         public Family Of => FamilyOf(Change);
 
         public SKBitmap? Image
@@ -83,6 +85,8 @@ public sealed class LookAlikes
         var then = Order(subtle ? normal : light, subtle ? normalWeights : subtleWeights, ref rng);
         list.AddRange(first);
         list.AddRange(then);
+        if (subtle)
+            foreach (var c in list) c.Description = "subtle: " + c.Description;
         return result;
     }
 
@@ -102,7 +106,7 @@ public sealed class LookAlikes
     private List<Candidate> Plan(ref Rng rng, bool subtle)
     {
         var list = new List<Candidate>();
-        void Add(LookAlikeChange c, string what, Func<SKBitmap?> draw) => list.Add(new Candidate(c, subtle, what, draw));
+        void Add(LookAlikeChange c, string what, Func<SKBitmap?> draw) => list.Add(new Candidate(c, what, draw));
         var colours = _colours.Colours;
         var shares = _colours.Shares;
 
