@@ -49,11 +49,13 @@ public static class Program
             var r = Rounds.RoundMaker.Run(new Rounds.RoundsOptions(p.GetValue(roundsImages)!, p.GetValue(roundsOut)!, p.GetValue(names), p.GetValue(roundsSeed)), progress);
             var packs = r.Packs.Count == 0 ? "no packs" : $"{r.Packs.Count} pack{(r.Packs.Count == 1 ? "" : "s")} ({string.Join(", ", r.Packs)})";
             int main = r.Made.Count(m => m.Pack is null);
-            if (r.Problems.Count == 0) return new Outcome($"{main} logos, {r.Made.Count - main} challenge logos in {packs}, from {r.Pictures} pictures", []);
+            if (r.Problems.Count == 0)
+                return new Outcome($"{main} logos, {(r.Packs.Count == 0 ? "no packs" : $"{r.Made.Count - main} challenge logos in {packs}")}, from {r.Pictures} pictures", []);
             // What was made is listed, so an author sees what the problems cost.
             var listing = r.Made.Select(m => $"{m.Folder}  {m.Name}  ← {m.Picture}");
+            var split = r.Packs.Count == 0 ? $"{main} main-game" : $"{main} main-game, {r.Made.Count - main} in {packs}";
             return new Outcome($"{r.Problems.Count} problem{(r.Problems.Count == 1 ? "" : "s")}; {r.Made.Count} of {r.Pictures} pictures made into rounds "
-                + $"({main} main-game, {r.Made.Count - main} in {packs}) and written to {p.GetValue(roundsOut)}", r.Problems, [.. listing]);
+                + $"({split}) and written to {p.GetValue(roundsOut)}", r.Problems, [.. listing]);
         }));
 
         var serveTree = new Argument<string>("TREE") { Description = "Folder to serve (e.g. OUT/server)" };

@@ -62,12 +62,59 @@ public sealed class LookAlikes
 
     public IReadOnlyList<Candidate> Candidates { get; }
 
+    private readonly SKPoint _middle;
+
     private LookAlikes(FittedLogo logo, ColourRegions colours, LogoParts parts, List<Candidate> candidates)
     {
         _logo = logo;
         _colours = colours;
         _parts = parts;
         Candidates = candidates;
+        _middle = Middle(logo.Layer);
+    }
+
+    /// <summary>
+    /// The point a logo is mirrored and turned about: on each axis, the line its alpha is most symmetric about, near
+    /// its centre of mass. A middle a few pixels off (a JPEG's ringing widens its bounds on one side) would make the
+    /// mirror image of a symmetric logo a shifted copy, a change that is no change to see.
+    /// </summary>
+    private static SKPoint Middle(SKBitmap layer)
+    {
+        var px = layer.GetPixelSpan();
+        int w = layer.Width, h = layer.Height;
+        var columns = new double[w];
+        var rows = new double[h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                byte a = px[(y * w + x) * 4 + 3];
+                columns[x] += a;
+                rows[y] += a;
+            }
+        return new SKPoint(Axis(columns), Axis(rows));
+    }
+
+    /// <summary>The mirror line of a profile (in picture coordinates) that pairs it best with itself, within 6 px of its mean.</summary>
+    private static float Axis(double[] profile)
+    {
+        double mass = 0, moment = 0;
+        for (int i = 0; i < profile.Length; i++) { mass += profile[i]; moment += profile[i] * (i + 0.5); }
+        if (mass <= 0) return profile.Length / 2f;
+        // Column i pairs with column k − i when mirrored about (k + 1) / 2.
+        int guess = (int)Math.Round(2 * moment / mass - 1);
+        int best = guess;
+        double least = double.MaxValue;
+        for (int k = guess - 12; k <= guess + 12; k++)
+        {
+            double cost = 0;
+            for (int i = 0; i < profile.Length; i++)
+            {
+                int j = k - i;
+                cost += Math.Abs(profile[i] - (j >= 0 && j < profile.Length ? profile[j] : 0));
+            }
+            if (cost < least - 1e-6 || Math.Abs(cost - least) <= 1e-6 && Math.Abs(k - guess) < Math.Abs(best - guess)) (least, best) = (cost, k);
+        }
+        return (best + 1) / 2f;
     }
 
     /// <summary>
@@ -135,7 +182,7 @@ public sealed class LookAlikes
         }
 
         // The whole shape: mirrored, turned, resized about the logo's middle.
-        var mid = new SKPoint(_logo.Content.MidX, _logo.Content.MidY);
+        var mid = _middle;
         Add(LookAlikeChange.Mirror, "mirrored", () => Draw(_logo.Layer, SKMatrix.CreateScale(-1, 1, mid.X, mid.Y)));
         float degrees = subtle ? rng.Range(8f, 12f) : rng.Chance(0.3f) ? 180 : rng.Range(18f, 30f);
         if (degrees < 180 && rng.Chance(0.5f)) degrees = -degrees;
@@ -145,7 +192,7 @@ public sealed class LookAlikes
             () => Draw(_logo.Layer, Fit(SKMatrix.CreateScale(scale, scale, mid.X, mid.Y))));
 
         // Strokes: every edge pushed out or in.
-        int grow = subtle ? 3 : 6, shrink = subtle ? 3 : 4;
+        int grow = subtle ? 4 : 7, shrink = subtle ? 4 : 5;
         Add(LookAlikeChange.Thicken, "strokes thicker", () => FittedLogo.OnCard(Morphology.Dilate(_logo.Layer, grow), _logo.Card));
         Add(LookAlikeChange.Thin, "strokes thinner", () => FittedLogo.OnCard(Morphology.Erode(_logo.Layer, shrink), _logo.Card));
 

@@ -17,6 +17,8 @@ public static class RealRound
     private const int Step = 8;
     /// <summary>Two look-alikes must differ, as <see cref="Shown"/> counts, in this share of what one must differ from the real logo.</summary>
     private const int ApartDivisor = 2;
+    /// <summary>How far <see cref="Shown"/> looks for a matching pixel: real artwork is symmetric to a pixel or two, not exactly.</summary>
+    public const int Slack = 2;
 
     public static LogoImages? Make(FittedLogo logo, ref Rng rng, bool subtle, out string? problem)
     {
@@ -80,9 +82,9 @@ public static class RealRound
 
     /// <summary>
     /// Pixels outside the piece's square where one picture differs visibly (as <see cref="FairRound"/> counts) from
-    /// every pixel of the other within one pixel, whichever way round counts more. Stricter than FairRound's count:
-    /// edges moved by a pixel, as a symmetric logo mirrored about a middle half a pixel off moves them, are no change a
-    /// player sees, though FairRound counts every edge pixel.
+    /// every pixel of the other within <see cref="Slack"/> pixels, whichever way round counts more. Stricter than
+    /// FairRound's count: edges moved by a pixel or two, as mirroring a logo that is symmetric but for a pixel moves
+    /// them, are no change a player sees, though FairRound counts every edge pixel.
     /// </summary>
     public static int Shown(SKBitmap a, SKBitmap b, (int X0, int Y0, int X1, int Y1) square) =>
         Math.Max(Unmatched(a, b, square), Unmatched(b, a, square));
@@ -101,8 +103,8 @@ public static class RealRound
                 int i = (y * w + x) * 4;
                 // Most pixels match where they are; the neighbours are looked at only for the rest.
                 bool matched = Close(pa, pb, i, i);
-                for (int dy = -1; dy <= 1 && !matched; dy++)
-                    for (int dx = -1; dx <= 1 && !matched; dx++)
+                for (int dy = -Slack; dy <= Slack && !matched; dy++)
+                    for (int dx = -Slack; dx <= Slack && !matched; dx++)
                     {
                         int nx = x + dx, ny = y + dy;
                         if (nx >= 0 && ny >= 0 && nx < w && ny < h) matched = Close(pa, pb, i, (ny * w + nx) * 4);
