@@ -42,7 +42,7 @@ public static class RealRound
                 }
             }
             problem = $"gives no fair round: of the {candidates.Candidates.Count} look-alikes the kit tried, at most {mostVisible} of different kinds show outside "
-                + "the missing piece, and a round needs 3; use a larger picture of the logo or one with more detail";
+                + "the missing piece, and a round needs 3; use a larger, sharper or higher-contrast picture of the logo";
             return null;
         }
         finally
