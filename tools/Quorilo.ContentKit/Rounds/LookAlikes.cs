@@ -2,15 +2,6 @@ using SkiaSharp;
 
 namespace Quorilo.ContentKit.Rounds;
 
-/// <summary>What a look-alike of a real logo changes; changes of one family look alike, so a round mixes families first.</summary>
-public enum LookAlikeChange
-{
-    Recolour, SwapColours, HueShift,
-    Mirror, Turn, Resize,
-    Thicken, Thin,
-    RemovePart, MovePart, ResizePart,
-}
-
 /// <summary>
 /// The look-alikes the kit can make of one real logo, in the order it tries them: changes of its colours, of its whole
 /// shape, of its strokes and of its separate pieces, each at a normal and a subtle strength. Every one is drawn from

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quorilo.ContentKit.Art;
 
 namespace Quorilo.ContentKit.Rounds;
