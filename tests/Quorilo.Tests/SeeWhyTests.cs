@@ -83,6 +83,44 @@ public sealed class SeeWhyTests : IDisposable
     }
 
     [Fact]
+    public void Rounds_the_kit_made_from_real_logos_play_and_outline_what_was_altered()
+    {
+        var content = GeneratedContent.FromRealLogos();
+        var p = Play(content);
+        // Two logos of the main game: each wrong tap's card is outlined where the kit altered that look-alike.
+        string? bundle = null;
+        for (int logo = 0; logo < 2; logo++)
+        {
+            bundle = p.WaitForPictures(bundle);
+            var pictures = OptionPictures(p);
+            p.TapWrongLogo();
+            int slot = p.LastWrongSlot;
+            var lost = MaskOf(content, bundle, p.SlotOrder()[slot]);
+            p.WaitUntil(() => OutlinesIn(p, pictures[slot]).Count == lost.Count, $"{lost.Count} outlines over slot {slot}");
+            AssertOutlinesMatch(p, pictures[slot], lost);
+            p.Solve();
+        }
+
+        // The folder's subfolder is a pack under its own name, and plays from the menu.
+        p.Back();
+        p.WaitForScene(SceneNames.MainMenu);
+        p.Tap(p.Words("menu_challenges"));
+        p.Tap("Cars");
+        p.Tap(p.Words("menu_play"));
+        p.WaitForScene(SceneNames.Game);
+        bundle = p.WaitForPictures();
+        var cards = OptionPictures(p);
+        p.TapWrongLogo();
+        int wrong = p.LastWrongSlot;
+        var mask = MaskOf(content, bundle, p.SlotOrder()[wrong]);
+        p.WaitUntil(() => OutlinesIn(p, cards[wrong]).Count == mask.Count, $"{mask.Count} outlines over the pack's slot {wrong}");
+        AssertOutlinesMatch(p, cards[wrong], mask);
+        p.TapRealLogo();
+        p.Tap(p.Words("dialog_ok"));
+        p.WaitForPictures(bundle);
+    }
+
+    [Fact]
     public void Content_without_masks_outlines_nothing_and_plays_on()
     {
         var content = WithoutMasks(GeneratedContent.Get(logos: 60));

@@ -53,7 +53,12 @@ public static class ContactSheet
                 using var img = SKImage.FromEncodedData(Path.Combine(d, SourceLayout.Pictures[i] + ".png"));
                 if (img is not null) c.DrawImage(img, rect, sampling);
                 if (i >= 3 && logo.Alterations is { } alt && alt.Length > i - 3)
-                    c.DrawText(alt[i - 3], x + Cell / 2f, y + Cell + 16, SKTextAlign.Center, small, muted);
+                {
+                    // A long note is set smaller rather than run into the next one.
+                    float wide = small.MeasureText(alt[i - 3]);
+                    using var fitted = new SKFont(small.Typeface, small.Size * Math.Min(1f, (Cell - 4) / Math.Max(1f, wide))) { Subpixel = true, Edging = SKFontEdging.Antialias };
+                    c.DrawText(alt[i - 3], x + Cell / 2f, y + Cell + 16, SKTextAlign.Center, fitted, muted);
+                }
                 if (i >= 2)
                 {
                     // Where the piece is, on the options too, so a reviewer sees the change lies outside it.

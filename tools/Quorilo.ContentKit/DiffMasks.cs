@@ -196,13 +196,18 @@ public static class DiffMasks
     }
 
     /// <summary>What generate writes beside the pictures it made (it compares the very pictures it drew).</summary>
-    public static void WriteSource(string dir, byte[] real, IReadOnlyList<byte[]> altered)
+    public static void WriteSource(string dir, byte[] real, IReadOnlyList<byte[]> altered) => WriteSource(dir, ForSource(real, altered));
+
+    public static void WriteSource(string dir, SourceDiff source) => Files.WriteJson(Path.Combine(dir, SourceFile), source);
+
+    /// <summary>The masks and CRCs of diff.json, made apart from writing it (rounds makes them on its workers, writes them in order).</summary>
+    public static SourceDiff ForSource(byte[] real, IReadOnlyList<byte[]> altered)
     {
         var diff = FromPngs(real, altered);
         var source = new SourceDiff { RealCrc = ContentHash.Crc32(real) };
         for (int k = 0; k < altered.Count; k++)
             source.Options.Add(new SourceOption { Picture = Altered[k], Crc = ContentHash.Crc32(altered[k]), Rects = diff.Options[k].Rects });
-        Files.WriteJson(Path.Combine(dir, SourceFile), source);
+        return source;
     }
 
     /// <summary>

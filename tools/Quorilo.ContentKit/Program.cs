@@ -38,6 +38,26 @@ public static class Program
             return $"{r.MainLogos} logos, {r.ChallengeLogos} challenge logos, {r.Bundles} bundles, {r.FilesWritten} files changed, {r.Bytes / 1024.0 / 1024:0.0} MiB of bundles";
         }));
 
+        var roundsImages = new Argument<string>("IMAGES") { Description = "Folder of logo pictures (PNG, JPEG, SVG); each subfolder is a challenge pack" };
+        var roundsOut = new Argument<string>("OUT") { Description = "Source folder to write (for build)" };
+        var names = new Option<string?>("--names") { Description = "Brand names: CSV of file,name[,pack] or JSON of file → name or {name, pack}" };
+        var roundsSeed = new Option<long>("--seed") { Description = "Seed for the look-alikes and the missing pieces", DefaultValueFactory = _ => 1 };
+        var rounds = new Command("rounds", "Make a content source from your own logo pictures: fair rounds, look-alikes and missing pieces made from each")
+            { roundsImages, roundsOut, names, roundsSeed };
+        rounds.SetAction(p => Run("rounds", progress =>
+        {
+            var r = Rounds.RoundMaker.Run(new Rounds.RoundsOptions(p.GetValue(roundsImages)!, p.GetValue(roundsOut)!, p.GetValue(names), p.GetValue(roundsSeed)), progress);
+            var packs = r.Packs.Count == 0 ? "no packs" : $"{r.Packs.Count} pack{(r.Packs.Count == 1 ? "" : "s")} ({string.Join(", ", r.Packs)})";
+            int main = r.Made.Count(m => m.Pack is null);
+            if (r.Problems.Count == 0)
+                return new Outcome($"{main} logos, {(r.Packs.Count == 0 ? "no packs" : $"{r.Made.Count - main} challenge logos in {packs}")}, from {r.Pictures} pictures", []);
+            // What was made is listed, so an author sees what the problems cost.
+            var listing = r.Made.Select(m => $"{m.Folder}  {m.Name}  ← {m.Picture}");
+            var split = r.Packs.Count == 0 ? $"{main} main-game" : $"{main} main-game, {r.Made.Count - main} in {packs}";
+            return new Outcome($"{r.Problems.Count} problem{(r.Problems.Count == 1 ? "" : "s")}; {r.Made.Count} of {r.Pictures} pictures made into rounds "
+                + $"({split}) and written to {p.GetValue(roundsOut)}", r.Problems, [.. listing]);
+        }));
+
         var serveTree = new Argument<string>("TREE") { Description = "Folder to serve (e.g. OUT/server)" };
         var port = new Option<int>("--port") { Description = "Port (0 picks a free one)", DefaultValueFactory = _ => 8765 };
         var host = new Option<string>("--host") { Description = "Loopback address to listen on", DefaultValueFactory = _ => "127.0.0.1" };
@@ -81,42 +101,59 @@ public static class Program
             return $"wrote {p.GetValue(sheetOut)}";
         }, progressBars: false));
 
-        foreach (var c in new[] { generate, build, serve, verify, sheet }) root.Subcommands.Add(c);
+        foreach (var c in new[] { generate, rounds, build, serve, verify, sheet }) root.Subcommands.Add(c);
         return root.Parse(args).Invoke();
     }
 
-    private static int Run(string command, Func<IWorkProgress?, string> work, bool progressBars = true)
+    /// <summary>A command's summary line, or with problems, one line per problem, the summary counting them, and what was still made.</summary>
+    private sealed record Outcome(string Summary, IReadOnlyList<string> Problems, IReadOnlyList<string>? Made = null);
+
+    private static int Run(string command, Func<IWorkProgress?, string> work, bool progressBars = true) =>
+        Run(command, progress => new Outcome(work(progress), []), progressBars);
+
+    private static int Run(string command, Func<IWorkProgress?, Outcome> work, bool progressBars = true)
     {
         var clock = Stopwatch.StartNew();
         try
         {
-            string summary;
+            Outcome outcome;
             if (progressBars && AnsiConsole.Profile.Capabilities.Interactive)
             {
-                summary = "";
+                outcome = new Outcome("", []);
                 AnsiConsole.Progress()
                     .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
-                    .Start(ctx => summary = work(new SpectreProgress(ctx)));
+                    .Start(ctx => outcome = work(new SpectreProgress(ctx)));
             }
             else
             {
-                summary = work(null);
+                outcome = work(null);
             }
-            Console.WriteLine($"{command}: {summary} in {clock.Elapsed.TotalSeconds:0.00} s");
-            return ExitOk;
+            if (outcome.Problems.Count == 0)
+            {
+                Console.WriteLine($"{command}: {outcome.Summary} in {clock.Elapsed.TotalSeconds:0.00} s");
+                return ExitOk;
+            }
+            return Fail(command, outcome);
         }
         catch (ContentProblems problems)
         {
-            foreach (var line in problems.Lines) Console.Error.WriteLine($"{command}: {line}");
             var count = problems.Lines.Count == 1 ? "1 problem" : $"{problems.Lines.Count} problems";
-            Console.Error.WriteLine(problems.Made is { } made ? $"{command}: {count}; still made: {made}" : $"{command}: {count}");
-            return ExitFailure;
+            return Fail(command, new Outcome(problems.Made is { } made ? $"{count}; still made: {made}" : count, problems.Lines));
         }
         catch (Exception e) when (e is ContentException or BundleFormatException or ArgumentException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Console.Error.WriteLine($"{command}: {e.Message}");
             return ExitFailure;
         }
+    }
+
+    /// <summary>What was made on stdout, then every problem on its own line and the line that counts them on stderr.</summary>
+    private static int Fail(string command, Outcome outcome)
+    {
+        foreach (var line in outcome.Made ?? []) Console.WriteLine(line);
+        foreach (var problem in outcome.Problems) Console.Error.WriteLine($"{command}: {problem}");
+        Console.Error.WriteLine($"{command}: {outcome.Summary}");
+        return ExitFailure;
     }
 
     private sealed class SpectreProgress(ProgressContext ctx) : IWorkProgress

@@ -39,6 +39,39 @@ public sealed class GeneratedContent
         return new GeneratedContent(root);
     }
 
+    private static readonly Lazy<GeneratedContent> RealLogos = new(() =>
+    {
+        var root = Directory.CreateTempSubdirectory("quorilo-real-logos-").FullName;
+        var source = Path.Combine(root, "source");
+        var made = Quorilo.ContentKit.Rounds.RoundMaker.Run(new Quorilo.ContentKit.Rounds.RoundsOptions(RealLogoFolder, source, Seed: 1));
+        if (made.Problems.Count > 0) throw new InvalidOperationException($"the kit could not make every round: {string.Join("; ", made.Problems)}");
+        Builder.Run(new BuildOptions(source, root));
+        Directory.Delete(source, recursive: true);
+        DeleteAtExit(root);
+        return new GeneratedContent(root);
+    });
+
+    /// <summary>The trees the content kit makes from the folder of real logos its own tests use (the authors' road).</summary>
+    public static GeneratedContent FromRealLogos() => RealLogos.Value;
+
+    /// <summary>The committed folder of real logos (public-domain icon sets), found from the repository's root.</summary>
+    public static string RealLogoFolder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Quorilo.slnx")))
+                    return Path.Combine(dir.FullName, "tests", "Quorilo.ContentKit.Tests", "fixtures", "real-logos");
+            throw new DirectoryNotFoundException("the repository's root (Quorilo.slnx) is not above the test's folder");
+        }
+    }
+
+    private static void DeleteAtExit(string root) => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        try { Directory.Delete(root, recursive: true); }
+        catch (IOException) { }
+    };
+
     private static GeneratedContent Make(int logos, int packSize, int packaged)
     {
         var root = Directory.CreateTempSubdirectory($"quorilo-generated-{logos}-{packSize}-").FullName;
@@ -46,11 +79,7 @@ public sealed class GeneratedContent
         Generator.Run(new GenerateOptions(source, Seed: 1, Logos: logos, PackSize: packSize));
         Builder.Run(new BuildOptions(source, root, PackagedLogos: packaged));
         Directory.Delete(source, recursive: true);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(root, recursive: true); }
-            catch (IOException) { }
-        };
+        DeleteAtExit(root);
         return new GeneratedContent(root);
     }
 }
