@@ -105,6 +105,9 @@ public sealed class SeeWhyTests : IDisposable
         p.Back();
         p.WaitForScene(SceneNames.MainMenu);
         p.Tap(p.Words("menu_challenges"));
+        // The places the folder did not fill say there is nothing there yet, not that something is broken.
+        p.WaitUntil(() => p.Visible().Count(d => Player.Look(d.Widget) == p.Words("challenge_empty")) == 3, "three places saying they are empty");
+        Assert.False(p.Sees(p.Words("challenge_unavailable")));
         p.Tap("Cars");
         p.Tap(p.Words("menu_play"));
         p.WaitForScene(SceneNames.Game);

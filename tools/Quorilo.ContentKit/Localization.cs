@@ -28,7 +28,7 @@ public static class Localization
         "stats_none", "stats_pack_best", "stats_pack_done", "menu_export_progress", "menu_import_progress", "progress_export_where", "progress_import_where",
         "progress_exported", "progress_export_failed", "progress_import_ask", "progress_imported", "progress_refused_unreadable", "progress_refused_damaged",
         "progress_refused_foreign", "progress_refused_newer", "progress_refused_edited", "progress_refused_invalid",
-        "pictures_loading", "pictures_unavailable", "pictures_menu", "challenge_unavailable",
+        "pictures_loading", "pictures_unavailable", "pictures_menu", "challenge_unavailable", "challenge_empty",
     ];
 
     private static readonly (string Key, string En, string Es)[] Rows =
@@ -55,7 +55,8 @@ public static class Localization
         ("challenge_name_02", "Weapon", "Armas"),
         ("challenge_name_03", "Actor", "Actores"),
         ("challenge_name_04", "Celebrity", "Celebridades"),
-        ("challenge_unavailable", "Unavailable: its logos are damaged", "No disponible: logos dañados"),
+        ("challenge_unavailable", "Unavailable: damaged logos", "No disponible: logos dañados"),
+        ("challenge_empty", "No logos in this pack yet", "Aún no hay logos aquí"),
         ("challenge_locked", "Reach level {0} to unlock this challenge", "Llega al nivel {0} para desbloquear este desafío"),
         ("challenge_time_left", "{0} s left", "Quedan {0} s"),
         ("challenge_lost", "Out of lives! Challenge lost.", "¡Sin vidas! Desafío perdido."),

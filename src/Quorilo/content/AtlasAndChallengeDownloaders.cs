@@ -239,17 +239,19 @@ public sealed class ChallengeDownloader(Component host) : BaseDownloader(host)
         if (!Fetched) _challengeLogoAssets = [];
     }
 
+    private const string EmptyList = "its list names no logo";
+
     private Task<string?> CheckPack(string number, LogoAsset[] logos)
     {
         if (!Fetched) return Task.FromResult<string?>("its list cannot be read");
-        if (logos.Length == 0) return Task.FromResult<string?>("its list names no logo");
+        if (logos.Length == 0) return Task.FromResult<string?>(EmptyList);
         var streaming = Config?.StreamingAssetsPath;
         return Task.Run(() => MissingPictures(streaming, "challenge" + number, logos) is { } missing ? $"its pictures are missing or damaged ({missing})" : null);
     }
 
     private void Register(string number, LogoAsset[] logos, string? problem)
     {
-        Availability?.Set(int.Parse(number, CultureInfo.InvariantCulture), problem);
+        Availability?.Set(int.Parse(number, CultureInfo.InvariantCulture), problem, empty: problem == EmptyList);
         if (problem is not null) Log.Trace($"challenge pack {number} cannot be played: {problem}; it is looked at again on the next pass");
         Container.RegisterContent(ListName(number), problem is null ? logos.Cast<ILogoAsset>().ToArray() : []);
     }

@@ -7,6 +7,7 @@ namespace Quorilo.Content;
 public sealed class ChallengeAvailability
 {
     private readonly Dictionary<int, string> _problems = [];
+    private readonly HashSet<int> _empty = [];
     private readonly object _gate = new();
 
     /// <summary>Why pack 1…4 cannot be played this run; null when it can.</summary>
@@ -17,12 +18,20 @@ public sealed class ChallengeAvailability
 
     public bool IsPlayable(int pack) => Problem(pack) is null;
 
-    public void Set(int pack, string? problem)
+    /// <summary>The pack was read whole and holds no logo: nothing is wrong, there is just nothing to play yet.</summary>
+    public bool IsEmpty(int pack)
+    {
+        lock (_gate) return _empty.Contains(pack);
+    }
+
+    public void Set(int pack, string? problem, bool empty = false)
     {
         lock (_gate)
         {
             if (problem is null) _problems.Remove(pack);
             else _problems[pack] = problem;
+            if (empty && problem is not null) _empty.Add(pack);
+            else _empty.Remove(pack);
         }
     }
 }

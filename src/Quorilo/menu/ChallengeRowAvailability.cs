@@ -14,6 +14,8 @@ namespace Quorilo.Menu;
 public sealed class ChallengeRowAvailability : Component
 {
     public const string ReasonKey = "challenge_unavailable";
+    /// <summary>A pack with no logos yet (an author's folder with fewer packs than the game has places for).</summary>
+    public const string EmptyKey = "challenge_empty";
 
     /// <summary>The pack, 1…4.</summary>
     public int Pack { get; set; }
@@ -37,6 +39,7 @@ public sealed class ChallengeRowAvailability : Component
         }
         Reason?.GameObject.SetActive(off);
         if (!off) return;
+        if (Availability!.IsEmpty(Pack) && Reason?.GetComponent<Quorilo.Ui.LocalizedLabel>() is { } words) words.Key = EmptyKey;
         if (PackName is not null)
         {
             PackName.Transform.LocalPosition += new Vector3(0, 24, 0);
