@@ -139,11 +139,14 @@ public sealed class PanelController : SceneSingleton<PanelController>
     /// <summary>True while the named panel is shown; false for an unknown name.</summary>
     public bool IsInView(string name) => Find(name)?.InView ?? false;
 
-    /// <summary>True while the named panel is shown or still sliding out.</summary>
-    public bool IsOnScreen(string name) => Find(name) is { } p && (p.InView || p.Sliding is { IsDone: false });
+    /// <summary>True while the named panel is shown, or still sliding out or its dim fading.</summary>
+    public bool IsOnScreen(string name) => Find(name) is { } p && OnScreen(p);
 
-    /// <summary>True while any panel is shown or still sliding: something lies over the quiz screen.</summary>
-    public bool AnyOnScreen => Panels.Any(p => p.InView || p.Sliding is { IsDone: false });
+    /// <summary>True while any panel is on screen (<see cref="IsOnScreen"/>): something lies over the quiz screen.</summary>
+    public bool AnyOnScreen => Panels.Any(OnScreen);
+
+    private static bool OnScreen(Panel p) =>
+        p.InView || p.Sliding is { IsDone: false } || p.PanelObject?.GetComponent<PanelParts>()?.Dim is { GameObject.ActiveSelf: true };
 
     /// <summary>Slides the named panel in over 0.3 s; one already in view stays put.</summary>
     public void EnterPanel(string name)
