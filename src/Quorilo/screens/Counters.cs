@@ -61,7 +61,14 @@ public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
         {
             Arrival?.Finish();
             BreakOff();
-            UpdateCounter(lives);
+            if (Counter is { ActiveSelf: true } && lives <= _livesToSwitch)
+            {
+                // The row keeps its places while the heart breaks off, so the others do not slide under it.
+                for (int i = 0; i < _counter.Length; i++) _counter[i].SetActive(i < lives);
+                _shown = lives;
+                StartRoutine(CloseUp());
+            }
+            else UpdateCounter(lives);
         }
         else if (Arrival is not { Arriving: true }) UpdateCounter(lives);
     }
@@ -85,6 +92,12 @@ public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
             if (i < lives) _counter[i].SetActive(true);
         }
         Counter?.GetComponent<UiGrid>()?.Reposition();
+    }
+
+    private IEnumerator CloseUp()
+    {
+        yield return new WaitForSeconds(LostLife.Seconds);
+        UpdateCounter(_shown);
     }
 
     /// <summary>The heart that goes: the last of the row, or the compact counter's one heart.</summary>
