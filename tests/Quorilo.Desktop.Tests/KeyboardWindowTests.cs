@@ -132,7 +132,7 @@ public sealed partial class KeyboardWindowTests(DisplayFixture display, ITestOut
                     // The next logo's pictures come in behind the gift, which enters once the congratulation has gone.
                     order = Order(AwaitAll("pictures on screen:", "panel Congratulation out of view", "panel LevelUp in view")[0]);
                     KeepShot(window.CaptureAtRest([WindowRoadTests.ArrowNudge], "the level-up"), "keys-levelup.png");
-                    Press("Return", Key.Enter, "LevelUp");
+                    Press("Return", Key.Enter, "LevelUpCard");
                     Await("Logging Fake Analytics Event: ");
                     Await("panel LevelUp out of view");
                 }

@@ -352,7 +352,8 @@ public sealed class GameScene : SceneDefinition
         var panel = ui.AddChild(name);
         // Swallows taps meant for the quiz below while the panel is up.
         var dim = UiKit.FullScreen(panel, "Dim", PanelDim, 30, takesTaps: true);
-        var card = panel.AddChild("Card");
+        // Named for its panel, as the traces of what a key reaches name it.
+        var card = panel.AddChild(name + "Card");
         var back = kit.Sprite(card, "Panel", sprite, Vector2.Zero, size, 31).GameObject;
         back.GetComponent<SpriteWidget>()!.Border = UiKit.PanelBorder;
         panel.AddComponent(new PanelParts { Card = card, Dim = dim });
