@@ -49,10 +49,10 @@ public sealed class QuizPictureTests(ContentFixture content) : IClassFixture<Con
         var host = game.Host;
         var quiz = host.Container.ResolveViewModel<QuoriloGameViewModel>("QuoriloGame");
         host.Tap($"Slot{Array.IndexOf(quiz.LogoOrder, 0)}");
-        host.RunUntil(() => PanelController.Of(host.World).IsInView("Congratulation") && host.Find("UI Root/Congratulation").Transform.LocalPosition == Vector3.Zero,
+        host.RunUntil(() => PanelController.Of(host.World).IsInView("Congratulation") && host.Find("UI Root/Congratulation/CongratulationCard").Transform.LocalPosition == Vector3.Zero,
             what: "the congratulation panel, at rest");
 
-        var widget = host.Find("UI Root/Congratulation/FullTexture").GetComponent<TextureWidget>()!;
+        var widget = host.Find("UI Root/Congratulation/CongratulationCard/FullTexture").GetComponent<TextureWidget>()!;
         var place = host.Ui.LastDrawn.Single(d => d.Widget == widget).ScreenRect;
         var tex = widget.MainTexture!;
         float aspect = (float)tex.Width / tex.Height;

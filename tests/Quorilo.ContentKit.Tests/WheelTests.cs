@@ -48,7 +48,7 @@ public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFi
         host.Tap($"Slot{Array.IndexOf(quiz.LogoOrder, 1)}");
         Assert.Equal(QuoriloGameState.Locked, quiz.Status);
         game.Clock.Now += TimeSpan.FromMinutes(10);
-        host.RunUntil(() => PanelController.Of(host.World).IsInView("Roulette") && host.Find("UI Root/Roulette").Transform.LocalPosition == Vector3.Zero,
+        host.RunUntil(() => PanelController.Of(host.World).IsInView("Roulette") && host.Find("UI Root/Roulette/RouletteCard").Transform.LocalPosition == Vector3.Zero,
             what: "the roulette, at rest");
 
         host.Tap("Wheel");
@@ -56,7 +56,8 @@ public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFi
         host.RunUntil(() => host.Find("ResultPanel").Transform.LocalScale.X > 0.95f, what: "the result to grow in");
 
         int shown = ValueUnderPointer(host, host.Find("Wheel").GetComponent<SpriteWidget>()!, host.Find("Pointer").GetComponent<SpriteWidget>()!);
-        Assert.Contains($"+{shown}", host.DrawnTexts);
+        // The rules double the sector's number: the result shows the lives it gave.
+        Assert.Contains($"+{2 * shown}", host.DrawnTexts);
         Assert.Equal(2 * shown, host.Container.ResolveViewModel<SaveGameViewModel>("SaveGame").Lives);
     }
 

@@ -129,11 +129,12 @@ public sealed partial class KeyboardWindowTests(DisplayFixture display, ITestOut
                 Press("Return", Key.Enter, "Continue");
                 if (logo == 2)
                 {
-                    Await("panel LevelUp in view");
-                    KeepShot(window.CaptureAtRest([], "the level-up"), "keys-levelup.png");
-                    Press("Return", Key.Enter, "LevelUp");
+                    // The next logo's pictures come in behind the gift, which enters once the congratulation has gone.
+                    order = Order(AwaitAll("pictures on screen:", "panel Congratulation out of view", "panel LevelUp in view")[0]);
+                    KeepShot(window.CaptureAtRest([WindowRoadTests.ArrowNudge], "the level-up"), "keys-levelup.png");
+                    Press("Return", Key.Enter, "LevelUpCard");
                     Await("Logging Fake Analytics Event: ");
-                    order = Order(AwaitAll("pictures on screen:", "panel Congratulation out of view", "panel LevelUp out of view")[0]);
+                    Await("panel LevelUp out of view");
                 }
                 else order = Order(AwaitAll("pictures on screen:", "panel Congratulation out of view")[0]);
             }

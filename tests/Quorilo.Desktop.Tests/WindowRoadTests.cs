@@ -22,6 +22,7 @@ public sealed partial class WindowRoadTests(DisplayFixture display, ITestOutputH
     private static readonly Mask PlayPulse = new("the play button's pulse", MainMenuScene.PlayPosition, new Vector2(420, 430));
     private static readonly Mask Countdown = new("the lock's countdown", new Vector2(0, -100), new Vector2(520, 150));
     private static readonly Mask TapHintPulse = new("the roulette's pulsing hint", new Vector2(0, -520), new Vector2(900, 110));
+    internal static readonly Mask ArrowNudge = new("the level-up arrow's nudge", GameScene.ArrowPosition + (GameScene.GiftPosition - GameScene.ArrowPosition) * 0.05f, new Vector2(190, 190));
 
     [GeneratedRegex("Logging Fake Analytics Event: (lives_added|bomb_added)")]
     private static partial Regex Gift();
@@ -123,11 +124,12 @@ public sealed partial class WindowRoadTests(DisplayFixture display, ITestOutputH
                 Solve(checkCongratulation: logo == 1);
                 if (logo % 10 == 0)
                 {
-                    Await("panel LevelUp in view");
-                    Check("levelup");
+                    // The next logo's pictures come in behind the gift, which enters once the congratulation has gone.
+                    TakeOrder(AwaitAll("pictures on screen:", "panel Congratulation out of view", "panel LevelUp in view")[0]);
+                    Check("levelup", ArrowNudge);
                     window.Click(GameScene.GiftPosition);
                     if (Await(Gift()).Contains("lives_added", StringComparison.Ordinal)) _lives++;
-                    NextLogo("panel LevelUp out of view");
+                    Await("panel LevelUp out of view");
                 }
                 else NextLogo();
             }

@@ -207,7 +207,7 @@ public sealed class GameSceneTests : IDisposable
         _host.Tap($"Slot{SlotOf(0)}");
         _host.StepSeconds(0.5f);
         Assert.True(Panels.IsInView("Congratulation"));
-        Assert.Equal("q0000/com", _host.Find("UI Root/Congratulation/FullTexture").GetComponent<TextureWidget>()!.MainTexture!.Name);
+        Assert.Equal("q0000/com", _host.Find("UI Root/Congratulation/CongratulationCard/FullTexture").GetComponent<TextureWidget>()!.MainTexture!.Name);
         Assert.Contains("game_ok_youguessed", _host.DrawnTexts); // the test tree has no text table: keys show
 
         _host.Tap("Continue");
@@ -327,7 +327,7 @@ public sealed class GameSceneTests : IDisposable
         _host.Step();
         _host.Tap($"Slot{SlotOf(1)}");
         clock.Advance(TimeSpan.FromMinutes(10));
-        _host.RunUntil(() => Panels.IsInView("Roulette") && _host.Find("UI Root/Roulette").Transform.LocalPosition == Vector3.Zero, what: "the roulette, at rest");
+        _host.RunUntil(() => Panels.IsInView("Roulette") && _host.Find("UI Root/Roulette/RouletteCard").Transform.LocalPosition == Vector3.Zero, what: "the roulette, at rest");
         Assert.Contains("roulette_title", _host.DrawnTexts); // the test tree has no text table: keys show
         Assert.Contains("roulette_tap", _host.DrawnTexts);
 

@@ -22,6 +22,8 @@ public sealed class Panel
     public Vector3 Position { get; set; }
     /// <summary>True while shown; kept by <see cref="PanelController"/> only.</summary>
     public bool InView { get; set; }
+    /// <summary>The panel's last slide in or out, while it runs (kept by <see cref="PanelController"/>).</summary>
+    internal Tween? Sliding { get; set; }
 }
 
 /// <summary>How a panel slides in and out, for both the menu's panel view and the scene's panel registry.</summary>
@@ -29,12 +31,17 @@ public static class PanelMotion
 {
     public const float DefaultTime = 0.3f;
 
-    /// <summary>Slides to the parent's origin with BackOut; a <see cref="SequenceScale"/> on the panel runs as the slide begins.</summary>
+    /// <summary>
+    /// Slides to the parent's origin with BackOut (a panel with <see cref="PanelParts"/>: its card, while its dim fades in
+    /// where it is); a <see cref="SequenceScale"/> on the panel runs as the slide begins.
+    /// </summary>
     public static Tween? Enter(GameObject? panel, float time)
     {
         if (panel is null) return null;
+        var parts = panel.GetComponent<PanelParts>();
+        parts?.ShowDim(time);
         var sequence = panel.GetComponent<SequenceScale>();
-        var tween = Motion.Of(panel.World).MoveTo(panel.Transform, Vector3.Zero, time, Ease.OutBack);
+        var tween = Motion.Of(panel.World).MoveTo((parts?.Card ?? panel).Transform, Vector3.Zero, time, Ease.OutBack);
         if (sequence is not null) tween.OnStart(_ => sequence.RunSequence());
         // Tells a watcher of the trace (a window test) when the panel can be tapped.
         tween.OnComplete(_ => panel.World.Log.Trace($"panel {panel.Name} in view"));
@@ -51,11 +58,53 @@ public static class PanelMotion
     public static void Raise(GameObject? panel, IEnumerable<Panel> among) =>
         Layer(panel)?.RaiseAbove(among.Select(p => Layer(p.PanelObject)));
 
-    /// <summary>Moves out behind its side: at once for a time of 0, else tweened with the mover's BackIn.</summary>
-    public static Tween? Dismiss(Panel entry, float time) =>
-        entry.PanelObject is { } go
-            ? new OutOfDisplayMover(go, entry.PanelPosition).Move(time)?.OnComplete(_ => go.World.Log.Trace($"panel {go.Name} out of view"))
-            : null;
+    /// <summary>Moves out behind its side (a panel with <see cref="PanelParts"/>: its card, while its dim fades out): at
+    /// once for a time of 0, else tweened with the mover's BackIn.</summary>
+    public static Tween? Dismiss(Panel entry, float time)
+    {
+        if (entry.PanelObject is not { } go) return null;
+        var parts = go.GetComponent<PanelParts>();
+        parts?.HideDim(time);
+        return new OutOfDisplayMover(parts?.Card ?? go, entry.PanelPosition).Move(time)?.OnComplete(_ => go.World.Log.Trace($"panel {go.Name} out of view"));
+    }
+}
+
+/// <summary>
+/// A panel whose card slides while its dim stays over the whole screen: a dim that slid with the card showed a
+/// hard-edged band of the undimmed screen for the length of the slide. The dim fades in as the card comes and out as it
+/// goes, and is switched off (it takes no tap) while the panel is out of view.
+/// </summary>
+public sealed class PanelParts : Component
+{
+    /// <summary>What slides: the card and everything on it.</summary>
+    public GameObject? Card { get; set; }
+    public Widget? Dim { get; set; }
+
+    public void ShowDim(float seconds)
+    {
+        if (Dim is not { } dim) return;
+        var tweens = World.Tweens();
+        tweens.KillAll(dim);
+        dim.GameObject.SetActive(true);
+        if (dim.GetComponent<TouchArea>() is { } area) area.Enabled = true;
+        if (seconds < OutOfDisplayMover.InstantBelow) dim.Alpha = 1;
+        else dim.FadeTo(1, seconds);
+    }
+
+    public void HideDim(float seconds)
+    {
+        if (Dim is not { } dim) return;
+        World.Tweens().KillAll(dim);
+        // A leaving panel holds nothing back: what lies under it is in reach as soon as it starts to go.
+        if (dim.GetComponent<TouchArea>() is { } area) area.Enabled = false;
+        if (seconds < OutOfDisplayMover.InstantBelow || !dim.GameObject.ActiveSelf)
+        {
+            dim.Alpha = 0;
+            dim.GameObject.SetActive(false);
+            return;
+        }
+        dim.FadeTo(0, seconds).OnComplete(_ => dim.GameObject.SetActive(false));
+    }
 }
 
 /// <summary>
@@ -90,6 +139,15 @@ public sealed class PanelController : SceneSingleton<PanelController>
     /// <summary>True while the named panel is shown; false for an unknown name.</summary>
     public bool IsInView(string name) => Find(name)?.InView ?? false;
 
+    /// <summary>True while the named panel is shown, or still sliding out or its dim fading.</summary>
+    public bool IsOnScreen(string name) => Find(name) is { } p && OnScreen(p);
+
+    /// <summary>True while any panel is on screen (<see cref="IsOnScreen"/>): something lies over the quiz screen.</summary>
+    public bool AnyOnScreen => Panels.Any(OnScreen);
+
+    private static bool OnScreen(Panel p) =>
+        p.InView || p.Sliding is { IsDone: false } || p.PanelObject?.GetComponent<PanelParts>()?.Dim is { GameObject.ActiveSelf: true };
+
     /// <summary>Slides the named panel in over 0.3 s; one already in view stays put.</summary>
     public void EnterPanel(string name)
     {
@@ -100,7 +158,7 @@ public sealed class PanelController : SceneSingleton<PanelController>
         }
         if (p.InView) return;
         PanelMotion.Raise(p.PanelObject, Panels);
-        PanelMotion.Enter(p.PanelObject, PanelMotion.DefaultTime);
+        p.Sliding = PanelMotion.Enter(p.PanelObject, PanelMotion.DefaultTime);
         p.InView = true;
     }
 
@@ -113,7 +171,7 @@ public sealed class PanelController : SceneSingleton<PanelController>
             return;
         }
         if (!p.InView) return;
-        PanelMotion.Dismiss(p, PanelMotion.DefaultTime);
+        p.Sliding = PanelMotion.Dismiss(p, PanelMotion.DefaultTime);
         p.InView = false;
     }
 }

@@ -25,7 +25,15 @@ public class RouletteUnlockGameController : RouletteUnlockGameControllerBase
     {
         vm.Enabled = false;
         if (MainGameController is { } main && QuoriloGame is MainGameViewModel game)
+        {
+            int before = SaveGame?.Lives ?? 0;
             main.AddLives(game, lives * 2);
-        else Log?.Trace("Ruleta sin juego principal");
+            vm.Granted = SaveGame is { } save ? save.Lives - before : lives * 2;
+        }
+        else
+        {
+            vm.Granted = 0;
+            Log?.Trace("Ruleta sin juego principal");
+        }
     }
 }

@@ -15,7 +15,7 @@ namespace Quorilo.Roulette;
 
 /// <summary>
 /// The wheel of 12 sectors: a tap spins it for 3 seconds onto a sector drawn from the roulette odds; the
-/// sector's value, doubled, comes back as lives.
+/// sector's value, doubled, comes back as lives, and the result shows those lives.
 /// </summary>
 public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
 {
@@ -120,8 +120,9 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
         k = Math.Clamp(k, 0, Numbers.Length - 1);
         LastResult = Numbers[k];
         Log.Trace($"Roulette result: {Numbers[k]}");
-        if (_result is not null) _result.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", Numbers[k]);
         ExecuteDismissGame(Numbers[k]);
+        // What the lives counter gains, not the sector's number: the rules double it.
+        if (_result is not null) _result.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", ViewModel?.Granted ?? 0);
         StartRoutine(Dismiss());
     }
 

@@ -25,8 +25,11 @@ public sealed class GameScene : SceneDefinition
     public static readonly Vector2[] SlotPositions = [new(-215, -230), new(215, -230), new(-215, -650), new(215, -650)];
     public static readonly Key[] SlotKeys = [Key.One, Key.Two, Key.Three, Key.Four];
     /// <summary>The congratulation panel's button, the level-up gift and the roulette's wheel, with their panel in view.</summary>
-    public static readonly Vector2 ContinuePosition = new(0, -470);
+    public static readonly Vector2 ContinuePosition = new(0, -525);
     public static readonly Vector2 GiftPosition = new(0, 40);
+    /// <summary>The level-up's arrow, off the gift's upper right, and its turn (degrees, counter-clockwise) from pointing down.</summary>
+    public static readonly Vector2 ArrowPosition = GiftPosition + Vector2.Normalize(Vector2.One) * 215;
+    public const float ArrowTurn = -45;
     public static readonly Vector2 WheelPosition = new(0, 20);
 
     private static readonly Color PanelDim = new(8, 10, 24, 190);
@@ -76,7 +79,15 @@ public sealed class GameScene : SceneDefinition
         var livesCount = UiKit.PlainText(alternate, "Count", "", new Vector2(32, 0), 56, Color.White, 1, 1000, null, height: 56 * 1.4f);
         livesCount.Width = 120;
         livesCount.Alignment = TextAlignment.Left;
-        lives.AddComponent(new SaveGameLiveCounterView { Counter = counter, AlternateCounter = alternate, Explosion = kit.Burst(lives, "fx_star", 120, 20) });
+        // What is given flies in from the middle of the screen, where the panels that give sit, once none covers it.
+        var arrivals = UiKit.Node(ui, "Arrivals", Vector2.Zero);
+        var popup = manager.Popup;
+        bool Covered() => PanelController.Of(world).AnyOnScreen || popup is { abierto: true };
+        var livesArrival = lives.AddComponent(new CounterArrival
+        {
+            Atlas = atlas, Icon = "heart", IconSize = new Vector2(68, 62), Sky = arrivals, From = GiftPosition, Hold = Covered, Sound = "fx_swoosh1",
+        });
+        lives.AddComponent(new SaveGameLiveCounterView { Counter = counter, AlternateCounter = alternate, Loss = LostLives(kit, lives), Arrival = livesArrival });
 
         // The brand to find, the main picture with its missing piece.
         var name = UiKit.PlainText(ui, "LogoName", "", new Vector2(0, 660), 84, UiKit.Gold, 1, 1000, UiKit.StrongShadow, height: 84 * 1.4f);
@@ -122,7 +133,11 @@ public sealed class GameScene : SceneDefinition
         var count = UiKit.PlainText(eraser, "Count", "", new Vector2(50, 4), 60, Color.White, 1, 1000, null, height: 60 * 1.4f);
         count.Width = 160;
         count.Depth = 6;
-        count.GameObject.AddComponent<SaveGameEraserLabelView>();
+        var erasersArrival = eraser.AddComponent(new CounterArrival
+        {
+            Atlas = atlas, Icon = "eraser", IconSize = new Vector2(84, 84), Sky = arrivals, From = GiftPosition, Hold = Covered, Sound = "fx_swoosh2",
+        });
+        count.GameObject.AddComponent(new SaveGameEraserLabelView { Arrival = erasersArrival });
         eraser.AddComponent<Button>();
         eraser.AddComponent<MainGameUseBomb>();
         KeyBinding.On(eraser, "E", Key.E);
@@ -136,6 +151,25 @@ public sealed class GameScene : SceneDefinition
 
         BuildPanels(manager, ui, kit, loader);
         Entrance(ui, board, back, logoNumber.GameObject, eraser, level.GameObject, lives);
+    }
+
+    /// <summary>The lost lives' effect: a red heart over a grey one, which the effect crossfades, shakes and drops.</summary>
+    private static EffectPool LostLives(UiKit kit, GameObject lives)
+    {
+        var holder = lives.AddChild("Lost lives");
+        return holder.AddComponent(new EffectPool
+        {
+            Size = 3,
+            Template = p =>
+            {
+                var fx = p.AddChild("LostLife");
+                var piece = fx.AddChild("Piece");
+                var grey = kit.Sprite(piece, "Grey", "heart_empty", Vector2.Zero, new Vector2(LostLife.Width, LostLife.Width * 48 / 52), 6);
+                var heart = kit.Sprite(piece, "Heart", "heart", Vector2.Zero, new Vector2(LostLife.Width, LostLife.Width * 48 / 52), 7);
+                fx.AddComponent(new LostLife { Piece = piece, Heart = heart, Grey = grey });
+                return fx;
+            },
+        });
     }
 
     /// <summary>
@@ -171,9 +205,10 @@ public sealed class GameScene : SceneDefinition
 
         // The shop comes first: the quiz's back key asks whether it is in view.
         var shop = ui.AddChild("Shop");
-        UiKit.FullScreen(shop, "Dim", PanelDim, 18, takesTaps: true);
-        MainMenuScene.ShopPanel(kit, shop, () => PanelController.Of(world).DismissPanel("Shop"),
+        var shopDim = UiKit.FullScreen(shop, "Dim", PanelDim, 18, takesTaps: true);
+        var shopCard = MainMenuScene.ShopPanel(kit, shop, () => PanelController.Of(world).DismissPanel("Shop"),
             world.Mvvm().Container.TryResolve<Config>()?.BuildVersion ?? 1620);
+        shop.AddComponent(new PanelParts { Card = shopCard, Dim = shopDim });
         panels.Add(new Panel { Name = "Shop", PanelObject = shop, PanelPosition = OutOfDisplayPosition.Left });
         var quiz = ui.GetComponent<QuoriloView>()!;
         quiz.ShopVisible = () => PanelController.Of(world).Panels.FirstOrDefault()?.InView ?? false;
@@ -182,22 +217,20 @@ public sealed class GameScene : SceneDefinition
             bomb.ShopEnterPanel = () => PanelController.Of(world).EnterPanel("Shop");
 
         // After a right answer: the complete logo, the name, and the way on.
-        var congrats = PanelRoot(ui, "Congratulation", kit, "panel_congratulation", new Vector2(900, 1180), panels, OutOfDisplayPosition.Top);
-        var youWon = UiKit.PlainText(congrats, "YouGuessed", "", new Vector2(0, 440), 64, new Color(30, 120, 60), 1, 1000, null, height: 64 * 1.4f);
-        youWon.Depth = 32;
-        youWon.GameObject.AddComponent<SaveGameLevelLabelYouWon>();
+        var congrats = PanelRoot(ui, "Congratulation", kit, "panel_congratulation", new Vector2(900, 1260), panels, OutOfDisplayPosition.Top);
+        // One wording in the main game and in a pack, with the brand's name under its picture (a pack's logos have names too).
+        var youWon = UiKit.Text(congrats, "YouGuessed", "game_ok_youguessed", new Vector2(0, 470), 64, new Color(30, 120, 60), 32, 1000, height: 64 * 1.4f);
         var fullGo = congrats.AddChild("FullTexture");
         fullGo.Transform.LocalPosition = new Vector3(0, 60, 0);
         // A challenge widens this place for its picture; the picture keeps its own shape inside it.
         var full = fullGo.AddComponent(new TextureWidget { Width = 640, Height = 640, Depth = 32, PreserveAspect = true });
         loader.FullTexture = full;
-        var congratsName = UiKit.PlainText(congrats, "CongratulationsName", "", new Vector2(0, -330), 72, new Color(40, 60, 110), 1, 1000, null, height: 72 * 1.4f);
-        congratsName.Depth = 32;
+        var congratsName = UiKit.PlainText(congrats, "CongratulationsName", "", new Vector2(0, -330), 72, new Color(40, 60, 110), 32, 1000, null, height: 72 * 1.4f);
+        var run = UiKit.PlainText(congrats, "Run", "", new Vector2(0, -425), 46, new Color(200, 110, 20), 32, 800, null, height: 46 * 1.4f);
         var next = PanelButton(congrats, "Continue", kit, "button_wide_green", "dialog_ok", ContinuePosition);
         next.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteContinue();
         KeyBinding.Main(next);
-        ui.GetComponent<MainGameDisableIfChallengeLogo>()!.CongratulationsName = congratsName.GameObject;
-        ui.AddComponent(new QuoriloCongratulationView { TextureLoadView = loader });
+        ui.AddComponent(new QuoriloCongratulationView { TextureLoadView = loader, BrandName = congratsName, Run = run });
 
         // Every tenth logo: tap the gift for a life or an eraser.
         var levelUp = PanelRoot(ui, "LevelUp", kit, "panel_levelup", new Vector2(860, 980), panels, OutOfDisplayPosition.Bottom);
@@ -208,7 +241,10 @@ public sealed class GameScene : SceneDefinition
         gift.AddComponent(new SpriteAnimator()
             .AddClip("Life", 6, "icon_levelup", "fx_sparkle", "heart", "heart", "heart")
             .AddClip("Bomb", 6, "icon_levelup", "fx_sparkle", "eraser", "eraser", "eraser"));
-        var arrow = kit.Sprite(levelUp, "Flecha", "tutorial_arrow", new Vector2(230, 200), new Vector2(110, 124), 34).GameObject;
+        // The arrow (drawn pointing down) stands off the gift's upper right, turned to point at its middle, and nudges towards it.
+        var arrow = kit.Sprite(levelUp, "Flecha", "tutorial_arrow", ArrowPosition, new Vector2(110, 124), 34).GameObject;
+        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, ArrowTurn);
+        arrow.AddComponent(new Bob { Direction = GiftPosition - ArrowPosition });
         var hint = UiKit.PlainText(levelUp, "Hint", "", new Vector2(0, -300), 48, new Color(60, 40, 110), 1, 1000, null, height: 48 * 1.4f);
         hint.Depth = 33;
         hint.GameObject.AddComponent(new LocalizedLabel { Key = "levelup_tap" });
@@ -310,15 +346,19 @@ public sealed class GameScene : SceneDefinition
         ui.AddComponent(new PanelController { Panels = panels });
     }
 
+    /// <summary>A panel over its dim; returns its card, what slides, for the panel's content.</summary>
     private static GameObject PanelRoot(GameObject ui, string name, UiKit kit, string sprite, Vector2 size, List<Panel> panels, OutOfDisplayPosition from)
     {
         var panel = ui.AddChild(name);
         // Swallows taps meant for the quiz below while the panel is up.
-        UiKit.FullScreen(panel, "Dim", PanelDim, 30, takesTaps: true);
-        var back = kit.Sprite(panel, "Panel", sprite, Vector2.Zero, size, 31).GameObject;
+        var dim = UiKit.FullScreen(panel, "Dim", PanelDim, 30, takesTaps: true);
+        // Named for its panel, as the traces of what a key reaches name it.
+        var card = panel.AddChild(name + "Card");
+        var back = kit.Sprite(card, "Panel", sprite, Vector2.Zero, size, 31).GameObject;
         back.GetComponent<SpriteWidget>()!.Border = UiKit.PanelBorder;
+        panel.AddComponent(new PanelParts { Card = card, Dim = dim });
         panels.Add(new Panel { Name = name, PanelObject = panel, PanelPosition = from });
-        return panel;
+        return card;
     }
 
     private static GameObject PanelButton(GameObject parent, string name, UiKit kit, string sprite, string textKey, Vector2 at, Vector2? size = null)

@@ -129,6 +129,8 @@ public sealed class TutorialScene : SceneDefinition
             LogoTex = logoTex,
             MissingMarker = marker,
             TutorialFinishStep1 = finishStep1,
+            Heading = doYou.GetComponent<LocalizedLabel>(),
+            Explanation = thisLogoIs.GetComponent<LocalizedLabel>(),
         };
         view.TutorialEnterBombsPanel = bombsScript;
         ui.AddComponent(new TutorialLogoLoadView { MainView = view, LogoTex = logoTex, OptionTextures = pictures, MissingMarker = marker });

@@ -6,21 +6,31 @@ using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
+using Quorilo.Ui;
 
 namespace Quorilo.Screens;
 
-/// <summary>Life icons, or one heart and "×N" above a few; a loss bursts at the icon that goes.</summary>
+/// <summary>
+/// Life icons, or one heart and "×N" above a few. A life lost breaks off the counter (<see cref="LostLife"/>, where the
+/// icon was); lives given arrive at it (<see cref="CounterArrival"/>).
+/// </summary>
 public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
 {
     [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     public GameObject? Counter { get; set; }
     public GameObject? AlternateCounter { get; set; }
-    public EffectPool? Explosion { get; set; }
+    /// <summary>The lost life's effect, played where the icon that goes was.</summary>
+    public EffectPool? Loss { get; set; }
+    public CounterArrival? Arrival { get; set; }
 
     private GameObject[] _counter = [];
     private Label? _alternateCounterLabel;
-    private int _previousLives = -1;
+    private int _shown = -1;
+    private bool _settled;
     private int _livesToSwitch = 6;
+
+    /// <summary>The lives the counter shows now (behind the count while lives are on their way).</summary>
+    public int Shown => _shown;
 
     protected override void Bind()
     {
@@ -28,18 +38,44 @@ public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
         _counter = Counter?.Children.ToArray() ?? [];
         _alternateCounterLabel = AlternateCounter?.GetComponentInChildren<Label>(includeInactive: true);
         base.Bind();
+        StartRoutine(Settle());
+    }
+
+    // The counts the scene starts with (a pack's six lives) are shown as they are: only later changes are played.
+    private IEnumerator Settle()
+    {
+        yield return null;
+        _settled = true;
     }
 
     public override void LivesChanged(int lives)
     {
-        if (_previousLives < lives) UpdateCounter(lives);
-        else if (_livesToSwitch < lives) StartRoutine(AnimateLossAlternateCounter());
-        else StartRoutine(AnimateLossCounter());
-        _previousLives = lives;
+        if (!_settled || _shown < 0)
+        {
+            Arrival?.Finish();
+            UpdateCounter(lives);
+            return;
+        }
+        if (lives > _shown && Arrival is { } arrival) arrival.Arrive(_shown, lives, UpdateCounter);
+        else if (lives < _shown)
+        {
+            Arrival?.Finish();
+            BreakOff();
+            if (Counter is { ActiveSelf: true } && lives <= _livesToSwitch)
+            {
+                // The row keeps its places while the heart breaks off, so the others do not slide under it.
+                for (int i = 0; i < _counter.Length; i++) _counter[i].SetActive(i < lives);
+                _shown = lives;
+                StartRoutine(CloseUp());
+            }
+            else UpdateCounter(lives);
+        }
+        else if (Arrival is not { Arriving: true }) UpdateCounter(lives);
     }
 
     public void UpdateCounter(int lives)
     {
+        _shown = lives;
         if (lives > _livesToSwitch)
         {
             Counter?.SetActive(false);
@@ -58,21 +94,68 @@ public class SaveGameLiveCounterView : SaveGameLiveCounterViewViewBase
         Counter?.GetComponent<UiGrid>()?.Reposition();
     }
 
-    public IEnumerator AnimateLossCounter()
+    private IEnumerator CloseUp()
     {
-        GameObject? last = null;
-        for (int i = _counter.Length - 1; i >= 0; i--)
-            if (_counter[i].ActiveSelf) { last = _counter[i]; break; }
-        if (last is not null) Explosion?.PlayAt(last.Transform.Position);
-        yield return new WaitForSeconds(0.25f);
-        UpdateCounter(ViewModel!.Lives);
+        yield return new WaitForSeconds(LostLife.Seconds);
+        UpdateCounter(_shown);
     }
 
-    public IEnumerator AnimateLossAlternateCounter()
+    /// <summary>The heart that goes: the last of the row, or the compact counter's one heart.</summary>
+    private void BreakOff()
     {
-        if (_alternateCounterLabel is not null) Explosion?.PlayAt(_alternateCounterLabel.Transform.Position);
-        yield return new WaitForSeconds(0.25f);
-        UpdateCounter(ViewModel!.Lives);
+        Widget? icon = null;
+        if (Counter is { ActiveSelf: true })
+        {
+            for (int i = _counter.Length - 1; i >= 0 && icon is null; i--)
+                if (_counter[i].ActiveSelf) icon = _counter[i].GetComponent<Widget>();
+        }
+        else icon = AlternateCounter?.GetComponentInChildren<SpriteWidget>();
+        if (icon is null || Loss?.PlayAt(icon.Transform.Position) is not { } effect) return;
+        float scale = icon.Width * MathF.Abs(icon.Transform.LossyScale.X) / LostLife.Width;
+        effect.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1);
+    }
+}
+
+/// <summary>
+/// A life that goes: the red heart turns grey where it was, shakes and drops away fading. With reduced motion it only
+/// turns grey and fades. It switches itself off at the end, so an <see cref="EffectPool"/> can play it again.
+/// </summary>
+public sealed class LostLife : Component
+{
+    /// <summary>The heart's width at a scale of 1, in design units.</summary>
+    public const float Width = 52;
+    public const float Seconds = 0.85f;
+
+    /// <summary>What shakes and drops: the two hearts' holder, inside the effect the pool places.</summary>
+    public GameObject? Piece { get; set; }
+    public Widget? Heart { get; set; }
+    public Widget? Grey { get; set; }
+    [Inject(Optional = true)] public Quorilo.Ui.Motion? Motion { get; set; }
+
+    protected override void OnEnable() => StartRoutine(Play());
+
+    private IEnumerator Play()
+    {
+        bool still = (Motion ?? Quorilo.Ui.Motion.Of(World)).Reduced;
+        var piece = (Piece ?? GameObject).Transform;
+        piece.LocalPosition = System.Numerics.Vector3.Zero;
+        piece.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        for (float t = 0; t < Seconds; t += Time.DeltaTime)
+        {
+            // Red to grey over the first fifth, then the grey heart fades out.
+            float turn = Math.Clamp(t / 0.18f, 0, 1);
+            if (Heart is not null) Heart.Alpha = 1 - turn;
+            if (Grey is not null) Grey.Alpha = t < 0.35f ? turn : Math.Clamp(1 - (t - 0.35f) / (Seconds - 0.35f), 0, 1);
+            if (!still)
+            {
+                float shake = t < 0.35f ? 16 * MathF.Sin(t * 45) * (1 - t / 0.35f) : 0;
+                float fall = t < 0.35f ? 0 : 70 * MathF.Pow((t - 0.35f) / (Seconds - 0.35f), 2);
+                piece.LocalEulerAngles = new System.Numerics.Vector3(0, 0, shake);
+                piece.LocalPosition = new System.Numerics.Vector3(0, -fall, 0);
+            }
+            yield return null;
+        }
+        GameObject.SetActive(false);
     }
 }
 
@@ -114,10 +197,36 @@ public class SaveGameLogoLabelView : LabelView
     }
 }
 
+/// <summary>The eraser count on its button; erasers given arrive at it (<see cref="CounterArrival"/>).</summary>
 public class SaveGameEraserLabelView : LabelView
 {
+    public CounterArrival? Arrival { get; set; }
+
+    private int _shown = -1;
+    private bool _settled;
+
+    protected override void AfterBind() => StartRoutine(Settle());
+
+    private IEnumerator Settle()
+    {
+        yield return null;
+        _settled = true;
+    }
+
     public override void ErasersChanged(int erasers)
     {
+        if (_settled && _shown >= 0 && erasers > _shown && Arrival is { } arrival)
+        {
+            arrival.Arrive(_shown, erasers, Show);
+            return;
+        }
+        Arrival?.Finish();
+        Show(erasers);
+    }
+
+    private void Show(int erasers)
+    {
+        _shown = erasers;
         if (Label is not null) Label.Text = erasers.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -14,15 +14,28 @@ using Quorilo.Ui;
 
 namespace Quorilo.Screens;
 
-/// <summary>The panel after a right answer; it stays up until the next level's pictures are on screen.</summary>
+/// <summary>
+/// The panel after a right answer, in the main game and in a pack alike: "You guessed it!", the complete logo, its name
+/// and the run of right answers so far. It stays up until the next level's pictures are on screen.
+/// </summary>
 public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
 {
+    /// <summary>A run is worth saying from this many right answers in a row.</summary>
+    public const int RunFrom = 2;
+    public const string RunKey = "game_ok_run";
+
     private PanelController Panels => PanelController.Of(World);
     [Inject] public AudioManager Audio { get; set; } = null!;
+    [Inject] public IKeyValueStore Store { get; set; } = null!;
+    [Inject] public Localization Loc { get; set; } = null!;
 
     private readonly List<Routine> _waiting = [];
 
     public QuoriloTextureLoadView? TextureLoadView { get; set; }
+    /// <summary>The brand's name, under its picture.</summary>
+    public Label? BrandName { get; set; }
+    /// <summary>"3 in a row!", from the record's run counter; empty below <see cref="RunFrom"/>.</summary>
+    public Label? Run { get; set; }
 
     public override void StatusChanged(QuoriloGameState value)
     {
@@ -32,16 +45,30 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
             // arrived): they must not close the panel it opens.
             foreach (var r in _waiting) StopRoutine(r);
             _waiting.Clear();
+            // The panel keeps the logo just found until the next right answer, whatever comes on screen meanwhile.
+            if (BrandName is not null) BrandName.Text = (ViewModel!.ActualLogo?.GetNombre() ?? "").ToUpperInvariant();
+            if (Run is not null) Run.Text = "";
+            StartRoutine(SayRun());
             Panels.EnterPanel("Congratulation");
             Audio.Play("fx_congratulations");
         }
-        // After the last logo no pictures follow: the end panel takes its place at once.
-        else if (value is QuoriloGameState.FinishedGame or QuoriloGameState.FinishedChallenge) Panels.DismissPanel("Congratulation");
+        // After the last logo no pictures follow: the end panel takes its place at once. The level-up waits for it
+        // to go, so nothing of it shows around the gift.
+        else if (value is QuoriloGameState.FinishedGame or QuoriloGameState.FinishedChallenge or QuoriloGameState.LevelUp)
+            Panels.DismissPanel("Congratulation");
         else
         {
             _waiting.RemoveAll(r => !r.IsRunning);
             _waiting.Add(StartRoutine(WaitForTextureLoadToBeReady()));
         }
+    }
+
+    // The record counts this answer once the rules have reported it, right after the state changed.
+    private IEnumerator SayRun()
+    {
+        yield return null;
+        int run = Store.GetInt(StatisticsKeys.Run, 0);
+        if (Run is not null) Run.Text = run >= RunFrom ? Loc.Format(RunKey, run) : "";
     }
 
     public IEnumerator WaitForTextureLoadToBeReady()
@@ -90,7 +117,15 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
     public void EnterLevelUpPanel()
     {
         _levelUpEnabled = true;
-        PanelController.Of(World).EnterPanel("LevelUp");
+        StartRoutine(EnterWhenClear());
+    }
+
+    // The congratulation slides out first: no other panel is ever drawn under the gift.
+    private IEnumerator EnterWhenClear()
+    {
+        var panels = PanelController.Of(World);
+        while (panels.IsOnScreen("Congratulation")) yield return null;
+        if (ViewModel?.Status == QuoriloGameState.LevelUp) panels.EnterPanel("LevelUp");
     }
 
     public void OnClick()
@@ -190,17 +225,6 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
         if (label is null) return;
         if (label.GetComponent<Quorilo.Ui.LocalizedLabel>() is { } localized) localized.Key = key;
         else label.Text = loc.Get(key);
-    }
-}
-
-/// <summary>"You guessed it" on the congratulation panel.</summary>
-public class SaveGameLevelLabelYouWon : LabelView
-{
-    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
-    public override void LevelChanged(int level)
-    {
-        if (Label is null) return;
-        Label.Text = Loc.Format(Played.IsMainGame() ? "game_ok_youguessed" : "game_ok_youguessedSimple");
     }
 }
 

@@ -45,7 +45,8 @@ public sealed class PicturesWaitView : Component
 
     private void Refresh()
     {
-        bool waiting = Loader is { ViewModel.Status: QuoriloGameState.Playing, PicturesShown: false };
+        // Behind the level-up too: until the next logo's pictures are in, its header stands over the last one's board.
+        bool waiting = Loader is { ViewModel.Status: QuoriloGameState.Playing or QuoriloGameState.LevelUp, PicturesShown: false };
         double now = World.Time.UnscaledTimeSinceStart;
         if (!waiting) _waitingSince = -1;
         else if (_waitingSince < 0) _waitingSince = now;

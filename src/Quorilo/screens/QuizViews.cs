@@ -254,46 +254,22 @@ public class MainGameMissingMarkerView : MainGameViewBase
     }
 }
 
-/// <summary>Hides the marker and the congratulation name for challenge-type logos of the main game.</summary>
+/// <summary>Hides the marker for challenge-type logos of the main game.</summary>
 public class MainGameDisableIfChallengeLogo : MainGameViewBase
 {
     [Inject(Optional = true)] public PlayedMode? Played { get; set; }
     public GameObject? MissingMarker { get; set; }
-    public GameObject? CongratulationsName { get; set; }
-    private Label? _congratsLabel;
 
     protected override void Bind()
     {
         if (Played.IsChallenge()) Enabled = false;
-        _congratsLabel = CongratulationsName?.GetComponent<Label>();
         BindProperty(ViewModel!.StatusProperty, StatusChanged);
     }
 
     public virtual void StatusChanged(QuoriloGameState value)
     {
-        if (value != QuoriloGameState.Playing) return;
-        var logo = ViewModel!.ActualLogo;
-        if (logo is null) return;
-        if (logo.isChallengeType)
-        {
-            MissingMarker?.SetActive(false);
-            StartRoutine(Later(() => CongratulationsName?.SetActive(false)));
-        }
-        else
-        {
-            MissingMarker?.SetActive(true);
-            StartRoutine(Later(() =>
-            {
-                CongratulationsName?.SetActive(true);
-                if (_congratsLabel is not null) _congratsLabel.Text = logo.GetNombre().ToUpperInvariant();
-            }));
-        }
-    }
-
-    private static IEnumerator Later(Action action)
-    {
-        yield return new WaitForSeconds(1);
-        action();
+        if (value != QuoriloGameState.Playing || ViewModel!.ActualLogo is not { } logo) return;
+        MissingMarker?.SetActive(!logo.isChallengeType);
     }
 }
 

@@ -39,6 +39,8 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     private bool _returningFromRoulette;
     private LoadedLogoTextures? _currentLogo;
     private LoadedLogoTextures? _previousLogo;
+    /// <summary>The logo <see cref="_currentLogo"/> holds the pictures of.</summary>
+    private ILogoAsset? _currentFor;
     private IReadOnlyDictionary<string, BundleVersionRow> _versions = new Dictionary<string, BundleVersionRow>();
     private bool _versionsLoaded;
     private bool _versionsRead;
@@ -91,6 +93,10 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
                 if (!_returningFromRoulette) LevelReady();
                 else _returningFromRoulette = false;
                 break;
+            // The board behind the gift is the next logo's, as the header over it already says.
+            case QuoriloGameState.LevelUp:
+                LevelReady();
+                break;
             case QuoriloGameState.Congratulations:
                 ReadyToContinue = false;
                 _previousLogo?.DestroyTextures();
@@ -109,6 +115,8 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
 
     public void LevelReady()
     {
+        // Loaded (or loading, or waiting for its retry) behind the level-up already.
+        if (ViewModel?.ActualLogo is { } shown && shown == _currentFor && _currentLogo is not null && _currentLogo != _previousLogo) return;
         if (ViewModel?.ActualLogo is { } logo) StartRoutine(LoadResources(logo));
         else
         {
@@ -137,6 +145,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         // one, kept for the congratulation panel, is not this one after a right answer).
         if (_currentLogo is not null && _currentLogo != _previousLogo) _currentLogo.DestroyTextures();
         _currentLogo = record;
+        _currentFor = logo;
         yield return StartRoutine(LoadResource(logo));
         if (_currentLogo != record) yield break;
         if (!record.HasBoard)

@@ -48,12 +48,17 @@ public sealed class FirstStepOptions
     public ITexture? ConTex { get; set; }
     public GameObject? MissingMarker { get; set; }
     public TutorialFinishStep1? TutorialFinishStep1 { get; set; }
+    /// <summary>The two lines over the picture, which say something else once the piece is filled.</summary>
+    public LocalizedLabel? Heading { get; set; }
+    public LocalizedLabel? Explanation { get; set; }
 }
 
 /// <summary>The tutorial screen's main view: plays each step's change, and keeps the back key inside the tutorial.</summary>
 public class TutorialMainView : TutorialMainViewViewBase
 {
     public const string CongratulationAudio = "fx_congratulations";
+    public const string HeadingDoneKey = "tutorial_step1_done";
+    public const string ExplanationDoneKey = "tutorial_step2_done";
     public const string QuitKey = "menu_quit";
 
     public FirstStepOptions FirstStepOptions { get; set; } = new();
@@ -80,6 +85,9 @@ public class TutorialMainView : TutorialMainViewViewBase
         if (o.Logo is not null) o.Particles?.PlayAt(o.Logo.Transform.Position);
         if (o.LogoTex is not null && o.ConTex is not null) o.LogoTex.MainTexture = o.ConTex;
         o.MissingMarker?.SetActive(false);
+        // Nothing is missing any more: the words say what the player just saw.
+        if (o.Heading is not null) o.Heading.Key = HeadingDoneKey;
+        if (o.Explanation is not null) o.Explanation.Key = ExplanationDoneKey;
         o.TutorialFinishStep1?.Execute();
     }
 

@@ -1,4 +1,7 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
 using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Tests.Support;
@@ -42,6 +45,64 @@ public sealed class LevelUpRoad : IDisposable
         p.TapRealLogo();
         p.WaitToSee(p.Words("game_ok_youguessed"));
     }
+
+    [Fact]
+    public void The_gift_comes_alone_over_the_next_logos_board_with_its_arrow_on_it_and_no_dim_ever_leaves_a_band()
+    {
+        var p = _game.Player;
+        p.WaitForScene(SceneNames.MainMenu);
+        p.WaitToSee("button_play");
+        // Nine logos found: the tenth brings the level-up.
+        _game.Store.SetInt(SaveKeys.Level, 9);
+        EnterMainGame(p);
+        Assert.Equal(9, p.TracedLevel());
+
+        // Every frame from the right answer to the board after the gift: each dim in view covers the whole screen, and
+        // nothing of the congratulation is drawn while the level-up is.
+        var seen = new List<string>();
+        bool Look()
+        {
+            var drawn = p.Visible().ToList();
+            foreach (var d in drawn.Where(d => d.Widget is RectWidget && d.Widget.GameObject.Name == "Dim" && !CoversScreen(p, d)))
+                seen.Add($"frame {p.Host.Frame}: a dim at {d.ScreenRect} leaves part of the screen bright");
+            if (drawn.Any(d => RoadSteps.OnPanel(d, "LevelUp")) && drawn.FirstOrDefault(d => RoadSteps.OnPanel(d, "Congratulation")) is { Widget: { } under })
+                seen.Add($"frame {p.Host.Frame}: the congratulation's {under.GameObject.Name} is drawn with the level-up");
+            return true;
+        }
+        p.TapRealLogo();
+        p.WaitUntil(() => Look() && p.CanTap(p.Words("dialog_ok")), "the congratulation's button");
+        p.Tap(p.Words("dialog_ok"));
+        p.WaitUntilSteady(() => Look() && p.CanTap("icon_levelup"), "the gift to take a tap");
+        Assert.Empty(seen);
+        Assert.DoesNotContain(p.Visible(), d => RoadSteps.OnPanel(d, "Congratulation"));
+
+        // Behind it, the board is the logo the header names.
+        Assert.Equal(10, p.TracedLevel());
+        p.WaitUntil(() => PicturesOnScreen(p) == p.TracedBrand(), () => $"the pictures of {p.TracedBrand()} behind the gift (on screen: {PicturesOnScreen(p)})");
+
+        // The arrow points at the gift: the line it points along passes through the gift's middle part.
+        var arrow = p.Visible().Single(d => d.Widget is SpriteWidget { SpriteName: "tutorial_arrow" }).Widget;
+        var gift = p.Visible().Single(d => d.Widget is SpriteWidget { SpriteName: "icon_levelup" }).Widget;
+        float turn = arrow.Transform.WorldRotation * MathF.PI / 180;
+        var pointing = new Vector2(MathF.Sin(turn), -MathF.Cos(turn)); // drawn pointing down, turned counter-clockwise
+        var toGift = gift.Transform.Position - arrow.Transform.Position;
+        float aside = MathF.Abs(toGift.X * pointing.Y - toGift.Y * pointing.X);
+        Assert.True(Vector2.Dot(toGift, pointing) > 0 && aside < gift.Width / 4, $"the arrow points {pointing} from {arrow.Transform.Position}, {aside:0} units beside the gift at {gift.Transform.Position}");
+
+        p.Tap("icon_levelup");
+        p.WaitUntilSteady(() => Look() && !p.Sees(p.Words("levelup_title")) && p.BoardOpen(), "the board after the gift");
+        Assert.Empty(seen);
+    }
+
+    private static bool CoversScreen(Player p, DrawnWidget d) =>
+        d.ScreenRect.X <= 0.5f && d.ScreenRect.Y <= 0.5f
+        && d.ScreenRect.Right >= p.Host.Renderer.ScreenWidth - 0.5f && d.ScreenRect.Bottom >= p.Host.Renderer.ScreenHeight - 0.5f;
+
+    /// <summary>The logo whose pictures the board shows, as the development trace names it.</summary>
+    private static string? PicturesOnScreen(Player p) =>
+        p.Host.Log is MemoryLog log && log.Traces.LastOrDefault(t => t.StartsWith("pictures on screen: ", StringComparison.Ordinal)) is { } line
+            ? line["pictures on screen: ".Length..line.IndexOf(", slots", StringComparison.Ordinal)]
+            : null;
 
     private static void EnterMainGame(Player p)
     {

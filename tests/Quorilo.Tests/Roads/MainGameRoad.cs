@@ -57,12 +57,15 @@ public class MainGameRoad : IDisposable
         p.WaitUntil(() => !p.Sees(p.Words("game_get_lives")), "the shop to close");
         p.Solve();
 
-        // A lock waited out: the countdown, then the roulette; its number is what the player gets, doubled.
+        // A lock waited out: the countdown, then the roulette; its sector's number, doubled, is what the player gets,
+        // and the result reads what the player got, as the lives counter comes to show.
         p.LoseAllLives();
         Assert.Equal(0, Lives);
         Assert.InRange(p.Countdown() ?? TimeSpan.MaxValue, TimeSpan.Zero, TimeSpan.FromSeconds(5));
         int prize = p.SpinRoulette();
-        Assert.Equal(2 * prize, Lives);
+        Assert.Equal(prize, Lives);
+        Assert.Contains(prize, Doubled);
+        WaitForLivesCounter(p);
 
         while (p.TracedLevel() < Logos - 1)
         {
@@ -74,7 +77,9 @@ public class MainGameRoad : IDisposable
                 int before = Lives;
                 p.Tap("button_video");
                 prize = p.SpinRoulette();
-                Assert.Equal(before + 2 * prize, Lives);
+                Assert.Equal(before + prize, Lives);
+                Assert.Contains(prize, Doubled);
+                WaitForLivesCounter(p);
                 continue;
             }
             if (level == 52 && _game.Store.GetInt(SaveKeys.GameKOs, 0) == 2)
@@ -84,7 +89,9 @@ public class MainGameRoad : IDisposable
                 p.WaitToSee(p.Words("facebook_unlock"));
                 p.Tap("button_ok");
                 prize = p.SpinRoulette();
-                Assert.Equal(2 * prize, Lives);
+                Assert.Equal(prize, Lives);
+                Assert.Contains(prize, Doubled);
+                WaitForLivesCounter(p);
                 continue;
             }
             p.Solve();
@@ -116,6 +123,12 @@ public class MainGameRoad : IDisposable
         Assert.Equal(0, Events("game_completed"));
         Assert.Equal(1, Events("endGame_screen"));
     }
+
+    /// <summary>What the wheel can give: each of its sectors' numbers, doubled.</summary>
+    private static readonly int[] Doubled = [.. new Quorilo.Roulette.RouletteUnlockGameView().Numbers.Distinct().Select(n => 2 * n)];
+
+    private void WaitForLivesCounter(Player p) =>
+        p.WaitUntil(() => p.BoardOpen() && p.LivesShown() == Lives, () => $"the lives counter to show {Lives} (it shows {p.LivesShown()})");
 
     private static int LevelOf(string trace) =>
         System.Text.RegularExpressions.Regex.Match(trace, @"^level (\d+): ") is { Success: true } m ? int.Parse(m.Groups[1].Value) : -1;

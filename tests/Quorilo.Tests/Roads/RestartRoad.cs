@@ -49,8 +49,11 @@ public class RestartRoad : IDisposable
         p.WaitToSee("bonus_roulette");
         p = Relaunch();
         p.WaitToSee("bonus_roulette");
+        // The result reads the lives it gave: its sector's number, doubled.
         int prize = p.SpinRoulette();
-        Assert.Equal(2 * prize, _game.Store.GetInt(SaveKeys.Lives, -1));
+        Assert.Equal(prize, _game.Store.GetInt(SaveKeys.Lives, -1));
+        Assert.Contains(prize / 2, new Quorilo.Roulette.RouletteUnlockGameView().Numbers);
+        Assert.Equal(0, prize % 2);
 
         // A level-up left unclaimed.
         while (p.TracedLevel() < 9) p.Solve();

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Quorilo.Platform.Ui;
 using Quorilo.Scenes;
 using Quorilo.Tests.Support;
 
@@ -90,6 +91,27 @@ public static partial class RoadSteps
         return p;
     }
 
+    /// <summary>The lives the counter shows: the number beside its one heart, else its hearts.</summary>
+    public static int LivesShown(this Player p)
+    {
+        foreach (var t in p.VisibleTexts())
+            if (Compact().Match(t) is { Success: true } m) return int.Parse(m.Groups[1].Value);
+        var row = p.Host.Find("Vida/Counter");
+        return p.Visible().Count(d => d.Widget is SpriteWidget { SpriteName: "heart" } && d.Widget.GameObject.Parent == row);
+    }
+
+    /// <summary>The count on the eraser button.</summary>
+    public static int? ErasersShown(this Player p) =>
+        p.Visible().Where(d => d.Widget is Label && d.Widget.GameObject.Parent?.Name == "Eraser").Select(d => (int?)int.Parse(Player.Look(d.Widget)!)).FirstOrDefault();
+
+    /// <summary>True when the widget belongs to the named panel (its card, its dim, anything on it).</summary>
+    public static bool OnPanel(DrawnWidget d, string panel)
+    {
+        for (var go = d.Widget.GameObject; go is not null; go = go.Parent)
+            if (go.Name == panel && go.Parent?.Name == "UI Root") return true;
+        return false;
+    }
+
     /// <summary>The roulette: the wheel tapped, its result read. Returns the number shown.</summary>
     public static int SpinRoulette(this Player p)
     {
@@ -113,4 +135,7 @@ public static partial class RoadSteps
 
     [GeneratedRegex(@"^\+(\d+)$")]
     private static partial Regex Prize();
+
+    [GeneratedRegex(@"^×(\d+)$")]
+    private static partial Regex Compact();
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Tests.Support;
@@ -123,6 +124,79 @@ public sealed class WordsRoad : IDisposable
         var config = p.Host.Container.Resolve<Config>();
         Assert.Equal([config.SocialPageUrl], ((Quorilo.Platform.Sdk.RecordingBrowser)p.Host.Container.Resolve<Quorilo.Platform.Sdk.IBrowser>()).Opened);
         Assert.Empty(((Quorilo.Platform.Sdk.SocialNetworkStandIn)p.Host.Container.Resolve<Quorilo.Platform.Sdk.ISocialNetwork>()).Shared);
+    }
+
+    [Theory]
+    [InlineData(0)] // the main game
+    [InlineData(1)] // a pack
+    public void A_right_answer_says_you_guessed_it_with_the_brands_name_in_the_main_game_and_in_a_pack(int pack)
+    {
+        var p = Launch(GeneratedContent.Get(packSize: 4));
+        if (pack == 0) p.EnterMainGame();
+        else
+        {
+            p.Tap(p.Words("menu_challenges"));
+            p.Tap(p.Words($"challenge_name_0{pack}"));
+            p.WaitUntil(() => p.Sees(p.Words($"challenge_name_0{pack}")) && !p.Sees(p.Words("menu_challenges")), "the pack's panel");
+            p.Tap(p.Words("menu_play"));
+            p.WaitForScene(SceneNames.Game);
+        }
+        p.WaitUntil(() => p.TracedLevel() == 0, "the first logo");
+        var brand = p.TracedBrand()!.ToUpperInvariant();
+        p.TapRealLogo();
+        p.WaitToSee(p.Words("game_ok_youguessed"));
+        p.WaitUntil(() => OnCongratulation(p).Contains(brand), () => $"'{brand}' on the congratulation (it shows {string.Join(" | ", OnCongratulation(p))})");
+        Assert.DoesNotContain(p.Words("game_ok_youguessedSimple"), p.VisibleTexts());
+    }
+
+    [Fact]
+    public void The_congratulation_counts_the_run_of_right_answers_the_record_counts()
+    {
+        var p = Launch();
+        p.EnterMainGame();
+        // Right, right, then a wrong tap before the right one, then right again: the record's run, and what the panel says.
+        int[] runs = [1, 2, 1, 2];
+        string?[] says = [null, p.Words("game_ok_run", 2), null, p.Words("game_ok_run", 2)];
+        var anyRun = Enumerable.Range(0, 100).Select(n => p.Words("game_ok_run", n)).ToHashSet();
+        for (int logo = 0; logo < says.Length; logo++)
+        {
+            p.WaitUntil(() => p.TracedLevel() == logo && p.BoardOpen(), $"logo {logo + 1}");
+            if (logo == 2)
+            {
+                p.TapWrongLogo();
+                p.WaitUntil(() => _game!.Store.GetInt(StatisticsKeys.Run, -1) == 0, "the run to end");
+            }
+            p.TapRealLogo();
+            p.WaitToSee(p.Words("game_ok_youguessed"));
+            // The panel has settled: what it says now is what it says.
+            p.WaitUntilSteady(() => p.CanTap(p.Words("dialog_ok")), "the congratulation at rest");
+            var run = OnCongratulation(p).Where(anyRun.Contains).ToList();
+            Assert.Equal(runs[logo], _game!.Store.GetInt(StatisticsKeys.Run, -1));
+            if (says[logo] is { } expected) Assert.Equal([expected], run);
+            else Assert.Empty(run);
+            p.Tap(p.Words("dialog_ok"));
+        }
+    }
+
+    private static List<string> OnCongratulation(Player p) =>
+        [.. p.Visible().Where(d => d.Widget is Label && RoadSteps.OnPanel(d, "Congratulation")).Select(d => Player.Look(d.Widget)!).Where(t => t.Length > 0)];
+
+    [Theory]
+    [InlineData("en_US.UTF-8", "English")]
+    [InlineData("es_ES.UTF-8", "Spanish")]
+    public void Once_the_tutorials_piece_is_filled_its_words_no_longer_say_a_piece_is_missing(string locale, string language)
+    {
+        _game = new GameSession(GeneratedContent.Get(), environment: new Dictionary<string, string> { ["LANG"] = locale });
+        var p = _game.Player;
+        p.WaitForScene(SceneNames.Tutorial);
+        string Text(string key) => Quorilo.ContentKit.Localization.Text(key, language);
+        p.WaitToSee(Text("tutorial_step1"));
+        p.TapRealLogo();
+        p.WaitToSee(Text("game_next"));
+        Assert.True(p.Sees(Text("tutorial_step1_done")), $"the heading after the piece: {string.Join(" | ", p.VisibleTexts())}");
+        Assert.True(p.Sees(Text("tutorial_step2_done")));
+        Assert.False(p.Sees(Text("tutorial_step1")), "the tutorial still says a piece is missing");
+        Assert.False(p.Sees(Text("tutorial_step2")));
     }
 
     [Fact]
