@@ -136,6 +136,21 @@ public sealed class UiKit(UiAtlas atlas)
         return rect;
     }
 
+    /// <summary>The system message box as the game's own panels look: the popup card, a green main pill and blue others.</summary>
+    public static Quorilo.Platform.Sdk.MessageBoxLook MessageBoxLook(UiAtlas atlas) => new()
+    {
+        Atlas = atlas,
+        Card = "panel_popup",
+        CardBorder = PanelBorder,
+        MainButton = "button_wide_green",
+        OtherButton = "button_wide_blue",
+        ButtonBorder = PillBorder,
+        Caption = new Color(59, 130, 246),
+        Text = Ink,
+        ButtonShadow = TextShadow,
+        Dress = box => Quorilo.Settings.LargerText.On(box),
+    };
+
     /// <summary>A small pool of a sprite that pops and fades where it is placed.</summary>
     public EffectPool Burst(GameObject parent, string sprite, float size, int depth)
     {
