@@ -122,6 +122,8 @@ public sealed class InputField : Widget
                     if (!System.Text.Rune.IsControl(rune)) Insert(rune.ToString());
                     break;
             }
+            // The view follows the caret key by key: one that went left of it brings the start along.
+            _shownFrom = Math.Min(_shownFrom, _caret);
         }
         Moved();
     }

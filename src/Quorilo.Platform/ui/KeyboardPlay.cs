@@ -260,7 +260,7 @@ public sealed partial class UiSystem
             return;
         }
         var inner = new RectF(o.X + t, o.Y + t, o.Width - 2 * t, o.Height - 2 * t);
-        var innerRadius = new Vector2(MathF.Max(0, ax - t), MathF.Max(0, ay - t));
+        var innerRadius = new Vector2(Math.Clamp(ax - t, 0, MathF.Max(0, inner.Width / 2)), Math.Clamp(ay - t, 0, MathF.Max(0, inner.Height / 2)));
         int x0 = (int)MathF.Floor(o.X), x1 = (int)MathF.Ceiling(o.Right), y0 = (int)MathF.Floor(o.Y), y1 = (int)MathF.Ceiling(o.Bottom);
         // Where the corners' pixel columns and rows end; corners that meet leave no straight run between them.
         int l1 = Math.Min((int)MathF.Ceiling(o.X + ax), x1), r0 = Math.Max((int)MathF.Floor(o.Right - ax), l1);
@@ -306,7 +306,10 @@ public sealed partial class UiSystem
     {
         if (!rect.Contains(p)) return false;
         if (radius.X <= 0 || radius.Y <= 0) return true;
-        float cx = Math.Clamp(p.X, rect.X + radius.X, rect.Right - radius.X), cy = Math.Clamp(p.Y, rect.Y + radius.Y, rect.Bottom - radius.Y);
+        // The nearest point of the straight middle: a radius of half the side leaves a single line (no clamp, which
+        // refuses the crossed bounds a float may leave there).
+        float cx = p.X < rect.X + radius.X ? rect.X + radius.X : p.X > rect.Right - radius.X ? rect.Right - radius.X : p.X;
+        float cy = p.Y < rect.Y + radius.Y ? rect.Y + radius.Y : p.Y > rect.Bottom - radius.Y ? rect.Bottom - radius.Y : p.Y;
         float dx = (p.X - cx) / radius.X, dy = (p.Y - cy) / radius.Y;
         return dx * dx + dy * dy <= 1;
     }
