@@ -55,7 +55,9 @@ public static class StatisticsPanel
             float y = count ? -i * 118 : -Counts * 118 - 40 - (i - Counts) * 82;
             var row = UiKit.Node(rows, Rows[i].Row, new Vector2(0, y));
             float line = count ? 18 : 0;
-            UiKit.Text(row, "Caption", Rows[i].Key, new Vector2(-130, line), 46, UiKit.Ink, depth + 1, 480, alignment: TextAlignment.Left);
+            // Left-aligned from the card's inner edge, as wide as a long caption needs ("Acertados a la primera"); the
+            // value is right-aligned at the other edge.
+            UiKit.Text(row, "Caption", Rows[i].Key, new Vector2(-90, line), 46, UiKit.Ink, depth + 1, 560, alignment: TextAlignment.Left);
             values[i] = UiKit.PlainText(row, "Value", "", new Vector2(250, line), 50, Purple, depth + 1, 280, alignment: TextAlignment.Right);
             if (count) UiKit.Text(row, "About", AboutKey(Rows[i].Key), new Vector2(0, -30), 30, UiKit.SoftInk, depth + 1, 740, alignment: TextAlignment.Left);
         }
