@@ -1,6 +1,6 @@
 using Quorilo.Game;
-using Quorilo.Platform.Ui;
 using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Settings;
 using Quorilo.Shop;
