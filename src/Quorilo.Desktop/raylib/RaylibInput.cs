@@ -27,7 +27,7 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
 
     public void BeginFrame()
     {
-        // Typed characters queue up until a text field takes them; the erase key is '\b'.
+        // Typed characters queue up until a text field takes them, with the editing keys among them (TextEditKeys).
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 0x20 && _typed.Length < 256) _typed.Append(char.ConvertFromUtf32(c));
         PointerPosition = Raylib.GetMousePosition();
@@ -88,6 +88,7 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
         bool escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
         CapturePressed = Raylib.IsKeyPressed(KeyboardKey.F12);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         FullscreenPressed = false;
         // Alt+Enter switches the window, not the game. Alt pressed and let go within this poll still counts (it is
         // ahead of Enter in the queue), and so does Alt let go in this poll after a long frame began with it down.
@@ -99,11 +100,37 @@ public sealed class RaylibInput(ILog log) : IInput, Quorilo.Platform.Ui.ITextInp
             else if (key == (int)KeyboardKey.F11 || key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter && alt) FullscreenPressed = true;
             else if (key == (int)KeyboardKey.Escape) escape = true;
             else if (key == (int)KeyboardKey.F12) CapturePressed = true;
-            else if (key == (int)KeyboardKey.Backspace && _typed.Length < 256) _typed.Append('\b');
-            else if (GameKey((KeyboardKey)key, shift) is { } k && _keys.Count < 16) _keys.Add(k);
+            else
+            {
+                if (EditKey((KeyboardKey)key, ctrl) is { } edit) Type(edit);
+                if (GameKey((KeyboardKey)key, shift) is { } k && _keys.Count < 16) _keys.Add(k);
+            }
         }
+        // A held erase or arrow repeats in a text field, as anywhere else on the desktop.
+        foreach (var held in Repeating)
+            if (Raylib.IsKeyPressedRepeat(held) && EditKey(held, ctrl) is { } edit) Type(edit);
         return escape;
     }
+
+    private static readonly KeyboardKey[] Repeating = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
+
+    private void Type(char c)
+    {
+        if (_typed.Length < 256) _typed.Append(c);
+    }
+
+    /// <summary>The editing keys a text field reads among the typed characters (the arrows are game keys too).</summary>
+    private static char? EditKey(KeyboardKey key, bool ctrl) => key switch
+    {
+        KeyboardKey.Backspace => Quorilo.Platform.Ui.TextEditKeys.Erase,
+        KeyboardKey.Delete => Quorilo.Platform.Ui.TextEditKeys.Delete,
+        KeyboardKey.Home => Quorilo.Platform.Ui.TextEditKeys.Home,
+        KeyboardKey.End => Quorilo.Platform.Ui.TextEditKeys.End,
+        KeyboardKey.Left => Quorilo.Platform.Ui.TextEditKeys.Left,
+        KeyboardKey.Right => Quorilo.Platform.Ui.TextEditKeys.Right,
+        KeyboardKey.A when ctrl => Quorilo.Platform.Ui.TextEditKeys.SelectAll,
+        _ => null,
+    };
 
     private static Key? GameKey(KeyboardKey key, bool shift) => key switch
     {

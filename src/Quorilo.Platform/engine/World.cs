@@ -32,6 +32,8 @@ public sealed class World
     public RoutineRunner Routines { get; }
     public SceneBuildList BuildList => _buildList;
     public Scene? ActiveScene { get; private set; }
+    /// <summary>The scene the last switch left (none for the first).</summary>
+    public Scene? PreviousScene { get; private set; }
     public IReadOnlyList<GameObject> Roots => _roots;
     /// <summary>Raised after a scene's objects were built, before its first frame.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -240,6 +242,7 @@ public sealed class World
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var jitted = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var scene = new Scene(def.Name, index);
+        PreviousScene = ActiveScene;
         ActiveScene = scene;
         SceneBuilding?.Invoke(scene);
         def.Build(this);

@@ -6,19 +6,71 @@ namespace Quorilo.Platform.Sdk;
 /// <summary>Opens a web address in the player's browser.</summary>
 public interface IBrowser
 {
-    void OpenUrl(string url);
+    /// <summary>Asks for the page; the answer says, once known, whether a browser took it.</summary>
+    BrowserOpening OpenUrl(string url);
+}
+
+/// <summary>
+/// The outcome of <see cref="IBrowser.OpenUrl"/>: done once it is known whether the page opened. It may be settled
+/// from another thread; a routine can wait for it.
+/// </summary>
+public sealed class BrowserOpening : IPendingOperation
+{
+    private volatile int _state;
+
+    public static BrowserOpening Done(bool opened)
+    {
+        var o = new BrowserOpening();
+        o.Settle(opened);
+        return o;
+    }
+
+    public bool IsDone => _state != 0;
+    /// <summary>True once a browser took the page; false while not known, and when it could not be opened.</summary>
+    public bool Opened => _state == 1;
+    public bool Failed => _state == 2;
+
+    /// <summary>The first answer counts.</summary>
+    public void Settle(bool opened) => Interlocked.CompareExchange(ref _state, opened ? 1 : 2, 0);
 }
 
 /// <summary>
 /// The desktop's browser: runs the desktop's opener (xdg-open) with the address as its one argument, never
 /// through a shell, and only for absolute http and https addresses, so no text can become a command, an
-/// option of the opener or a local file.
+/// option of the opener or a local file. The page failed when the address is refused, the opener cannot run, or
+/// it ends with an error (xdg-open's exit codes 1 to 4: no tool could open it); an opener still running after
+/// <see cref="Patience"/> has handed the page to a browser that stays in the foreground.
 /// </summary>
 public sealed class DesktopBrowser(ILog log, string opener = "xdg-open") : IBrowser
 {
     public string Opener { get; } = opener;
+    public TimeSpan Patience { get; init; } = TimeSpan.FromSeconds(4);
 
-    public void OpenUrl(string url) => Launch(url)?.Dispose();
+    public BrowserOpening OpenUrl(string url)
+    {
+        if (Launch(url) is not { } process) return BrowserOpening.Done(false);
+        var opening = new BrowserOpening();
+        // Waited for off the main thread: an opener may take a while to find a browser.
+        Task.Run(async () =>
+        {
+            using (process)
+            {
+                using var patience = new CancellationTokenSource(Patience);
+                try
+                {
+                    await process.WaitForExitAsync(patience.Token).ConfigureAwait(false);
+                    bool opened = process.ExitCode == 0;
+                    if (!opened) log.Warn($"the browser could not open the page ({Opener} ended with {process.ExitCode})");
+                    opening.Settle(opened);
+                }
+                catch (OperationCanceledException)
+                {
+                    opening.Settle(true);
+                }
+            }
+        });
+        return opening;
+    }
 
     /// <summary>Starts the opener; null when the address is refused or the opener cannot run.</summary>
     internal Process? Launch(string url)
@@ -76,12 +128,15 @@ public sealed class RecordingBrowser : IBrowser
     private readonly object _gate = new();
 
     public IReadOnlyList<string> Opened { get { lock (_gate) return [.. _opened]; } }
+    /// <summary>Answers that the page could not be opened, as a machine without a browser does.</summary>
+    public bool Fails { get; set; }
 
     public event Action<string>? Opening;
 
-    public void OpenUrl(string url)
+    public BrowserOpening OpenUrl(string url)
     {
         lock (_gate) _opened.Add(url);
         Opening?.Invoke(url);
+        return BrowserOpening.Done(!Fails);
     }
 }

@@ -79,6 +79,9 @@ public sealed partial class UiSystem
     {
         switch (key)
         {
+            // In an open text field the arrows move its caret.
+            case Key.Left or Key.Right when _textField:
+                return;
             case Key.Tab or Key.BackTab or Key.Up or Key.Down or Key.Left or Key.Right:
                 MoveFocus(key);
                 return;
@@ -218,7 +221,9 @@ public sealed partial class UiSystem
         {
             var s = _ctx.ToScreen(Focus.DesignRect);
             float t = MathF.Max(2, 6 * _ctx.Scale), gap = t;
-            Ring(r, new RectF(s.X - gap - t, s.Y - gap - t, s.Width + 2 * (gap + t), s.Height + 2 * (gap + t)), t, FocusRing);
+            // Around the button's own corners, at the same distance all the way: its rounding grown by the gap and the ring.
+            var rounding = (Focus.GetComponent<Widget>()?.Rounding ?? Vector2.Zero) * _ctx.Scale + new Vector2(gap + t);
+            RoundRing(r, new RectF(s.X - gap - t, s.Y - gap - t, s.Width + 2 * (gap + t), s.Height + 2 * (gap + t)), rounding, t, FocusRing);
         }
         float px = MathF.Round(MathF.Max(15, 34 * _ctx.Scale));
         foreach (var (area, _) in _reachable)
@@ -239,6 +244,74 @@ public sealed partial class UiSystem
             r.DrawText(r.DefaultFont, b.Hint, new Vector2(x + (wide - size.X) / 2, y + (h - size.Y) / 2), px, 1, Color.White);
             _hints.Add((b.Hint, face));
         }
+    }
+
+    /// <summary>
+    /// A ring of thickness <paramref name="t"/> inside <paramref name="o"/> with elliptic corners of
+    /// <paramref name="radius"/> (screen pixels): the straight runs as rectangles, the corners a pixel at a time with the
+    /// share of it the ring covers, so the curve reads smooth with nothing but rectangles.
+    /// </summary>
+    internal static void RoundRing(IRenderer r, RectF o, Vector2 radius, float t, Color c)
+    {
+        float ax = MathF.Min(radius.X, o.Width / 2), ay = MathF.Min(radius.Y, o.Height / 2);
+        if (ax < 1 || ay < 1)
+        {
+            Ring(r, o, t, c);
+            return;
+        }
+        var inner = new RectF(o.X + t, o.Y + t, o.Width - 2 * t, o.Height - 2 * t);
+        var innerRadius = new Vector2(Math.Clamp(ax - t, 0, MathF.Max(0, inner.Width / 2)), Math.Clamp(ay - t, 0, MathF.Max(0, inner.Height / 2)));
+        int x0 = (int)MathF.Floor(o.X), x1 = (int)MathF.Ceiling(o.Right), y0 = (int)MathF.Floor(o.Y), y1 = (int)MathF.Ceiling(o.Bottom);
+        // Where the corners' pixel columns and rows end; corners that meet leave no straight run between them.
+        int l1 = Math.Min((int)MathF.Ceiling(o.X + ax), x1), r0 = Math.Max((int)MathF.Floor(o.Right - ax), l1);
+        int t1 = Math.Min((int)MathF.Ceiling(o.Y + ay), y1), b0 = Math.Max((int)MathF.Floor(o.Bottom - ay), t1);
+        if (r0 > l1)
+        {
+            r.DrawRectangle(new RectF(l1, o.Y, r0 - l1, t), Vector2.Zero, 0, c);
+            r.DrawRectangle(new RectF(l1, o.Bottom - t, r0 - l1, t), Vector2.Zero, 0, c);
+        }
+        if (b0 > t1)
+        {
+            r.DrawRectangle(new RectF(o.X, t1, t, b0 - t1), Vector2.Zero, 0, c);
+            r.DrawRectangle(new RectF(o.Right - t, t1, t, b0 - t1), Vector2.Zero, 0, c);
+        }
+        for (int py = y0; py < y1; py++)
+        {
+            if (py == t1) py = b0;
+            if (py >= y1) break;
+            for (int px = x0; px < x1; px++)
+            {
+                if (px == l1) px = r0;
+                if (px >= x1) break;
+                float cover = Covered(px, py, o, new Vector2(ax, ay), inner, innerRadius);
+                if (cover > 0) r.DrawRectangle(new RectF(px, py, 1, 1), Vector2.Zero, 0, c with { A = (byte)MathF.Round(c.A * cover) });
+            }
+        }
+    }
+
+    // The share of the pixel inside the outer rounded rectangle and outside the inner one, from 3×3 samples.
+    private static float Covered(int px, int py, RectF outer, Vector2 outerRadius, RectF inner, Vector2 innerRadius)
+    {
+        int hits = 0;
+        for (int sy = 0; sy < 3; sy++)
+            for (int sx = 0; sx < 3; sx++)
+            {
+                var p = new Vector2(px + (sx + 0.5f) / 3, py + (sy + 0.5f) / 3);
+                if (InRounded(p, outer, outerRadius) && !InRounded(p, inner, innerRadius)) hits++;
+            }
+        return hits / 9f;
+    }
+
+    private static bool InRounded(Vector2 p, RectF rect, Vector2 radius)
+    {
+        if (!rect.Contains(p)) return false;
+        if (radius.X <= 0 || radius.Y <= 0) return true;
+        // The nearest point of the straight middle: a radius of half the side leaves a single line (no clamp, which
+        // refuses the crossed bounds a float may leave there).
+        float cx = p.X < rect.X + radius.X ? rect.X + radius.X : p.X > rect.Right - radius.X ? rect.Right - radius.X : p.X;
+        float cy = p.Y < rect.Y + radius.Y ? rect.Y + radius.Y : p.Y > rect.Bottom - radius.Y ? rect.Bottom - radius.Y : p.Y;
+        float dx = (p.X - cx) / radius.X, dy = (p.Y - cy) / radius.Y;
+        return dx * dx + dy * dy <= 1;
     }
 
     private static void Ring(IRenderer r, RectF s, float t, Color c)

@@ -51,6 +51,9 @@ public abstract class Widget : Component
         }
     }
 
+    /// <summary>How round its drawn corners are, in design units across and up; the focus ring follows them.</summary>
+    public virtual Vector2 Rounding => Vector2.Zero;
+
     protected internal abstract void Draw(UiDrawContext ctx);
 }
 

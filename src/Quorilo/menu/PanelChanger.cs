@@ -98,11 +98,13 @@ public class PanelChanger : PanelChangerViewBase
             ViewModel.Status = MenuState.Main;
             return;
         }
-        AskToQuit(popup);
+        AskToQuit();
     }
 
-    private void AskToQuit(IPopupManager? popup)
+    /// <summary>The back key on the menu and the quit button: asks, and quits on yes.</summary>
+    public void AskToQuit()
     {
+        var popup = Popup;
         if (popup is null)
         {
             Log.Trace("no popup manager in this scene; the back key cannot ask to quit");

@@ -1,5 +1,6 @@
 using Quorilo.Game;
 using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Settings;
 using Quorilo.Shop;
@@ -53,8 +54,32 @@ public abstract class QuoriloMainMenuBase : SceneManager
             (MainMenu.PlayChallenge4, GameMode.Challenge4),
         ];
         foreach (var (command, mode) in plays) Subscriptions.Add(command.Subscribe(() => StartGame(mode)));
-        if (PanelCommand(QuoriloMainMenuSettings.Panel) is { } open) StartRoutine(OpenWhenBound(open));
+        if (QuoriloMainMenuSettings.AfterAskedDownload) StartRoutine(AfterDownload());
+        else if (PanelCommand(QuoriloMainMenuSettings.Panel) is { } open) StartRoutine(OpenWhenBound(open));
     }
+
+    [Inject(Optional = true)] public ISave? Save { get; set; }
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
+
+    /// <summary>
+    /// After the download the quiz asked for: every logo brought, back into the game where the player was; otherwise
+    /// the menu stays and says so (Play tries again, through the same prompt).
+    /// </summary>
+    private System.Collections.IEnumerator AfterDownload()
+    {
+        yield return null;
+        if (Save?.FullyDownloaded == true)
+        {
+            Log.Trace("the logos asked for are in; back to the game");
+            StartGame(GameMode.Quorilo);
+            yield break;
+        }
+        Log.Trace("the logos asked for did not all come; the menu says so");
+        var text = Texts?.Get(DownloadNotDoneKey) ?? DownloadNotDoneKey;
+        if (Popup is { abierto: false } popup) popup.ShowPopup(text, PopupManager.OkText, null);
+    }
+
+    public const string DownloadNotDoneKey = "bundle_download_not_done";
 
     // The menu's views take their first state when they bind, in the scene's first frame; the panel opens after.
     private static System.Collections.IEnumerator OpenWhenBound(Command open)

@@ -5,4 +5,6 @@ public sealed class QuoriloMainMenuSettings
 {
     public List<string> Scenes { get; set; } = [Quorilo.Scenes.SceneNames.MainMenu];
     public MenuState Panel { get; set; } = MenuState.Main;
+    /// <summary>The player asked for the logos past the packaged ones from the quiz: the menu plays on, or says why not.</summary>
+    public bool AfterAskedDownload { get; set; }
 }

@@ -11,6 +11,7 @@ public static class StatisticsKeys
 {
     public const string LogosFound = "quorilo_stat_found";
     public const string FirstTry = "quorilo_stat_firsttry";
+    /// <summary>The main game's run of right-first-time answers so far.</summary>
     public const string Run = "quorilo_stat_run";
     public const string BestRun = "quorilo_stat_bestrun";
     public const string ErasersUsed = "quorilo_stat_erasers";
@@ -38,12 +39,16 @@ public static class StatisticsKeys
 /// <summary>
 /// The player's record, counted from the events the quiz rules send to analytics (it hears each one before the sink
 /// does) and from the game scene's clock. Each event is one change of the store, so a kill keeps all or none of it.
+/// Logos found counts each logo once: a main-game logo is found once, and a pack is always played from its first
+/// logo, so a challenge logo is new only past the pack's best. A run is right-first-time answers in a row within one
+/// mode: the main game's outlives a visit, a challenge's is its visit's; a wrong tap ends it.
 /// </summary>
 public sealed class Statistics(IKeyValueStore store, Func<GameMode>? playedMode = null)
 {
     // A challenge visit always starts at its first logo, so what it has done so far needs no keeping.
     private bool _challengeMissed;
     private int _challengeFound;
+    private int _challengeRun;
 
     public int LogosFound => Read(StatisticsKeys.LogosFound);
     public int FirstTry => Math.Min(Read(StatisticsKeys.FirstTry), LogosFound);
@@ -54,7 +59,7 @@ public sealed class Statistics(IKeyValueStore store, Func<GameMode>? playedMode 
     public int PackBest(int pack) => Read(StatisticsKeys.PackBest(pack));
     public bool PackDone(int pack) => Read(StatisticsKeys.PackDone(pack)) == 1;
 
-    /// <summary>Logos answered right with no wrong tap before, in whole percent of those found; null before the first.</summary>
+    /// <summary>Of the logos found, those right with no wrong tap the first time, in whole percent; null before the first.</summary>
     public int? FirstTryPercent => LogosFound == 0 ? null : (int)Math.Round(100.0 * FirstTry / LogosFound);
 
     public void Heard(string eventName)
@@ -62,25 +67,35 @@ public sealed class Statistics(IKeyValueStore store, Func<GameMode>? playedMode 
         switch (eventName)
         {
             case AnalyticsEventNames.RoundCompleted:
-                Found(Read(StatisticsKeys.Missed) == 1, (StatisticsKeys.Missed, 0));
+            {
+                bool missed = Read(StatisticsKeys.Missed) == 1;
+                int run = missed ? 0 : Read(StatisticsKeys.Run) + 1;
+                Found(isNew: true, missed, run, (StatisticsKeys.Missed, 0), (StatisticsKeys.Run, run));
                 break;
+            }
             case AnalyticsEventNames.Challenge01RoundCompleted:
+            {
                 _challengeFound++;
+                _challengeRun = _challengeMissed ? 0 : _challengeRun + 1;
                 int pack = Pack();
-                if (pack > 0) Found(_challengeMissed, (StatisticsKeys.PackBest(pack), Math.Max(PackBest(pack), _challengeFound)));
-                else Found(_challengeMissed);
+                // The pack's logos come in one order from the first, so only those past its best are new.
+                if (pack > 0)
+                    Found(_challengeFound > PackBest(pack), _challengeMissed, _challengeRun, (StatisticsKeys.PackBest(pack), Math.Max(PackBest(pack), _challengeFound)));
+                else Found(isNew: true, _challengeMissed, _challengeRun);
                 _challengeMissed = false;
                 break;
+            }
             case AnalyticsEventNames.LifeLost:
                 store.SetInts((StatisticsKeys.Missed, 1), (StatisticsKeys.Run, 0));
                 break;
             case AnalyticsEventNames.Challenge01LifeLost:
                 _challengeMissed = true;
-                store.SetInt(StatisticsKeys.Run, 0);
+                _challengeRun = 0;
                 break;
             case AnalyticsEventNames.Challenge01GameScreen:
                 _challengeMissed = false;
                 _challengeFound = 0;
+                _challengeRun = 0;
                 break;
             case AnalyticsEventNames.Challenge01GameCompleted when Pack() is > 0 and var done:
                 store.SetInt(StatisticsKeys.PackDone(done), 1);
@@ -107,16 +122,17 @@ public sealed class Statistics(IKeyValueStore store, Func<GameMode>? playedMode 
     {
         _challengeMissed = false;
         _challengeFound = 0;
+        _challengeRun = 0;
         store.SetInts([.. StatisticsKeys.All.Select(k => (k, 0))]);
     }
 
-    private void Found(bool missed, params (string Key, int Value)[] more)
+    /// <summary>A right answer: a new logo counts as found (and as right first time without a miss); the run may be the best.</summary>
+    private void Found(bool isNew, bool missed, int run, params (string Key, int Value)[] more)
     {
-        int run = Read(StatisticsKeys.Run) + 1;
+        int firstTry = Read(StatisticsKeys.FirstTry);
         store.SetInts([
-            (StatisticsKeys.LogosFound, Grow(LogosFound, 1)),
-            (StatisticsKeys.FirstTry, missed ? Read(StatisticsKeys.FirstTry) : Grow(Read(StatisticsKeys.FirstTry), 1)),
-            (StatisticsKeys.Run, run),
+            (StatisticsKeys.LogosFound, isNew ? Grow(LogosFound, 1) : LogosFound),
+            (StatisticsKeys.FirstTry, isNew && !missed ? Grow(firstTry, 1) : firstTry),
             (StatisticsKeys.BestRun, Math.Max(BestRun, run)),
             .. more,
         ]);

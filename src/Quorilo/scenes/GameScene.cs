@@ -58,12 +58,14 @@ public sealed class GameScene : SceneDefinition
         KeyBinding.On(back, "Esc");
 
         var level = UiKit.PlainText(ui, "Level", "", new Vector2(0, 880), 56, Color.White, 1, 1000, null, height: 56 * 1.4f);
+        LargerText.On(level.GameObject);
         level.GameObject.AddComponent<SaveGameLevelLabelView>();
         var progress = ui.AddChild("LevelProgress");
         progress.Transform.LocalPosition = new Vector3(0, 815, 0);
         progress.AddComponent(new ProgressBar { Width = 520, Height = 34, Atlas = atlas, BackgroundSprite = "progress_bg", FillSprite = "progress_fill", Border = SliceBorder.Horizontal(14), Depth = 2 });
         progress.AddComponent<SaveGameLevelProgressBarView>();
         var logoNumber = UiKit.PlainText(ui, "LogoNumber", "", new Vector2(0, 760), 40, new Color(200, 210, 240), 1, 1000, null, height: 40 * 1.4f);
+        LargerText.On(logoNumber.GameObject);
         logoNumber.GameObject.AddComponent<SaveGameLogoLabelView>();
 
         // The lives sit opposite the back button, clear of the level's name and bar: up to three hearts to a
@@ -91,6 +93,8 @@ public sealed class GameScene : SceneDefinition
 
         // The brand to find, the main picture with its missing piece.
         var name = UiKit.PlainText(ui, "LogoName", "", new Vector2(0, 660), 84, UiKit.Gold, 1, 1000, UiKit.StrongShadow, height: 84 * 1.4f);
+        // Larger text reaches the header and the brand to find, not only the panels.
+        LargerText.On(name.GameObject);
         name.GameObject.AddComponent<QuoriloLogoNameView>();
 
         // The picture sits inside the card's white face with a margin, and the face's white is drawn over its

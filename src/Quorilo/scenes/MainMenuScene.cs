@@ -41,6 +41,8 @@ public sealed class MainMenuScene : SceneDefinition
     /// <summary>The big play button, once the menu's entrance has brought it in.</summary>
     public static readonly Vector2 PlayPosition = new(0, 60);
     public static readonly Vector2 ChallengesPosition = new(0, -430);
+    /// <summary>The quit button, between the record's and the settings' at the bottom.</summary>
+    public static readonly Vector2 QuitPosition = new(0, -830);
     /// <summary>The challenges panel's first row, and a pack panel's play button, each at rest.</summary>
     public static readonly Vector2 FirstPackPosition = new(0, 210);
     public static readonly Vector2 PackPlayPosition = new(0, -210);
@@ -80,30 +82,37 @@ public sealed class MainMenuScene : SceneDefinition
         kit.Sprite(title, "Plate", "progress_bg", new Vector2(0, -116), new Vector2(540, 76), MenuDepth - 1).Alpha = 0.9f;
         var level = UiKit.PlainText(ui, "LevelLabel", "", new Vector2(0, 370), 64, Gold, MenuDepth, 700, shadow: UiKit.TextShadow).GameObject;
         level.AddComponent(new SaveGameLabel { Key = "game_level", Count = SaveGameCount.LogoLevel });
+        LargerText.On(level);
 
         var play = UiKit.Node(ui, "PlayGroup", PlayPosition);
         var playButton = kit.Button(play, "PlayButton", "button_play", Vector2.Zero, new Vector2(360, 372), MenuDepth, changer.ExecutePlay);
         playButton.GameObject.AddComponent(new Pulse());
         KeyBinding.Main(playButton.GameObject);
         // The word under the button plays too: a newcomer clicks what says "Play".
-        UiKit.Text(play, "PlayLabel", "menu_play", new Vector2(0, -250), 88, Color.White, MenuDepth, 700, shadow: UiKit.TextShadow)
-            .GameObject.AddComponent<Button>().Clicked += changer.ExecutePlay;
+        var playLabel = UiKit.Text(play, "PlayLabel", "menu_play", new Vector2(0, -250), 88, Color.White, MenuDepth, 700, shadow: UiKit.TextShadow).GameObject;
+        playLabel.AddComponent<Button>().Clicked += changer.ExecutePlay;
+        LargerText.On(playLabel);
 
         var challenges = kit.Pill(ui, "ChallengesButton", "button_wide_orange", ChallengesPosition, 2.3f, MenuDepth, "menu_challenges", changer.ExecuteChallengesMenu, 62).GameObject;
         var shop = kit.Pill(ui, "ShopButton", "button_wide_green", new Vector2(0, -630), 2.3f, MenuDepth, "game_get_lives", changer.ExecuteShopMenu, 54).GameObject;
+        int buildVersion = container.TryResolve<Config>()?.BuildVersion ?? 1620;
+        shop.AddComponent(new ShopOfferButton { Version = buildVersion });
 
-        var bottom = UiKit.Node(ui, "BottomBar", new Vector2(0, -830));
+        var bottom = UiKit.Node(ui, "BottomBar", QuitPosition);
         kit.Button(bottom, "SettingsButton", "button_settings", new Vector2(410, 0), new Vector2(150, 158), MenuDepth, changer.ExecuteSettingsMenu)
             .GameObject.AddComponent(new RightEdgeAnchor { Margin = 130 });
         // A round button like the gear opposite it: the trophy's own round tile.
         kit.Button(bottom, "StatisticsButton", "icon_trophy", new Vector2(-410, 0), new Vector2(150, 150), MenuDepth, changer.ExecuteStatisticsMenu);
+        // A desktop game is left from its menu; the same question as the back key's.
+        var quit = kit.Pill(bottom, "QuitButton", "button_wide_blue", Vector2.Zero, 1.4f, MenuDepth, "menu_quit_button", changer.AskToQuit, 50).GameObject;
+        foreach (var pill in new[] { challenges, shop, quit }) LargerText.On(pill);
 
         var dim = UiKit.FullScreen(ui, "Dim", new Color(8, 10, 30), DimDepth, takesTaps: true).GameObject;
         dim.AddComponent<UiGroup>();
         dim.AddComponent<MenuDimView>();
 
         var store = world.Create("SaveGameStore").AddComponent(new SaveGameStoreView());
-        var shopPanel = ShopPanel(kit, ui, changer.ExecuteMain, container.TryResolve<Config>()?.BuildVersion ?? 1620);
+        var shopPanel = ShopPanel(kit, ui, changer.ExecuteMain, buildVersion);
         var settingsPanel = SettingsPanel(kit, ui, changer, store);
         var challengesPanel = ChallengesPanel(kit, ui, changer);
         var packs = new GameObject[4];
@@ -217,7 +226,7 @@ public sealed class MainMenuScene : SceneDefinition
         kit.Sprite(panel, "Divider2", "white", new Vector2(0, -230), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
 
         kit.Pill(panel, "ResetButton", "button_wide_orange", new Vector2(0, -350), 2.2f, PanelDepth + 2, "menu_resetgame", store.ExecuteReset, 58);
-        UiKit.Text(panel, "ResetDescription", "menu_resetgame_description", new Vector2(0, -520), 42, UiKit.SoftInk, PanelDepth + 1, 740)
+        UiKit.Text(panel, "ResetDescription", "menu_resetgame_hint", new Vector2(0, -520), 42, UiKit.SoftInk, PanelDepth + 1, 740)
             .Height = 130;
         var transfer = panel.AddComponent<ProgressTransfer>();
         kit.Pill(panel, "ExportButton", "button_wide_blue", new Vector2(-200, -680), 1.65f, PanelDepth + 2, "menu_export_progress", transfer.Export, 40);
@@ -255,9 +264,11 @@ public sealed class MainMenuScene : SceneDefinition
         Stock(kit, grid, "ErasersRow", "eraser", new Vector2(116, 116), "game_erasers", SaveGameCount.Erasers);
         var like = Offer(kit, grid, "LikeOffer", "icon_like", "like_body", rate: false);
         var rate = Offer(kit, grid, "RateOffer", "icon_trophy", "rate_body", rate: true);
+        // With neither offer to take, the card says how lives come instead of ending at the counts.
+        var noneLeft = UiKit.Text(grid, "NoneLeft", ShopPanelView.NoneLeftKey, Vector2.Zero, 44, UiKit.SoftInk, PanelDepth + 2, 720, height: 170).GameObject;
         // The panel's view first: it hooks the offers' buttons when it binds, which it can only while they are shown.
-        panel.AddComponent(new ShopPanelView { Like = like, Rate = rate, Grid = grid });
-        grid.AddComponent(new SettingsShopView { Version = buildVersion, Like = like, Rate = rate });
+        panel.AddComponent(new ShopPanelView { Like = like, Rate = rate, Grid = grid, NoneLeft = noneLeft });
+        grid.AddComponent(new SettingsShopView { Version = buildVersion, Like = like, Rate = rate, NoneLeft = noneLeft });
         return panel;
     }
 

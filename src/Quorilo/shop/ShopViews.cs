@@ -1,30 +1,40 @@
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Settings;
+using Quorilo.Ui;
 
 namespace Quorilo.Shop;
 
 /// <summary>
 /// The shop panel's like and rate offers: each gives lives once (amounts from the settings), then its option is
-/// gone for good. The reward comes before the browser opens, so a page that fails to open takes nothing back.
-/// The first button under <see cref="Like"/> and <see cref="Rate"/> runs the offer.
+/// gone for good. The reward comes before the browser opens, so a page that fails to open takes nothing back; the
+/// scene's popup then says what came, and that the page could not be opened when so. With no offer left the panel
+/// says how lives come in play (<see cref="NoneLeft"/>). The first button under <see cref="Like"/> and
+/// <see cref="Rate"/> runs the offer.
 /// </summary>
 public class ShopPanelView : ShopViewBase
 {
+    public const string NoneLeftKey = "shop_none_left";
+
     public GameObject? Like { get; set; }
     public GameObject? Rate { get; set; }
     /// <summary>Carries the layout grid that holds the options.</summary>
     public GameObject? Grid { get; set; }
+    /// <summary>The row shown in the grid while neither offer is.</summary>
+    public GameObject? NoneLeft { get; set; }
 
     [Inject] public IKeyValueStore Store { get; set; } = null!;
     [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
     [Inject("Settings")] public SettingsViewModel Settings { get; set; } = null!;
     [Inject] public IBrowser Browser { get; set; } = null!;
     [Inject] public Config Config { get; set; } = null!;
+    [Inject(Optional = true)] public IPopupManager? Popups { get; set; }
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
 
     protected override void AfterBind()
     {
@@ -45,11 +55,13 @@ public class ShopPanelView : ShopViewBase
             HideOption(Like);
             return;
         }
-        save.Lives = Counts.Add(save.Lives, settings.LikeHearts);
-        Browser.OpenUrl(Config.SocialPageUrl);
+        int hearts = settings.LikeHearts;
+        save.Lives = Counts.Add(save.Lives, hearts);
+        var opening = Browser.OpenUrl(Config.SocialPageUrl);
         ViewModel!.Liked = true;
         Store.SetInt(SaveKeys.Liked, 1);
         HideOption(Like);
+        Tell(hearts, Config.SocialPageUrl, opening);
     }
 
     public void RateGame()
@@ -61,17 +73,55 @@ public class ShopPanelView : ShopViewBase
             HideOption(Rate);
             return;
         }
-        save.Lives = Counts.Add(save.Lives, settings.RateHearts);
+        int hearts = settings.RateHearts;
+        save.Lives = Counts.Add(save.Lives, hearts);
         ViewModel!.Rated = true;
         Store.SetInt(SaveKeys.Rated, 1);
         HideOption(Rate);
-        Browser.OpenUrl(Config.StorePageUrl);
+        Tell(hearts, Config.StorePageUrl, Browser.OpenUrl(Config.StorePageUrl));
     }
 
     private void HideOption(GameObject? option)
     {
         option?.SetActive(false);
-        Grid?.GetComponent<UiGrid>()?.Reposition();
+        ShopOffers.Arrange(Grid, Like, Rate, NoneLeft);
+    }
+
+    // Said once the browser answered, so one popup tells both what came and what the page did.
+    private void Tell(int hearts, string url, BrowserOpening opening)
+    {
+        if (GameObject.ActiveInHierarchy) StartRoutine(Telling(hearts, url, opening));
+    }
+
+    private System.Collections.IEnumerator Telling(int hearts, string url, BrowserOpening opening)
+    {
+        while (!opening.IsDone) yield return null;
+        var said = hearts > 0 ? Format("shop_reward", hearts) : T("shop_thanks");
+        if (opening.Failed) said += "\n" + Format("shop_browser_failed", Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : url);
+        Log.Trace($"shop: {said.Replace('\n', ' ')}");
+        if (Popups is { abierto: false } popups) popups.ShowPopup(said, PopupManager.OkText, null);
+    }
+
+    private string T(string key) => Texts?.Get(key) ?? key;
+
+    private string Format(string key, params object[] args) => Texts?.Format(key, args) ?? $"{key} {string.Join(" ", args)}";
+}
+
+/// <summary>What the like and rate offers leave to do: shown or not, and the grid that holds them arranged.</summary>
+public static class ShopOffers
+{
+    /// <summary>True while the build and the online configuration show the offers (<see cref="SettingsShopView"/>).</summary>
+    public static bool Shown(int version, int disableOverVersion) => version < disableOverVersion;
+
+    /// <summary>Whether either offer can still be taken.</summary>
+    public static bool AnyLeft(int version, int disableOverVersion, bool liked, bool rated) =>
+        Shown(version, disableOverVersion) && !(liked && rated);
+
+    /// <summary>The row that says how lives come shows when neither offer does; the column closes up.</summary>
+    public static void Arrange(GameObject? grid, GameObject? like, GameObject? rate, GameObject? noneLeft)
+    {
+        noneLeft?.SetActive(like?.ActiveSelf != true && rate?.ActiveSelf != true);
+        grid?.GetComponent<UiGrid>()?.Reposition();
     }
 }
 
@@ -84,17 +134,61 @@ public class SettingsShopView : SettingsShopViewViewBase
     public int Version { get; set; } = 1620;
     public GameObject? Like { get; set; }
     public GameObject? Rate { get; set; }
+    /// <summary>The row shown while neither offer is.</summary>
+    public GameObject? NoneLeft { get; set; }
     [Inject] public IKeyValueStore Store { get; set; } = null!;
 
     public override void DisableOverVersionChanged(int value)
     {
-        bool enabled = Version < value;
+        bool enabled = ShopOffers.Shown(Version, value);
         Log.Trace($"EnableLikeAndRate: {enabled}");
         Like?.SetActive(enabled);
         Rate?.SetActive(enabled);
         var store = Store;
         if (store.GetInt(SaveKeys.Liked, 0) == 1) Like?.SetActive(false);
         if (store.GetInt(SaveKeys.Rated, 0) == 1) Rate?.SetActive(false);
-        GetComponent<UiGrid>()?.Reposition();
+        ShopOffers.Arrange(GameObject, Like, Rate, NoneLeft);
+    }
+}
+
+/// <summary>
+/// The menu's way to the shop: greyed and untappable once it has nothing to give, that is when both offers were
+/// used, or when the online configuration has come (or failed to) and does not show them. Until it has, an offer
+/// not yet used counts as there, so the button does not grey and come back as the menu opens.
+/// </summary>
+public sealed class ShopOfferButton : ShopViewBase
+{
+    public int Version { get; set; } = 1620;
+    public Color GreyedCaption { get; set; } = new(255, 255, 255, 150);
+
+    [Inject("Settings")] public SettingsViewModel Settings { get; set; } = null!;
+    [Inject(Optional = true)] public IKeyValueStore? Store { get; set; }
+
+    private SettingsOnlineLoadView? _loader;
+    private bool? _shown;
+
+    /// <summary>True while the button offers something.</summary>
+    public bool Offers => _shown ?? true;
+
+    protected override void AfterBind() => _loader = World.FindComponent<SettingsOnlineLoadView>();
+
+    protected override void LateUpdate()
+    {
+        if (!IsBound) return;
+        var shop = ViewModel!;
+        // The panel's view reads the store when it binds; before that the store says.
+        bool liked = shop.Liked || Store?.GetInt(SaveKeys.Liked, 0) == 1;
+        bool rated = shop.Rated || Store?.GetInt(SaveKeys.Rated, 0) == 1;
+        bool known = _loader is null || _loader.Finished;
+        bool offers = known ? ShopOffers.AnyLeft(Version, Settings.DisableOverVersion, liked, rated) : !(liked && rated);
+        if (_shown == offers) return;
+        _shown = offers;
+        Log.Trace($"the menu's lives offer is {(offers ? "on" : "greyed")}");
+        if (GetComponent<Button>() is { } button)
+        {
+            button.DisabledColor = new Color(150, 156, 176);
+            button.IsEnabled = offers;
+        }
+        foreach (var label in GameObject.GetComponentsInChildren<Label>()) label.Color = offers ? Color.White : GreyedCaption;
     }
 }

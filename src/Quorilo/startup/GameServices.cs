@@ -78,7 +78,9 @@ public static class GameServices
         // What cannot exist on a desktop: working stand-ins with the same calls and events.
         Quorilo.Platform.Sdk.AdNetworkStandIn.Install(container, Path.Combine(config.StreamingAssetsPath, "Resources", "ads"));
         Quorilo.Platform.Sdk.SocialNetworkStandIn.Install(container);
-        Quorilo.Platform.Sdk.MessageBoxStandIn.Install(container);
+        // The box speaks in the game's panel style once the download pass has brought the atlas.
+        Quorilo.Platform.Sdk.MessageBoxStandIn.Install(container).Look = () =>
+            container.TryResolve<UiAtlas>() is { } atlas ? Quorilo.Ui.UiKit.MessageBoxLook(atlas) : null;
         // Told once each time the disk starts refusing the save, in whatever scene that happens.
         container.Resolve<World>().AddSystem(new RefusedSaveNotice(store, container));
         // Tests and headless runs only record the pages asked for; the desktop opens them.

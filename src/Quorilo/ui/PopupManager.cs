@@ -274,6 +274,8 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         buttons.AddComponent(new UiGrid { CellWidth = 240 });
         buttons.SetActive(false);
         if (animated) panel.AddComponent(new Animator()).OpenClose(window.Transform, group, still: Motion.StillIn(world));
+        // The popup's words are a panel's, larger too when the player asks.
+        Quorilo.Settings.LargerText.On(panel);
         panel.SetActive(false);
 
         var context = root.AddChild("ContextPopupPanel");

@@ -49,8 +49,23 @@ public sealed class UiKit(UiAtlas atlas)
     public SpriteWidget Sprite(GameObject parent, string name, string sprite, Vector2 at, Vector2 size, int depth, SliceBorder border = default)
     {
         var go = Node(parent, name, at);
-        return go.AddComponent(new SpriteWidget { Atlas = Atlas, SpriteName = sprite, Size = size, Depth = depth, Border = border });
+        return go.AddComponent(new SpriteWidget { Atlas = Atlas, SpriteName = sprite, Size = size, Depth = depth, Border = border, CornerRadius = CornerOf(sprite) });
     }
+
+    /// <summary>The rounding of the atlas's own sprites (the content kit paints them so), which the focus ring follows.</summary>
+    public static float CornerOf(string sprite) => sprite switch
+    {
+        _ when sprite.StartsWith("button_wide_", StringComparison.Ordinal) => 36,
+        _ when sprite.StartsWith("button_", StringComparison.Ordinal) => Round,
+        _ when sprite.StartsWith("option_frame", StringComparison.Ordinal) => 20,
+        _ when sprite.StartsWith("panel_", StringComparison.Ordinal) => 28,
+        _ when sprite.StartsWith("menu_challenge", StringComparison.Ordinal) || sprite == "menu_maingame" => 18,
+        "icon_trophy" or "icon_levelup" or "icon_like" or "icon_right" or "icon_wrong" => Round,
+        _ => 0,
+    };
+
+    /// <summary>A corner radius that makes a sprite round.</summary>
+    public const float Round = 10000;
 
     /// <summary>A sprite that can be tapped; a tap plays the click (unless <paramref name="sound"/> is null) and runs the action.</summary>
     public Button Button(GameObject parent, string name, string sprite, Vector2 at, Vector2 size, int depth, Action? onClick,
@@ -135,6 +150,21 @@ public sealed class UiKit(UiAtlas atlas)
         rect.GameObject.AddComponent(new CoverScreen { WidthOnly = true });
         return rect;
     }
+
+    /// <summary>The system message box as the game's own panels look: the popup card, a green main pill and blue others.</summary>
+    public static Quorilo.Platform.Sdk.MessageBoxLook MessageBoxLook(UiAtlas atlas) => new()
+    {
+        Atlas = atlas,
+        Card = "panel_popup",
+        CardBorder = PanelBorder,
+        MainButton = "button_wide_green",
+        OtherButton = "button_wide_blue",
+        ButtonBorder = PillBorder,
+        Caption = new Color(59, 130, 246),
+        Text = Ink,
+        ButtonShadow = TextShadow,
+        Dress = box => Quorilo.Settings.LargerText.On(box),
+    };
 
     /// <summary>A small pool of a sprite that pops and fades where it is placed.</summary>
     public EffectPool Burst(GameObject parent, string sprite, float size, int depth)

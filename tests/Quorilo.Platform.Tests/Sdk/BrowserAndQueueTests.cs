@@ -55,8 +55,37 @@ public sealed class BrowserTests
     [Fact]
     public void A_missing_opener_is_a_warning_not_a_crash()
     {
-        new DesktopBrowser(_log, "/nonexistent/opener").OpenUrl("https://example.com/");
+        var opening = new DesktopBrowser(_log, "/nonexistent/opener").OpenUrl("https://example.com/");
         Assert.Contains(_log.Warnings, w => w.Contains("could not be started"));
+        Assert.True(opening.IsDone && opening.Failed);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    // xdg-open's "no tool could open it" and "the action failed".
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    public void The_opener_s_answer_says_whether_the_page_opened(int exitCode, bool opened)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Directory.CreateTempSubdirectory("quorilo-browser-").FullName;
+        try
+        {
+            var opener = Path.Combine(dir, "opener");
+            File.WriteAllText(opener, $"#!/bin/sh\nexit {exitCode}\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.UserWrite);
+            var opening = new DesktopBrowser(_log, opener).OpenUrl("https://social.example.com/quorilo");
+            Assert.True(SpinWait.SpinUntil(() => opening.IsDone, TimeSpan.FromSeconds(30)));
+            Assert.Equal((opened, !opened), (opening.Opened, opening.Failed));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void A_refused_address_is_a_page_not_opened()
+    {
+        Assert.True(new DesktopBrowser(_log).OpenUrl("file:///etc/passwd").Failed);
+        Assert.True(new RecordingBrowser { Fails = true }.OpenUrl("https://example.com/").Failed);
     }
 }
 

@@ -24,7 +24,9 @@ public sealed class RecordKillTests : IDisposable
         using var store = _folder.Open();
         (string Key, int Value)[] expected =
         [
-            (StatisticsKeys.LogosFound, 6), (StatisticsKeys.FirstTry, 5), (StatisticsKeys.BestRun, 3), (StatisticsKeys.Run, 2),
+            // Runs are of right-first-time answers within one mode: the main game's 2 after its miss, the pack's 2; the
+            // main game's run is over with its last wrong tap.
+            (StatisticsKeys.LogosFound, 6), (StatisticsKeys.FirstTry, 5), (StatisticsKeys.BestRun, 2), (StatisticsKeys.Run, 0),
             (StatisticsKeys.ErasersUsed, 1), (StatisticsKeys.LocksMet, 1), (StatisticsKeys.Missed, 1), (StatisticsKeys.PackBest(2), 2),
         ];
         Assert.Equal(expected, expected.Select(e => (e.Key, store.GetInt(e.Key, -1))));

@@ -82,7 +82,8 @@ public sealed class ProgressFileRoad : IDisposable
 
         Transfer(p, "menu_import_progress");
         // What the file holds is shown before anything changes; "No" keeps the reset game.
-        var ask = p.Words("progress_import_ask", 1, before[SaveKeys.Lives], before[SaveKeys.Erasers], 2, 2);
+        // Two logos found, the first after a wrong tap: a run of one right first time.
+        var ask = p.Words("progress_import_ask", 1, before[SaveKeys.Lives], before[SaveKeys.Erasers], 2, 1);
         p.WaitToSee(ask);
         p.Tap("button_close");
         p.WaitForPopupToGo();

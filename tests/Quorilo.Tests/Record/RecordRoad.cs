@@ -35,8 +35,10 @@ public sealed class RecordRoad : IDisposable
                 case AnalyticsEventNames.RoundCompleted:
                     found++;
                     if (!missed) firstTry++;
+                    // A run is of right-first-time answers: a logo found after a wrong tap is not in it.
+                    run = missed ? 0 : run + 1;
                     missed = false;
-                    best = Math.Max(best, ++run);
+                    best = Math.Max(best, run);
                     break;
                 case AnalyticsEventNames.BombUsed: erasers++; break;
                 case AnalyticsEventNames.LockScreen: locks++; break;
@@ -94,6 +96,10 @@ public sealed class RecordRoad : IDisposable
         p.WaitToSee($"{(int)Math.Round(100.0 * events.FirstTry / events.Found)} % ({events.FirstTry})");
         p.WaitToSee(StatisticsPanelView.Duration(seconds));
         p.WaitToSee(p.Words("stats_none"));
+        // Each count says what it counts.
+        foreach (var (_, key) in StatisticsPanel.Rows.Take(StatisticsPanel.Counts))
+            p.WaitToSee(p.Words(StatisticsPanel.AboutKey(key)));
+        p.WaitToSee(p.Words(StatisticsPanel.PacksAboutKey));
 
         p.Back();
         p.WaitUntil(() => !p.Sees(p.Words("menu_statistics")), "the record panel to leave");

@@ -1,5 +1,6 @@
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Tests.Support;
@@ -51,7 +52,11 @@ public sealed class KeyboardRoad
             {
                 p.WaitToSee(p.Words("levelup_title"));
                 int stock = Lives(game) + Erasers(game);
-                keys.Press(Key.Enter, "the level-up's gift");
+                var gift = keys.Press(Key.Enter, "the level-up's gift");
+                // A gift given takes no second key, and its hint goes with it.
+                p.Host.Step();
+                Assert.False(keys.HintShown(gift), "the Enter hint is still on the claimed gift");
+                Assert.NotSame(gift, keys.Target(Key.Enter));
                 p.WaitUntil(() => !p.SeesLevelUp() && Lives(game) + Erasers(game) == stock + 1, "the gift claimed and the panel gone");
                 Assert.Equal(0, game.Store.GetInt(SaveKeys.LevelUp, 0));
             }
@@ -159,6 +164,54 @@ public sealed class KeyboardRoad
         p.WaitToSee(p.Words("menu_quit"));
         keys.Press(Key.Y, "the popup's yes");
         p.WaitUntil(() => p.Host.World.QuitRequested, "the game to quit");
+    }
+
+    [Fact]
+    public void The_path_field_has_a_blinking_caret_that_home_end_and_the_arrows_move_and_ctrl_a_then_typing_replaces_the_path()
+    {
+        var docs = Directory.CreateTempSubdirectory("quorilo-docs-").FullName;
+        var folder = Path.Combine(docs, "a folder with a rather long name", "Documents");
+        var keyboard = new ScriptedTextInput();
+        try
+        {
+            using var game = new GameSession(GeneratedContent.Get(), host =>
+            {
+                host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.FinishedTutorial, 1);
+                host.Container.Register(new ProgressPlace(folder));
+                host.Container.Register<ITextInput>(keyboard);
+            });
+            var p = game.Player;
+            p.WaitForScene(SceneNames.MainMenu);
+            p.Tap("button_settings");
+            p.WaitToSee(p.Words("menu_settings"));
+            p.Tap(p.Words("menu_export_progress"));
+            p.WaitToSee("button_ok");
+            var field = p.Host.World.FindComponent<InputField>()!;
+            var path = field.Text;
+            Assert.Equal(Path.Combine(folder, ProgressFile.FileName), path);
+
+            // Too long for the field: its end shows after an ellipsis, the caret after it, blinking.
+            p.WaitUntil(() => field.Shown.Length > 1 && p.Sees("…" + path[^(field.Shown.Length - 1)..]) && field.Caret == path.Length, "the path's end with the caret");
+            p.WaitUntil(() => !field.CaretShown, "the caret to blink off");
+            p.WaitUntil(() => field.CaretShown, "the caret to blink on");
+
+            // Home shows the start, the caret before it; the arrows move it through the path.
+            keyboard.Type($"{TextEditKeys.Home}");
+            p.WaitUntil(() => field.Caret == 0 && field.Shown.EndsWith('…') && path.StartsWith(field.Shown[..^1], StringComparison.Ordinal) && p.Sees(field.Shown),
+                "the path's start");
+            keyboard.Type($"{TextEditKeys.Right}{TextEditKeys.Right}{TextEditKeys.Right}{TextEditKeys.Right}{TextEditKeys.Left}");
+            p.WaitUntil(() => field.Caret == 3, "the caret three characters in");
+            keyboard.Type($"{TextEditKeys.End}");
+            p.WaitUntil(() => field.Caret == path.Length && field.Shown.StartsWith('…'), "the path's end again");
+
+            // Ctrl+A, then typing: the name typed is all there is.
+            keyboard.Type($"{TextEditKeys.SelectAll}mine.json");
+            p.WaitUntil(() => field.Text == "mine.json" && p.Sees("mine.json"), "the new name in the field");
+            p.Tap("button_ok");
+            p.WaitToSee(p.Words("progress_exported", "mine.json"));
+            Assert.True(File.Exists(Path.Combine(folder, "mine.json")));
+        }
+        finally { Directory.Delete(docs, recursive: true); }
     }
 
     private static bool IsUnder(GameObject go, string name)

@@ -194,6 +194,8 @@ public sealed class NoPicturesRoad : IDisposable
         p.EnterMainGame();
         p.WaitForPictures();
         Assert.Contains(game.Log.Traces, t => t.StartsWith("pictures of ", StringComparison.Ordinal) && t.Contains("could not be loaded", StringComparison.Ordinal));
+        // The board's entrance may still be bringing the cards in: a player answers once they are in place.
+        p.WaitUntilSteady(() => p.BoardOpen(), "the board in place");
         p.Solve();
         Assert.Equal(4, game.Store.GetInt(SaveKeys.Level));
     }

@@ -82,6 +82,29 @@ public sealed class PlayItYourWayRoad : IDisposable
     }
 
     [Fact]
+    public void Larger_text_grows_the_menus_own_words_each_on_the_lines_it_had_as_drawn()
+    {
+        var p = OpenSettings(_game.Player.PlayTutorial());
+        string[] words = [p.Words("game_level", 1), p.Words("menu_play"), p.Words("menu_challenges"), p.Words("game_get_lives"), p.Words("menu_quit_button")];
+        Label Drawn(string text) => (Label)p.Visible().First(d => d.Widget is Label l && l.Text == text).Widget;
+        p.Back();
+        p.WaitUntil(() => !p.Sees(p.Words("menu_settings")), "the settings to close");
+        p.WaitUntilSteady(() => words.All(p.Sees), "the menu's words");
+        var before = words.ToDictionary(w => w, w => Drawn(w).FontSize);
+
+        OpenSettings(p);
+        p.Tap(p.Words("menu_larger_text"));
+        p.Back();
+        p.WaitUntilSteady(() => words.All(p.Sees) && !p.Sees(p.Words("menu_settings")), "the menu again");
+        // Each grows where its box has room; the lives offer already fills its pill.
+        foreach (var w in words.Where(w => w != p.Words("game_get_lives")))
+            Assert.True(Drawn(w).FontSize > before[w] * 1.05f, $"'{w}' is {Drawn(w).FontSize}, was {before[w]}");
+        // One line as the window draws it: the whole text in one call.
+        foreach (var w in words)
+            Assert.Contains(p.Host.Renderer.LastFrame, c => c.Kind == Quorilo.Platform.Rendering.DrawKind.Text && c.Text == w);
+    }
+
+    [Fact]
     public void Larger_text_grows_the_panels_texts_without_running_out_of_their_boxes_in_either_language()
     {
         var p = OpenSettings(_game.Player.PlayTutorial());

@@ -52,6 +52,13 @@ public sealed class RepeatedDownloadRoad : IDisposable
         for (int pass = 1; pass <= Passes; pass++)
         {
             p.WaitForScene(SceneNames.MainMenu);
+            // A pass the quiz asked for that did not bring every logo leaves the player on the menu, told so.
+            if (pass > 1)
+            {
+                p.WaitToSee(p.Words(Quorilo.Menu.QuoriloMainMenuBase.DownloadNotDoneKey));
+                p.Tap("button_ok");
+                p.WaitForPopupToGo();
+            }
             // Each start-up pass asks the ad network for an interstitial and a rewarded video; both are in once their
             // loads are traced, and the menu holds what it holds for good.
             p.WaitUntil(() => Traced("ad network: interstitial loaded (ad_creative.png)") >= pass

@@ -5,12 +5,31 @@ using Quorilo.Tests.Support;
 
 namespace Quorilo.Tests.Roads;
 
-/// <summary>The settings panel: the sound switch both ways, and a reset asked, refused, then confirmed.</summary>
+/// <summary>The settings panel: the sound switch both ways, a reset asked, refused, then confirmed, and what its question says.</summary>
 public sealed class SettingsRoad : IDisposable
 {
-    private readonly GameSession _game = new(GeneratedContent.Get());
+    private GameSession _game = new(GeneratedContent.Get());
 
     public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData("en_US.UTF-8")]
+    [InlineData("es_ES.UTF-8")]
+    public void The_reset_question_names_all_it_clears_the_record_too(string locale)
+    {
+        _game.Dispose();
+        _game = new GameSession(GeneratedContent.Get(), host => host.Container.Resolve<Quorilo.Platform.Storage.IKeyValueStore>().SetInt(SaveKeys.FinishedTutorial, 1),
+            environment: new Dictionary<string, string> { ["LANG"] = locale });
+        var p = _game.Player;
+        p.WaitForScene(SceneNames.MainMenu);
+        p.Tap("button_settings");
+        p.WaitToSee(p.Words("menu_settings"));
+        p.Tap(p.Words("menu_resetgame"));
+        p.WaitToSee("button_ok");
+        // The progress, the record and what each of its parts is called on the record's panel.
+        foreach (var cleared in new[] { "menu_statistics", "stats_logos_found", "stats_time_played", "menu_challenges" })
+            Assert.True(p.SeesContaining(p.Words(cleared)), $"the question does not name '{p.Words(cleared)}'");
+    }
 
     [Fact]
     public void Sound_goes_off_and_on_and_a_reset_asks_first_and_starts_the_game_again()

@@ -40,13 +40,14 @@ public sealed partial class Player
 
     // ---- looking ----
 
-    /// <summary>What a widget shows: a label's text, a sprite's name or a texture's name.</summary>
+    /// <summary>What a widget shows: a label's text, a sprite's name, a texture's name or what a text field shows.</summary>
     public static string? Look(Widget w) => w switch
     {
         Label l => l.Text,
         RichLabel r => r.Text,
         SpriteWidget s => s.SpriteName,
         TextureWidget t => t.MainTexture?.Name,
+        InputField f => f.Shown,
         _ => null,
     };
 
