@@ -17,7 +17,7 @@ namespace Quorilo.Tests.Menu;
 
 /// <summary>
 /// The real main-menu scene of the build list on the headless host, over the run's services in a fresh folder;
-/// the online configuration points at a closed loopback port, so the scene keeps its defaults. Questions go to
+/// the online configuration is the demo's, served on loopback. Questions go to
 /// the scene's real popup, answered by tapping its buttons.
 /// </summary>
 public sealed class MenuFixture : IDisposable
@@ -31,7 +31,7 @@ public sealed class MenuFixture : IDisposable
         var config = new Config
         {
             BaseUrl = "http://127.0.0.1:9/1760",
-            OnlineConfigURL = "http://127.0.0.1:9/quorilo/quorilo.json",
+            OnlineConfigURL = _onlineConfig.Url("/quorilo/quorilo.json"),
             StreamingAssetsPath = _data,
         };
         GameServices.Register(c, config, _data, Path.Combine(_data, "cache"), Host.Log);
@@ -46,9 +46,15 @@ public sealed class MenuFixture : IDisposable
         for (int p = 1; p <= 4; p++) c.RegisterContent($"Challenge0{p}Logos", GameFixture.MakeLogos($"Pack{p}-", 5));
         seed?.Invoke(Store);
         Host.Start(GameScenes.BuildList().IndexOf(SceneNames.MainMenu));
-        // Past the entrance, so every button is where it stays.
+        // Past the entrance, so every button is where it stays, and the configuration in: what the menu offers is
+        // then settled (the like and rate offers, as the demo configuration shows them), whatever the machine's pace.
         Host.StepSeconds(2.5f);
+        Host.RunUntilRealtime(() => Host.World.FindComponent<Quorilo.Settings.SettingsOnlineLoadView>() is { Finished: true }, TimeSpan.FromSeconds(30), "the online configuration");
+        Host.Step();
     }
+
+    /// <summary>The demo's online configuration, served on loopback.</summary>
+    private readonly TestHttpServer _onlineConfig = new(_ => (200, System.Text.Encoding.UTF8.GetString(Quorilo.ContentKit.OnlineConfig.DefaultJson)));
 
     public HeadlessHost Host { get; }
     public RecordingAnalytics Analytics { get; } = new();
@@ -100,6 +106,7 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         (Host.Container.TryResolve<IKeyValueStore>() as IDisposable)?.Dispose();
+        _onlineConfig.Dispose();
         try { Directory.Delete(_data, recursive: true); }
         catch (IOException) { }
     }

@@ -104,6 +104,10 @@ public sealed class CountersRoad : IDisposable
                 p.Tap("eraser");
                 p.Tap(p.Words("like_body", 5));
                 p.WaitUntil(() => Game.Store.GetInt(SaveKeys.Lives, 0) > lives, "the like's lives");
+                // The shop says what arrived before the player closes it.
+                p.WaitUntil(() => p.SeesContaining(p.Words("shop_reward", 5)), "the reward to be told");
+                p.Tap("button_ok");
+                p.WaitForPopupToGo();
                 p.Tap("button_close");
                 break;
         }

@@ -154,9 +154,10 @@ public sealed class WordsRoad : IDisposable
     {
         var p = Launch();
         p.EnterMainGame();
-        // Right, right, then a wrong tap before the right one, then right again: the record's run, and what the panel says.
-        int[] runs = [1, 2, 1, 2];
-        string?[] says = [null, p.Words("game_ok_run", 2), null, p.Words("game_ok_run", 2)];
+        // Right, right, then a wrong tap before the right one (no part of a run), then right, then right again: the
+        // record's run, and what the panel says.
+        int[] runs = [1, 2, 0, 1, 2];
+        string?[] says = [null, p.Words("game_ok_run", 2), null, null, p.Words("game_ok_run", 2)];
         var anyRun = Enumerable.Range(0, 100).Select(n => p.Words("game_ok_run", n)).ToHashSet();
         for (int logo = 0; logo < says.Length; logo++)
         {
