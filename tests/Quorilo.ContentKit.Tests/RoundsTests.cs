@@ -91,6 +91,16 @@ public sealed class RoundsTests(RealLogoRounds made) : IClassFixture<RealLogoRou
     }
 
     [Fact]
+    public void The_first_rounds_differ_plainly_at_the_size_the_window_draws_an_option_and_later_ones_less()
+    {
+        var main = RealLogoRounds.RoundFolders(made.Source).Take(10).Select(ShownAtDrawnSize).ToList();
+        // The curve's floor at the first logo: four times the 106 pixels of 165×165 that fairness asks.
+        Assert.All(main[0], n => Assert.True(n >= 4 * FairRound.MinDrawnPixels, $"the first round's look-alike differs in {n} pixels at 165"));
+        int first = Median([.. main.Take(3).SelectMany(n => n)]), last = Median([.. main.TakeLast(3).SelectMany(n => n)]);
+        Assert.True(first > last, $"medians at 165: first three rounds {first}, last three {last}");
+    }
+
+    [Fact]
     public void The_same_pictures_and_seed_give_the_same_bytes()
     {
         var again = Path.Combine(made.Root, "again");
@@ -112,6 +122,21 @@ public sealed class RoundsTests(RealLogoRounds made) : IClassFixture<RealLogoRou
             Assert.True(picture.Height > 4 * 150, $"{sheet} is {picture.Width}×{picture.Height}");
         }
     }
+
+    /// <summary>How much each look-alike of a logo folder differs from the real logo at the drawn size.</summary>
+    internal static int[] ShownAtDrawnSize(string dir)
+    {
+        var marker = RealLogoRounds.Logo(dir).MissingMarker;
+        using var real = FairRound.Decode(File.ReadAllBytes(Path.Combine(dir, "1.png")))!;
+        var drawn = FairRound.Drawn.Of(real)!;
+        return [.. new[] { "2", "3", "4" }.Select(k =>
+        {
+            using var option = FairRound.Decode(File.ReadAllBytes(Path.Combine(dir, k + ".png")))!;
+            return FairRound.DifferingAtDrawnSize(drawn, FairRound.Drawn.Of(option)!, FairRound.DrawnSquare(real.Width, real.Height, marker));
+        })];
+    }
+
+    internal static int Median(List<int> values) => values.Order().ElementAt(values.Count / 2);
 
     /// <summary>A look-alike's note without its numbers: "turned 19°" and "turned 9°" are one kind, "red → blue" is a recolour.</summary>
     private static string Kind(string note)
@@ -226,6 +251,44 @@ public sealed class RoundsProblemTests(ProblemFolder run) : IClassFixture<Proble
         var built = Path.Combine(run.Root, "built");
         Builder.Run(new BuildOptions(run.Source, built));
         Assert.Equal((2, 1), (Verifier.Run(built).MainLogos, Verifier.Run(built).ChallengeLogos));
+    }
+}
+
+public sealed class RoundsDrawnSizeTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("quorilo-rounds-drawn-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_logo_whose_changes_show_only_at_full_size_is_refused_naming_its_file()
+    {
+        var pictures = Path.Combine(_root, "pictures");
+        Directory.CreateDirectory(pictures);
+        File.Copy(Path.Combine(RealLogoRounds.Pictures, "apple.png"), Path.Combine(pictures, "apple.png"));
+        // Rings of hairlines: a mirror or a turn leaves them as they are, and a recolour, a ring left out or moved is a
+        // hairline's change, which shows at 512 and is gone at 165.
+        using (var b = Style.NewBitmap(512, 512))
+        {
+            using (var c = new SKCanvas(b))
+            using (var pen = new SKPaint { Color = new SKColor(20, 40, 140), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f })
+            {
+                c.Clear(SKColors.White);
+                foreach (int r in new[] { 60, 120, 180, 240 }) c.DrawCircle(256, 256, r, pen);
+            }
+            File.WriteAllBytes(Path.Combine(pictures, "rings.png"), Style.Png(b));
+        }
+
+        var report = RoundMaker.Run(new RoundsOptions(pictures, Path.Combine(_root, "src")));
+
+        Assert.Equal(["Apple"], report.Made.Select(m => m.Name));
+        var problem = Assert.Single(report.Problems);
+        Assert.StartsWith($"'{Path.Combine(pictures, "rings.png")}' gives no fair round: ", problem, StringComparison.Ordinal);
+        Assert.Contains("at the size the game draws an option (165×165 pixels in the default 540×960 window)", problem, StringComparison.Ordinal);
     }
 }
 

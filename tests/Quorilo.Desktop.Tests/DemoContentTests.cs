@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorilo.ContentKit;
 using Quorilo.Platform.Engine;
 
 namespace Quorilo.Desktop.Tests;
@@ -34,6 +35,14 @@ public sealed class DemoContentTests
         Assert.Equal(
             [Path.GetFileName(alive)],
             Directory.GetDirectories(Path.Combine(tmp.Path, "content"), ".work-*").Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_content_kit_measures_options_in_the_window_the_game_opens_by_default()
+    {
+        // The kit cannot name the desktop's default window; fairness at the drawn size is measured for this one.
+        Assert.Equal((WindowSize.Default.Width, WindowSize.Default.Height), (FairRound.DefaultWindowWidth, FairRound.DefaultWindowHeight));
+        Assert.Equal(165, FairRound.DrawnSize);
     }
 
     private static string PlantWorkFolder(string dir, int pid)

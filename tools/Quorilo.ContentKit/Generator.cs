@@ -44,8 +44,9 @@ public static class Generator
         {
             var name = Names.Brand(ref nameRng, taken);
             var folder = $"q{i:D4}";
+            // Every 25th logo plays as a challenge logo, as hard as a pack's first.
             items.Add(new Item(Path.Combine(SourceLayout.LogosDir, folder), $"{folder}/{Names.Slug(name)}", name, -1, i,
-                (i - 1f) / Math.Max(1, o.Logos - 1), ChallengeType: i % 25 == 0));
+                i % 25 == 0 ? RoundCurve.PackStart : RoundCurve.MainGame(i, o.Logos), ChallengeType: i % 25 == 0));
         }
         for (int p = 0; p < SourceLayout.Packs.Length; p++)
         {
@@ -55,7 +56,7 @@ public static class Generator
                 var brand = Names.Brand(ref nameRng, taken);
                 var name = nameRng.Chance(0.6f) ? $"{brand} {nameRng.Pick(ThemeSuffixes[p])}" : brand;
                 items.Add(new Item(Path.Combine(SourceLayout.ChallengesDir, pack, $"l{n:D2}"), $"{pack}/l{n:D2}/{Names.Slug(name)}", name, p, n,
-                    (n - 1f) / Math.Max(1, o.PackSize - 1), ChallengeType: true));
+                    RoundCurve.Pack(n, o.PackSize), ChallengeType: true));
             }
             Files.WriteJson(Path.Combine(root, SourceLayout.ChallengesDir, pack, SourceLayout.PackFile), new SourcePack { Theme = SourceLayout.Themes[p] });
         }
@@ -69,7 +70,7 @@ public static class Generator
         {
             var rng = Rng.For(o.Seed, item.Theme < 0 ? "logo" : SourceLayout.Packs[item.Theme], item.Index);
             var design = LogoDesigner.NewDesign(ref rng, item.Name, item.Theme);
-            var images = LogoDesigner.Make(design, ref rng, item.Difficulty, item.ChallengeType && item.Theme < 0);
+            var images = LogoDesigner.Make(design, ref rng, item.Difficulty);
             var dir = Path.Combine(root, item.Dir);
             Directory.CreateDirectory(dir);
             long written = 0;

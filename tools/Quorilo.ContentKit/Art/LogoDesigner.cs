@@ -88,33 +88,40 @@ public static class LogoDesigner
 
     /// <summary>
     /// Renders the complete logo, cuts the missing piece from its most detailed part of the symbol, and picks three
-    /// alterations, each visible outside the piece and different from the others. Harder items lean to subtler changes.
+    /// alterations, each visible outside the piece at full size and at the drawn size, and different from the others.
+    /// <paramref name="difficulty"/> follows <see cref="RoundCurve"/>: harder items lean to subtler changes and may sit
+    /// closer to the drawn-size threshold.
     /// </summary>
-    public static LogoImages Make(LogoDesign design, ref Rng rng, float difficulty, bool challenge)
+    public static LogoImages Make(LogoDesign design, ref Rng rng, float difficulty)
     {
         using var com = LogoPainter.Render(design);
         var (hx, hy) = ChooseHole(com, design, ref rng);
         float r = LogoPainter.HoleRadiusFraction * LogoPainter.Size;
         using var sin = LogoPainter.CutHole(com, hx / LogoPainter.Size, hy / LogoPainter.Size);
 
-        var order = WeightedOrder(ref rng, difficulty, challenge);
+        var order = WeightedOrder(ref rng, difficulty);
         var marker = new System.Numerics.Vector2(hx / LogoPainter.Size, hy / LogoPainter.Size);
         var square = FairRound.PieceSquare(com.Width, com.Height, marker);
         int min = FairRound.MinDifferingPixels(com.Width, com.Height);
-        var chosen = new List<(Alteration Kind, SKBitmap Image)>(3);
+        var drawnCom = FairRound.Drawn.Of(com)!;
+        var drawnSquare = FairRound.DrawnSquare(com.Width, com.Height, marker);
+        // Each alteration is drawn and measured once, in order; those in the curve's band are taken first, the rest that pass after.
+        var tried = new List<(Alteration Kind, SKBitmap Image, int Shown)>();
+        var chosen = new List<(Alteration Kind, SKBitmap Image, int Shown)>(3);
         try
         {
             foreach (var kind in order)
             {
-                if (chosen.Count == 3) break;
                 var altered = Alter(design, kind, ref rng);
                 if (altered is null || altered == design) continue;
                 var image = LogoPainter.Render(altered);
                 // An alteration the piece hides (or one too small to see) is passed over for the next one.
-                bool fair = FairRound.DifferingOutside(com, image, square) >= min
-                    && chosen.All(o => DiffOutside(o.Image, image, hx, hy, r) >= MinPixelsBetweenLookAlikes);
-                if (fair) chosen.Add((kind, image)); else image.Dispose();
+                int shown = FairRound.DifferingOutside(com, image, square) >= min
+                    ? FairRound.DifferingAtDrawnSize(drawnCom, FairRound.Drawn.Of(image)!, drawnSquare) : 0;
+                if (shown >= FairRound.MinDrawnPixels) tried.Add((kind, image, shown)); else image.Dispose();
+                if (Take(inBand: true)) break;
             }
+            if (chosen.Count < 3) Take(inBand: false);
             if (chosen.Count < 3) throw new InvalidOperationException($"no three fair look-alikes for '{design.Word}'");
             var comPng = Png(com);
             var images = new LogoImages(
@@ -131,13 +138,29 @@ public static class LogoDesigner
         }
         finally
         {
-            foreach (var o in chosen) o.Image.Dispose();
+            foreach (var t in tried) t.Image.Dispose();
+        }
+
+        // Tops up the choice from the tried alterations, in their order, that differ from those chosen.
+        bool Take(bool inBand)
+        {
+            foreach (var t in tried)
+            {
+                if (chosen.Count == 3) break;
+                if (inBand && !RoundCurve.InBand(difficulty, t.Shown) || chosen.Contains(t)) continue;
+                if (chosen.All(o => DiffOutside(o.Image, t.Image, hx, hy, r) >= MinPixelsBetweenLookAlikes)) chosen.Add(t);
+            }
+            return chosen.Count == 3;
         }
     }
 
-    private static List<Alteration> WeightedOrder(ref Rng rng, float d, bool challenge)
+    /// <summary>
+    /// Every alteration, in an order drawn by weight: plain ones lead at difficulty 0, subtle ones at 1 (the weights a
+    /// challenge logo had before the curve).
+    /// </summary>
+    private static List<Alteration> WeightedOrder(ref Rng rng, float d)
     {
-        float wo = challenge ? 0.05f : 0.15f + 1.4f * (1 - d), wm = 1f, ws = challenge ? 1.6f : 0.25f + 1.2f * d;
+        float wo = 0.05f + 1.5f * (1 - d), wm = 1f, ws = 0.25f + 1.35f * d;
         var keyed = new List<(double Key, Alteration A)>();
         foreach (var (set, w) in new[] { (Obvious, wo), (Medium, wm), (Subtle, ws) })
             foreach (var a in set)

@@ -6,8 +6,9 @@ namespace Quorilo.ContentKit.Rounds;
 
 /// <summary>
 /// One round made from a real logo: the piece cut where the logo has detail, and three look-alikes of different kinds,
-/// each of which <see cref="FairRound"/> finds visible outside that piece. When a piece position leaves fewer than
-/// three, the next position is tried; the written pictures are checked by the same rule as build and verify check them.
+/// each of which <see cref="FairRound"/> finds visible outside that piece, at full size and at the drawn size. When a
+/// piece position leaves fewer than three, the next position is tried; the written pictures are checked by the same
+/// rule as build and verify check them.
 /// </summary>
 public static class RealRound
 {
@@ -20,19 +21,25 @@ public static class RealRound
     /// <summary>How far <see cref="Shown"/> looks for a matching pixel: real artwork is symmetric to a pixel or two, not exactly.</summary>
     public const int Slack = 2;
 
-    public static LogoImages? Make(FittedLogo logo, ref Rng rng, bool subtle, out string? problem)
+    /// <summary>
+    /// The round, or null with the <paramref name="problem"/>. <paramref name="difficulty"/> follows
+    /// <see cref="RoundCurve"/>: from <see cref="RoundCurve.Subtle"/> on the subtle strengths are tried first.
+    /// </summary>
+    public static LogoImages? Make(FittedLogo logo, ref Rng rng, float difficulty, out string? problem)
     {
         var colours = ColourRegions.Of(logo, ref rng);
         var parts = LogoParts.Of(logo);
-        var candidates = LookAlikes.For(logo, colours, parts, ref rng, subtle);
+        var candidates = LookAlikes.For(logo, colours, parts, ref rng, subtle: difficulty >= RoundCurve.Subtle);
+        var drawnCom = FairRound.Drawn.Of(logo.Com)!;
         try
         {
             var markers = Markers(logo, parts, ref rng);
-            int mostVisible = 0;
+            int mostVisible = 0, mostDrawn = 0;
             foreach (var marker in markers)
             {
-                var chosen = Choose(logo.Com, candidates.Candidates, marker, out int visible);
+                var chosen = Choose(logo.Com, drawnCom, candidates.Candidates, marker, difficulty, out int visible, out int drawn);
                 mostVisible = Math.Max(mostVisible, visible);
+                mostDrawn = Math.Max(mostDrawn, drawn);
                 if (chosen is null) continue;
                 var images = Encode(logo, chosen, marker);
                 if (FairRound.Check(new("sin.png", images.Sin), [.. images.Options.Select((o, k) => new FairRound.Picture($"{k + 1}.png", o))], marker) is null)
@@ -41,8 +48,13 @@ public static class RealRound
                     return images;
                 }
             }
-            problem = $"gives no fair round: of the {candidates.Candidates.Count} look-alikes the kit tried, at most {mostVisible} of different kinds show outside "
-                + "the missing piece, and a round needs 3; use a larger, sharper or higher-contrast picture of the logo";
+            problem = mostVisible < 3
+                ? $"gives no fair round: of the {candidates.Candidates.Count} look-alikes the kit tried, at most {mostVisible} of different kinds show outside "
+                    + "the missing piece, and a round needs 3; use a larger, sharper or higher-contrast picture of the logo"
+                : $"gives no fair round: of the {candidates.Candidates.Count} look-alikes the kit tried, {mostVisible} kinds show outside the missing piece at full "
+                    + $"size, but only {mostDrawn} at the size the game draws an option ({FairRound.DrawnSize}×{FairRound.DrawnSize} pixels in the default "
+                    + $"{FairRound.DefaultWindowWidth}×{FairRound.DefaultWindowHeight} window), and a round needs 3; its lines are too thin or its parts too small "
+                    + "to change visibly there: use a picture of the logo with bolder lines and larger parts";
             return null;
         }
         finally
@@ -52,31 +64,41 @@ public static class RealRound
     }
 
     /// <summary>
-    /// Three look-alikes visible outside the piece and unlike each other, in the candidates' order: first one of each
-    /// family, then kinds not yet used. Each candidate is drawn and measured only when it could be taken.
-    /// <paramref name="visible"/> counts the kinds found visible, for the message when there are too few.
+    /// Three look-alikes visible outside the piece, at full size and at the drawn size, and unlike each other, in the
+    /// candidates' order: first those in the curve's band (<see cref="RoundCurve.InBand"/>), then any that pass; within
+    /// each, first one of each family, then kinds not yet used. Each candidate is drawn and measured only when it could be
+    /// taken. <paramref name="visible"/> counts the kinds found visible at full size and <paramref name="drawn"/> those
+    /// also visible at the drawn size, for the message when there are too few.
     /// </summary>
-    private static List<LookAlikes.Candidate>? Choose(SKBitmap com, IReadOnlyList<LookAlikes.Candidate> candidates, Vector2 marker, out int visible)
+    private static List<LookAlikes.Candidate>? Choose(SKBitmap com, FairRound.Drawn drawnCom, IReadOnlyList<LookAlikes.Candidate> candidates, Vector2 marker,
+        float difficulty, out int visible, out int drawn)
     {
         var square = FairRound.PieceSquare(com.Width, com.Height, marker);
+        var drawnSquare = FairRound.DrawnSquare(com.Width, com.Height, marker);
         int min = FairRound.MinDifferingPixels(com.Width, com.Height);
-        var shows = new bool?[candidates.Count];
-        bool Shows(int k) => shows[k] ??= candidates[k].Image is { } image && Shown(com, image, square) >= min;
+        var full = new bool?[candidates.Count];
+        var small = new int?[candidates.Count];
+        bool Full(int k) => full[k] ??= candidates[k].Image is { } image && Shown(com, image, square) >= min;
+        int Small(int k) => small[k] ??= Full(k) ? FairRound.DifferingAtDrawnSize(drawnCom, FairRound.Drawn.Of(candidates[k].Image!)!, drawnSquare) : 0;
+        bool Shows(int k) => Small(k) >= FairRound.MinDrawnPixels;
         var chosen = new List<LookAlikes.Candidate>(3);
-        foreach (bool newFamily in new[] { true, false })
-            for (int k = 0; k < candidates.Count && chosen.Count < 3; k++)
-            {
-                var c = candidates[k];
-                if (chosen.Contains(c) || chosen.Any(o => o.Change == c.Change) || newFamily && chosen.Any(o => o.Of == c.Of) || !Shows(k)) continue;
-                // Two look-alikes the player cannot tell apart would leave a guess between them.
-                if (chosen.All(o => Shown(o.Image!, c.Image!, square) >= min / ApartDivisor)) chosen.Add(c);
-            }
+        foreach (bool inBand in new[] { true, false })
+            foreach (bool newFamily in new[] { true, false })
+                for (int k = 0; k < candidates.Count && chosen.Count < 3; k++)
+                {
+                    var c = candidates[k];
+                    if (chosen.Contains(c) || chosen.Any(o => o.Change == c.Change) || newFamily && chosen.Any(o => o.Of == c.Of) || !Shows(k)) continue;
+                    if (inBand && !RoundCurve.InBand(difficulty, Small(k))) continue;
+                    // Two look-alikes the player cannot tell apart would leave a guess between them.
+                    if (chosen.All(o => Shown(o.Image!, c.Image!, square) >= min / ApartDivisor)) chosen.Add(c);
+                }
         if (chosen.Count == 3)
         {
-            visible = 3;
+            visible = drawn = 3;
             return chosen;
         }
-        visible = Enumerable.Range(0, candidates.Count).Where(Shows).Select(k => candidates[k].Change).Distinct().Count();
+        visible = Enumerable.Range(0, candidates.Count).Where(Full).Select(k => candidates[k].Change).Distinct().Count();
+        drawn = Enumerable.Range(0, candidates.Count).Where(Shows).Select(k => candidates[k].Change).Distinct().Count();
         return null;
     }
 

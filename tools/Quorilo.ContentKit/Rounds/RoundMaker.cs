@@ -16,7 +16,7 @@ public static class RoundMaker
 
     private sealed record Planned(PictureFolder.Entry File, string Name, string? Pack);
 
-    private sealed record Item(PictureFolder.Entry File, string Name, int Pack, bool Subtle);
+    private sealed record Item(PictureFolder.Entry File, string Name, int Pack, float Difficulty);
 
     public static RoundsReport Run(RoundsOptions o, IWorkProgress? progress = null)
     {
@@ -39,8 +39,11 @@ public static class RoundMaker
         Directory.CreateDirectory(Path.Combine(root, SourceLayout.LogosDir));
 
         var items = new List<Item>();
-        for (int i = 0; i < main.Count; i++) items.Add(new Item(main[i].File, main[i].Name, -1, Subtle: (i + 1) % 25 == 0));
-        for (int p = 0; p < packs.Count; p++) items.AddRange(packs[p].Logos.Select(l => new Item(l.File, l.Name, p, Subtle: true)));
+        // Every 25th main-game logo is as hard as a pack's first, as generate makes it.
+        for (int i = 0; i < main.Count; i++)
+            items.Add(new Item(main[i].File, main[i].Name, -1, (i + 1) % 25 == 0 ? RoundCurve.PackStart : RoundCurve.MainGame(i + 1, main.Count)));
+        for (int p = 0; p < packs.Count; p++)
+            items.AddRange(packs[p].Logos.Select((l, n) => new Item(l.File, l.Name, p, RoundCurve.Pack(n + 1, packs[p].Logos.Count))));
 
         progress?.Start("rounds", items.Count);
         var made = new LogoImages?[items.Count];
@@ -57,7 +60,7 @@ public static class RoundMaker
                 {
                     // Each picture's own stream: the same picture in the same place gives the same round, whatever runs beside it.
                     var rng = Rng.For(o.Seed, "rounds/" + item.File.Relative, 0);
-                    made[i] = RealRound.Make(logo, ref rng, item.Subtle, out problem);
+                    made[i] = RealRound.Make(logo, ref rng, item.Difficulty, out problem);
                     if (made[i] is { } round) diffs[i] = DiffMasks.ForSource(round.Options[0], round.Options[1..]);
                 }
                 failed[i] = problem is null ? null : $"'{Show(item.File.Relative)}' {problem}";
