@@ -361,7 +361,8 @@ public sealed partial class Player
     public Player TapSlot(int slot)
     {
         DrawnWidget? card = null;
-        WaitUntil(() => BrandShown() && (card = CardAt(slot)) is not null, $"the card of slot {slot} with the brand's name");
+        RectF? last = null;
+        WaitUntil(() => BrandShown() && (card = CardAt(slot)) is not null && AtRest(card.Value, ref last), $"the card of slot {slot} with the brand's name");
         TapAt(card!.Value.ScreenRect.Center, card.Value.Widget, $"answer slot {slot}");
         return this;
     }
@@ -370,7 +371,8 @@ public sealed partial class Player
     public Player TapRealLogo()
     {
         DrawnWidget? card = null;
-        WaitUntil(() => BrandShown() && TrySlotOrder() is { } order && (card = CardAt(Array.IndexOf(order, 0))) is not null,
+        RectF? last = null;
+        WaitUntil(() => BrandShown() && TrySlotOrder() is { } order && (card = CardAt(Array.IndexOf(order, 0))) is not null && AtRest(card.Value, ref last),
             "the real logo's card with the brand's name");
         TapAt(card!.Value.ScreenRect.Center, card.Value.Widget, "the real logo");
         return this;
@@ -402,6 +404,18 @@ public sealed partial class Player
         return _reached;
     }
 
+    /// <summary>
+    /// True once a card is drawn where and as large as it was at the last look: a person taps a card that has come to
+    /// rest, not one the board's entrance is still growing.
+    /// </summary>
+    private static bool AtRest(DrawnWidget card, ref RectF? last)
+    {
+        var now = card.ScreenRect;
+        bool still = last is { } before && Vector2.Distance(before.Center, now.Center) < 0.5f && MathF.Abs(before.Width - now.Width) < 0.5f;
+        last = now;
+        return still;
+    }
+
     /// <summary>The display slot of the last wrong option tapped.</summary>
     public int LastWrongSlot { get; private set; } = -1;
 
@@ -413,12 +427,13 @@ public sealed partial class Player
     {
         int[] order = [];
         DrawnWidget? card = null;
+        RectF? last = null;
         WaitUntil(() =>
         {
             if (!BrandShown() || TrySlotOrder() is not { } known) return false;
             order = known;
             for (int slot = 0; slot < 4; slot++)
-                if (order[slot] != 0 && (card = CardAt(slot)) is not null) return true;
+                if (order[slot] != 0 && (card = CardAt(slot)) is not null) return AtRest(card.Value, ref last);
             return false;
         }, "a wrong option on offer");
         LastWrongSlot = Array.FindIndex(_places!, place => Vector2.Distance(place, card!.Value.ScreenRect.Center) < 2);
