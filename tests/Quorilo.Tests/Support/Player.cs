@@ -408,8 +408,10 @@ public sealed partial class Player
     /// True once a card is drawn where and as large as it was at the last look: a person taps a card that has come to
     /// rest, not one the board's entrance is still growing.
     /// </summary>
-    private static bool AtRest(DrawnWidget card, ref RectF? last)
+    private bool AtRest(DrawnWidget card, ref RectF? last)
     {
+        // The quiz screen's entrance brings the board in; a person answers once it has.
+        if (Host.World.FindComponent<Quorilo.Tutorial.Animations.GameEntrance>() is { Finished: false }) return false;
         var now = card.ScreenRect;
         bool still = last is { } before && Vector2.Distance(before.Center, now.Center) < 0.5f && MathF.Abs(before.Width - now.Width) < 0.5f;
         last = now;
