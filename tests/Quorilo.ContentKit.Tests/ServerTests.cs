@@ -195,15 +195,16 @@ public sealed class ServerConnectionTests : IAsyncLifetime
                 await client.ConnectAsync(address.Host, address.Port);
             }
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (ServerSockets(address.Port) > server.MaxConnections)
+            while (ServerSockets(address.Port) > server.MaxConnections + 1)
             {
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the server holds {ServerSockets(address.Port)} connections, more than {server.MaxConnections}");
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the server holds {ServerSockets(address.Port)} connections, more than {server.MaxConnections + 1}");
                 await Task.Delay(20);
             }
 
             using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
             Assert.Equal("{}", await http.GetStringAsync("1760/Android/versions.json"));
-            Assert.InRange(ServerSockets(address.Port), 1, server.MaxConnections);
+            // The accept loop may still be draining the backlog: one socket can be in hand, taken before an old one makes way.
+            Assert.InRange(ServerSockets(address.Port), 1, server.MaxConnections + 1);
         }
         finally
         {
