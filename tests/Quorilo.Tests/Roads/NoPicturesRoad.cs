@@ -161,9 +161,7 @@ public sealed class NoPicturesRoad : IDisposable
         Assert.Equal(AtlasDownloader.SdAtlas, game.Host.Container.Resolve<UiAtlas>().Replacement?.Name);
     }
 
-    // Open fault: in two of three full runs the tap on the real logo, once the damaged copy had been brought again,
-    // was answered as another option (a life lost); alone it passes. Kept visible until the cause is found.
-    [Fact(Skip = "open fault: after a retried load a tap on the real logo was once answered as another option")]
+    [Fact]
     public void A_cached_logo_found_damaged_in_play_is_brought_again_while_the_game_runs()
     {
         var (game, cached) = BringTheLaterLogo();

@@ -494,7 +494,7 @@ public sealed partial class Player
         if (Host.Log is MemoryLog log)
         {
             sb.AppendLine("last trace lines:");
-            foreach (var t in log.Traces.TakeLast(8)) sb.AppendLine("  " + t);
+            foreach (var t in log.Traces.TakeLast(40)) sb.AppendLine("  " + t);
         }
         return sb.ToString();
     }
