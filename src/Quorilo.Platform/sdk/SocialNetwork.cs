@@ -111,7 +111,9 @@ public sealed class SocialNetworkStandIn : ISocialNetwork
 
     private void Share(SharedPost post, string heading, Action<SocialResult>? callback)
     {
-        string[] lines = [post.Title, post.Caption, post.Description, post.Link];
+        // As a share sheet's preview card does, the address is shown by its site; the post keeps it whole.
+        string site = Uri.TryCreate(post.Link, UriKind.Absolute, out var address) ? address.Host : post.Link;
+        string[] lines = [post.Title, post.Caption, post.Description, site];
         Open("SocialShare", heading, "", [.. lines.Where(l => l.Length > 0)], SdkOverlay.Say(_texts, "share_button", "Share"), confirmed =>
         {
             if (!confirmed)
@@ -161,8 +163,7 @@ public sealed class SocialNetworkStandIn : ISocialNetwork
         }
         for (int i = 0; i < lines.Length; i++, y -= 150)
         {
-            // The first line is what the post says; the address, last, is small so it fits.
-            float size = i == 0 ? 48 : i == lines.Length - 1 ? 26 : 38;
+            float size = i == 0 ? 48 : i == lines.Length - 1 ? 34 : 38;
             var line = SdkOverlay.Text(root, $"{name}Line{i}", lines[i], new Vector2(0, y), 880, size, i == 0 ? SdkOverlay.Ink : SdkOverlay.Muted);
             line.Height = 140;
         }

@@ -27,7 +27,8 @@ public sealed class SocialNetworkTests
         _host.Step();
         Assert.Contains("I've guessed 3 logos", _host.DrawnTexts);
         Assert.Contains("Which Is The Real One?", _host.DrawnTexts);
-        Assert.Contains("https://store.example.com/store/apps/details?id=com.quorilo.game", _host.DrawnTexts);
+        // The address is shown by its site, as a share sheet's preview does; the post carries it whole.
+        Assert.Contains("store.example.com", _host.DrawnTexts);
         _host.Find(button).GetComponent<Platform.Ui.TouchArea>()!.SimulateTap();
         Assert.Empty(_results);
         _host.Step();
@@ -36,6 +37,7 @@ public sealed class SocialNetworkTests
         bool shared = kind == SocialResultKind.Succeeded;
         Assert.Equal(shared, Log.Traces.Any(t => t.Contains("shared (feed) \"I've guessed 3 logos\"") && t.Contains("https://store.example.com")));
         Assert.Equal(shared ? 1 : 0, _net.Shared.Count);
+        if (shared) Assert.Equal("https://store.example.com/store/apps/details?id=com.quorilo.game", _net.Shared[0].Link);
     }
 
     [Fact]

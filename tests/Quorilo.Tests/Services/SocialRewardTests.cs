@@ -167,7 +167,9 @@ public sealed class SocialRewardTests
         Assert.Equal(login == "SocialConfirm", f.Social.IsLoggedIn);
         string Line(int i) => f.Host.Find($"SocialShareLine{i}").GetComponent<Label>()!.Text;
         // Level counts the logos found: 25 of them, at player level 3, the level the menu and the quiz header show.
-        Assert.Equal(("I've reached level 3 in Quorilo. Can you beat it?", "Which Is The Real One?", f.Config.StorePageUrl), (Line(0), Line(1), Line(2)));
+        Assert.Equal(("I've reached level 3 in Quorilo. Can you beat it?", "Which Is The Real One?", new Uri(f.Config.StorePageUrl).Host), (Line(0), Line(1), Line(2)));
+        // Shown at a size a player reads (15 px and more in the default window).
+        Assert.InRange(f.Host.Find("SocialShareLine2").GetComponent<Label>()!.FontSize, 30, 48);
         Assert.Equal(7, f.Game.Save.Lives);
         f.Host.Tap(dialog);
         f.Host.Step();
