@@ -202,6 +202,9 @@ public sealed class GameScene : SceneDefinition
     }
 
     /// <summary>The panels between logos and at the ends, each sliding in over a dimmed screen.</summary>
+    /// <summary>A panel's texts keep inside its card with a margin, so larger text is fitted to what the card holds.</summary>
+    private static float PanelTextWidth(float cardWidth) => cardWidth - 100;
+
     private static void BuildPanels(QuoriloGame manager, GameObject ui, UiKit kit, QuoriloTextureLoadView loader)
     {
         var panels = new List<Panel>();
@@ -220,17 +223,17 @@ public sealed class GameScene : SceneDefinition
         if (ui.FindChild("Eraser")?.GetComponent<MainGameUseBomb>() is { } bomb)
             bomb.ShopEnterPanel = () => PanelController.Of(world).EnterPanel("Shop");
 
-        // After a right answer: the complete logo, the name, and the way on.
+        // After a right answer: the complete logo, the name, the run and the way on, apart also with larger text.
         var congrats = PanelRoot(ui, "Congratulation", kit, "panel_congratulation", new Vector2(900, 1260), panels, OutOfDisplayPosition.Top);
         // One wording in the main game and in a pack, with the brand's name under its picture (a pack's logos have names too).
-        var youWon = UiKit.Text(congrats, "YouGuessed", "game_ok_youguessed", new Vector2(0, 470), 64, new Color(30, 120, 60), 32, 1000, height: 64 * 1.4f);
+        var youWon = UiKit.Text(congrats, "YouGuessed", "game_ok_youguessed", new Vector2(0, 470), 64, new Color(30, 120, 60), 32, PanelTextWidth(900), height: 64 * 1.4f);
         var fullGo = congrats.AddChild("FullTexture");
-        fullGo.Transform.LocalPosition = new Vector3(0, 60, 0);
+        fullGo.Transform.LocalPosition = new Vector3(0, 90, 0);
         // A challenge widens this place for its picture; the picture keeps its own shape inside it.
-        var full = fullGo.AddComponent(new TextureWidget { Width = 640, Height = 640, Depth = 32, PreserveAspect = true });
+        var full = fullGo.AddComponent(new TextureWidget { Width = 600, Height = 600, Depth = 32, PreserveAspect = true });
         loader.FullTexture = full;
-        var congratsName = UiKit.PlainText(congrats, "CongratulationsName", "", new Vector2(0, -330), 72, new Color(40, 60, 110), 32, 1000, null, height: 72 * 1.4f);
-        var run = UiKit.PlainText(congrats, "Run", "", new Vector2(0, -425), 46, new Color(200, 110, 20), 32, 800, null, height: 46 * 1.4f);
+        var congratsName = UiKit.PlainText(congrats, "CongratulationsName", "", new Vector2(0, -285), 72, new Color(40, 60, 110), 32, PanelTextWidth(900), null, height: 72 * 1.4f);
+        var run = UiKit.PlainText(congrats, "Run", "", new Vector2(0, -385), 46, new Color(200, 110, 20), 32, 800, null, height: 46 * 1.4f);
         var next = PanelButton(congrats, "Continue", kit, "button_wide_green", "dialog_ok", ContinuePosition);
         next.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteContinue();
         KeyBinding.Main(next);
@@ -238,7 +241,7 @@ public sealed class GameScene : SceneDefinition
 
         // Every tenth logo: tap the gift for a life or an eraser.
         var levelUp = PanelRoot(ui, "LevelUp", kit, "panel_levelup", new Vector2(860, 980), panels, OutOfDisplayPosition.Bottom);
-        var levelTitle = UiKit.PlainText(levelUp, "Title", "", new Vector2(0, 340), 76, new Color(110, 60, 190), 1, 1000, null, height: 76 * 1.4f);
+        var levelTitle = UiKit.PlainText(levelUp, "Title", "", new Vector2(0, 340), 76, new Color(110, 60, 190), 1, PanelTextWidth(860), null, height: 76 * 1.4f);
         levelTitle.Depth = 33;
         levelTitle.GameObject.AddComponent(new LocalizedLabel { Key = "levelup_title" });
         var gift = kit.Sprite(levelUp, "Gift", "icon_levelup", GiftPosition, new Vector2(320, 320), 33).GameObject;
@@ -249,7 +252,7 @@ public sealed class GameScene : SceneDefinition
         var arrow = kit.Sprite(levelUp, "Flecha", "tutorial_arrow", ArrowPosition, new Vector2(110, 124), 34).GameObject;
         arrow.Transform.LocalEulerAngles = new Vector3(0, 0, ArrowTurn);
         arrow.AddComponent(new Bob { Direction = GiftPosition - ArrowPosition });
-        var hint = UiKit.PlainText(levelUp, "Hint", "", new Vector2(0, -300), 48, new Color(60, 40, 110), 1, 1000, null, height: 48 * 1.4f);
+        var hint = UiKit.PlainText(levelUp, "Hint", "", new Vector2(0, -300), 48, new Color(60, 40, 110), 1, PanelTextWidth(860), null, height: 48 * 1.4f);
         hint.Depth = 33;
         hint.GameObject.AddComponent(new LocalizedLabel { Key = "levelup_tap" });
         var shareLevel = PanelButton(levelUp, "Share", kit, "button_share", "", new Vector2(330, 390), new Vector2(96, 101));
@@ -276,13 +279,13 @@ public sealed class GameScene : SceneDefinition
         // No lives left: the countdown.
         var lockPanel = PanelRoot(ui, "Lock", kit, "panel_lock", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
         kit.Sprite(lockPanel, "Padlock", "icon_lock", new Vector2(0, 200), new Vector2(170, 194), 33);
-        var locked = UiKit.PlainText(lockPanel, "Locked", "", new Vector2(0, 40), 60, new Color(70, 80, 110), 1, 1000, null, height: 60 * 1.4f);
+        var locked = UiKit.PlainText(lockPanel, "Locked", "", new Vector2(0, 40), 60, new Color(70, 80, 110), 1, PanelTextWidth(860), null, height: 60 * 1.4f);
         locked.Depth = 33;
         locked.GameObject.AddComponent(new LocalizedLabel { Key = "game_locked" });
-        var timer = UiKit.PlainText(lockPanel, "Timer", "", new Vector2(0, -100), 110, new Color(40, 50, 80), 1, 1000, null, height: 110 * 1.4f);
+        var timer = UiKit.PlainText(lockPanel, "Timer", "", new Vector2(0, -100), 110, new Color(40, 50, 80), 1, PanelTextWidth(860), null, height: 110 * 1.4f);
         timer.Depth = 33;
         timer.GameObject.AddComponent<SaveGameLockTimerLabelView>();
-        var lockLevel = UiKit.PlainText(lockPanel, "LockLevel", "", new Vector2(0, -230), 44, new Color(90, 100, 130), 1, 1000, null, height: 44 * 1.4f);
+        var lockLevel = UiKit.PlainText(lockPanel, "LockLevel", "", new Vector2(0, -230), 44, new Color(90, 100, 130), 1, PanelTextWidth(860), null, height: 44 * 1.4f);
         lockLevel.Depth = 33;
         lockLevel.GameObject.AddComponent<SaveGameLockLevelNumberLabelView>();
         var lockLeave = PanelButton(lockPanel, "Leave", kit, "button_back", "", new Vector2(-120, -350), new Vector2(120, 126));
@@ -324,13 +327,13 @@ public sealed class GameScene : SceneDefinition
         // The unlock roulette: the title, the wheel under its pointer, and below it the hint to tap, which
         // the result takes the place of once the wheel stops.
         var roulette = PanelRoot(ui, "Roulette", kit, "panel_popup", new Vector2(940, 1400), panels, OutOfDisplayPosition.Bottom);
-        var rouletteTitle = UiKit.PlainText(roulette, "Title", "", new Vector2(0, 575), 80, new Color(30, 64, 175), 1, 1000, null, height: 80 * 1.4f);
+        var rouletteTitle = UiKit.PlainText(roulette, "Title", "", new Vector2(0, 575), 80, new Color(30, 64, 175), 1, PanelTextWidth(940), null, height: 80 * 1.4f);
         rouletteTitle.Depth = 33;
         rouletteTitle.GameObject.AddComponent(new LocalizedLabel { Key = "roulette_title" });
         var wheel = kit.Sprite(roulette, "Wheel", "bonus_roulette", WheelPosition, new Vector2(800, 800), 33).GameObject;
         kit.Sprite(roulette, "Center", "bonus_roulette_centerx2", WheelPosition, new Vector2(220, 220), 34);
         var pointer = kit.Sprite(roulette, "Pointer", "bonus_roulette_pointer", new Vector2(0, 450), new Vector2(110, 140), 35).GameObject;
-        var tapHint = UiKit.PlainText(roulette, "TapHint", "", new Vector2(0, -520), 56, new Color(60, 70, 110), 1, 1000, null, height: 56 * 1.4f);
+        var tapHint = UiKit.PlainText(roulette, "TapHint", "", new Vector2(0, -520), 56, new Color(60, 70, 110), 1, PanelTextWidth(940), null, height: 56 * 1.4f);
         tapHint.Depth = 33;
         tapHint.Width = 860;
         tapHint.GameObject.AddComponent(new LocalizedLabel { Key = "roulette_tap" });
