@@ -58,6 +58,59 @@ public sealed partial class WindowRoadTests(DisplayFixture display, ITestOutputH
         Assert.True(road.Mismatches.Count == 0, string.Join("\n", road.Mismatches));
     }
 
+    /// <summary>
+    /// A returning player reaching the end of the logos the game carries, who has liked and rated: the prompt to
+    /// download the rest, and the menu with its lives offer spent.
+    /// </summary>
+    [SkippableFact]
+    public void The_download_prompt_and_a_spent_lives_offer_look_as_they_should()
+    {
+        var dpy = display.Require("xdotool");
+        var dll = ReleaseBuild.Dll;
+        using var tmp = new TempDir();
+        var data = tmp.File("data");
+        Directory.CreateDirectory(data);
+        using (var store = new Quorilo.Platform.Storage.SqliteKeyValueStore(Path.Combine(data, Quorilo.Startup.GameServices.StoreFile), new Quorilo.Platform.Engine.MemoryLog()))
+        {
+            store.SetInt(Quorilo.Progress.SaveKeys.FinishedTutorial, 1);
+            store.SetInt(Quorilo.Progress.SaveKeys.Level, Quorilo.Content.LogosDownloader.FetchFromLevel - 1);
+            store.SetInt(Quorilo.Progress.SaveKeys.Liked, 1);
+            store.SetInt(Quorilo.Progress.SaveKeys.Rated, 1);
+        }
+        using var game = GameProcess.StartBuild(dll, dpy, "--dev", "--seed", "1", "--window", $"{Width}x{Height}", "--data-dir", data);
+        var window = new GameWindow(dpy, game, Width, Height);
+        var trace = new TraceCursor(game, Patience);
+        var mismatches = new List<string>();
+        void Check(string name, params Mask[] masks)
+        {
+            var shot = window.CaptureAtRest(masks, name);
+            if (ReferenceImages.Check(name, shot, [.. masks.Select(window.Pixels)]) is { } mismatch) mismatches.Add(mismatch);
+        }
+        try
+        {
+            trace.Await("MainMenuEntrada: last step begun");
+            window.Click(MainMenuScene.PlayPosition);
+            // The last logo carried, found.
+            var order = TraceCursor.Order(trace.AwaitAll("pictures on screen:", "GameEntrance: last step begun")[0]);
+            window.Click(GameScene.SlotPositions[Array.IndexOf(order, 0)]);
+            trace.Await("panel Congratulation in view");
+            window.Click(GameScene.ContinuePosition);
+            trace.Await("asking to download the new logos");
+            Check("download-prompt");
+            // "Not now" leads back to the menu.
+            window.Click(new Vector2(200, -220));
+            trace.Await($"scene {SceneNames.MainMenu}");
+            // Nothing is left to claim: the menu greys its lives offer rather than open an empty panel.
+            trace.AwaitAll("MainMenuEntrada: last step begun", "the menu's lives offer is greyed");
+            Check("lives-offer-spent", PlayPulse);
+        }
+        finally
+        {
+            output.WriteLine(game.Stdout);
+        }
+        Assert.True(mismatches.Count == 0, string.Join("\n", mismatches));
+    }
+
     private sealed class Road(GameWindow window)
     {
         private readonly GameProcess _game = window.Game;

@@ -41,6 +41,7 @@ public sealed class MainMenuScene : SceneDefinition
     /// <summary>The big play button, once the menu's entrance has brought it in.</summary>
     public static readonly Vector2 PlayPosition = new(0, 60);
     public static readonly Vector2 ChallengesPosition = new(0, -430);
+    public static readonly Vector2 ShopPosition = new(0, -630);
     /// <summary>The quit button, between the record's and the settings' at the bottom.</summary>
     public static readonly Vector2 QuitPosition = new(0, -830);
     /// <summary>The challenges panel's first row, and a pack panel's play button, each at rest.</summary>
@@ -94,7 +95,7 @@ public sealed class MainMenuScene : SceneDefinition
         LargerText.On(playLabel);
 
         var challenges = kit.Pill(ui, "ChallengesButton", "button_wide_orange", ChallengesPosition, 2.3f, MenuDepth, "menu_challenges", changer.ExecuteChallengesMenu, 62).GameObject;
-        var shop = kit.Pill(ui, "ShopButton", "button_wide_green", new Vector2(0, -630), 2.3f, MenuDepth, "game_get_lives", changer.ExecuteShopMenu, 54).GameObject;
+        var shop = kit.Pill(ui, "ShopButton", "button_wide_green", ShopPosition, 2.3f, MenuDepth, "game_get_lives", changer.ExecuteShopMenu, 54).GameObject;
         int buildVersion = container.TryResolve<Config>()?.BuildVersion ?? 1620;
         shop.AddComponent(new ShopOfferButton { Version = buildVersion });
 

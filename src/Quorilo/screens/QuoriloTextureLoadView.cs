@@ -347,6 +347,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     {
         var loc = Texts;
         if (MessageBox is not { } box) return;
+        Log.Trace("asking to download the new logos");
         box.Show(loc.Get("menu_resetgame_areyousure"), loc.Get("bundle_download_logos"),
             [loc.Get("shop_go"), loc.Get("menu_resetgame_cancelbutton")], cancellable: false, SendToDownload);
     }
