@@ -16,8 +16,8 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
-        var log = new ConsoleLog(traceEnabled: options.Dev);
-        log.Trace($"data folder {options.DataDir}");
+        using var log = new RunLog(options.Dev, options.StateDir);
+        log.Trace($"data folder {options.DataDir}, state folder {options.StateDir}");
         // Before the content server starts, so a signal during start-up is not lost either.
         using var signals = new QuitSignals();
         try
@@ -28,8 +28,7 @@ public static class DesktopApp
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"quorilo: {e.GetType().Name}: {e.Message}");
-            if (options.Dev) Console.Error.WriteLine(e);
+            log.Fail(e);
             return Program.ExitFailure;
         }
     }
@@ -80,7 +79,8 @@ public static class DesktopApp
         MouseButtonEvents.FindAhead();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var window = new DesktopWindow(options, log);
-        var saved = WindowStateFile.Load(options.DataDir, log);
+        WindowStateFile.Adopt(options.DataDir, options.StateDir, log);
+        var saved = WindowStateFile.Load(options.StateDir, log);
         var size = window.OpeningSize(saved);
         // The audio device needs no window: it comes up on a worker while the window opens.
         var audioReady = Task.Run(() => new RaylibAudio(log));
@@ -94,6 +94,9 @@ public static class DesktopApp
         }
         try
         {
+            window.SetIcon();
+            // Before anything is drawn, so the first frame is at the size the window keeps.
+            window.FitFirst(saved);
             // Something at once while the content is made; on a warm start it is ready and the game's first frame follows.
             if (!preparing.IsCompleted) PreparingScreen.Draw(progress);
             // Escape is the game's back key; it must never close the window.
