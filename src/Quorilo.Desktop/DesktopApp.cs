@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
 using Quorilo.Scenes;
@@ -191,8 +192,9 @@ public static class DesktopApp
                 keyShot = null;
             }
             WindowKeys();
+            FollowFocus(runtime);
             window.Track();
-            if (Raylib.IsWindowMinimized() && !runtime.World.QuitRequested) IdleWhileMinimised(audio, signals, log);
+            if (Raylib.IsWindowMinimized() && !runtime.World.QuitRequested) IdleWhileMinimised(audio, runtime.Audio, signals, log);
 
             if (runtime.World.QuitRequested) { stopReason = signals.Received is { } signal ? $"the game quit ({signal})" : "the game quit"; break; }
             if (last) { stopReason = $"frame cap of {cap}"; break; }
@@ -237,11 +239,14 @@ public static class DesktopApp
         Raylib.PollInputEvents();
     }
 
+    /// <summary>The audio hears when another window takes the focus, and when it comes back.</summary>
+    private static void FollowFocus(GameRuntime runtime) => runtime.Audio.Away = !Raylib.IsWindowFocused();
+
     /// <summary>
     /// Nothing is drawn while the window is minimised: the music pauses and the loop only polls the window's events,
     /// ten times a second, until it comes back. The game's clocks read the wall clock, so a lock's countdown goes on.
     /// </summary>
-    private static void IdleWhileMinimised(RaylibAudio audio, QuitSignals signals, ILog log)
+    private static void IdleWhileMinimised(RaylibAudio audio, AudioManager manager, QuitSignals signals, ILog log)
     {
         audio.PauseMusic();
         log.Trace("window minimised: music paused, frames idle");
@@ -251,8 +256,9 @@ public static class DesktopApp
             Thread.Sleep(100);
             Raylib.PollInputEvents();
         }
-        audio.ResumeMusic();
-        log.Trace($"window restored after {since.Elapsed.TotalSeconds:0.0} s: music resumed");
+        // Music held because the window is away stays held until it is back.
+        if (!manager.HeldAway) audio.ResumeMusic();
+        log.Trace($"window restored after {since.Elapsed.TotalSeconds:0.0} s{(manager.HeldAway ? "" : ": music resumed")}");
     }
 
     internal static string KeyScreenshotPath(DesktopOptions options, int frame)
