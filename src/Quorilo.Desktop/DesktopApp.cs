@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
 using Quorilo.Scenes;
@@ -16,8 +17,8 @@ public static class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
-        var log = new ConsoleLog(traceEnabled: options.Dev);
-        log.Trace($"data folder {options.DataDir}");
+        using var log = new RunLog(options.Dev, options.StateDir);
+        log.Trace($"data folder {options.DataDir}, state folder {options.StateDir}");
         // Before the content server starts, so a signal during start-up is not lost either.
         using var signals = new QuitSignals();
         try
@@ -28,8 +29,7 @@ public static class DesktopApp
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"quorilo: {e.GetType().Name}: {e.Message}");
-            if (options.Dev) Console.Error.WriteLine(e);
+            log.Fail(e);
             return Program.ExitFailure;
         }
     }
@@ -80,7 +80,8 @@ public static class DesktopApp
         MouseButtonEvents.FindAhead();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var window = new DesktopWindow(options, log);
-        var saved = WindowStateFile.Load(options.DataDir, log);
+        WindowStateFile.Adopt(options.DataDir, options.StateDir, log);
+        var saved = WindowStateFile.Load(options.StateDir, log);
         var size = window.OpeningSize(saved);
         // The audio device needs no window: it comes up on a worker while the window opens.
         var audioReady = Task.Run(() => new RaylibAudio(log));
@@ -94,6 +95,9 @@ public static class DesktopApp
         }
         try
         {
+            window.SetIcon();
+            // Before anything is drawn, so the first frame is at the size the window keeps.
+            window.FitFirst(saved);
             // Something at once while the content is made; on a warm start it is ready and the game's first frame follows.
             if (!preparing.IsCompleted) PreparingScreen.Draw(progress);
             // Escape is the game's back key; it must never close the window.
@@ -188,8 +192,9 @@ public static class DesktopApp
                 keyShot = null;
             }
             WindowKeys();
+            FollowFocus(runtime);
             window.Track();
-            if (Raylib.IsWindowMinimized() && !runtime.World.QuitRequested) IdleWhileMinimised(audio, signals, log);
+            if (Raylib.IsWindowMinimized() && !runtime.World.QuitRequested) IdleWhileMinimised(audio, runtime.Audio, signals, log);
 
             if (runtime.World.QuitRequested) { stopReason = signals.Received is { } signal ? $"the game quit ({signal})" : "the game quit"; break; }
             if (last) { stopReason = $"frame cap of {cap}"; break; }
@@ -234,11 +239,14 @@ public static class DesktopApp
         Raylib.PollInputEvents();
     }
 
+    /// <summary>The audio hears when another window takes the focus, and when it comes back.</summary>
+    private static void FollowFocus(GameRuntime runtime) => runtime.Audio.Away = !Raylib.IsWindowFocused();
+
     /// <summary>
     /// Nothing is drawn while the window is minimised: the music pauses and the loop only polls the window's events,
     /// ten times a second, until it comes back. The game's clocks read the wall clock, so a lock's countdown goes on.
     /// </summary>
-    private static void IdleWhileMinimised(RaylibAudio audio, QuitSignals signals, ILog log)
+    private static void IdleWhileMinimised(RaylibAudio audio, AudioManager manager, QuitSignals signals, ILog log)
     {
         audio.PauseMusic();
         log.Trace("window minimised: music paused, frames idle");
@@ -248,8 +256,9 @@ public static class DesktopApp
             Thread.Sleep(100);
             Raylib.PollInputEvents();
         }
-        audio.ResumeMusic();
-        log.Trace($"window restored after {since.Elapsed.TotalSeconds:0.0} s: music resumed");
+        // Music held because the window is away stays held until it is back.
+        if (!manager.HeldAway) audio.ResumeMusic();
+        log.Trace($"window restored after {since.Elapsed.TotalSeconds:0.0} s{(manager.HeldAway ? "" : ": music resumed")}");
     }
 
     internal static string KeyScreenshotPath(DesktopOptions options, int frame)

@@ -19,6 +19,11 @@ public sealed record DesktopOptions
     public required string DataDir { get; init; }
     /// <summary>The bundle cache: the XDG cache folder, or beside the saves when a data folder was given.</summary>
     public required string CacheDir { get; init; }
+    /// <summary>
+    /// The folder for what the program keeps of its own (the window's placement, the log of the last runs): the XDG
+    /// state folder, or beside the saves when a data folder was given. It may not be writable; nothing there is needed.
+    /// </summary>
+    public required string StateDir { get; init; }
     public WindowSize Window { get; init; } = WindowSize.Default;
     /// <summary>The size came from the command line, so it wins over the saved placement.</summary>
     public bool WindowGiven { get; init; }
@@ -60,6 +65,19 @@ public static class DataDirectory
             return Path.Combine(home, ".local", "share", FolderName);
         }
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Quorilo");
+    }
+
+    public static string DefaultState()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
+            var home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "state", FolderName);
+        }
+        return Path.Combine(Default(), "state");
     }
 
     public static string DefaultCache()

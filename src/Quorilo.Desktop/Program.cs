@@ -19,7 +19,7 @@ public static class Program
         MallocSettings.TrimNowAndThen();
         var dataDir = new Option<string?>("--data-dir")
         {
-            Description = "Folder for saves and downloaded content (default: $XDG_DATA_HOME/quorilo or ~/.local/share/quorilo)",
+            Description = "Folder for saves and downloaded content (default: $XDG_DATA_HOME/quorilo or ~/.local/share/quorilo); the window's place and the log then go in DIR/state",
             HelpName = "DIR",
             CustomParser = r => ParsePath(r, "--data-dir"),
         };
@@ -113,10 +113,16 @@ public static class Program
                 return ExitFailure;
             }
 
+            // Not needed to play: a folder that cannot be written costs the window's place and the log, nothing more.
+            var state = given is not null ? Path.Combine(dir, "state") : DataDirectory.DefaultState();
+            if (DataDirectory.Prepare(state) is { } stateWhy)
+                Console.Error.WriteLine($"quorilo: warning: state folder '{state}' cannot be used: {stateWhy}; the window's place and the log are not kept");
+
             var options = new DesktopOptions
             {
                 DataDir = dir,
                 CacheDir = cache,
+                StateDir = state,
                 Window = parsed.GetValue(window),
                 WindowGiven = parsed.GetResult(window) is { Implicit: false },
                 Fullscreen = parsed.GetValue(fullscreen),

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Storage;
 using Raylib_cs;
 
 namespace Quorilo.Desktop;
@@ -46,14 +47,38 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, int Mo
         return this with { X = x, Y = y, Width = width, Height = height, Monitor = best >= 0 ? best : 0 };
     }
 
+    /// <summary>Room kept above a first window for the title bar a window manager adds outside it.</summary>
+    public const int TitleBarAllowance = 40;
+
+    /// <summary>
+    /// The first window on a monitor (its free area given): portrait 9:16, as large as fits with its title bar and no
+    /// larger than <paramref name="largest"/>, centred.
+    /// </summary>
+    public static WindowPlacement First(MonitorArea free, WindowSize largest, int monitor)
+    {
+        int room = Math.Max(free.Height - TitleBarAllowance, MinHeight);
+        int height = Math.Min(largest.Height, room);
+        int width = Math.Min(largest.Width, height * 9 / 16);
+        if (width > free.Width)
+        {
+            width = free.Width;
+            height = width * 16 / 9;
+        }
+        int x = free.X + (free.Width - width) / 2;
+        int y = Math.Max(free.Y, Math.Min(free.Y + TitleBarAllowance + (room - height) / 2, free.Bottom - height));
+        return new WindowPlacement(x, y, width, height, monitor, false);
+    }
+
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height} at {X},{Y} on monitor {Monitor}{(Fullscreen ? ", fullscreen" : "")}");
 }
 
-/// <summary>The window's placement in the data folder, read at start and written (whole, atomically) when it changes.</summary>
+/// <summary>The window's placement in the state folder, read at start and written (whole, atomically) when it changes.</summary>
 public static class WindowStateFile
 {
     public const string FileName = "window.json";
+    /// <summary>Far more than a placement takes; a larger file is not the game's.</summary>
+    public const int MaxBytes = 4096;
 
     /// <summary>
     /// Reads a placement once on a thread of its own while the command line is parsed: the JSON library's first use
@@ -66,13 +91,25 @@ public static class WindowStateFile
             catch (JsonException) { }
         }) { IsBackground = true, Name = "window state warm-up" }.Start();
 
-    public static WindowPlacement? Load(string dataDir, ILog log)
+    public static WindowPlacement? Load(string stateDir, ILog log)
     {
-        var path = Path.Combine(dataDir, FileName);
+        var path = Path.Combine(stateDir, FileName);
         try
         {
-            if (!File.Exists(path)) return null;
-            var saved = Parse(File.ReadAllBytes(path));
+            // Told by the path's metadata: a pipe put there would block the start, a link could name any file.
+            var kind = LocalPath.KindOf(path, out long length, followLinks: false);
+            if (kind == PathKind.Missing) return null;
+            if (kind != PathKind.File) throw new IOException("not a regular file");
+            if (length > MaxBytes) throw new IOException($"{length} bytes");
+            byte[] bytes;
+            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                // Something put in its place since the look: what cannot seek is no regular file.
+                if (!file.CanSeek || file.Length > MaxBytes) throw new IOException("not a regular file, or grown");
+                bytes = new byte[file.Length];
+                file.ReadExactly(bytes);
+            }
+            var saved = Parse(bytes);
             if (saved.Width <= 0 || saved.Height <= 0) throw new JsonException("no size");
             return saved;
         }
@@ -80,6 +117,36 @@ public static class WindowStateFile
         {
             log.Warn($"window placement in '{path}' cannot be read ({e.Message}); the window opens at its default place");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Moves a placement kept in the data folder, where older versions wrote it, to the state folder; once, and
+    /// only a regular file. One already in the state folder wins and the old one is removed.
+    /// </summary>
+    public static void Adopt(string oldDir, string stateDir, ILog log)
+    {
+        var old = Path.Combine(oldDir, FileName);
+        if (Path.GetFullPath(old) == Path.GetFullPath(Path.Combine(stateDir, FileName))) return;
+        try
+        {
+            switch (LocalPath.KindOf(old, out _, followLinks: false))
+            {
+                case PathKind.Missing:
+                    return;
+                case PathKind.File when LocalPath.KindOf(Path.Combine(stateDir, FileName), out _, followLinks: false) == PathKind.Missing:
+                    // A rename moves a link itself, never what it names; the kind was looked at just before.
+                    File.Move(old, Path.Combine(stateDir, FileName));
+                    log.Trace($"window placement moved from '{old}' to '{stateDir}'");
+                    return;
+                default:
+                    File.Delete(old);
+                    return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"window placement in '{old}' could not be moved to '{stateDir}': {e.Message}");
         }
     }
 
@@ -135,26 +202,35 @@ public static class WindowStateFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    public static void Save(string dataDir, WindowPlacement placement, ILog log)
+    public static void Save(string stateDir, WindowPlacement placement, ILog log)
     {
-        var path = Path.Combine(dataDir, FileName);
-        var temp = path + $".{Environment.ProcessId}.tmp";
+        var path = Path.Combine(stateDir, FileName);
+        var temp = $"{path}.{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6))}.tmp";
+        bool made = false;
         try
         {
-            File.WriteAllBytes(temp, Write(placement));
+            // CreateNew fails on any name already there, a link included; the rename replaces a link at the path itself.
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                made = true;
+                file.Write(Write(placement));
+            }
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warn($"window placement could not be written to '{path}': {e.Message}");
-            try { File.Delete(temp); } catch (IOException) { }
+            if (made)
+            {
+                try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
     }
 }
 
 /// <summary>
 /// The open window's placement: restored at start, switched between windowed and borderless fullscreen, and saved
-/// in the data folder once it has been still for a moment (a drag writes once) and at exit.
+/// in the state folder once it has been still for a moment (a drag writes once) and at exit.
 /// </summary>
 public sealed class DesktopWindow(DesktopOptions options, ILog log)
 {
@@ -164,11 +240,72 @@ public sealed class DesktopWindow(DesktopOptions options, ILog log)
     private WindowPlacement? _saved;
     private WindowPlacement? _windowed;
     private WindowPlacement? _pending;
+    private WindowPlacement? _fitted;
     private long _changedAt;
 
     /// <summary>The size to open the window at: the command line's when given, else the saved one.</summary>
     public WindowSize OpeningSize(WindowPlacement? saved) =>
         options.WindowGiven || saved is null ? options.Window : new WindowSize(saved.Width, saved.Height);
+
+    /// <summary>
+    /// A first window (nothing saved, no size asked for) fitted to the monitor it opened on, inside the free area of
+    /// the desktop: the default size is taller than many a laptop's screen.
+    /// </summary>
+    public void FitFirst(WindowPlacement? saved)
+    {
+        if (saved is not null || options.WindowGiven || options.Fullscreen) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        var monitors = Monitors();
+        if (monitor < 0 || monitor >= monitors.Count) return;
+        var on = monitors[monitor];
+        var free = on;
+        if (WorkArea.Desktop() is { } work)
+        {
+            // The work area spans every monitor; this monitor's share of it.
+            int left = Math.Max(on.X, work.X), top = Math.Max(on.Y, work.Y);
+            int right = Math.Min(on.Right, work.Right), bottom = Math.Min(on.Bottom, work.Bottom);
+            if (right - left >= WindowPlacement.MinWidth && bottom - top >= WindowPlacement.MinHeight) free = new MonitorArea(left, top, right - left, bottom - top);
+        }
+        var place = WindowPlacement.First(free, options.Window, monitor);
+        if (place.Width != Raylib.GetScreenWidth() || place.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        log.Trace($"first window fitted to {place} (free area {free.Width}x{free.Height} at {free.X},{free.Y})");
+        // What the window system reports may lag behind the move; leaving fullscreen comes back here.
+        _fitted = place;
+    }
+
+    /// <summary>The sizes of the game's icon handed to the window system, which picks the one that suits.</summary>
+    private static readonly int[] IconSizes = [16, 32, 48, 64, 128, 256];
+
+    /// <summary>Gives the window the game's icon, from the pictures beside the program.</summary>
+    public unsafe void SetIcon()
+    {
+        var images = new List<Image>();
+        try
+        {
+            foreach (int size in IconSizes)
+            {
+                var path = Path.Combine(AppContext.BaseDirectory, "icon", $"quorilo-{size}.png");
+                if (!File.Exists(path)) continue;
+                var image = Raylib.LoadImage(path);
+                if (image.Width <= 0) continue;
+                // The window system takes 32-bit pixels.
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                images.Add(image);
+            }
+            if (images.Count == 0)
+            {
+                log.Warn($"the game's icon is missing from '{Path.Combine(AppContext.BaseDirectory, "icon")}'; the window has none");
+                return;
+            }
+            var array = images.ToArray();
+            fixed (Image* first = array) Raylib.SetWindowIcons(first, array.Length);
+        }
+        finally
+        {
+            foreach (var image in images) Raylib.UnloadImage(image);
+        }
+    }
 
     /// <summary>Puts the just-opened window where it was (on a monitor that exists) and fullscreen if it was, or if asked.</summary>
     public void Restore(WindowPlacement? saved)
@@ -186,6 +323,7 @@ public sealed class DesktopWindow(DesktopOptions options, ILog log)
             _windowed = place with { Fullscreen = false };
         }
         // The command line wins: a size given there opens a window, --fullscreen fills the screen.
+        _windowed ??= _fitted;
         bool fullscreen = options.Fullscreen || (!options.WindowGiven && saved?.Fullscreen == true);
         _windowed ??= Current() with { Fullscreen = false };
         if (fullscreen) ToggleFullscreen();
@@ -220,7 +358,7 @@ public sealed class DesktopWindow(DesktopOptions options, ILog log)
     {
         var now = _pending ?? Current();
         if (now == _saved) return;
-        WindowStateFile.Save(options.DataDir, now, log);
+        WindowStateFile.Save(options.StateDir, now, log);
         _saved = now;
         log.Trace($"window placement saved: {now}");
     }

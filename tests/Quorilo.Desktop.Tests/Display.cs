@@ -25,10 +25,17 @@ public sealed class DisplayFixture : IDisposable
             Problem = "DISPLAY is not set and Xvfb is not installed";
             return;
         }
-        for (int n = 91; n < 140 && Display is null; n++)
+        (_xvfb, Display) = StartXvfb(xvfb, "1280x1024x24");
+        if (Display is null) Problem = "Xvfb could not start a display";
+    }
+
+    /// <summary>An Xvfb of our own with one screen of this size ("WIDTHxHEIGHTxDEPTH") on the first free display number.</summary>
+    internal static (Process? xvfb, string? display) StartXvfb(string xvfb, string screen)
+    {
+        for (int n = 91; n < 140; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", screen, "-nolisten", "tcp"])
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
@@ -40,18 +47,21 @@ public sealed class DisplayFixture : IDisposable
             p.BeginErrorReadLine();
             var sw = Stopwatch.StartNew();
             while (!p.HasExited && !Serves(p, n) && sw.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(25);
-            if (!p.HasExited && Serves(p, n))
-            {
-                _xvfb = p;
-                Display = $":{n}";
-            }
-            else
-            {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-            }
+            if (!p.HasExited && Serves(p, n)) return (p, $":{n}");
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
         }
-        if (Display is null) Problem = "Xvfb could not start a display";
+        return (null, null);
+    }
+
+    /// <summary>Stops an Xvfb of our own.</summary>
+    internal static void StopXvfb(Process? xvfb)
+    {
+        if (xvfb is null) return;
+        // SIGTERM lets Xvfb remove its lock file and socket; a killed one leaves them behind.
+        if (!xvfb.HasExited) _ = kill(xvfb.Id, SigTerm);
+        if (!xvfb.WaitForExit(5000)) xvfb.Kill();
+        xvfb.Dispose();
     }
 
     /// <summary>Our Xvfb holds the display's lock and listens: another test run may have taken the number first.</summary>
@@ -82,14 +92,7 @@ public sealed class DisplayFixture : IDisposable
         return Display!;
     }
 
-    public void Dispose()
-    {
-        if (_xvfb is null) return;
-        // SIGTERM lets Xvfb remove its lock file and socket; a killed one leaves them behind.
-        if (!_xvfb.HasExited) _ = kill(_xvfb.Id, SigTerm);
-        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
-        _xvfb.Dispose();
-    }
+    public void Dispose() => StopXvfb(_xvfb);
 
     private const int SigTerm = 15;
 

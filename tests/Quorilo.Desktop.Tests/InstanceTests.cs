@@ -181,7 +181,7 @@ public sealed class InstanceTests(DisplayFixture display)
         }
     }
 
-    private static string WaitForWindow(string dpy, string title, GameProcess owner)
+    internal static string WaitForWindow(string dpy, string title, GameProcess owner)
     {
         var sw = Stopwatch.StartNew();
         while (true)

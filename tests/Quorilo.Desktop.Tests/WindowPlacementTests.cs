@@ -49,4 +49,77 @@ public sealed class WindowPlacementTests
             Assert.True(WindowStateFile.Load(tmp.Path, log) is null, damaged);
         }
     }
+
+    public static TheoryData<string, MonitorArea, WindowPlacement> FirstWindows => new()
+    {
+        { "a laptop's 1366x768: as tall as fits below a title bar", new(0, 0, 1366, 768), new(478, 40, 409, 728, 0, false) },
+        { "a large screen: the default size, centred", new(0, 0, 1920, 1200), new(690, 140, 540, 960, 0, false) },
+        { "a panel at the top: below it", new(0, 32, 1366, 736), new(487, 72, 391, 696, 0, false) },
+        { "a second monitor to the right", new(1920, 0, 1280, 1024), new(2290, 52, 540, 960, 0, false) },
+        { "a narrow one: as wide as it is", new(0, 0, 300, 1000), new(0, 253, 300, 533, 0, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstWindows))]
+    public void A_first_window_is_portrait_and_as_large_as_fits_its_monitors_free_area(string what, MonitorArea free, WindowPlacement expected)
+    {
+        var first = WindowPlacement.First(free, WindowSize.Default, 0);
+        Assert.True(expected == first, $"{what}: {first}");
+        Assert.True(first.X >= free.X && first.Y >= free.Y && first.X + first.Width <= free.Right && first.Y + first.Height <= free.Bottom, what);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link")]
+    [InlineData("huge")]
+    public async Task A_placement_file_that_is_no_plain_small_file_reads_as_none_at_once(string kind)
+    {
+        using var tmp = new TempDir();
+        var file = tmp.File(WindowStateFile.FileName);
+        var elsewhere = tmp.File("elsewhere.json");
+        WindowStateFile.Save(tmp.Path, new WindowPlacement(100, 50, 540, 960, 0, false), new Quorilo.Platform.Engine.MemoryLog());
+        File.Move(file, elsewhere);
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)) mkfifo.WaitForExit();
+                break;
+            case "link":
+                File.CreateSymbolicLink(file, elsewhere);
+                break;
+            default:
+                File.WriteAllText(file, File.ReadAllText(elsewhere).Replace("{", "{\"pad\": \"" + new string('x', 100_000) + "\",", StringComparison.Ordinal));
+                break;
+        }
+        var log = new Quorilo.Platform.Engine.MemoryLog();
+        // A pipe with no writer would block the reader for good.
+        var read = Task.Run(() => WindowStateFile.Load(tmp.Path, log));
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))) == read, $"reading a {kind} did not return");
+        Assert.Null(await read);
+        Assert.Contains(log.Warnings, w => w.Contains(file, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_placement_in_the_data_folder_moves_to_the_state_folder_once()
+    {
+        using var tmp = new TempDir();
+        var log = new Quorilo.Platform.Engine.MemoryLog();
+        var data = Directory.CreateDirectory(tmp.File("data")).FullName;
+        var state = Directory.CreateDirectory(tmp.File("state")).FullName;
+        var old = new WindowPlacement(100, 50, 600, 800, 0, false);
+        WindowStateFile.Save(data, old, log);
+
+        WindowStateFile.Adopt(data, state, log);
+        Assert.False(File.Exists(Path.Combine(data, WindowStateFile.FileName)));
+        Assert.Equal(old, WindowStateFile.Load(state, log));
+
+        // One left behind in the data folder by an older version run since gives way to the state folder's.
+        WindowStateFile.Save(data, old with { X = 300 }, log);
+        var newer = old with { Width = 540, Height = 960 };
+        WindowStateFile.Save(state, newer, log);
+        WindowStateFile.Adopt(data, state, log);
+        Assert.False(File.Exists(Path.Combine(data, WindowStateFile.FileName)));
+        Assert.Equal(newer, WindowStateFile.Load(state, log));
+        Assert.Empty(log.Warnings);
+    }
 }

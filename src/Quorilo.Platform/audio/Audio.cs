@@ -19,6 +19,9 @@ public interface IAudioBackend
     float MasterVolume { get; set; }
     /// <summary>Feeds streamed music; called once per frame.</summary>
     void Update();
+    /// <summary>Holds the music that plays where it is; <see cref="ResumeMusic"/> goes on from there.</summary>
+    void PauseMusic();
+    void ResumeMusic();
 }
 
 public sealed class SilentAudioBackend : IAudioBackend
@@ -30,6 +33,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void Stop(IAudioClip clip) { }
     public bool IsPlaying(IAudioClip clip) => false;
     public void Update() { }
+    public void PauseMusic() { }
+    public void ResumeMusic() { }
 
     private sealed record SilentClip(string Name) : IAudioClip
     {
@@ -50,6 +55,8 @@ public sealed class AudioManager : IFrameSystem
     private IAudioClip? _music;
     private string? _wantedMusic;
     private bool _musicEnabled = true;
+    private bool _pauseWhenAway = true;
+    private bool _away;
 
     public AudioManager(IAudioBackend backend, ILog log)
     {
@@ -68,6 +75,44 @@ public sealed class AudioManager : IFrameSystem
     {
         get => _backend.MasterVolume;
         set => _backend.MasterVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Whether the game goes quiet while its window is away (lost the focus): the music holds where it is and effects
+    /// are not played, until the window comes back. The player's setting; on unless switched off.
+    /// </summary>
+    public bool PauseWhenAway
+    {
+        get => _pauseWhenAway;
+        set
+        {
+            _pauseWhenAway = value;
+            HoldOrResume();
+        }
+    }
+
+    /// <summary>The window is away: another window has the focus. Told by the host each frame.</summary>
+    public bool Away
+    {
+        get => _away;
+        set
+        {
+            _away = value;
+            HoldOrResume();
+        }
+    }
+
+    /// <summary>Quiet because the window is away.</summary>
+    public bool HeldAway { get; private set; }
+
+    private void HoldOrResume()
+    {
+        bool hold = _away && _pauseWhenAway;
+        if (hold == HeldAway) return;
+        HeldAway = hold;
+        if (hold) _backend.PauseMusic();
+        else _backend.ResumeMusic();
+        _log.Trace(hold ? "window away: music and effects paused" : "window back: music and effects resumed");
     }
 
     /// <summary>Effects play only while on; the music and the global volume are not touched.</summary>
@@ -114,18 +159,21 @@ public sealed class AudioManager : IFrameSystem
             if (_played.Add(name)) _log.Trace($"audio item '{name}' is not loaded");
             return;
         }
-        if (EffectsEnabled) _backend.Play(clip, loop: false);
+        if (EffectsEnabled && !HeldAway) _backend.Play(clip, loop: false);
     }
 
     public void PlayMusic(string name)
     {
-        if (_music?.Name == name && _backend.IsPlaying(_music)) return;
+        // Held music reads as not playing, but it is the one the screen asks for.
+        if (_music?.Name == name && (HeldAway || _backend.IsPlaying(_music))) return;
         StopMusic();
         _wantedMusic = name;
         Remember(name);
         if (!_musicEnabled || !_clips.TryGetValue(name, out var clip)) return;
         _music = clip;
         _backend.Play(clip, loop: true);
+        // Music a screen starts while the window is away waits, held, for it to come back.
+        if (HeldAway) _backend.PauseMusic();
     }
 
     // A long session must not grow the log without end.

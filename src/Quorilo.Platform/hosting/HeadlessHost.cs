@@ -31,6 +31,13 @@ public sealed class HeadlessHost
     public UiSystem Ui => Runtime.Ui;
     public int Frame => World.Time.FrameCount;
 
+    /// <summary>Whether the window (had there been one) has the focus; a test takes it away as another window would.</summary>
+    public bool Focused
+    {
+        get => !Runtime.Audio.Away;
+        set => Runtime.Audio.Away = !value;
+    }
+
     public HeadlessHost Start(int sceneIndex = 0)
     {
         Runtime.Start(sceneIndex);

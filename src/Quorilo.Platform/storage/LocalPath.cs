@@ -7,10 +7,10 @@ public enum PathKind
 {
     /// <summary>Nothing there, or nothing this process may look at.</summary>
     Missing,
-    /// <summary>A regular file (a link is followed to what it names).</summary>
+    /// <summary>A regular file (a link is followed to what it names, unless asked not to).</summary>
     File,
     Folder,
-    /// <summary>A named pipe, a device, a socket: opening one may block, and reading it may never end.</summary>
+    /// <summary>A named pipe, a device, a socket, or a link not followed: opening one may block, and reading it may never end.</summary>
     Other,
 }
 
@@ -20,7 +20,7 @@ public enum PathKind
 /// </summary>
 public static partial class LocalPath
 {
-    private const int AtCurrentFolder = -100;
+    private const int AtCurrentFolder = -100, AtNoFollow = 0x100;
     private const uint StatxType = 0x1, StatxSize = 0x200;
     private const int ModeOffset = 28, SizeOffset = 40;
     private const int TypeMask = 0xF000, ModeFile = 0x8000, ModeFolder = 0x4000;
@@ -28,8 +28,11 @@ public static partial class LocalPath
 
     private static bool _noStatx;
 
-    /// <summary>The kind of what <paramref name="path"/> names and, for a file, its length in bytes.</summary>
-    public static PathKind KindOf(string path, out long length)
+    /// <summary>
+    /// The kind of what <paramref name="path"/> names and, for a file, its length in bytes; with
+    /// <paramref name="followLinks"/> false a link at the path itself is <see cref="PathKind.Other"/>, wherever it points.
+    /// </summary>
+    public static PathKind KindOf(string path, out long length, bool followLinks = true)
     {
         length = 0;
         if (OperatingSystem.IsLinux() && !_noStatx)
@@ -37,7 +40,7 @@ public static partial class LocalPath
             try
             {
                 Span<byte> status = stackalloc byte[256];
-                if (Statx(AtCurrentFolder, path, 0, StatxType | StatxSize, status) == 0)
+                if (Statx(AtCurrentFolder, path, followLinks ? 0 : AtNoFollow, StatxType | StatxSize, status) == 0)
                 {
                     int mode = MemoryMarshal.Read<ushort>(status[ModeOffset..]) & TypeMask;
                     length = MemoryMarshal.Read<long>(status[SizeOffset..]);
@@ -54,6 +57,7 @@ public static partial class LocalPath
             }
         }
         // Without statx the runtime's view is all there is: a pipe looks like a file.
+        if (!followLinks && new FileInfo(path).LinkTarget is not null) return PathKind.Other;
         if (System.IO.Directory.Exists(path)) return PathKind.Folder;
         if (!System.IO.File.Exists(path)) return PathKind.Missing;
         length = new FileInfo(path).Length;

@@ -29,6 +29,8 @@ public interface ISave
     /// <summary>A tick or a cross drawn on the tapped option besides its colour.</summary>
     bool ShapeMarks { get; set; }
     bool LargerText { get; set; }
+    /// <summary>Music and effects held while the window is away; on unless switched off.</summary>
+    bool PauseWhenAway { get; set; }
     string UserId { get; }
 }
 
@@ -54,6 +56,7 @@ public static class SaveKeys
     public const string ReducedMotion = "quorilo_reducedmotion";
     public const string ShapeMarks = "quorilo_shapemarks";
     public const string LargerText = "quorilo_largertext";
+    public const string PauseWhenAway = "quorilo_pausewhenaway";
     public const string UserId = "quorilo_userid";
     public const string Liked = "quorilo_liked_1700";
     public const string Rated = "quorilo_rated_1700";
@@ -133,6 +136,7 @@ public sealed class SaveKeyValueStore : ISave
     public bool ReducedMotion { get => GetBool(SaveKeys.ReducedMotion); set => SetBool(SaveKeys.ReducedMotion, value); }
     public bool ShapeMarks { get => GetBool(SaveKeys.ShapeMarks); set => SetBool(SaveKeys.ShapeMarks, value); }
     public bool LargerText { get => GetBool(SaveKeys.LargerText); set => SetBool(SaveKeys.LargerText, value); }
+    public bool PauseWhenAway { get => GetBool(SaveKeys.PauseWhenAway, missing: true); set => SetBool(SaveKeys.PauseWhenAway, value); }
 
     public string UserId
     {

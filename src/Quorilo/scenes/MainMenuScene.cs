@@ -54,11 +54,12 @@ public sealed class MainMenuScene : SceneDefinition
 
     public static Vector2 SwitchPosition(SettingSwitch setting) => new(275, setting switch
     {
-        SettingSwitch.Music => 400,
-        SettingSwitch.Effects => 280,
-        SettingSwitch.ReducedMotion => 110,
-        SettingSwitch.ShapeMarks => -10,
-        _ => -130,
+        SettingSwitch.Music => 420,
+        SettingSwitch.Effects => 310,
+        SettingSwitch.PauseWhenAway => 200,
+        SettingSwitch.ReducedMotion => 50,
+        SettingSwitch.ShapeMarks => -60,
+        _ => -170,
     });
 
     public override string Name => SceneNames.MainMenu;
@@ -217,21 +218,22 @@ public sealed class MainMenuScene : SceneDefinition
         sound.GameObject.AddComponent(new SettingsAudioSwitchView { EnabledSprite = "button_sound_on", DisabledSprite = "button_sound_off" });
         SettingRows(kit, panel,
             ("Music", "menu_music", SettingSwitch.Music),
-            ("Effects", "menu_effects", SettingSwitch.Effects));
+            ("Effects", "menu_effects", SettingSwitch.Effects),
+            ("PauseWhenAway", "menu_pause_away", SettingSwitch.PauseWhenAway));
 
-        kit.Sprite(panel, "Divider", "white", new Vector2(0, 200), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
+        kit.Sprite(panel, "Divider", "white", new Vector2(0, 125), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
         SettingRows(kit, panel,
             ("ReducedMotion", "menu_reduced_motion", SettingSwitch.ReducedMotion),
             ("ShapeMarks", "menu_shape_marks", SettingSwitch.ShapeMarks),
             ("LargerText", "menu_larger_text", SettingSwitch.LargerText));
-        kit.Sprite(panel, "Divider2", "white", new Vector2(0, -230), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
+        kit.Sprite(panel, "Divider2", "white", new Vector2(0, -255), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
 
-        kit.Pill(panel, "ResetButton", "button_wide_orange", new Vector2(0, -350), 2.2f, PanelDepth + 2, "menu_resetgame", store.ExecuteReset, 58);
-        UiKit.Text(panel, "ResetDescription", "menu_resetgame_hint", new Vector2(0, -520), 42, UiKit.SoftInk, PanelDepth + 1, 740)
+        kit.Pill(panel, "ResetButton", "button_wide_orange", new Vector2(0, -365), 2.2f, PanelDepth + 2, "menu_resetgame", store.ExecuteReset, 58);
+        UiKit.Text(panel, "ResetDescription", "menu_resetgame_hint", new Vector2(0, -530), 42, UiKit.SoftInk, PanelDepth + 1, 740)
             .Height = 130;
         var transfer = panel.AddComponent<ProgressTransfer>();
-        kit.Pill(panel, "ExportButton", "button_wide_blue", new Vector2(-200, -680), 1.65f, PanelDepth + 2, "menu_export_progress", transfer.Export, 40);
-        kit.Pill(panel, "ImportButton", "button_wide_green", new Vector2(200, -680), 1.65f, PanelDepth + 2, "menu_import_progress", transfer.Import, 40);
+        kit.Pill(panel, "ExportButton", "button_wide_blue", new Vector2(-200, -690), 1.65f, PanelDepth + 2, "menu_export_progress", transfer.Export, 40);
+        kit.Pill(panel, "ImportButton", "button_wide_green", new Vector2(200, -690), 1.65f, PanelDepth + 2, "menu_import_progress", transfer.Import, 40);
         return panel;
     }
 

@@ -11,6 +11,7 @@ public enum SettingSwitch
 {
     Music,
     Effects,
+    PauseWhenAway,
     ReducedMotion,
     ShapeMarks,
     LargerText,
@@ -18,7 +19,7 @@ public enum SettingSwitch
 
 /// <summary>
 /// One on/off switch of the settings panel: a pill whose word and colour say the state ("On" green, "Off" orange);
-/// a tap on the pill or on the row's name switches. Music and effects also set the audio manager at once.
+/// a tap on the pill or on the row's name switches. Music, effects and the pause when away also set the audio manager at once.
 /// </summary>
 public class SettingsSwitchView : SettingsSwitchViewViewBase
 {
@@ -46,6 +47,7 @@ public class SettingsSwitchView : SettingsSwitchViewViewBase
         {
             case SettingSwitch.Music: ExecuteSwitchMusic(); break;
             case SettingSwitch.Effects: ExecuteSwitchEffects(); break;
+            case SettingSwitch.PauseWhenAway: ExecuteSwitchPauseWhenAway(); break;
             case SettingSwitch.ReducedMotion: ExecuteSwitchReducedMotion(); break;
             case SettingSwitch.ShapeMarks: ExecuteSwitchShapeMarks(); break;
             case SettingSwitch.LargerText: ExecuteSwitchLargerText(); break;
@@ -62,6 +64,12 @@ public class SettingsSwitchView : SettingsSwitchViewViewBase
     {
         Audio.EffectsEnabled = value;
         if (Setting == SettingSwitch.Effects) Show(value);
+    }
+
+    public override void PauseWhenAwayChanged(bool value)
+    {
+        Audio.PauseWhenAway = value;
+        if (Setting == SettingSwitch.PauseWhenAway) Show(value);
     }
 
     public override void ReducedMotionChanged(bool value) { if (Setting == SettingSwitch.ReducedMotion) Show(value); }

@@ -13,12 +13,14 @@ public abstract class SettingsViewModelBase : ViewModel
     public readonly P<bool> ReducedMotionProperty;
     public readonly P<bool> ShapeMarksProperty;
     public readonly P<bool> LargerTextProperty;
+    public readonly P<bool> PauseWhenAwayProperty;
     public readonly Command SwitchSound = new("SwitchSound");
     public readonly Command SwitchMusic = new("SwitchMusic");
     public readonly Command SwitchEffects = new("SwitchEffects");
     public readonly Command SwitchReducedMotion = new("SwitchReducedMotion");
     public readonly Command SwitchShapeMarks = new("SwitchShapeMarks");
     public readonly Command SwitchLargerText = new("SwitchLargerText");
+    public readonly Command SwitchPauseWhenAway = new("SwitchPauseWhenAway");
 
     protected SettingsViewModelBase()
     {
@@ -28,6 +30,7 @@ public abstract class SettingsViewModelBase : ViewModel
         ReducedMotionProperty = Property<bool>("ReducedMotion");
         ShapeMarksProperty = Property<bool>("ShapeMarks");
         LargerTextProperty = Property<bool>("LargerText");
+        PauseWhenAwayProperty = Property<bool>("PauseWhenAway");
         LikeHeartsProperty = Property<int>("LikeHearts");
         RateHeartsProperty = Property<int>("RateHearts");
         DisableOverVersionProperty = Property<int>("DisableOverVersion");
@@ -39,6 +42,7 @@ public abstract class SettingsViewModelBase : ViewModel
     public virtual bool ReducedMotion { get => ReducedMotionProperty.Value; set => ReducedMotionProperty.Value = value; }
     public virtual bool ShapeMarks { get => ShapeMarksProperty.Value; set => ShapeMarksProperty.Value = value; }
     public virtual bool LargerText { get => LargerTextProperty.Value; set => LargerTextProperty.Value = value; }
+    public virtual bool PauseWhenAway { get => PauseWhenAwayProperty.Value; set => PauseWhenAwayProperty.Value = value; }
     public virtual int LikeHearts { get => LikeHeartsProperty.Value; set => LikeHeartsProperty.Value = value; }
     public virtual int RateHearts { get => RateHeartsProperty.Value; set => RateHeartsProperty.Value = value; }
     public virtual int DisableOverVersion { get => DisableOverVersionProperty.Value; set => DisableOverVersionProperty.Value = value; }
@@ -57,6 +61,7 @@ public abstract class SettingsControllerBase : QuoriloControllerBase
     public virtual void SwitchReducedMotion(SettingsViewModel settings) { }
     public virtual void SwitchShapeMarks(SettingsViewModel settings) { }
     public virtual void SwitchLargerText(SettingsViewModel settings) { }
+    public virtual void SwitchPauseWhenAway(SettingsViewModel settings) { }
 }
 
 /// <summary>
@@ -88,6 +93,7 @@ public abstract class SettingsViewBase : ViewBase<SettingsViewModel>
     public void ExecuteSwitchReducedMotion() => ViewModel?.SwitchReducedMotion.Execute();
     public void ExecuteSwitchShapeMarks() => ViewModel?.SwitchShapeMarks.Execute();
     public void ExecuteSwitchLargerText() => ViewModel?.SwitchLargerText.Execute();
+    public void ExecuteSwitchPauseWhenAway() => ViewModel?.SwitchPauseWhenAway.Execute();
 }
 
 public abstract class SettingsAudioSwitchViewViewBase : SettingsViewBase
@@ -110,6 +116,7 @@ public abstract class SettingsSwitchViewViewBase : SettingsViewBase
     public bool BindReducedMotion { get; set; } = true;
     public bool BindShapeMarks { get; set; } = true;
     public bool BindLargerText { get; set; } = true;
+    public bool BindPauseWhenAway { get; set; } = true;
 
     protected override void Bind()
     {
@@ -120,6 +127,7 @@ public abstract class SettingsSwitchViewViewBase : SettingsViewBase
         if (BindReducedMotion) BindProperty(vm.ReducedMotionProperty, ReducedMotionChanged);
         if (BindShapeMarks) BindProperty(vm.ShapeMarksProperty, ShapeMarksChanged);
         if (BindLargerText) BindProperty(vm.LargerTextProperty, LargerTextChanged);
+        if (BindPauseWhenAway) BindProperty(vm.PauseWhenAwayProperty, PauseWhenAwayChanged);
     }
 
     public virtual void MusicEnabledChanged(bool value) { }
@@ -127,6 +135,7 @@ public abstract class SettingsSwitchViewViewBase : SettingsViewBase
     public virtual void ReducedMotionChanged(bool value) { }
     public virtual void ShapeMarksChanged(bool value) { }
     public virtual void LargerTextChanged(bool value) { }
+    public virtual void PauseWhenAwayChanged(bool value) { }
 }
 
 public abstract class SettingsMainViewViewBase : SettingsViewBase

@@ -32,6 +32,7 @@ public class SettingsController : SettingsControllerBase
         settings.ReducedMotion = Save.ReducedMotion;
         settings.ShapeMarks = Save.ShapeMarks;
         settings.LargerText = Save.LargerText;
+        settings.PauseWhenAway = Save.PauseWhenAway;
         settings.Apply(new ConfigModel());
     }
 
@@ -51,6 +52,12 @@ public class SettingsController : SettingsControllerBase
         settings.MusicEnabled = music;
         settings.EffectsEnabled = effects;
         settings.SoundEnabled = music || effects;
+    }
+
+    public override void SwitchPauseWhenAway(SettingsViewModel settings)
+    {
+        Save.PauseWhenAway = !settings.PauseWhenAway;
+        settings.PauseWhenAway = Save.PauseWhenAway;
     }
 
     public override void SwitchReducedMotion(SettingsViewModel settings)

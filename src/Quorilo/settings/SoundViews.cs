@@ -46,6 +46,7 @@ public sealed class SetSoundInGame : Component
         // A store from before music and effects had keys of their own: the sound flag stands for both.
         Audio.MusicEnabled = Store.GetInt(SaveKeys.Music, stored) == 1;
         Audio.EffectsEnabled = Store.GetInt(SaveKeys.Effects, stored) == 1;
+        Audio.PauseWhenAway = Store.GetInt(SaveKeys.PauseWhenAway, 1) == 1;
     }
 }
 

@@ -34,4 +34,20 @@ public sealed class LocalPathTests : IDisposable
         Assert.Equal(PathKind.Missing, LocalPath.KindOf(Path.Combine(_folder.Path, "none"), out _));
         Assert.Equal(PathKind.Missing, LocalPath.KindOf(Path.Combine(file, "below a file"), out _));
     }
+
+    [Fact]
+    public void A_link_is_not_followed_when_asked_not_to()
+    {
+        var file = Path.Combine(_folder.Path, "file");
+        File.WriteAllBytes(file, new byte[10]);
+        var link = Path.Combine(_folder.Path, "link");
+        File.CreateSymbolicLink(link, file);
+
+        Assert.Equal(PathKind.File, LocalPath.KindOf(file, out long length, followLinks: false));
+        Assert.Equal(10, length);
+        Assert.Equal(PathKind.Other, LocalPath.KindOf(link, out _, followLinks: false));
+        var dangling = Path.Combine(_folder.Path, "dangling");
+        File.CreateSymbolicLink(dangling, dangling + "-nowhere");
+        Assert.Equal(PathKind.Other, LocalPath.KindOf(dangling, out _, followLinks: false));
+    }
 }

@@ -21,6 +21,7 @@ public sealed class PlayItYourWayRoad : IDisposable
     [
         ("Music", "menu_music", SaveKeys.Music, true),
         ("Effects", "menu_effects", SaveKeys.Effects, true),
+        ("PauseWhenAway", "menu_pause_away", SaveKeys.PauseWhenAway, true),
         ("ReducedMotion", "menu_reduced_motion", SaveKeys.ReducedMotion, false),
         ("ShapeMarks", "menu_shape_marks", SaveKeys.ShapeMarks, false),
         ("LargerText", "menu_larger_text", SaveKeys.LargerText, false),
@@ -60,6 +61,7 @@ public sealed class PlayItYourWayRoad : IDisposable
         var audio = p.Host.World.GetSystem<AudioManager>()!;
         Assert.False(audio.MusicEnabled);
         Assert.False(audio.EffectsEnabled);
+        Assert.False(audio.PauseWhenAway);
 
         // The one sound switch brings both back.
         p.Tap("button_sound_off");
@@ -79,6 +81,25 @@ public sealed class PlayItYourWayRoad : IDisposable
         p.Tap(p.Words("menu_effects"));
         p.WaitToSee("button_sound_on");
         Assert.Equal(0, _game.Store.GetInt(SaveKeys.Music, -1));
+    }
+
+    [Fact]
+    public void The_game_goes_quiet_while_its_window_is_away_unless_the_player_switched_that_off()
+    {
+        var p = OpenSettings(_game.Player.PlayTutorial());
+        var audio = p.Host.World.GetSystem<AudioManager>()!;
+        p.Host.Focused = false;
+        p.WaitUntil(() => audio.HeldAway, "the music and effects to pause while away");
+        p.Host.Focused = true;
+        p.WaitUntil(() => !audio.HeldAway, "the music and effects to come back with the window");
+
+        p.Tap(p.Words("menu_pause_away"));
+        p.WaitUntil(() => SwitchWord(p, "PauseWhenAway") == Word(p, false), "the pause when away to read off");
+        p.Host.Focused = false;
+        Assert.False(audio.HeldAway);
+        // Switched on again while away, it pauses at once.
+        p.Tap(p.Words("menu_pause_away"));
+        p.WaitUntil(() => audio.HeldAway, "the music and effects to pause once the switch is on");
     }
 
     [Fact]

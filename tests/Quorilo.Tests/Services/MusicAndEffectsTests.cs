@@ -18,6 +18,9 @@ public sealed class MusicAndEffectsTests
         public void Stop(IAudioClip clip) => Playing.Remove(clip.Name);
         public bool IsPlaying(IAudioClip clip) => Playing.Contains(clip.Name);
         public void Update() { }
+        public bool Paused { get; private set; }
+        public void PauseMusic() => Paused = true;
+        public void ResumeMusic() => Paused = false;
         private sealed record Clip(string Name) : IAudioClip { public void Dispose() { } }
     }
 
@@ -58,5 +61,32 @@ public sealed class MusicAndEffectsTests
         Assert.Equal(musicOn, device.Playing.Contains("fx_ambience_music1"));
         audio.MusicEnabled = true;
         Assert.Equal(["fx_ambience_music1"], device.Playing);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Away_the_music_holds_and_effects_wait_until_the_window_is_back_when_the_player_wants(bool pauseWhenAway)
+    {
+        var device = new Device();
+        var audio = new AudioManager(device, new MemoryLog()) { PauseWhenAway = pauseWhenAway };
+        audio.Register("fx_click", []);
+        audio.Register("fx_ambience_music4", [], music: true);
+        audio.Register("fx_ambience_music1", [], music: true);
+        audio.PlayMusic("fx_ambience_music4");
+
+        audio.Away = true;
+        audio.Play("fx_click");
+        Assert.Equal(pauseWhenAway, device.Paused);
+        Assert.Equal(!pauseWhenAway, device.Played.Contains("fx_click"));
+        // Music a screen starts meanwhile is held too.
+        audio.PlayMusic("fx_ambience_music1");
+        Assert.Equal(pauseWhenAway, device.Paused);
+
+        audio.Away = false;
+        Assert.False(device.Paused);
+        Assert.Contains("fx_ambience_music1", device.Playing);
+        audio.Play("fx_click");
+        Assert.Contains("fx_click", device.Played);
     }
 }
