@@ -118,7 +118,7 @@ public static class Localization
         ("menu_resetgame_cancelbutton", "Not now", "Ahora no"),
         // The reset's question names all that a yes clears; the line under the button says it short.
         ("menu_resetgame_description", "You'll start again from the first logo, and your record is cleared: logos found, runs, time played and challenges. Your lives and erasers are kept.", "Volverás a empezar desde el primer logo y se borrará tu récord: logos encontrados, rachas, tiempo jugado y desafíos. Conservas tus vidas y tus borradores."),
-        ("menu_resetgame_hint", "Back to the first logo, with your record cleared. Lives and erasers are kept.", "Vuelta al primer logo, con tu récord borrado. Conservas vidas y borradores."),
+        ("menu_resetgame_hint", "Starts again from the first logo and clears your record.", "Vuelve al primer logo y borra tu récord."),
         ("menu_resetgame_okbutton", "Reset", "Reiniciar"),
         ("roulette_tap", "Tap the wheel to spin it", "Toca la ruleta para girarla"),
         ("roulette_title", "Spin the wheel!", "¡Gira la ruleta!"),

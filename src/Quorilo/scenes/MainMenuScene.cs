@@ -229,11 +229,12 @@ public sealed class MainMenuScene : SceneDefinition
         kit.Sprite(panel, "Divider2", "white", new Vector2(0, -255), new Vector2(740, 4), PanelDepth + 1).Color = new Color(222, 226, 238);
 
         kit.Pill(panel, "ResetButton", "button_wide_orange", new Vector2(0, -365), 2.2f, PanelDepth + 2, "menu_resetgame", store.ExecuteReset, 58);
-        UiKit.Text(panel, "ResetDescription", "menu_resetgame_hint", new Vector2(0, -530), 42, UiKit.SoftInk, PanelDepth + 1, 740)
-            .Height = 130;
+        // Two lines at most, so larger text keeps it clear of the buttons under it; the question says the rest.
+        UiKit.Text(panel, "ResetDescription", "menu_resetgame_hint", new Vector2(0, -520), 42, UiKit.SoftInk, PanelDepth + 1, 740)
+            .Height = 110;
         var transfer = panel.AddComponent<ProgressTransfer>();
-        kit.Pill(panel, "ExportButton", "button_wide_blue", new Vector2(-200, -690), 1.65f, PanelDepth + 2, "menu_export_progress", transfer.Export, 40);
-        kit.Pill(panel, "ImportButton", "button_wide_green", new Vector2(200, -690), 1.65f, PanelDepth + 2, "menu_import_progress", transfer.Import, 40);
+        kit.Pill(panel, "ExportButton", "button_wide_blue", new Vector2(-210, -700), 1.8f, PanelDepth + 2, "menu_export_progress", transfer.Export, 38);
+        kit.Pill(panel, "ImportButton", "button_wide_green", new Vector2(210, -700), 1.8f, PanelDepth + 2, "menu_import_progress", transfer.Import, 38);
         return panel;
     }
 
