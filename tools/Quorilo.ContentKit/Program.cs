@@ -101,7 +101,16 @@ public static class Program
             return $"wrote {p.GetValue(sheetOut)}";
         }, progressBars: false));
 
-        foreach (var c in new[] { generate, rounds, build, serve, verify, sheet }) root.Subcommands.Add(c);
+        var iconSvg = new Argument<string>("SVG") { Description = "The icon drawn as SVG (square)" };
+        var iconOut = new Argument<string>("OUTDIR") { Description = "Folder for NAME-16.png .. NAME-512.png" };
+        var icon = new Command("icon", "Draw an SVG icon as PNGs at the desktop's sizes (16 to 512)") { iconSvg, iconOut };
+        icon.SetAction(p => Run("icon", _ =>
+        {
+            var written = AppIcon.Render(p.GetValue(iconSvg)!, p.GetValue(iconOut)!);
+            return $"wrote {written.Count} pictures to {p.GetValue(iconOut)}";
+        }, progressBars: false));
+
+        foreach (var c in new[] { generate, rounds, build, serve, verify, sheet, icon }) root.Subcommands.Add(c);
         return root.Parse(args).Invoke();
     }
 
