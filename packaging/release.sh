@@ -28,6 +28,9 @@ rm -rf "$pkg" "$pkg.tar.gz"
 
 dotnet publish "$project" -c Release -r "$rid" -o "$pkg/lib/quorilo" -nologo -v:q -p:DebugType=none
 
+# A platform without raylib's native library would only fail when a player starts it.
+[ -e "$pkg/lib/quorilo/libraylib.so" ] || { echo "release.sh: raylib has no native library for $rid" >&2; exit 1; }
+
 install -Dm755 packaging/quorilo "$pkg/bin/quorilo"
 install -Dm755 packaging/install.sh "$pkg/install.sh"
 install -Dm644 packaging/org.quorilo.Quorilo.desktop "$pkg/share/applications/org.quorilo.Quorilo.desktop"

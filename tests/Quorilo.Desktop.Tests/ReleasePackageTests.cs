@@ -92,6 +92,25 @@ public sealed class ReleasePackageTests(DisplayFixture display)
         Assert.Equal(before, install.Snapshot());
     }
 
+    [Fact]
+    public void Uninstalling_removes_every_file_the_install_put_under_the_prefix()
+    {
+        using var tmp = new TempDir();
+        var prefix = tmp.File("prefix");
+        var (code, text) = Run(Path.Combine(ReleaseBuild.Package, "install.sh"), "--prefix", prefix);
+        Assert.True(code == 0, text);
+        var installed = Directory.GetFiles(prefix, "*", SearchOption.AllDirectories);
+        Assert.Contains(Path.Combine(prefix, "share", "icons", "hicolor", "512x512", "apps", "quorilo.png"), installed);
+        Assert.Contains(Path.Combine(prefix, "share", "icons", "hicolor", "scalable", "apps", "quorilo.svg"), installed);
+
+        (code, text) = Run(Path.Combine(ReleaseBuild.Package, "install.sh"), "--prefix", prefix, "--uninstall");
+        Assert.True(code == 0, text);
+        // The desktop's caches, which the refresh may have written, are the desktop's, not the game's.
+        var left = Directory.GetFiles(prefix, "*", SearchOption.AllDirectories)
+            .Where(f => Path.GetFileName(f) is not ("mimeinfo.cache" or "icon-theme.cache")).ToArray();
+        Assert.True(left.Length == 0, $"left behind: {string.Join(", ", left)}");
+    }
+
     [SkippableTheory]
     [InlineData("desktop-file-validate", DesktopFile, false)]
     [InlineData("desktop-file-validate", DesktopFile, true)]
