@@ -3,19 +3,15 @@ using System.Diagnostics;
 namespace Quorilo.Desktop.Tests;
 
 /// <summary>
-/// The game as it ships: the release package (packaging/release.sh), made once per test run in a folder of its own
-/// that goes with the test run, and shared by every test that needs it.
+/// The game as it ships: the release package (packaging/release.sh), made once per test run and shared by every test
+/// that needs it. It goes to one temporary folder per clone, which the next run's package replaces.
 /// </summary>
 public static class ReleaseBuild
 {
     private static readonly Lazy<string> Built = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly string Output = Directory.CreateTempSubdirectory("quorilo-release-").FullName;
 
-    static ReleaseBuild() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-    {
-        try { Directory.Delete(Output, recursive: true); }
-        catch (IOException) { }
-    };
+    private static string Output => Path.Combine(Path.GetTempPath(),
+        "quorilo-release-" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Repository.Root)))[..12].ToLowerInvariant());
 
     /// <summary>The unpacked package's folder (what the .tar.gz holds); the first call makes it.</summary>
     public static string Package => Built.Value;
