@@ -49,7 +49,7 @@ public sealed class MemoryBenchmark : IBenchmark
         {
             string[] gameArgs = ["--dev", "--data-dir", data];
             var settle = TimeSpan.FromMilliseconds(settleMs);
-            // The first run builds the demo content if it is missing and fills the bundle cache.
+            // The first run fills the bundle cache.
             if (Measure(gameExe, gameArgs, display.Name, $"scene {SceneNames.MainMenu}", settle) is not { } warm) return 1;
             Console.WriteLine($"warm-up run: {Describe(warm)}");
 

@@ -49,7 +49,7 @@ public sealed class StartupBenchmark : IBenchmark
         try
         {
             string[] gameArgs = ["--dev", "--data-dir", data];
-            // The first run builds the demo content if it is missing and fills the bundle cache: what "warm" means.
+            // The first run fills the bundle cache: what "warm" means.
             var warm = Time(gameExe, gameArgs, display.Name, [FirstFrame, $"scene {SceneNames.MainMenu}"]);
             if (warm is null) return 1;
             Console.WriteLine($"warm-up run: menu after {warm[1]:0} ms");

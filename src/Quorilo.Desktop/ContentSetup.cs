@@ -36,14 +36,11 @@ public sealed class ContentSetup : IDisposable
 
     public Config Config => _config;
 
-    /// <summary>
-    /// Builds the demo content if needed and starts the embedded server. A window run does this beside opening its
-    /// window, so the progress of a first run's build is reported to <paramref name="progress"/>.
-    /// </summary>
-    public static ContentSetup Start(DesktopOptions options, ILog log, ContentKit.IWorkProgress? progress = null)
+    /// <summary>Finds the demo content and starts the embedded server. A window run does this beside opening its window.</summary>
+    public static ContentSetup Start(DesktopOptions options, ILog log)
     {
         WarmUpNatives();
-        string? demo = options.ContentUrl is null || options.PackagedDir is null ? DemoContent.EnsureBuilt(log, progress: progress) : null;
+        string? demo = options.ContentUrl is null || options.PackagedDir is null ? DemoContent.Find() : null;
         var packaged = options.PackagedDir ?? DemoContent.PackagedDir(demo!);
         // The atlas the download scene will ask for first, by the height the window opens at.
         bool hd = options.Fullscreen || options.Window.Height >= AtlasDownloader.HdFromHeight;

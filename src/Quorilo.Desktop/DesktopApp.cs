@@ -71,9 +71,8 @@ public static class DesktopApp
             return Program.ExitFailure;
         }
 
-        // The content (built on a first run) and the embedded server come up beside the window, not before it.
-        var progress = new BuildProgress();
-        var preparing = Task.Run(() => ContentSetup.Start(options, log, progress));
+        // The content's server and the save store come up beside the window, not before it.
+        var preparing = Task.Run(() => ContentSetup.Start(options, log));
         ContentSetup? content = null;
         FontLoader.Prepare(FontLoader.FindRegular());
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -98,8 +97,8 @@ public static class DesktopApp
             window.SetIcon();
             // Before anything is drawn, so the first frame is at the size the window keeps.
             window.FitFirst(saved);
-            // Something at once while the content is made; on a warm start it is ready and the game's first frame follows.
-            if (!preparing.IsCompleted) PreparingScreen.Draw(progress);
+            // Something at once while the content comes up; usually it is ready and the game's first frame follows.
+            if (!preparing.IsCompleted) PreparingScreen.Draw();
             // Escape is the game's back key; it must never close the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
@@ -112,7 +111,7 @@ public static class DesktopApp
             using var audio = audioReady.GetAwaiter().GetResult();
             var input = new RaylibInput(log);
             var runtime = new GameRuntime(GameScenes.BuildList(), renderer, input, audio, log);
-            content = PreparingScreen.Show(preparing, progress, signals, options, log);
+            content = PreparingScreen.Show(preparing, signals, options, log);
             if (content is null)
             {
                 DisposeWhenReady(preparing);

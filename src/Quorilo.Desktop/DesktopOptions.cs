@@ -41,7 +41,7 @@ public sealed record DesktopOptions
     public string? ContentUrl { get; init; }
     /// <summary>The online configuration file; null puts it beside the content.</summary>
     public string? ConfigUrl { get; init; }
-    /// <summary>The folder of packaged content; null uses the demo content built beside the program.</summary>
+    /// <summary>The folder of packaged content; null uses the demo content shipped beside the program.</summary>
     public string? PackagedDir { get; init; }
 
     /// <summary>The frame the run stops after, if any.</summary>

@@ -67,7 +67,7 @@ public static class Program
         };
         var packaged = new Option<string?>("--packaged-dir")
         {
-            Description = "Folder of the content packed with the game (default: the demo content built beside the program)",
+            Description = "Folder of the content packed with the game (default: the demo content shipped beside the program)",
             HelpName = "DIR",
             CustomParser = r => ParsePath(r, "--packaged-dir"),
         };

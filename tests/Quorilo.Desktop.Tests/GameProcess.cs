@@ -13,17 +13,19 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder _err = new();
     private readonly object _gate = new();
 
-    private GameProcess(string dll, IEnumerable<string> args, string? display)
+    private GameProcess(string dll, IEnumerable<string> args, string? display) : this("dotnet", [dll, .. args], display, null) { }
+
+    private GameProcess(string program, IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string>? environment)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -47,6 +49,10 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Runs another build of the game (the Release one) from its path.</summary>
     public static GameProcess StartBuild(string dll, string? display, params string[] args) => new(dll, args, display);
+
+    /// <summary>Runs an installed program (or what starts it) with the environment given on top of the test's.</summary>
+    public static GameProcess StartProgram(string program, IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string> environment) =>
+        new(program, args, display, environment);
 
     /// <summary>Runs to the end; a run that hangs is killed and fails the test.</summary>
     public static GameProcess Run(string? display, params string[] args)

@@ -24,7 +24,8 @@ public sealed class NginxContentTests(DisplayFixture display)
     public void The_game_downloads_from_nginx_showing_its_progress_and_caches_every_later_logo()
     {
         var dpy = display.Require("nginx");
-        var root = DemoContent.EnsureBuilt(new MemoryLog());
+        // The content the build put beside the program.
+        var root = DemoContent.Find(Path.Combine(Path.GetDirectoryName(GameProcess.DllPath)!, "content"));
         // Verifying throws on the first problem it finds.
         Assert.Equal(150, Verifier.Run(DemoContent.ServerDir(root)).MainLogos);
         Assert.True(Verifier.Run(DemoContent.PackagedDir(root)).ChallengeLogos >= 240);

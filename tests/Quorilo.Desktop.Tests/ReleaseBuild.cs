@@ -3,47 +3,54 @@ using System.Diagnostics;
 namespace Quorilo.Desktop.Tests;
 
 /// <summary>
-/// The game as it ships: built in Release once per test run, beside the Debug build the other tests use, so
-/// its demo content stays built between runs too.
+/// The game as it ships: the release package (packaging/release.sh), made once per test run and shared by every test
+/// that needs it. It goes to one temporary folder per clone, which the next run's package replaces.
 /// </summary>
 public static class ReleaseBuild
 {
     private static readonly Lazy<string> Built = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The Release program's path; the first call builds it (seconds when it is up to date).</summary>
-    public static string Dll => Built.Value;
+    private static string Output => Path.Combine(Path.GetTempPath(),
+        "quorilo-release-" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Repository.Root)))[..12].ToLowerInvariant());
+
+    /// <summary>The unpacked package's folder (what the .tar.gz holds); the first call makes it.</summary>
+    public static string Package => Built.Value;
+
+    /// <summary>The package as a player downloads it.</summary>
+    public static string Tarball => Package + ".tar.gz";
+
+    /// <summary>The packaged program's path.</summary>
+    public static string Dll => Path.Combine(Package, "lib", "quorilo", "Quorilo.Desktop.dll");
 
     private static string Build()
     {
         var repo = Repository.Root;
-        var project = Path.Combine(repo, "src", "Quorilo.Desktop", "Quorilo.Desktop.csproj");
-        // The test run restored the solution already; restoring again could rewrite files a running build reads.
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo("bash")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = repo,
         };
-        foreach (var a in new[] { "build", project, "-c", "Release", "--no-restore", "-nologo", "-v:q", "-nodeReuse:false", "-p:UseSharedCompilation=false" })
-            psi.ArgumentList.Add(a);
+        foreach (var a in new[] { Path.Combine(repo, "packaging", "release.sh"), "-o", Output }) psi.ArgumentList.Add(a);
         // The test host inherits the outer build's variables, which would point this one at the wrong tools.
         foreach (var key in psi.Environment.Keys.Where(k => k.StartsWith("MSBuild", StringComparison.OrdinalIgnoreCase)).ToArray())
             psi.Environment.Remove(key);
+        psi.Environment["MSBUILDDISABLENODEREUSE"] = "1";
+        psi.Environment["UseSharedCompilation"] = "false";
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
+        if (!p.WaitForExit(TimeSpan.FromMinutes(8)))
         {
             p.Kill(entireProcessTree: true);
-            throw new InvalidOperationException("the Release build did not finish within 5 minutes");
+            throw new InvalidOperationException("the release package was not made within 8 minutes");
         }
         if (p.ExitCode != 0)
-            throw new InvalidOperationException($"the Release build failed ({p.ExitCode}):\n{stdout.Result}\n{stderr.Result}");
-        var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name;
-        var dll = Path.Combine(repo, "src", "Quorilo.Desktop", "bin", "Release", tfm, "Quorilo.Desktop.dll");
-        if (!File.Exists(dll)) throw new InvalidOperationException($"the Release build left no {dll}");
-        return dll;
+            throw new InvalidOperationException($"the release package failed ({p.ExitCode}):\n{stdout.Result}\n{stderr.Result}");
+        var package = stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .FirstOrDefault(l => Directory.Exists(l) && File.Exists(l + ".tar.gz"));
+        return package ?? throw new InvalidOperationException($"the release script named no package:\n{stdout.Result}");
     }
 }
 

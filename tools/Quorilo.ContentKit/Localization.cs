@@ -36,9 +36,7 @@ public static class Localization
 
     private static readonly (string Key, string En, string Es)[] Rows =
     [
-        // The first screens: the desktop's own while a first run builds the demo content, then the launch scene.
-        ("preparing_demo_content", "Building the demo content", "Preparando el contenido de demostración"),
-        ("preparing_first_run", "(first run only)", "(solo la primera vez)"),
+        // The first screen: the launch scene.
         ("launch_tagline", "Spot the real logo", "Encuentra el logo real"),
         ("launch_starting", "Starting…", "Iniciando…"),
         ("bundle_download_logos", "More logos are ready for you. Download them now to keep playing.", "Hay más logos esperándote. Descárgalos ahora para seguir jugando."),
