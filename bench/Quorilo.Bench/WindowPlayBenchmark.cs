@@ -39,7 +39,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
     [GeneratedRegex(@"^\[trace\] level (\d+): ")]
     private static partial Regex NextLevel();
 
-    [GeneratedRegex(@"update\+draw ([\d.]+) ms")]
+    [GeneratedRegex(@"update\+draw ([\d.]+) ms before present, present ([\d.]+) ms \(median ([\d.]+)")]
     private static partial Regex AverageWork();
 
     public int Run(string[] args)
@@ -92,7 +92,10 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
                 if (tracePath is not null) File.WriteAllLines(tracePath, game.Lines);
             }
             var played = clock.Elapsed;
+            double rss = ResidentMb(game.Pid);
             game.Close();
+            // The bare window built as the game is, at the same size, read as long after its start as it can settle.
+            double bareRss = BareWindowRss(build);
 
             var lines = game.Lines;
             var slow = lines.Select((l, i) => (m: SlowFrame().Match(l), i)).Where(x => x.m.Success)
@@ -101,18 +104,35 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             // Frames before the game scene are start-up's (JIT, the window, the first uploads), not play.
             var inPlay = slow.Where(s => s.line > player.GameSceneLine).ToList();
             var average = game.Lines.Select(l => AverageWork().Match(l)).LastOrDefault(m => m.Success);
-            Console.WriteLine($"{logos} logos (lock at {lockAt}) in {played.TotalSeconds:0} s; frames over 25 ms of work: {slow.Count} in all, {inPlay.Count} after the menu" +
-                              (average is null ? "" : $"; average work {average.Groups[1].Value} ms"));
+            Console.WriteLine($"{logos} logos (lock at {lockAt}) in {played.TotalSeconds:0} s; shown frames over 25 ms after the one before (work, present and wait): " +
+                              $"{slow.Count} in all, {inPlay.Count} after the menu" +
+                              (average is null ? "" : $"; average work {average.Groups[1].Value} ms, present {average.Groups[2].Value} ms (median {average.Groups[3].Value})"));
             foreach (var (_, frame, ms) in inPlay.OrderByDescending(s => s.ms).Take(10))
                 Console.WriteLine($"  frame {frame}: {ms:0.0} ms");
             var worst = inPlay.Count == 0 ? 0 : inPlay.Max(s => s.ms);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frames={inPlay.Count} max_slow_frame_ms={worst:0.0}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RSS in play after {logos} logos {rss:0.0} MB, bare window {bareRss:0.0} MB"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frames={inPlay.Count} max_slow_frame_ms={worst:0.0} play_rss_ratio={rss / bareRss:0.00}"));
             return 0;
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static double ResidentMb(int pid) =>
+        File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1] is var kb ? double.Parse(kb, CultureInfo.InvariantCulture) / 1024 : 0;
+
+    private static double BareWindowRss(bool build)
+    {
+        if (ReleaseProgram.Build("bench/Quorilo.BareWindow", build) is not { } exe) return double.NaN;
+        using var bare = new Game(exe, [$"{Width}", $"{Height}", "1000000"]);
+        bare.WaitFor(new Regex("first frame drawn"), 0);
+        Thread.Sleep(3000);
+        double rss = ResidentMb(bare.Pid);
+        bare.Close();
+        return rss;
     }
 
     private sealed class Stop(Action stop) : IDisposable
@@ -243,8 +263,11 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             var next = int.Parse(NextLevel().Match(Await(NextLevel())).Groups[1].Value, CultureInfo.InvariantCulture);
             if (next % 10 == 0)
             {
+                // The next pictures load behind the level-up: they may be on screen before it is in view.
+                int from = _mark;
                 Await("panel LevelUp in view");
                 Click(GameScene.GiftPosition);
+                _mark = from;
                 NextLogo("panel LevelUp out of view");
             }
             else NextLogo();

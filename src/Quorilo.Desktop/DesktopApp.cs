@@ -138,10 +138,10 @@ public static class DesktopApp
         DesktopWindow window, QuitSignals signals, ILog log)
     {
         runtime.Start();
+        var frames = new ShownFrames(renderer, log);
+        frames.Start();
         int? cap = options.FrameCap;
         int frame = 0, shown = 0;
-        int fps = runtime.Display.TargetFrameRate;
-        double workSeconds = 0, frameSeconds = 0;
         long frameStarted = 0, shownStarted = 0;
         var stopReason = "the window was closed";
         string? keyShot = null;
@@ -162,28 +162,24 @@ public static class DesktopApp
                 if (runtime.World.QuitRequested) { stopReason = "the game quit"; break; }
                 continue;
             }
-            // The first frame's time is mostly start-up work (JIT, font upload), not steady play.
-            if (shown >= 2) frameSeconds += Stopwatch.GetElapsedTime(shownStarted, now).TotalSeconds;
             shownStarted = now;
             shown++;
             bool keyCapture = false;
+            frames.BeforeFrame(runtime);
+            // The last frame of a capped run and a captured one are always presented.
+            if (last) runtime.Frames.ShowNext();
             if (last && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
             else if (keyShot is not null)
             {
                 renderer.CaptureNextFrame(keyShot);
+                runtime.Frames.ShowNext();
                 keyCapture = true;
             }
 
-            long started = Stopwatch.GetTimestamp();
-            int presented = renderer.FramesPresented;
             if (signals.Received is not null) runtime.World.Quit();
             runtime.Frame(dt);
-            // While loading the loop paces the shown frames itself; raylib's wait would stall the frames between them.
-            int pace = runtime.Display.Loading ? 0 : runtime.Display.TargetFrameRate;
-            if (pace != fps) Raylib.SetTargetFPS(fps = pace);
-            if (renderer.FramesPresented == presented) renderer.PresentEmpty(runtime.Ui.ClearColor);
-            if (shown > 1) workSeconds += Stopwatch.GetElapsedTime(started, renderer.LastPresentStarted).TotalSeconds;
-            else log.Trace($"first frame drawn at {renderer.ScreenWidth}x{renderer.ScreenHeight}, main thread compiled for {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms");
+            frames.AfterFrame(runtime, first: shown == 1);
+            if (shown == 1) log.Trace($"first frame drawn at {renderer.ScreenWidth}x{renderer.ScreenHeight}, main thread compiled for {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms");
 
             if (keyCapture)
             {
@@ -197,6 +193,8 @@ public static class DesktopApp
 
             if (runtime.World.QuitRequested) { stopReason = signals.Received is { } signal ? $"the game quit ({signal})" : "the game quit"; break; }
             if (last) { stopReason = $"frame cap of {cap}"; break; }
+            // While loading the loop runs the frames between shown ones as they come.
+            frames.WaitForNextFrame(runtime.Display.Loading ? 0 : runtime.Display.TargetFrameRate);
         }
 
         // The keys that act on the window, not the game, after any frame, shown or not.
@@ -207,11 +205,7 @@ public static class DesktopApp
             if (input.FullscreenPressed) window.ToggleFullscreen();
         }
 
-        if (shown > 2)
-            log.Trace($"stopped after {frame} frames, {frame - shown} of them not shown while loading ({stopReason}); after the first frame: " +
-                      $"average frame interval {frameSeconds / (shown - 2) * 1000:0.00} ms, update+draw {workSeconds / (shown - 1) * 1000:0.00} ms before present");
-        else
-            log.Trace($"stopped after {frame} frames ({stopReason})");
+        log.Trace($"stopped after {frame} frames, {frame - shown} of them not drawn while loading ({stopReason}); {frames.Summary(frame, renderer.FramesPresented)}");
 
         if (options.ScreenshotPath is { } path)
         {

@@ -86,7 +86,7 @@ internal static unsafe class MouseButtonEvents
         _raylibCallback(window, button, action, mods);
     }
 
-    private static string? LoadedLibraryPath(string fileName)
+    internal static string? LoadedLibraryPath(string fileName)
     {
         foreach (var line in File.ReadLines("/proc/self/maps"))
         {

@@ -31,9 +31,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _clipped;
     private long _workStarted;
 
-    /// <summary>A frame whose work (update and draw, up to presenting) takes longer is traced: a player sees it as a stall.</summary>
-    public const double SlowFrameMs = 25;
-
     public RaylibRenderer(ILog log)
     {
         _log = log;
@@ -68,7 +65,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void StartWork(long at) => _workStarted = at;
 
-    /// <summary>What a frame's start does before drawing: textures let go of are freed, and the next part of an upload copied.</summary>
     public void AdvanceUploads()
     {
         while (_unloadLater.TryDequeue(out var t)) Unload(t);
@@ -77,7 +73,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clear)
     {
-        AdvanceUploads();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
         _inFrame = true;
@@ -111,17 +106,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (!CaptureWritten) _log.Warn($"screenshot could not be written to '{path}'");
         }
         LastPresentStarted = Stopwatch.GetTimestamp();
-        double workMs = Stopwatch.GetElapsedTime(_workStarted, LastPresentStarted).TotalMilliseconds;
-        // The first frame is start-up (JIT, fonts), timed by the host on its own.
-        if (FramesPresented > 0 && workMs > SlowFrameMs) _log.Trace($"slow frame {FramesPresented + 1}: {workMs:0.0} ms of work before present");
+        // On a software renderer the drawing itself happens here, in the swap: raylib's own pace is off, so this is
+        // the present and the window's events, no wait.
         Raylib.EndDrawing();
+        LastPresentEnded = Stopwatch.GetTimestamp();
         _inFrame = false;
         FramesPresented++;
     }
 
+    /// <summary>When the last frame's present was over (Stopwatch ticks).</summary>
+    public long LastPresentEnded { get; private set; }
+
+    /// <summary>When the host marked the current frame's start.</summary>
+    public long WorkStarted => _workStarted;
+
     /// <summary>Presents an empty frame; raylib reads window events only when a frame ends.</summary>
     public void PresentEmpty(Color clear)
     {
+        AdvanceUploads();
         BeginFrame(clear);
         EndFrame();
     }
@@ -330,6 +332,7 @@ public sealed class RaylibTexture : ITexture
     public bool IsDisposed => Volatile.Read(ref _disposed) != 0;
     /// <summary>False while an upload still fills it: it draws nothing.</summary>
     internal bool Filled { get; set; } = true;
+    public bool Ready => Filled && !IsDisposed;
 
     public void Dispose()
     {

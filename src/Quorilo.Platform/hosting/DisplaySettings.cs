@@ -10,4 +10,7 @@ public sealed class DisplaySettings
     /// the frame rate), so a chain that waits frame by frame pays each frame's work and not a present.
     /// </summary>
     public bool Loading { get; set; }
+
+    /// <summary>Whether the window has the focus; decorations that turn by themselves stand still without it.</summary>
+    public bool Focused { get; set; } = true;
 }

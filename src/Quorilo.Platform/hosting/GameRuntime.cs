@@ -19,7 +19,8 @@ public sealed class GameRuntime
         World = new World(buildList, input, log);
         Container = new Container();
         Flow = new SceneFlow(World, Container);
-        Ui = new UiSystem(World, renderer);
+        Frames = new FrameGate(renderer);
+        Ui = new UiSystem(World, Frames);
         Audio = new AudioManager(audio, log);
         Tweens = new Tween.TweenRunner();
         World.AddSystem(Flow);
@@ -45,6 +46,8 @@ public sealed class GameRuntime
     public Tween.TweenRunner Tweens { get; }
     public DisplaySettings Display { get; } = new();
     public IRenderer Renderer { get; }
+    /// <summary>Hands the renderer only the frames that show something new.</summary>
+    public FrameGate Frames { get; }
     public ILog Log { get; }
 
     /// <summary>Loads the launch scene (or another by position).</summary>

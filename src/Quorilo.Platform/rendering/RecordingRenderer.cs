@@ -32,15 +32,26 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
 
     public void ClipTo(RectF? area) => Clip = area;
 
+    /// <summary>Frames presented: those the game showed, not those it left out because nothing on them changed.</summary>
+    public int FramesPresented { get; private set; }
+
+    public void AdvanceUploads()
+    {
+        // As the window's renderer does: the next part of the oldest upload, before anything is drawn. A frame's
+        // copies are counted up to here, with the textures made in its update.
+        _uploads.RemoveAll(u => u.Texture.IsDisposed);
+        if (_uploads.Count > 0)
+        {
+            NoteCopied(_uploads[0].Step());
+            if (_uploads[0].IsDone) _uploads.RemoveAt(0);
+        }
+        _copiedThisFrame = 0;
+    }
+
     public void BeginFrame(Color clear)
     {
         _current.Clear();
         Clip = null;
-        // As the window's renderer does: the next part of the oldest upload, before anything is drawn.
-        _uploads.RemoveAll(u => u.Texture.IsDisposed);
-        if (_uploads.Count == 0) return;
-        NoteCopied(_uploads[0].Step());
-        if (_uploads[0].IsDone) _uploads.RemoveAt(0);
     }
 
     /// <summary>The most pixel bytes copied into textures in one frame, uploads and textures made at once alike.</summary>
@@ -56,7 +67,7 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
 
     public void EndFrame()
     {
-        _copiedThisFrame = 0;
+        FramesPresented++;
         if (Recording) _lastFrame = [.. _current];
     }
 
@@ -152,6 +163,7 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
         public bool IsDisposed { get; private set; }
         /// <summary>False while an upload still fills it: it draws nothing.</summary>
         public bool Filled { get; set; } = true;
+        public bool Ready => Filled && !IsDisposed;
 
         public void Dispose()
         {

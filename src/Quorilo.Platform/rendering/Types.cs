@@ -39,6 +39,8 @@ public interface ITexture : IDisposable
     int Width { get; }
     int Height { get; }
     bool IsDisposed { get; }
+    /// <summary>False while its pixels are still being copied in, and once disposed: then it draws nothing.</summary>
+    bool Ready => !IsDisposed;
 }
 
 public interface IFont
@@ -90,6 +92,12 @@ public interface IRenderer
 {
     int ScreenWidth { get; }
     int ScreenHeight { get; }
+
+    /// <summary>
+    /// What every frame does before it draws, shown or not: textures let go of are freed and the next part of an upload
+    /// is copied. A frame's drawing starts with it (see <see cref="FrameGate"/>).
+    /// </summary>
+    void AdvanceUploads();
 
     void BeginFrame(Color clear);
     void EndFrame();

@@ -1,4 +1,5 @@
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Mvvm;
 
 namespace Quorilo.Ui;
@@ -8,10 +9,12 @@ public sealed class Spin : Component
 {
     public float DegreesPerSecond { get; set; } = 5;
     [Inject(Optional = true)] public Motion? Motion { get; set; }
+    [Inject(Optional = true)] public DisplaySettings? Display { get; set; }
 
     protected override void Update()
     {
-        if (Motion?.Reduced == true) return;
+        // Nobody watches a window without the focus turn; standing still, it costs no frames.
+        if (Motion?.Reduced == true || Display?.Focused == false) return;
         var e = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = e with { Z = (e.Z + DegreesPerSecond * Time.DeltaTime) % 360f };
     }
