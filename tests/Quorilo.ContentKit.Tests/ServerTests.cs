@@ -179,6 +179,9 @@ public sealed class ServerConnectionTests : IAsyncLifetime
         return Task.CompletedTask;
     }
 
+    /// <summary>Far fewer than the three times the cap that a server without one would hold here.</summary>
+    private const int Closing = 16;
+
     [SkippableFact]
     public async Task Four_times_the_connections_it_holds_leave_its_descriptors_bounded_and_a_request_answered()
     {
@@ -195,16 +198,18 @@ public sealed class ServerConnectionTests : IAsyncLifetime
                 await client.ConnectAsync(address.Host, address.Port);
             }
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (ServerSockets(address.Port) > server.MaxConnections + 1)
+            // While the accept loop drains the backlog a few more than the cap can be open for a moment: the one in hand,
+            // taken before an old one makes way, and closed ones whose descriptor goes once their pending read lets go.
+            int bound = server.MaxConnections + Closing;
+            while (ServerSockets(address.Port) > bound)
             {
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the server holds {ServerSockets(address.Port)} connections, more than {server.MaxConnections + 1}");
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the server holds {ServerSockets(address.Port)} connections, more than {bound}");
                 await Task.Delay(20);
             }
 
             using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
             Assert.Equal("{}", await http.GetStringAsync("1760/Android/versions.json"));
-            // The accept loop may still be draining the backlog: one socket can be in hand, taken before an old one makes way.
-            Assert.InRange(ServerSockets(address.Port), 1, server.MaxConnections + 1);
+            Assert.InRange(ServerSockets(address.Port), 1, bound);
         }
         finally
         {
