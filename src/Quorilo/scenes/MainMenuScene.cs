@@ -306,8 +306,8 @@ public sealed class MainMenuScene : SceneDefinition
             var row = kit.Button(rows, $"Challenge0{p + 1}Row", "option_frame", new Vector2(0, 300 - p * 210), new Vector2(770, 186), PanelDepth + 1, open[p]);
             row.GetComponent<SpriteWidget>()!.Border = UiKit.CardBorder;
             var icon = kit.Sprite(row.GameObject, "Icon", $"menu_challenge0{p + 1}", new Vector2(-285, 0), new Vector2(140, 146), PanelDepth + 2);
-            // The name sits over a second line: the pack's record, or why it cannot be played.
-            var name = UiKit.Text(row.GameObject, "Name", $"challenge_name_0{p + 1}", new Vector2(40, 24), 62, UiKit.Ink, PanelDepth + 2, 440, alignment: TextAlignment.Left);
+            // The name sits over a second line, the pack's record or why it cannot be played, and clear of the arrow.
+            var name = UiKit.Text(row.GameObject, "Name", $"challenge_name_0{p + 1}", new Vector2(30, 24), 62, UiKit.Ink, PanelDepth + 2, 420, alignment: TextAlignment.Left);
             var reason = UiKit.Text(row.GameObject, "Reason", ChallengeRowAvailability.ReasonKey, new Vector2(70, -46), 32, new Color(170, 60, 50), PanelDepth + 2, 500, alignment: TextAlignment.Left);
             var arrow = kit.Sprite(row.GameObject, "Arrow", "button_back", new Vector2(295, 0), new Vector2(96, 100), PanelDepth + 2);
             arrow.FlipX = true;
