@@ -107,7 +107,7 @@ public sealed class GameSceneTests : IDisposable
         if (compact is not null) shown.AddRange(texts.Where(c => c.Text == compact).Select(c => c.Dest));
         Assert.DoesNotContain(texts, c => c.Text!.StartsWith('+') || (c.Text.StartsWith('×') && c.Text != compact));
 
-        var bar = _host.Ui.LastDrawn.Single(d => d.Widget is ProgressBar).ScreenRect;
+        var bar = _host.Ui.LastDrawn.Single(d => d.Widget is ProgressBar && d.Widget.GameObject.Name == "LevelProgress").ScreenRect;
         var levelText = _host.Find("Level").GetComponent<Label>()!.Text;
         var level = texts.First(c => c.Text == levelText).Dest;
         foreach (var r in shown)

@@ -32,6 +32,7 @@ public static class Localization
         "progress_exported", "progress_export_failed", "progress_import_ask", "progress_imported", "progress_refused_unreadable", "progress_refused_damaged",
         "progress_refused_foreign", "progress_refused_newer", "progress_refused_edited", "progress_refused_invalid",
         "pictures_loading", "pictures_unavailable", "pictures_menu", "challenge_unavailable", "challenge_empty",
+        "challenge_row_best", "challenge_row_completed", "challenge_run_logos", "challenge_run_best", "challenge_new_best",
     ];
 
     private static readonly (string Key, string En, string Es)[] Rows =
@@ -59,10 +60,15 @@ public static class Localization
         ("challenge_name_04", "Celebrity", "Celebridades"),
         ("challenge_unavailable", "Unavailable: damaged logos", "No disponible: logos dañados"),
         ("challenge_empty", "No logos in this pack yet", "Aún no hay logos aquí"),
+        ("challenge_row_best", "Best {0}/{1}", "Mejor {0}/{1}"),
+        ("challenge_row_completed", "Completed", "Completado"),
         ("challenge_locked", "Reach level {0} to unlock this challenge", "Llega al nivel {0} para desbloquear este desafío"),
         ("challenge_time_left", "{0} s left", "Quedan {0} s"),
         ("challenge_lost", "Out of lives! Challenge lost.", "¡Sin vidas! Desafío perdido."),
         ("challenge_lost_title", "So close!", "¡Por poco!"),
+        ("challenge_run_logos", "{0} of {1} logos", "{0} de {1} logos"),
+        ("challenge_run_best", "Best: {0} of {1}", "Mejor: {0} de {1}"),
+        ("challenge_new_best", "New best!", "¡Nuevo récord!"),
         ("challenge_retry", "Try again", "Reintentar"),
         ("dialog_cancel", "Cancel", "Cancelar"),
         ("dialog_ok", "OK", "Aceptar"),

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorilo.Content;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
@@ -40,11 +39,7 @@ public sealed class ChallengeRowAvailability : Component
         Reason?.GameObject.SetActive(off);
         if (!off) return;
         if (Availability!.IsEmpty(Pack) && Reason?.GetComponent<Quorilo.Ui.LocalizedLabel>() is { } words) words.Key = EmptyKey;
-        if (PackName is not null)
-        {
-            PackName.Transform.LocalPosition += new Vector3(0, 24, 0);
-            PackName.Color = Quorilo.Ui.UiKit.SoftInk;
-        }
+        if (PackName is not null) PackName.Color = Quorilo.Ui.UiKit.SoftInk;
         foreach (var sprite in new[] { Icon, Arrow })
             if (sprite is not null) sprite.Color = new Color(255, 255, 255, 90);
     }

@@ -49,6 +49,7 @@ public sealed class Statistics(IKeyValueStore store, Func<GameMode>? playedMode 
     private bool _challengeMissed;
     private int _challengeFound;
     private int _challengeRun;
+    private int _challengeBestBefore;
 
     public int LogosFound => Read(StatisticsKeys.LogosFound);
     public int FirstTry => Math.Min(Read(StatisticsKeys.FirstTry), LogosFound);
@@ -58,6 +59,12 @@ public sealed class Statistics(IKeyValueStore store, Func<GameMode>? playedMode 
     public int SecondsPlayed => Read(StatisticsKeys.SecondsPlayed);
     public int PackBest(int pack) => Read(StatisticsKeys.PackBest(pack));
     public bool PackDone(int pack) => Read(StatisticsKeys.PackDone(pack)) == 1;
+
+    /// <summary>The logos the pack's visit under way has found so far.</summary>
+    public int VisitFound => _challengeFound;
+
+    /// <summary>The pack's best as the visit under way began: the visit beats it only by finding more.</summary>
+    public int VisitBestBefore => _challengeBestBefore;
 
     /// <summary>Of the logos found, those right with no wrong tap the first time, in whole percent; null before the first.</summary>
     public int? FirstTryPercent => LogosFound == 0 ? null : (int)Math.Round(100.0 * FirstTry / LogosFound);
@@ -96,6 +103,7 @@ public sealed class Statistics(IKeyValueStore store, Func<GameMode>? playedMode 
                 _challengeMissed = false;
                 _challengeFound = 0;
                 _challengeRun = 0;
+                _challengeBestBefore = Pack() is > 0 and var visited ? PackBest(visited) : 0;
                 break;
             case AnalyticsEventNames.Challenge01GameCompleted when Pack() is > 0 and var done:
                 store.SetInt(StatisticsKeys.PackDone(done), 1);
@@ -123,6 +131,7 @@ public sealed class Statistics(IKeyValueStore store, Func<GameMode>? playedMode 
         _challengeMissed = false;
         _challengeFound = 0;
         _challengeRun = 0;
+        _challengeBestBefore = 0;
         store.SetInts([.. StatisticsKeys.All.Select(k => (k, 0))]);
     }
 

@@ -33,6 +33,10 @@ public sealed class GameScene : SceneDefinition
     public static readonly Vector2 WheelPosition = new(0, 20);
 
     private static readonly Color PanelDim = new(8, 10, 24, 190);
+    /// <summary>The end of a challenge: its card, the lost title's red, and the gold-orange of a new best (the run's).</summary>
+    public static readonly Vector2 ChallengeEndSize = new(860, 1340);
+    private static readonly Color ChallengeLostInk = new(190, 50, 50);
+    private static readonly Color NewBestInk = new(200, 110, 20);
 
     public override string Name => SceneNames.Game;
 
@@ -297,19 +301,34 @@ public sealed class GameScene : SceneDefinition
         video.AddComponent(new Quorilo.Services.SaveGameAdView { VideoButton = video });
         ui.AddComponent<QuoriloLockView>();
 
-        // A lost (or finished) challenge: the pack again, the list of packs, or the menu.
-        var lost = PanelRoot(ui, "LostChallenge", kit, "panel_lostchallenge", new Vector2(860, 1000), panels, OutOfDisplayPosition.Top);
-        var congrat = UiKit.PlainText(lost, "Congrat", "", new Vector2(0, 360), 72, new Color(190, 50, 50), 1, 1000, null, height: 72 * 1.4f);
-        var youFinished = UiKit.PlainText(lost, "YouFinished", "", new Vector2(0, 190), 52, new Color(60, 40, 40), 1, 1000, null, height: 52 * 1.4f);
+        // A lost (or finished) challenge: how far the run got against the pack's best, then the pack again, the list
+        // of packs, or the menu. A won pack takes the right answer's green card and a trophy.
+        var lost = PanelRoot(ui, "LostChallenge", kit, "panel_lostchallenge", ChallengeEndSize, panels, OutOfDisplayPosition.Top);
+        // Clear of the share button in the corner.
+        var congrat = UiKit.PlainText(lost, "Congrat", "", new Vector2(0, 550), 72, ChallengeLostInk, 1, 600, null, height: 72 * 1.5f);
+        var lostIcon = kit.Sprite(lost, "LostIcon", "heart_empty", new Vector2(0, 400), new Vector2(150, 138), 33).GameObject;
+        var trophy = UiKit.Node(lost, "Trophy", new Vector2(0, 400));
+        kit.Sprite(trophy, "Cup", "icon_trophy", Vector2.Zero, new Vector2(190, 190), 33);
+        kit.Sprite(trophy, "StarLeft", "fx_star", new Vector2(-155, 30), new Vector2(64, 64), 34);
+        kit.Sprite(trophy, "StarRight", "fx_star", new Vector2(155, 30), new Vector2(64, 64), 34);
+        trophy.SetActive(false);
+        var youFinished = UiKit.PlainText(lost, "YouFinished", "", new Vector2(0, 245), 52, new Color(60, 40, 40), 1, 1000, null, height: 52 * 1.4f);
         youFinished.Width = 740;
-        youFinished.Height = 150;
-        foreach (var l in new[] { congrat, youFinished }) l.Depth = 33;
+        youFinished.Height = 130;
+        var logos = UiKit.PlainText(lost, "Logos", "", new Vector2(0, 125), 60, UiKit.Ink, 1, 740, null, height: 60 * 1.5f);
+        var bar = lost.AddChild("Progress");
+        bar.Transform.LocalPosition = new Vector3(0, 55, 0);
+        var progress = bar.AddComponent(new ProgressBar { Width = 560, Height = 30, Atlas = kit.Atlas, BackgroundSprite = "progress_bg", FillSprite = "progress_fill", Border = SliceBorder.Horizontal(14), Depth = 33 });
+        var best = UiKit.PlainText(lost, "Best", "", new Vector2(0, -20), 46, new Color(90, 100, 130), 1, 740, null, height: 46 * 1.5f);
+        var newBest = UiKit.PlainText(lost, "NewBest", "", new Vector2(0, -95), 56, NewBestInk, 1, 740, null, height: 56 * 1.5f);
+        newBest.GameObject.AddComponent(new Pulse { Amount = 0.05f, Period = 1.2f });
+        foreach (var l in new[] { congrat, youFinished, logos, best, newBest }) l.Depth = 33;
         // The lost challenge's words; a finished challenge rewrites them.
         congrat.GameObject.AddComponent(new LocalizedLabel { Key = "challenge_lost_title" });
         youFinished.GameObject.AddComponent(new LocalizedLabel { Key = "challenge_lost" });
         // A column that closes up when a won pack hides Try again.
         var buttons = lost.AddChild("Buttons");
-        buttons.Transform.LocalPosition = new Vector3(0, -150, 0);
+        buttons.Transform.LocalPosition = new Vector3(0, -420, 0);
         buttons.AddComponent(new UiGrid { Arrangement = UiGridArrangement.Vertical, CellHeight = 160 });
         var tryAgain = WideButton(buttons, "TryAgain", kit, "button_wide_orange", "challenge_retry", Vector2.Zero);
         tryAgain.AddComponent<Button>().Clicked += manager.PlayAgain;
@@ -319,10 +338,15 @@ public sealed class GameScene : SceneDefinition
         var more = moreButton.FindChild("Label")!.GetComponent<Label>()!;
         var leave = WideButton(buttons, "Leave", kit, "button_wide_blue", "challenge01_exit_ok", Vector2.Zero);
         leave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
-        var share = PanelButton(lost, "ShareThis", kit, "button_share", "", new Vector2(360, 430), new Vector2(100, 105));
+        var share = PanelButton(lost, "ShareThis", kit, "button_share", "", new Vector2(ChallengeEndSize.X / 2 - 70, ChallengeEndSize.Y / 2 - 80), new Vector2(100, 105));
         share.AddComponent<Button>();
         share.AddComponent<Quorilo.Shop.EndChallengeShareOnFB>();
-        ui.AddComponent(new QuoriloFinishedChallengeView { Congrat = congrat, YouFinished = youFinished, MoreChallenges = more, TryAgain = tryAgain, ShareThis = share });
+        ui.AddComponent(new QuoriloFinishedChallengeView
+        {
+            Card = lost.FindChild("Panel")!.GetComponent<SpriteWidget>(), Congrat = congrat, YouFinished = youFinished, MoreChallenges = more,
+            TryAgain = tryAgain, ShareThis = share, LostIcon = lostIcon, Trophy = trophy,
+        });
+        ui.AddComponent(new ChallengeScoreView { Logos = logos, Progress = progress, Best = best, NewBest = newBest });
 
         // The unlock roulette: the title, the wheel under its pointer, and below it the hint to tap, which
         // the result takes the place of once the wheel stops.

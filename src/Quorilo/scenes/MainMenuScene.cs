@@ -29,6 +29,7 @@ public sealed class MainMenuScene : SceneDefinition
     private static readonly Color Blue = new(59, 130, 246);
     private static readonly Color Orange = new(240, 112, 24);
     private static readonly Color Green = new(28, 170, 82);
+    private static readonly Color RecordInk = new(90, 100, 130);
 
     private static readonly (string sprite, Color color)[] PackLooks =
     [
@@ -309,15 +310,36 @@ public sealed class MainMenuScene : SceneDefinition
             var row = kit.Button(rows, $"Challenge0{p + 1}Row", "option_frame", new Vector2(0, 300 - p * 210), new Vector2(770, 186), PanelDepth + 1, open[p]);
             row.GetComponent<SpriteWidget>()!.Border = UiKit.CardBorder;
             var icon = kit.Sprite(row.GameObject, "Icon", $"menu_challenge0{p + 1}", new Vector2(-285, 0), new Vector2(140, 146), PanelDepth + 2);
-            var name = UiKit.Text(row.GameObject, "Name", $"challenge_name_0{p + 1}", new Vector2(40, 0), 62, UiKit.Ink, PanelDepth + 2, 440, alignment: TextAlignment.Left);
+            // The name sits over a second line, the pack's record or why it cannot be played, and clear of the arrow.
+            var name = UiKit.Text(row.GameObject, "Name", $"challenge_name_0{p + 1}", new Vector2(30, 24), 62, UiKit.Ink, PanelDepth + 2, 420, alignment: TextAlignment.Left);
             var reason = UiKit.Text(row.GameObject, "Reason", ChallengeRowAvailability.ReasonKey, new Vector2(70, -46), 32, new Color(170, 60, 50), PanelDepth + 2, 500, alignment: TextAlignment.Left);
             var arrow = kit.Sprite(row.GameObject, "Arrow", "button_back", new Vector2(295, 0), new Vector2(96, 100), PanelDepth + 2);
             arrow.FlipX = true;
             row.GameObject.AddComponent(new ChallengeRowAvailability { Pack = p + 1, PackName = name, Reason = reason, Icon = icon, Arrow = arrow });
+            PackRecord(kit, row.GameObject, p + 1);
         }
         // The rows grow in one after the other as the panel slides in.
         panel.AddComponent(new SequenceScale { Container = rows, Time = 0.35f, InitialDelay = 0.1f, DelayBetweenTweens = 0.06f, EaseCurve = Ease.OutBack });
         return panel;
+    }
+
+    /// <summary>
+    /// The row's record line under the pack's name: "Best 12/60", then a bar of it, or "Completed" with a check on the
+    /// pack's icon.
+    /// </summary>
+    private static void PackRecord(UiKit kit, GameObject row, int pack)
+    {
+        var line = UiKit.Node(row, "Record", new Vector2(0, -46));
+        var best = UiKit.PlainText(line, "Best", "", new Vector2(-77, 0), 32, RecordInk, PanelDepth + 2, 206, alignment: TextAlignment.Left, height: 32 * 1.5f);
+        var bar = UiKit.Node(line, "Bar", new Vector2(145, 0)).AddComponent(new ProgressBar
+        {
+            Width = 190, Height = 22, Atlas = kit.Atlas, BackgroundSprite = "progress_bg", FillSprite = "progress_fill", Border = SliceBorder.Horizontal(10), Depth = PanelDepth + 2,
+        });
+        var completed = UiKit.Node(line, "Completed", Vector2.Zero);
+        UiKit.Text(completed, "Word", ChallengeRowRecord.CompletedKey, new Vector2(145, 0), 32, Green, PanelDepth + 2, 202, alignment: TextAlignment.Left, height: 32 * 1.5f);
+        // On the icon's upper right corner, over it.
+        kit.Sprite(completed, "Check", "icon_right", new Vector2(-222, 104), new Vector2(60, 60), PanelDepth + 3);
+        row.AddComponent(new ChallengeRowRecord { Pack = pack, Line = line, Best = best, Bar = bar, Completed = completed });
     }
 
     private static GameObject PackPanel(UiKit kit, GameObject ui, PanelChanger changer, int p)

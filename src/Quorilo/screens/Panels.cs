@@ -193,15 +193,22 @@ public class QuoriloFinishedGameView : QuoriloFinishedGameViewViewBase
     }
 }
 
-/// <summary>A finished challenge uses the lost-challenge panel, reworded for a win.</summary>
+/// <summary>A finished challenge uses the lost-challenge panel, reworded and restyled for a win.</summary>
 public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
 {
+    /// <summary>The right answer's card, whose green says a win as the lost card's red says a loss.</summary>
+    public const string WonCard = "panel_congratulation";
+    private static readonly Color WonInk = new(30, 120, 60);
+
+    public SpriteWidget? Card { get; set; }
     public Label? Congrat { get; set; }
     public Label? YouFinished { get; set; }
     [Inject] public Localization Loc { get; set; } = null!;
     public Label? MoreChallenges { get; set; }
     public GameObject? TryAgain { get; set; }
     public GameObject? ShareThis { get; set; }
+    public GameObject? LostIcon { get; set; }
+    public GameObject? Trophy { get; set; }
 
     protected override void Awake() => ShareThis?.SetActive(false);
 
@@ -210,6 +217,10 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
         if (value != QuoriloGameState.FinishedChallenge) return;
         PanelController.Of(World).EnterPanel("LostChallenge");
         var loc = Loc;
+        if (Card is not null) Card.SpriteName = WonCard;
+        if (Congrat is not null) Congrat.Color = WonInk;
+        LostIcon?.SetActive(false);
+        Trophy?.SetActive(true);
         Say(loc, Congrat, "game_ok_congratulations");
         Say(loc, YouFinished, "challenge01_finished");
         Say(loc, MoreChallenges, "challenge01_more_challenges");
@@ -225,6 +236,74 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
         if (label is null) return;
         if (label.GetComponent<Quorilo.Ui.LocalizedLabel>() is { } localized) localized.Key = key;
         else label.Text = loc.Get(key);
+    }
+}
+
+/// <summary>
+/// How far a pack's visit got, on its end panel won or lost: "12 of 60 logos" over a bar, the pack's best with this
+/// visit counted, and "New best!" when the visit found more than the best it began with.
+/// </summary>
+public class ChallengeScoreView : QuoriloFinishedChallengeViewViewBase
+{
+    public const string LogosKey = "challenge_run_logos";
+    public const string BestKey = "challenge_run_best";
+    public const string NewBestKey = "challenge_new_best";
+
+    public Label? Logos { get; set; }
+    public ProgressBar? Progress { get; set; }
+    public Label? Best { get; set; }
+    public Label? NewBest { get; set; }
+
+    [Inject] public Localization Loc { get; set; } = null!;
+    [Inject(Optional = true)] public Statistics? Statistics { get; set; }
+    [Inject(Optional = true)] public QuoriloGameController? Game { get; set; }
+
+    private bool _over;
+    private bool _listening;
+
+    protected override void AfterBind()
+    {
+        if (_listening) return;
+        Loc.LanguageChanged += Say;
+        _listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening) Loc.LanguageChanged -= Say;
+        base.OnDestroy();
+    }
+
+    public override void StatusChanged(QuoriloGameState value)
+    {
+        if (value is not (QuoriloGameState.FinishedChallenge or QuoriloGameState.LostChallenge)) return;
+        _over = true;
+        Say();
+    }
+
+    /// <summary>The visit's logos found, the pack's size, its best (this visit counted) and whether this visit set it.</summary>
+    public (int Found, int Of, int Best, bool NewBest) Score()
+    {
+        int of = Game?.LogoAssets.Length ?? 0;
+        // Without the record (a bare scene) the level says how many were answered, the pack's first logo being level 0.
+        int found = Statistics?.VisitFound ?? Math.Min(Game?.SaveGame?.Level ?? 0, of);
+        int before = Statistics?.VisitBestBefore ?? 0;
+        // A pack that has since lost logos still reads within its size.
+        return (Math.Min(found, of), of, Math.Min(Math.Max(found, before), of), found > before);
+    }
+
+    private void Say()
+    {
+        if (!_over) return;
+        var (found, of, best, isNew) = Score();
+        if (Logos is not null) Logos.Text = Loc.Format(LogosKey, found, of);
+        if (Progress is not null) Progress.Value = of == 0 ? 0 : (float)found / of;
+        if (Best is not null) Best.Text = Loc.Format(BestKey, best, of);
+        if (NewBest is not null)
+        {
+            NewBest.Text = Loc.Get(NewBestKey);
+            NewBest.GameObject.SetActive(isNew);
+        }
     }
 }
 
