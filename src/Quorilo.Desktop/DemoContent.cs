@@ -12,7 +12,7 @@ namespace Quorilo.Desktop;
 public static class DemoContent
 {
     /// <summary>Changes whenever the demo content changes, so an old tree is rebuilt.</summary>
-    public const string Version = "demo-20";
+    public const string Version = "demo-21";
     public const long Seed = 1;
 
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content", Version);
