@@ -95,17 +95,24 @@ public sealed class ContentBundleDownloader : Component
     public const float MostBeforeTheEnd = 0.99f;
 
     /// <summary>
-    /// The whole pass's share done, 0 to 1: each downloader has an equal part of it, and 1 comes only when all have
-    /// ended. A downloader's own progress starts again at 0, and one may be full while it still registers what it read.
+    /// Each downloader's part of the pass, in their order: the logo bundles are nearly all of the work when there are
+    /// any to bring, the atlas and the packs' checks a little each.
+    /// </summary>
+    private static readonly float[] Parts = [0.05f, 0.9f, 0.05f];
+
+    /// <summary>
+    /// The whole pass's share done, 0 to 1, and 1 only when every downloader has ended. A downloader's own progress
+    /// starts again at 0, and one may be full while it still registers what it read.
     /// </summary>
     public float Progress
     {
         get
         {
             if (Finished) return 1;
-            if (_downloaders.Length == 0 || _actualDownloader is not { } current) return 0;
-            int done = Array.IndexOf(_downloaders, current);
-            float share = (done + Math.Clamp(current.Progress, 0, 1)) / _downloaders.Length;
+            if (_actualDownloader is not { } current) return 0;
+            int index = Array.IndexOf(_downloaders, current);
+            if (index < 0 || index >= Parts.Length) return 0;
+            float share = Parts.Take(index).Sum() + Parts[index] * Math.Clamp(current.Progress, 0, 1);
             return Math.Min(share, MostBeforeTheEnd);
         }
     }
