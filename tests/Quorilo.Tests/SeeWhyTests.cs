@@ -162,8 +162,8 @@ public sealed class SeeWhyTests : IDisposable
     private static RectF[] OptionPictures(Player p)
     {
         RectF[] found = [];
-        p.WaitUntil(() => (found = [.. p.Visible().Where(d => d.Widget is TextureWidget && d.Widget.GameObject.Name == "Option")
-            .OrderBy(d => MathF.Round(d.ScreenRect.Center.Y / 10)).ThenBy(d => d.ScreenRect.Center.X).Select(d => d.ScreenRect)]).Length == 4
+        p.WaitUntil(() => (found = [.. Player.InReadingOrder(p.Visible().Where(d => d.Widget is TextureWidget && d.Widget.GameObject.Name == "Option"))
+            .Select(d => d.ScreenRect)]).Length == 4
             && p.BoardOpen(), "the four answer pictures in place");
         return found;
     }

@@ -14,9 +14,9 @@ public static class Localization
     /// <summary>Keys the game looks up; build refuses a table that lacks any of them.</summary>
     public static readonly string[] RequiredKeys =
     [
-        "launch_tagline", "launch_starting", "bundle_download_logos", "bundle_download_damaged", "bundle_download_connecting", "bundle_download_no_connection",
+        "launch_tagline", "launch_starting", "bundle_download_progress", "bundle_download_logos", "bundle_download_damaged", "bundle_download_connecting", "bundle_download_no_connection",
         "bundle_download_no_answer", "bundle_download_server_failed", "bundle_download_server_error", "challenge01_exit", "challenge01_exit_ok", "challenge01_finished", "challenge01_more_challenges",
-        "dialog_cancel", "dialog_ok", "facebook_unlock", "fb_share_challenge01_main", "fb_share_main_body", "game_level",
+        "dialog_cancel", "dialog_ok", "facebook_unlock", "fb_share_challenge01_main", "fb_share_main_body", "game_level", "menu_all_found",
         "game_lock_logolevel", "game_logo_number", "game_ok_congratulations", "game_ok_youguessed", "game_ok_run", "menu_quit",
         "menu_resetgame_areyousure", "menu_resetgame_cancelbutton", "menu_resetgame_description", "menu_resetgame_okbutton", "menu_resetgame_hint", "shop_go",
         "menu_quit_button", "bundle_download_not_done", "shop_none_left", "shop_reward", "shop_thanks", "shop_browser_failed",
@@ -40,6 +40,8 @@ public static class Localization
         // The first screen: the launch scene.
         ("launch_tagline", "Spot the real logo", "Encuentra el logo real"),
         ("launch_starting", "Starting…", "Iniciando…"),
+        // The download's one progress: a share of the whole pass, never 100 % before it is over.
+        ("bundle_download_progress", "Getting the logos ready: {0} %", "Preparando los logos: {0} %"),
         ("bundle_download_logos", "More logos are ready for you. Download them now to keep playing.", "Hay más logos esperándote. Descárgalos ahora para seguir jugando."),
         ("bundle_download_damaged", "Damaged logos on the server. Playing the ones you have.", "Logos dañados en el servidor. Se juega con los que tienes."),
         ("bundle_download_error", "The logos could not be downloaded. Check your connection.", "No se pudieron descargar los logos. Comprueba tu conexión."),
@@ -76,6 +78,8 @@ public static class Localization
         ("fb_share_challenge01_main", "I beat the {0} challenge in Quorilo! Can you?", "¡He superado el desafío {0} en Quorilo! ¿Y tú?"),
         ("fb_share_main_body", "I've reached level {0} in Quorilo. Can you beat it?", "He llegado al nivel {0} en Quorilo. ¿Puedes superarlo?"),
         ("game_level", "Level {0}", "Nivel {0}"),
+        // The menu's line instead of the level once every logo of the main game is found.
+        ("menu_all_found", "All {0} logos found", "¡{0} logos encontrados!"),
         ("game_lock_logolevel", "Level {0} · Logo {1}", "Nivel {0} · Logo {1}"),
         ("game_lock_wait", "The next level unlocks in {0}", "El siguiente nivel se desbloquea en {0}"),
         ("game_unlock_now", "Unlock now", "Desbloquear ya"),

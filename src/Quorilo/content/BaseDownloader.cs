@@ -14,6 +14,8 @@ public interface IBundleDownloader
     IEnumerator Download();
     float Progress { get; }
     string Status { get; }
+    /// <summary>The status line while it tells of a problem; empty while all goes well (a count is no problem).</summary>
+    string Problem { get; }
 }
 
 /// <summary>Bundles that stay open for the whole run, across passes of the download scene; one is registered with the run's services.</summary>
@@ -44,8 +46,22 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
     private int _retries;
     private DownloadWatch? _ownWatch;
 
+    private string _status = "";
+    private bool _statusIsProblem;
+
     public float Progress { get; protected set; }
-    public string Status { get; protected set; } = "";
+
+    public string Status
+    {
+        get => _status;
+        protected set
+        {
+            _status = value;
+            _statusIsProblem = false;
+        }
+    }
+
+    public string Problem => _statusIsProblem ? _status : "";
     public Component DownloadBehaviour { get; } = downloadBehaviour;
     protected BundleRequest? WebRequest { get; private set; }
     /// <summary>Whether the last fetch brought a bundle that its callback could use.</summary>
@@ -109,6 +125,7 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
                 // No retry is coming: the line says the game goes on with what it has, not that it tries again.
                 var key = _problem == DownloadProblem.ServerError ? ServerFailedKey : NoAnswerKey;
                 Status = Texts?.Get(key) ?? key;
+                _statusIsProblem = true;
                 Watch.GiveUp();
                 Log.Trace($"{url}: nothing arrived for {Watch.GiveUpSeconds} s; going on with what is on this machine");
                 yield break;
@@ -125,6 +142,7 @@ public abstract class BaseDownloader(Component downloadBehaviour) : IBundleDownl
         if (DownloadWatch.TextKey(problem) is not { } key) return;
         var words = Texts;
         Status = words is null ? key : words.Format(key, retries);
+        _statusIsProblem = true;
     }
 
     public static DownloadProblem ProblemOf(BundleRequest request) =>

@@ -90,8 +90,38 @@ public sealed class ContentBundleDownloader : Component
     public DownloadWatch? Watch { get; private set; }
     public bool Finished { get; private set; }
     public float DownloaderProgress => _actualDownloader?.Progress ?? 0;
-    /// <summary>The running downloader's status line, in the words the player is shown (<see cref="DownloadWatch.Shown"/>).</summary>
-    public string DownloaderStatus => Watch is { } watch ? watch.Shown(_actualDownloader?.Status ?? "", Texts) : _actualDownloader?.Status ?? "";
+
+    /// <summary>The most the pass shows before it is over: 99 %, however far its last downloader has gone.</summary>
+    public const float MostBeforeTheEnd = 0.99f;
+
+    /// <summary>
+    /// Each downloader's part of the pass, in their order: the logo bundles are nearly all of the work when there are
+    /// any to bring, the atlas and the packs' checks a little each.
+    /// </summary>
+    private static readonly float[] Parts = [0.05f, 0.9f, 0.05f];
+
+    /// <summary>
+    /// The whole pass's share done, 0 to 1, and 1 only when every downloader has ended. A downloader's own progress
+    /// starts again at 0, and one may be full while it still registers what it read.
+    /// </summary>
+    public float Progress
+    {
+        get
+        {
+            if (Finished) return 1;
+            if (_actualDownloader is not { } current) return 0;
+            int index = Array.IndexOf(_downloaders, current);
+            if (index < 0 || index >= Parts.Length) return 0;
+            float share = Parts.Take(index).Sum() + Parts[index] * Math.Clamp(current.Progress, 0, 1);
+            return Math.Min(share, MostBeforeTheEnd);
+        }
+    }
+
+    /// <summary>
+    /// What went wrong for the running downloader, in the words the player is shown (<see cref="DownloadWatch.Shown"/>);
+    /// empty while all goes well, since the progress line counts the rest.
+    /// </summary>
+    public string DownloaderStatus => Watch is { } watch ? watch.Shown(_actualDownloader?.Problem ?? "", Texts) : _actualDownloader?.Problem ?? "";
     public IReadOnlyList<IBundleDownloader> Downloaders => _downloaders;
     /// <summary>The downloader that is running, or that ran last.</summary>
     public IBundleDownloader? ActualDownloader => _actualDownloader;
@@ -118,34 +148,45 @@ public sealed class ContentBundleDownloader : Component
     }
 }
 
-/// <summary>The download scene's bar and status line; leaves for the start-up scene when the downloads end.</summary>
+/// <summary>
+/// The download scene's bar, its progress line and its problem line; leaves for the start-up scene when the downloads
+/// end. The bar and the line show one number, the pass's share done (<see cref="ContentBundleDownloader.Progress"/>),
+/// which only grows and reads 100 % only once every downloader has ended.
+/// </summary>
 public sealed class ContentBundleDownloaderProgress : Component
 {
+    public const string ProgressKey = "bundle_download_progress";
+
     public BundleBase SceneManager { get; set; } = null!;
     public ProgressBar ProgressBar { get; set; } = null!;
     public Label ProgressLabel { get; set; } = null!;
+    /// <summary>What went wrong, under the progress; empty while all goes well.</summary>
+    public Label? ProblemLabel { get; set; }
+
+    [Inject(Optional = true)] public Localization? Texts { get; set; }
 
     private ContentBundleDownloader? _downloader;
+    private float _shown;
 
     protected override void Start()
     {
-        StartSweep();
+        Show(0);
         StartRoutine(Follow());
     }
 
-    private void StartSweep()
+    /// <summary>Puts a share on the bar and the line, never less than what was shown already.</summary>
+    private void Show(float progress)
     {
-        StopAllRoutines();
-        StartRoutine(Sweep());
+        _shown = Math.Max(_shown, Math.Clamp(progress, 0, 1));
+        ProgressBar.Value = _shown;
+        ProgressLabel.Text = Line(Texts, _shown);
     }
 
-    private IEnumerator Sweep()
+    /// <summary>The progress line for a share done; 100 % only for the whole.</summary>
+    public static string Line(Localization? texts, float progress)
     {
-        for (int i = 0; i <= 21; i++)
-        {
-            ProgressBar.Value = i * 0.05f;
-            yield return new WaitForSeconds(0.01f);
-        }
+        int percent = progress >= 1 ? 100 : Math.Min(99, (int)MathF.Floor(progress * 100));
+        return texts?.Format(ProgressKey, percent) ?? $"{percent} %";
     }
 
     private IEnumerator Follow()
@@ -159,12 +200,15 @@ public sealed class ContentBundleDownloaderProgress : Component
         {
             if (_downloader.Finished)
             {
+                // The full bar is this scene's last frame; the start-up scene shows it too while it works.
+                Show(1);
+                if (ProblemLabel is not null) ProblemLabel.Text = "";
                 FinishAndGoToInitialization();
                 yield break;
             }
             yield return null;
-            ProgressBar.Value = _downloader.DownloaderProgress;
-            ProgressLabel.Text = _downloader.DownloaderStatus;
+            Show(_downloader.Progress);
+            if (ProblemLabel is not null) ProblemLabel.Text = _downloader.DownloaderStatus;
         }
     }
 

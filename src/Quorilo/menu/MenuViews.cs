@@ -15,12 +15,18 @@ public enum SaveGameCount
     Erasers,
 }
 
-/// <summary>One count of the player's progress in a localised text ("game_level", "game_lives", "game_erasers").</summary>
+/// <summary>
+/// One count of the player's progress in a localised text ("game_level", "game_lives", "game_erasers"). Once every logo
+/// of the main game is found, the level reads <see cref="AllFoundKey"/> with their number: there is no level past the last.
+/// </summary>
 public sealed class SaveGameLabel : SaveGameViewBase
 {
+    public const string AllFoundKey = "menu_all_found";
+
     public string Key { get; set; } = "game_level";
     public SaveGameCount Count { get; set; }
     [Inject(Optional = true)] public Localization? Texts { get; set; }
+    [Inject("MainLogos", Optional = true)] public Quorilo.Game.ILogoAsset[]? MainLogos { get; set; }
 
     protected override void Bind()
     {
@@ -38,6 +44,11 @@ public sealed class SaveGameLabel : SaveGameViewBase
     {
         if (GetComponent<Label>() is not { } label) return;
         var vm = ViewModel!;
+        if (Count == SaveGameCount.LogoLevel && MainLogos is { Length: > 0 } logos && vm.Level >= logos.Length)
+        {
+            label.Text = Texts?.Format(AllFoundKey, logos.Length) ?? $"{AllFoundKey} {logos.Length}";
+            return;
+        }
         int value = Count switch
         {
             SaveGameCount.Lives => vm.Lives,

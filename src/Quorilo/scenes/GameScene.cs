@@ -267,18 +267,21 @@ public sealed class GameScene : SceneDefinition
         KeyBinding.Main(levelUp).HintBeside = gift.GetComponent<SpriteWidget>();
         levelUp.AddComponent(new MainGameLevelUp { Flecha = arrow, DisableDuringAnimation = [hint.GameObject] });
 
-        // The main game is over.
+        // The main game is over. The words' box keeps clear of the trophy and the button also when larger text grows it
+        // by a quarter (up to 250 high): trophy 80..320, words -185..65 at most, button -375..-265.
         var end = PanelRoot(ui, "EndGame", kit, "panel_endgame", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
-        kit.Sprite(end, "Trophy", "icon_trophy", new Vector2(0, 120), new Vector2(260, 260), 33);
-        var done = UiKit.PlainText(end, "Done", "", new Vector2(0, -90), 52, new Color(60, 40, 20), 1, 1000, null, height: 52 * 1.4f);
+        kit.Sprite(end, "Trophy", "icon_trophy", new Vector2(0, 200), new Vector2(240, 240), 33);
+        var done = UiKit.PlainText(end, "Done", "", new Vector2(0, -60), 52, new Color(60, 40, 20), 1, 1000, null, height: 52 * 1.4f);
         done.Depth = 33;
-        done.Width = 760;
+        // As wide as the card's face, so larger text can grow the words without breaking them onto a third line.
+        done.Width = 780;
         done.Height = 200;
         done.GameObject.AddComponent(new LocalizedLabel { Key = "game_finished" });
         var endLeave = PanelButton(end, "Leave", kit, "button_wide_blue", "dialog_ok", new Vector2(0, -320));
         endLeave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
         KeyBinding.Main(endLeave);
-        ui.AddComponent<QuoriloFinishedGameView>();
+        string[] quizScreen = ["Back", "Level", "LevelProgress", "LogoNumber", "Vida", "LogoName", "MainCard", "MainTexture", "Options", "Eraser"];
+        ui.AddComponent(new QuoriloFinishedGameView { QuizScreen = [.. quizScreen.Select(n => ui.FindChild(n)!)] });
 
         // No lives left: the countdown.
         var lockPanel = PanelRoot(ui, "Lock", kit, "panel_lock", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);

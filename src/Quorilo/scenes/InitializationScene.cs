@@ -1,4 +1,7 @@
+using Quorilo.Content;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Ui;
 using Quorilo.Settings;
 using Quorilo.Startup;
 using Quorilo.Ui;
@@ -12,8 +15,13 @@ public sealed class InitializationScene : SceneDefinition
 
     public override void Build(World world)
     {
+        var container = world.Mvvm().Container;
+        var atlas = container.TryResolve<UiAtlas>() ?? new UiAtlas("GameAtlas");
         var ui = UiKit.Root(world, UiKit.Backdrop);
-        UiKit.Title(ui, 220);
+        // The download it follows, at its end: the screen goes on from the full bar to the next scene, never blank.
+        var (bar, progress, _) = DownloadScene.Face(ui, new UiKit(atlas), atlas);
+        bar.Value = 1;
+        progress.Text = ContentBundleDownloaderProgress.Line(container.TryResolve<Localization>(), 1);
         var system = world.Create("_System");
         system.AddComponent<SetFPS>();
         system.AddComponent<EnableLocalization>();

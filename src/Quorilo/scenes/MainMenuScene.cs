@@ -83,7 +83,8 @@ public sealed class MainMenuScene : SceneDefinition
         title.AddComponent(new LargerText { Picture = titleSprite });
         // The title's dark "LOGO QUIZ" line needs a light plate to read on the night sky.
         kit.Sprite(title, "Plate", "progress_bg", new Vector2(0, -116), new Vector2(540, 76), MenuDepth - 1).Alpha = 0.9f;
-        var level = UiKit.PlainText(ui, "LevelLabel", "", new Vector2(0, 370), 64, Gold, MenuDepth, 700, shadow: UiKit.TextShadow).GameObject;
+        // Wide enough for the line that takes the level's place once every logo is found.
+        var level = UiKit.PlainText(ui, "LevelLabel", "", new Vector2(0, 370), 64, Gold, MenuDepth, 960, shadow: UiKit.TextShadow).GameObject;
         level.AddComponent(new SaveGameLabel { Key = "game_level", Count = SaveGameCount.LogoLevel });
         LargerText.On(level);
 

@@ -56,10 +56,10 @@ public sealed class TutorialScene : SceneDefinition
         var thisLogoIs = UiKit.Text(ui, "ThisLogoIs", "tutorial_step2", new Vector2(0, 700), 46, new Color(210, 218, 245), 2, 960, shadow: UiKit.TextShadow);
         thisLogoIs.Height = 120;
 
-        // The picture with its missing piece, faded in by the entrance.
+        // The picture with its missing piece, faded in by the entrance from a faint card, so the scene's first frame shows it.
         var logo = UiKit.Node(ui, "Logo", new Vector2(0, 320));
         logo.AddComponent<UiGroup>();
-        logo.AddComponent(new TweenAlpha { Enabled = false, From = 0, To = 1, Duration = 0.5f });
+        logo.AddComponent(new TweenAlpha { Enabled = false, From = 0.35f, To = 1, Duration = 0.5f });
         kit.Sprite(logo, "Card", "option_frame", Vector2.Zero, new Vector2(PictureSize + 60, PictureSize + 70), 1, UiKit.CardBorder);
         var picture = UiKit.Node(logo, "MainTexture", Vector2.Zero);
         var logoTex = picture.AddComponent(new TextureWidget { Width = PictureSize, Height = PictureSize, Depth = 2 });

@@ -182,8 +182,9 @@ public class SaveGameLevelLabelView : LabelView
     public override void LevelChanged(int level)
     {
         if (Label is null) return;
+        // Once the list is done the level is past its last logo: the header keeps the last level, as it keeps the last logo.
         Label.Text = Played.IsMainGame()
-            ? Loc.Format("game_level", level / 10 + 1)
+            ? Loc.Format("game_level", LogoOnScreen(level) / 10 + 1)
             : $"{Store.GetString(SaveKeys.Challenge, "")} {LogoOnScreen(level) + 1}/60";
     }
 }
@@ -247,6 +248,7 @@ public class SaveGameLevelNumberLabelView : LabelView
 public class SaveGameLevelProgressBarView : SaveGameLevelProgressBarViewViewBase
 {
     [Inject(Optional = true)] public PlayedMode? Played { get; set; }
+    [Inject(Optional = true)] public QuoriloGameController? Game { get; set; }
     private ProgressBar? _slider;
 
     public void FindSlider() => _slider ??= GetComponent<ProgressBar>();
@@ -256,7 +258,9 @@ public class SaveGameLevelProgressBarView : SaveGameLevelProgressBarViewViewBase
         FindSlider();
         if (_slider is null) return;
         int level = ViewModel!.Level;
-        _slider.Value = Played.IsMainGame() ? level % 10 / 10f : level / 60f;
+        // The main game's last level ends full, not empty as the start of a level past the end would.
+        bool done = Game is { LogoAssets.Length: > 0 } game && level >= game.LogoAssets.Length;
+        _slider.Value = Played.IsMainGame() ? done ? 1 : level % 10 / 10f : level / 60f;
     }
 }
 

@@ -323,9 +323,24 @@ public sealed partial class Player
 
     /// <summary>The answer cards on screen, in reading order: those drawn with the card sprite that a tap reaches.</summary>
     public List<DrawnWidget> AnswerCards(string sprite = "option_frame") =>
-        Visible().Where(d => d.Widget is SpriteWidget s && s.SpriteName == sprite && d.Widget.GetComponent<TouchArea>() is not null
-                             && Reaches(d.ScreenRect.Center) is { } a && Owns(a, d.Widget) && ShowsPicture(d.Widget))
-            .OrderBy(d => MathF.Round(d.ScreenRect.Center.Y / 10)).ThenBy(d => d.ScreenRect.Center.X).ToList();
+        InReadingOrder(Visible().Where(d => d.Widget is SpriteWidget s && s.SpriteName == sprite && d.Widget.GetComponent<TouchArea>() is not null
+                                            && Reaches(d.ScreenRect.Center) is { } a && Owns(a, d.Widget) && ShowsPicture(d.Widget)));
+
+    /// <summary>
+    /// Cards in reading order: rows from the top, each left to right. A card counts in a row when its centre is within a
+    /// quarter of its height of the row's first: rounding the centres to a grid put two cards of one row on two rows
+    /// whenever the row sat on a rounding boundary.
+    /// </summary>
+    public static List<DrawnWidget> InReadingOrder(IEnumerable<DrawnWidget> cards)
+    {
+        var rows = new List<List<DrawnWidget>>();
+        foreach (var card in cards.OrderBy(d => d.ScreenRect.Center.Y))
+        {
+            if (rows.Count > 0 && card.ScreenRect.Center.Y - rows[^1][0].ScreenRect.Center.Y <= rows[^1][0].ScreenRect.Height / 4) rows[^1].Add(card);
+            else rows.Add([card]);
+        }
+        return [.. rows.SelectMany(row => row.OrderBy(d => d.ScreenRect.Center.X))];
+    }
 
     /// <summary>A card offers an option while a picture is drawn on it; an empty frame offers nothing.</summary>
     private bool ShowsPicture(Widget card) =>
@@ -345,8 +360,7 @@ public sealed partial class Player
         {
             _placesScene = Host.World.ActiveScene;
             // The board: the four tappable cards, offered or not, in reading order.
-            var cards = Visible().Where(d => d.Widget is SpriteWidget { SpriteName: "option_frame" } && d.Widget.GetComponent<TouchArea>() is not null)
-                .OrderBy(d => MathF.Round(d.ScreenRect.Center.Y / 10)).ThenBy(d => d.ScreenRect.Center.X).ToList();
+            var cards = InReadingOrder(Visible().Where(d => d.Widget is SpriteWidget { SpriteName: "option_frame" } && d.Widget.GetComponent<TouchArea>() is not null));
             if (cards.Count != 4) return null;
             _places = cards.Select(c => c.ScreenRect.Center).ToArray();
         }
@@ -383,8 +397,8 @@ public sealed partial class Player
     /// taps a card that looks empty.
     /// </summary>
     public Vector2[] CardPlaces() =>
-        Visible().Where(d => d.Widget is SpriteWidget { SpriteName: "option_frame" } && d.Widget.GetComponent<TouchArea>() is not null)
-            .OrderBy(d => MathF.Round(d.ScreenRect.Center.Y / 10)).ThenBy(d => d.ScreenRect.Center.X).Select(d => d.ScreenRect.Center).ToArray();
+        InReadingOrder(Visible().Where(d => d.Widget is SpriteWidget { SpriteName: "option_frame" } && d.Widget.GetComponent<TouchArea>() is not null))
+            .Select(d => d.ScreenRect.Center).ToArray();
 
     /// <summary>Taps a screen point whatever is there, as a person taps what looks like a card; returns what the tap reached.</summary>
     public TouchArea? TapPlace(Vector2 point)

@@ -17,9 +17,11 @@ public sealed class TutorialEntrada : ScriptedAnimation
 
     protected override void Start() => RunScript(Run());
 
+    // The logo's card waits at its fade's start, not at nothing: the scene's first frames, before anything moves, were
+    // an empty screen between the download and the tutorial.
     private IEnumerator Run()
     {
-        if (Logo?.GetComponent<UiGroup>() is { } group) group.Alpha = 0;
+        if (Logo?.GetComponent<UiGroup>() is { } group) group.Alpha = Logo.GetComponent<TweenAlpha>()?.From ?? 0;
         ShrinkChildren(Options, TinyScale.TutorialOptions);
         var doYou = PositionOf(DoYou);
         var thisLogoIs = PositionOf(ThisLogoIs);
