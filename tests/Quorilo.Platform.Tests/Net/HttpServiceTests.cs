@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Text;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Net;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Platform.Tests.Net;
 
@@ -23,12 +24,10 @@ public sealed class HttpServiceTests : IDisposable
         return op;
     }
 
-    private static Task Never(CancellationToken token) => Task.Delay(Timeout.Infinite, token);
-
     [Fact]
     public async Task Ok_DeliversBodyAndText()
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, 200, "héllo ✓"));
+        using var server = new TestHttpServer(_ => Answer.Ok("héllo ✓"));
         var op = await Finished(_http.Get(server.Url("/a"), Generous));
 
         Assert.True(op.Succeeded, op.Error);
@@ -45,7 +44,7 @@ public sealed class HttpServiceTests : IDisposable
     [InlineData(500)]
     public async Task ErrorStatus_FailsWithStatusAndKeepsBody(int status)
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, status, "nope"));
+        using var server = new TestHttpServer(_ => Answer.Text(status, "nope"));
         var op = await Finished(_http.Get(server.Url(), Generous));
 
         Assert.False(op.Succeeded);
@@ -62,22 +61,21 @@ public sealed class HttpServiceTests : IDisposable
     public async Task CompressedBody_IsDecoded(string encoding)
     {
         string text = string.Concat(Enumerable.Repeat("logo quiz ", 500));
-        using var server = new LoopbackServer((_, s, _) =>
-            LoopbackServer.Respond(s, 200, "OK", Compress(encoding, Encoding.UTF8.GetBytes(text)), ("Content-Encoding", encoding)));
+        using var server = new TestHttpServer(_ => Answer.Bytes(Compress(encoding, Encoding.UTF8.GetBytes(text))) with { Headers = [("Content-Encoding", encoding)] });
         var op = await Finished(_http.Get(server.Url(), Generous));
 
         Assert.True(op.Succeeded, op.Error);
         Assert.Equal(text, op.Text);
-        Assert.Contains(encoding, server.Requests.Single().Headers["accept-encoding"]);
+        Assert.Contains(encoding, server.Received.Single().Headers["accept-encoding"]);
     }
 
     [Fact]
     public async Task Request_AsksForNoCachedCopy()
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, 200, ""));
+        using var server = new TestHttpServer(_ => Answer.Ok(""));
         await Finished(_http.Get(server.Url(), Generous));
 
-        var headers = server.Requests.Single().Headers;
+        var headers = server.Received.Single().Headers;
         Assert.Equal("no-cache", headers["cache-control"]);
         Assert.Equal("no-cache", headers["pragma"]);
     }
@@ -85,7 +83,7 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public async Task ServerThatNeverAnswers_TimesOut()
     {
-        using var server = new LoopbackServer((_, _, t) => Never(t));
+        using var server = new TestHttpServer(_ => Answer.Hang);
         var op = await Finished(_http.Get(server.Url(), Short));
 
         Assert.True(op.IsTimedOut);
@@ -97,12 +95,7 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public async Task BodyThatStalls_TimesOut()
     {
-        using var server = new LoopbackServer(async (_, s, t) =>
-        {
-            await LoopbackServer.WriteHead(s, 200, "OK", ("Content-Length", "1000"));
-            await s.WriteAsync(new byte[10], t);
-            await Never(t);
-        });
+        using var server = new TestHttpServer(_ => Answer.Bytes(new byte[1000]) with { CutAt = 10, ThenHang = true });
         var op = await Finished(_http.Get(server.Url(), Short));
 
         Assert.True(op.IsTimedOut);
@@ -113,7 +106,8 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public async Task ConnectionRefused_IsNetworkErrorNotTimeout()
     {
-        var op = await Finished(_http.Get($"http://127.0.0.1:{LoopbackServer.ClosedPort()}/", Generous));
+        using var server = TestHttpServer.Refusing();
+        var op = await Finished(_http.Get(server.Url(), Generous));
 
         Assert.True(op.IsNetworkError);
         Assert.False(op.IsTimedOut || op.Succeeded);
@@ -124,12 +118,7 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public async Task BodyCutShort_IsFailure()
     {
-        using var server = new LoopbackServer(async (_, s, t) =>
-        {
-            await LoopbackServer.WriteHead(s, 200, "OK", ("Content-Length", "1000"));
-            await s.WriteAsync(new byte[10], t);
-            // Returning closes the connection.
-        });
+        using var server = new TestHttpServer(_ => Answer.Bytes(new byte[1000]) with { CutAt = 10 });
         var op = await Finished(_http.Get(server.Url(), Generous));
 
         Assert.False(op.Succeeded);
@@ -144,17 +133,8 @@ public sealed class HttpServiceTests : IDisposable
     public async Task BodyOverCap_IsFailure(bool lengthDeclared)
     {
         var body = new byte[5000];
-        using var server = new LoopbackServer(async (_, s, t) =>
-        {
-            if (lengthDeclared)
-            {
-                await LoopbackServer.Respond(s, 200, "OK", body);
-                return;
-            }
-            // No length: the cap must stop the read as the bytes come.
-            await LoopbackServer.WriteHead(s, 200, "OK");
-            await s.WriteAsync(body, t);
-        });
+        // Without a length the cap must stop the read as the bytes come.
+        using var server = new TestHttpServer(_ => Answer.Bytes(body) with { NoLength = !lengthDeclared });
         var op = await Finished(_http.Get(server.Url(), Generous, maxBytes: 1000));
 
         Assert.False(op.Succeeded);
@@ -166,7 +146,7 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public async Task BodyAtCap_Succeeds()
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, 200, "OK", new byte[1000]));
+        using var server = new TestHttpServer(_ => Answer.Bytes(new byte[1000]));
         var op = await Finished(_http.Get(server.Url(), Generous, maxBytes: 1000));
 
         Assert.True(op.Succeeded, op.Error);
@@ -176,7 +156,7 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public async Task Cancel_EndsAsCancelledNotTimeout()
     {
-        using var server = new LoopbackServer((_, _, t) => Never(t));
+        using var server = new TestHttpServer(_ => Answer.Hang);
         var op = _http.Get(server.Url(), Generous);
         op.Cancel();
         await Finished(op);
@@ -188,7 +168,7 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public async Task Destination_ReceivesBodyInsteadOfMemory()
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, 200, "file bytes"));
+        using var server = new TestHttpServer(_ => Answer.Ok("file bytes"));
         using var file = new MemoryStream();
         var op = await Finished(_http.Get(server.Url(), Generous, file));
 
@@ -200,7 +180,7 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public async Task Destination_GetsNothingForErrorStatus()
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, 404, "error page"));
+        using var server = new TestHttpServer(_ => Answer.Text(404, "error page"));
         using var file = new MemoryStream();
         var op = await Finished(_http.Get(server.Url(), Generous, file));
 
@@ -225,7 +205,7 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public async Task Dispose_CancelsRunningRequests()
     {
-        using var server = new LoopbackServer((_, _, t) => Never(t));
+        using var server = new TestHttpServer(_ => Answer.Hang);
         var http = new HttpService();
         var op = http.Get(server.Url(), Generous);
         http.Dispose();
@@ -240,11 +220,7 @@ public sealed class HttpServiceTests : IDisposable
     public void RoutineThatYieldsTheOperation_ResumesOnceTransferIsDone()
     {
         var release = new TaskCompletionSource();
-        using var server = new LoopbackServer(async (_, s, t) =>
-        {
-            await release.Task.WaitAsync(t);
-            await LoopbackServer.Respond(s, 200, "payload");
-        });
+        using var server = new TestHttpServer(_ => Answer.Ok("payload") with { After = release.Task });
         var world = new World(new SceneBuildList(), new ScriptedInput(), new MemoryLog());
         var fetcher = world.Create("fetcher").AddComponent<Fetcher>();
         fetcher.StartRoutine(fetcher.Fetch(_http, server.Url()));
