@@ -25,7 +25,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Ok_DeliversBodyAndText()
+    public async Task Ok_delivers_body_and_text()
     {
         using var server = new TestHttpServer(_ => Answer.Ok("héllo ✓"));
         var op = await Finished(_http.Get(server.Url("/a"), Generous));
@@ -42,7 +42,7 @@ public sealed class HttpServiceTests : IDisposable
     [Theory]
     [InlineData(404)]
     [InlineData(500)]
-    public async Task ErrorStatus_FailsWithStatusAndKeepsBody(int status)
+    public async Task Error_status_fails_with_status_and_keeps_body(int status)
     {
         using var server = new TestHttpServer(_ => Answer.Text(status, "nope"));
         var op = await Finished(_http.Get(server.Url(), Generous));
@@ -70,7 +70,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Request_AsksForNoCachedCopy()
+    public async Task Request_asks_for_no_cached_copy()
     {
         using var server = new TestHttpServer(_ => Answer.Ok(""));
         await Finished(_http.Get(server.Url(), Generous));
@@ -81,7 +81,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task ServerThatNeverAnswers_TimesOut()
+    public async Task Server_that_never_answers_times_out()
     {
         using var server = new TestHttpServer(_ => Answer.Hang);
         var op = await Finished(_http.Get(server.Url(), Short));
@@ -93,7 +93,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task BodyThatStalls_TimesOut()
+    public async Task Body_that_stalls_times_out()
     {
         using var server = new TestHttpServer(_ => Answer.Bytes(new byte[1000]) with { CutAt = 10, ThenHang = true });
         var op = await Finished(_http.Get(server.Url(), Short));
@@ -104,7 +104,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task ConnectionRefused_IsNetworkErrorNotTimeout()
+    public async Task Connection_refused_is_network_error_not_timeout()
     {
         using var server = TestHttpServer.Refusing();
         var op = await Finished(_http.Get(server.Url(), Generous));
@@ -116,7 +116,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task BodyCutShort_IsFailure()
+    public async Task Body_cut_short_is_failure()
     {
         using var server = new TestHttpServer(_ => Answer.Bytes(new byte[1000]) with { CutAt = 10 });
         var op = await Finished(_http.Get(server.Url(), Generous));
@@ -130,7 +130,7 @@ public sealed class HttpServiceTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task BodyOverCap_IsFailure(bool lengthDeclared)
+    public async Task Body_over_cap_is_failure(bool lengthDeclared)
     {
         var body = new byte[5000];
         // Without a length the cap must stop the read as the bytes come.
@@ -144,7 +144,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task BodyAtCap_Succeeds()
+    public async Task Body_at_cap_succeeds()
     {
         using var server = new TestHttpServer(_ => Answer.Bytes(new byte[1000]));
         var op = await Finished(_http.Get(server.Url(), Generous, maxBytes: 1000));
@@ -154,7 +154,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Cancel_EndsAsCancelledNotTimeout()
+    public async Task Cancel_ends_as_cancelled_not_timeout()
     {
         using var server = new TestHttpServer(_ => Answer.Hang);
         var op = _http.Get(server.Url(), Generous);
@@ -166,7 +166,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Destination_ReceivesBodyInsteadOfMemory()
+    public async Task Destination_receives_body_instead_of_memory()
     {
         using var server = new TestHttpServer(_ => Answer.Ok("file bytes"));
         using var file = new MemoryStream();
@@ -178,7 +178,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Destination_GetsNothingForErrorStatus()
+    public async Task Destination_gets_nothing_for_error_status()
     {
         using var server = new TestHttpServer(_ => Answer.Text(404, "error page"));
         using var file = new MemoryStream();
@@ -203,7 +203,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Dispose_CancelsRunningRequests()
+    public async Task Dispose_cancels_running_requests()
     {
         using var server = new TestHttpServer(_ => Answer.Hang);
         var http = new HttpService();
@@ -217,7 +217,7 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void RoutineThatYieldsTheOperation_ResumesOnceTransferIsDone()
+    public void Routine_that_yields_the_operation_resumes_once_transfer_is_done()
     {
         var release = new TaskCompletionSource();
         using var server = new TestHttpServer(_ => Answer.Ok("payload") with { After = release.Task });
