@@ -9,7 +9,7 @@ namespace Quorilo.ContentKit.Tests;
 public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFixture>
 {
     [Fact]
-    public void Verify_PassesOnTheBuiltTree()
+    public void Verify_passes_on_the_built_tree()
     {
         var r = Verifier.Run(content.Out);
         Assert.Equal(ContentFixture.Logos, r.MainLogos);
@@ -18,7 +18,7 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
     }
 
     [Fact]
-    public void Trees_HoldWhatTheGameExpects()
+    public void Trees_hold_what_the_game_expects()
     {
         var server = Builder.ServerDir(content.Out);
         var packaged = Builder.PackagedDir(content.Out);
@@ -55,7 +55,7 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
     [Theory]
     [InlineData("atlashd", "FullGameHD")]
     [InlineData("atlassd", "FullGameSD")]
-    public void EachAtlas_CarriesItsMipmapLevels_DownToOnePixel_AsTheGameUploadsThem(string bundle, string atlasName)
+    public void Each_atlas_carries_its_mipmap_levels_down_to_one_pixel_as_the_game_uploads_them(string bundle, string atlasName)
     {
         using var b = ContentBundle.OpenFile(Files.BundleFile(Builder.PackagedDir(content.Out), bundle));
         var atlas = b.LoadAtlas(atlasName);
@@ -77,7 +77,7 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
     }
 
     [Fact]
-    public void SameSeed_SameBytes_AndRebuildingChangesNothing()
+    public void The_same_seed_makes_the_same_bytes_and_rebuilding_changes_nothing()
     {
         var again = Path.Combine(content.Root, "again-" + Guid.NewGuid().ToString("N"));
         Generator.Run(new GenerateOptions(Path.Combine(again, "src"), ContentFixture.Seed, ContentFixture.Logos, ContentFixture.PackSize));
@@ -89,7 +89,7 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
     }
 
     [Fact]
-    public void PackingFewerLogos_PacksTheListOfThoseLogos_AndTheTreeVerifies()
+    public void Packing_fewer_logos_packs_the_list_of_those_logos_and_the_tree_verifies()
     {
         var out5 = Path.Combine(content.Root, "five-" + Guid.NewGuid().ToString("N"));
         Builder.Run(new BuildOptions(content.Source, out5, PackagedLogos: 5));
@@ -101,7 +101,7 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
     }
 
     [Fact]
-    public void OtherSeed_OtherLogos()
+    public void Another_seed_makes_other_logos()
     {
         var other = Path.Combine(content.Root, "other-" + Guid.NewGuid().ToString("N"));
         Generator.Run(new GenerateOptions(other, ContentFixture.Seed + 1, 2, 1));
@@ -140,7 +140,7 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void Verify_StopsAtTheFirstProblem_WithAClearMessage(string why, Action<string> damage, string message)
+    public void Verify_stops_at_the_first_problem_with_a_clear_message(string why, Action<string> damage, string message)
     {
         var tree = content.CopyOut();
         damage(tree);
@@ -149,7 +149,7 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
     }
 
     [Fact]
-    public void VerifyCommand_ExitsWithOne_OnADamagedTree()
+    public void The_verify_command_exits_with_1_on_a_damaged_tree()
     {
         var tree = content.CopyOut();
         Flip(Files.BundleFile(Builder.ServerDir(tree), "logoassets"), 0.5);
@@ -184,7 +184,7 @@ public sealed class BuildTests(ContentFixture content) : IClassFixture<ContentFi
     }
 
     [Fact]
-    public void VersionsJson_HasHexHashesAndIntegerCrcs()
+    public void Versions_JSON_has_hex_hashes_and_integer_CRCs()
     {
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Builder.ServerDir(content.Out), BundleVersionTable.FileName)));
         foreach (var row in doc.RootElement.EnumerateObject())

@@ -2,22 +2,28 @@ using Quorilo.ContentKit;
 
 namespace Quorilo.ContentKit.Tests;
 
-/// <summary>One small generated and built content set, shared by the tests of a class (read-only for them).</summary>
-public sealed class ContentFixture : IDisposable
+/// <summary>
+/// One small generated and built content set, made once per test run on first use and shared by every class that
+/// takes it (read-only for them; a test that damages it takes a copy).
+/// </summary>
+public sealed class ContentFixture
 {
     public const int Logos = 12;
     public const int PackSize = 4;
     public const long Seed = 7;
 
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), $"quorilo-kit-{Guid.NewGuid():N}");
+    private static readonly Lazy<string> Made = new(() =>
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"quorilo-kit-{Guid.NewGuid():N}");
+        Generator.Run(new GenerateOptions(Path.Combine(root, "src"), Seed, Logos, PackSize));
+        Builder.Run(new BuildOptions(Path.Combine(root, "src"), Path.Combine(root, "out")));
+        DeleteAtExit(root);
+        return root;
+    });
+
+    public string Root => Made.Value;
     public string Source => Path.Combine(Root, "src");
     public string Out => Path.Combine(Root, "out");
-
-    public ContentFixture()
-    {
-        Generator.Run(new GenerateOptions(Source, Seed, Logos, PackSize));
-        Builder.Run(new BuildOptions(Source, Out));
-    }
 
     /// <summary>A private copy of the built tree for a test that damages it.</summary>
     public string CopyOut() => Copy(Out);
@@ -37,14 +43,10 @@ public sealed class ContentFixture : IDisposable
         return dest;
     }
 
-    public void Dispose()
+    /// <summary>Removes a folder made for the run when the run ends.</summary>
+    internal static void DeleteAtExit(string root) => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
     {
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+        try { Directory.Delete(root, recursive: true); }
+        catch (IOException) { }
+    };
 }

@@ -22,7 +22,7 @@ public sealed class PictureTests(ContentFixture content) : IClassFixture<Content
 
     [Theory]
     [MemberData(nameof(Folders))]
-    public void Options_DifferOutsideThePiece_AndThePieceIsMissing(string folder)
+    public void Options_differ_outside_the_piece_and_the_piece_is_missing(string folder)
     {
         var dir = Path.Combine(content.Source, folder);
         var logo = JsonSerializer.Deserialize<SourceLogo>(File.ReadAllBytes(Path.Combine(dir, SourceLayout.LogoFile)), SourceLayout.Json)!;

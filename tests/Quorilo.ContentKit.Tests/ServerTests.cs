@@ -7,7 +7,7 @@ namespace Quorilo.ContentKit.Tests;
 public sealed class ServerTests(ContentFixture content) : IClassFixture<ContentFixture>
 {
     [Fact]
-    public async Task ServesTheTree_OnLoopback_GzipForJson_NothingOutsideIt()
+    public async Task Serves_the_tree_on_loopback_with_gzip_for_JSON_and_nothing_outside_it()
     {
         await using var server = new Quorilo.ContentServer.ContentServer();
         var root = Path.Combine(content.Out, "server");
@@ -63,7 +63,7 @@ public sealed class ServerTests(ContentFixture content) : IClassFixture<ContentF
     }
 
     [Fact]
-    public void BundleExtension_IsServedAsBytes() =>
+    public void Bundle_extension_is_served_as_bytes() =>
         Assert.Equal("application/octet-stream", Quorilo.ContentServer.ContentServer.ContentTypes[BundleFormat.Extension]);
 }
 

@@ -40,7 +40,7 @@ public sealed class SourceCheckTests(ContentFixture content) : IClassFixture<Con
 
     [Theory]
     [MemberData(nameof(BadSources))]
-    public void BuildCommand_ExitsWithOne_OneLineNamingTheFile_AndTheCount_WithoutAStackTrace(string why, Action<string> damage, string message)
+    public void The_build_command_exits_with_1_and_one_line_naming_the_file_and_the_count_without_a_stack_trace(string why, Action<string> damage, string message)
     {
         var src = content.CopySource();
         damage(src);
@@ -82,7 +82,7 @@ public sealed class SourceCheckTests(ContentFixture content) : IClassFixture<Con
 
     [Theory]
     [MemberData(nameof(BadSources))]
-    public void Build_RefusesAnUnusableSource_WithAClearMessage(string why, Action<string> damage, string message)
+    public void Build_refuses_an_unusable_source_with_a_clear_message(string why, Action<string> damage, string message)
     {
         var src = content.CopySource();
         damage(src);

@@ -43,8 +43,8 @@ public sealed class DesktopMannersTests(DisplayFixture display)
             using var tmp = new TempDir();
             using var game = GameProcess.Start(dpy, "--dev", "--data-dir", tmp.File("data"));
             game.WaitForOutput("first frame drawn", Patience);
-            var id = WindowTests.FindWindow(dpy!, game);
-            var (x, y, w, h) = WindowSizeTests.Geometry(dpy!, id);
+            var id = Xdo.GameWindow(dpy!, game);
+            var (x, y, w, h) = Xdo.Geometry(dpy!, id);
             Assert.True(x >= 0 && y >= 0 && x + w <= 1366 && y + h <= 768, $"the window {w}x{h} at {x},{y} does not fit 1366x768");
             // Portrait as the canvas is, and as large as the screen leaves room for.
             Assert.InRange(w * 16, h * 9 - 16, h * 9 + 16);
@@ -123,7 +123,7 @@ public sealed class DesktopMannersTests(DisplayFixture display)
         using var tmp = new TempDir();
         using var game = GameProcess.Start(dpy, "--dev", "--data-dir", tmp.File("data"));
         game.WaitForOutput("first frame drawn", Patience);
-        var id = WindowTests.FindWindow(dpy, game);
+        var id = Xdo.GameWindow(dpy, game);
         using var other = Process.Start(new ProcessStartInfo("xmessage", ["-title", "Another window", "hello"])
         {
             UseShellExecute = false,
@@ -132,14 +132,14 @@ public sealed class DesktopMannersTests(DisplayFixture display)
         })!;
         try
         {
-            var otherId = InstanceTests.WaitForWindow(dpy, "Another window", game);
+            var otherId = Xdo.WaitForWindow(dpy, "Another window", game);
             var trace = new TraceCursor(game, Patience);
             // Twice: a window that starts without the focus is away before anything moves it.
             for (int round = 0; round < 2; round++)
             {
-                Tools.Run(dpy, "xdotool", "windowfocus", "--sync", otherId);
+                Xdo.Focus(dpy, otherId);
                 trace.Await("window away: music and effects paused");
-                Tools.Run(dpy, "xdotool", "windowfocus", "--sync", id);
+                Xdo.Focus(dpy, id);
                 trace.Await("window back: music and effects resumed");
             }
         }

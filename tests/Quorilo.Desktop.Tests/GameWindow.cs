@@ -22,7 +22,7 @@ public sealed partial class GameWindow
         Game = game;
         Width = width;
         Height = height;
-        Id = WindowTests.FindWindow(display, game);
+        Id = Xdo.GameWindow(display, game);
     }
 
     public GameProcess Game { get; }
@@ -47,13 +47,24 @@ public sealed partial class GameWindow
     public void Click(Vector2 design)
     {
         var (x, y) = Pixel(design);
-        Tools.Run(_display, "xdotool", "mousemove", "--window", Id, $"{x}", $"{y}");
-        Tools.Run(_display, "xdotool", "mousedown", "1");
-        Thread.Sleep(100);
-        Tools.Run(_display, "xdotool", "mouseup", "1");
+        Xdo.Click(_display, Id, x, y);
     }
 
-    public void Key(string key) => Tools.Run(_display, "xdotool", "key", "--window", Id, key);
+    /// <summary>Press and release in one go, with no pause: both arrive before the next frame reads the mouse.</summary>
+    public void ClickAtOnce(Vector2 design)
+    {
+        var (x, y) = Pixel(design);
+        Xdo.ClickAtOnce(_display, Id, x, y);
+    }
+
+    /// <summary>Moves the pointer over the window without a button.</summary>
+    public void Hover(Vector2 design)
+    {
+        var (x, y) = Pixel(design);
+        Xdo.Move(_display, Id, x, y);
+    }
+
+    public void Key(string key) => Xdo.Key(_display, Id, key);
 
     /// <summary>F12, then the path of the PNG the game wrote of its next frame.</summary>
     public string Capture()

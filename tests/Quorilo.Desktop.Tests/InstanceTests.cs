@@ -66,10 +66,10 @@ public sealed class InstanceTests(DisplayFixture display)
 
         // Return is the box's default button, whichever dialog tool the desktop has.
         using var second = GameProcess.Start(dpy, "--data-dir", data);
-        var box = WaitForWindow(dpy, "Quorilo: already running", second);
+        var box = Xdo.WaitForWindow(dpy, "Quorilo: already running", second);
         Assert.False(second.HasExited, "the game waits for the player to read the box");
-        Tools.Run(dpy, "xdotool", "windowfocus", "--sync", box);
-        Tools.Run(dpy, "xdotool", "key", "Return");
+        Xdo.Focus(dpy, box);
+        Xdo.KeyToFocused(dpy, "Return");
 
         Assert.True(second.WaitForExit(Refusal) != 0);
         Assert.Contains("already running", second.Stderr);
@@ -85,14 +85,14 @@ public sealed class InstanceTests(DisplayFixture display)
         using var first = GameProcess.Start(null, "--headless", "--dev", "--frames", "1000000", "--data-dir", data);
         first.WaitForOutput("[trace] scene QuoriloTutorial", Patience);
         using var second = GameProcess.Start(dpy, "--data-dir", data);
-        WaitForWindow(dpy, "Quorilo: already running", second);
+        Xdo.WaitForWindow(dpy, "Quorilo: already running", second);
 
         first.Signal(SigTerm);
         Assert.Equal(0, first.WaitForExit(Refusal));
 
         // Nobody touched the box: it speaks for a game that is gone, so it goes too, and the refused start ends.
         Assert.True(second.WaitForExit(Patience) != 0);
-        WaitUntilNoWindow(dpy, "Quorilo: already running");
+        Xdo.WaitUntilNoWindow(dpy, "Quorilo: already running");
     }
 
     [SkippableFact]
@@ -103,33 +103,15 @@ public sealed class InstanceTests(DisplayFixture display)
         using var data = ReadOnlyFolder.Make(tmp.File("data"));
 
         using var start = GameProcess.Start(dpy, "--data-dir", data.Path);
-        var box = WaitForWindow(dpy, "Quorilo: folder cannot be used", start);
+        var box = Xdo.WaitForWindow(dpy, "Quorilo: folder cannot be used", start);
         Assert.False(start.HasExited, "the game waits for the player to read the box");
-        Tools.Run(dpy, "xdotool", "windowfocus", "--sync", box);
-        Tools.Run(dpy, "xdotool", "key", "Return");
+        Xdo.Focus(dpy, box);
+        Xdo.KeyToFocused(dpy, "Return");
 
         Assert.Equal(1, start.WaitForExit(Refusal));
         var line = Assert.Single(start.StderrLines);
         Assert.Contains(data.Path, line);
         Assert.Empty(Directory.GetFileSystemEntries(data.Path));
-    }
-
-    private static void WaitUntilNoWindow(string dpy, string title)
-    {
-        var sw = Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                if (Tools.Run(dpy, "xdotool", "search", "--onlyvisible", "--name", title).Trim().Length == 0) return;
-            }
-            catch (ToolFailed)
-            {
-                return; // no window matches
-            }
-            if (sw.Elapsed > Patience) Assert.Fail($"the window '{title}' stayed");
-            Thread.Sleep(50);
-        }
     }
 
     /// <summary>
@@ -178,26 +160,6 @@ public sealed class InstanceTests(DisplayFixture display)
             if (!_mounted) return;
             using var umount = Process.Start(new ProcessStartInfo("umount", [Path]) { UseShellExecute = false })!;
             umount.WaitForExit();
-        }
-    }
-
-    internal static string WaitForWindow(string dpy, string title, GameProcess owner)
-    {
-        var sw = Stopwatch.StartNew();
-        while (true)
-        {
-            try
-            {
-                var ids = Tools.Run(dpy, "xdotool", "search", "--onlyvisible", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-                if (ids.Length > 0) return ids[0].Trim();
-            }
-            catch (ToolFailed)
-            {
-                // xdotool exits 1 while no window matches.
-            }
-            if (owner.HasExited) Assert.Fail($"the game exited ({owner.ExitCode}) without a message box\n{owner.Stderr}");
-            if (sw.Elapsed > Patience) Assert.Fail($"no window '{title}' appeared\n{owner.Stderr}");
-            Thread.Sleep(50);
         }
     }
 

@@ -37,9 +37,9 @@ public sealed partial class KeyboardWindowTests(DisplayFixture display, ITestOut
         string[] size = window == "fullscreen" ? ["--fullscreen"] : ["--window", window];
         using var game = GameProcess.Start(dpy, ["--dev", "--seed", "1", "--data-dir", data, .. size]);
         game.WaitForOutput("first frame drawn", Patience);
-        var id = WindowTests.FindWindow(dpy, game);
-        var (_, _, w, h) = WindowSizeTests.Geometry(dpy, id);
-        var road = new Road(dpy, new GameWindow(dpy, game, w, h));
+        var id = Xdo.GameWindow(dpy, game);
+        var (_, _, w, h) = Xdo.Geometry(dpy, id);
+        var road = new Road(new GameWindow(dpy, game, w, h));
         try
         {
             road.Play(output);
@@ -50,7 +50,7 @@ public sealed partial class KeyboardWindowTests(DisplayFixture display, ITestOut
         }
     }
 
-    private sealed class Road(string display, GameWindow window)
+    private sealed class Road(GameWindow window)
     {
         private readonly GameProcess _game = window.Game;
         private readonly TraceCursor _trace = new(window.Game, Patience);
@@ -61,22 +61,7 @@ public sealed partial class KeyboardWindowTests(DisplayFixture display, ITestOut
 
         private static int[] Order(string line) => TraceCursor.Order(line);
 
-        /// <summary>
-        /// Presses a key until the game says it reached the named button: a key pressed while the button is still
-        /// coming in reaches nothing, and a person presses again.
-        /// </summary>
-        private void Press(string xkey, Key key, string button)
-        {
-            for (int attempt = 0; attempt < 40; attempt++)
-            {
-                window.Key(xkey);
-                var line = Await($"key {key} reaches ");
-                if (line.EndsWith($"reaches {button}", StringComparison.Ordinal)) return;
-                Assert.EndsWith("reaches nothing", line);
-                Thread.Sleep(150);
-            }
-            Assert.Fail($"the key {key} never reached {button}");
-        }
+        private void Press(string xkey, Key key, string button) => _trace.Press(window, xkey, key, button);
 
         public void Play(ITestOutputHelper output)
         {
@@ -117,8 +102,7 @@ public sealed partial class KeyboardWindowTests(DisplayFixture display, ITestOut
                     AssertHintAt(shot, new Vector2(-180, -885 + 62), true);
                     AssertHintAt(shot, GameScene.SlotPositions[wrong] + corner, false);
                     // The mouse moves: the hints go.
-                    var (x, y) = window.Pixel(new Vector2(0, 600));
-                    Tools.Run(display, "xdotool", "mousemove", "--window", window.Id, $"{x}", $"{y}");
+                    window.Hover(new Vector2(0, 600));
                     var bare = window.CaptureAtRest([], "the quiz after the mouse moved");
                     AssertHintAt(bare, realCorner, false);
                 }

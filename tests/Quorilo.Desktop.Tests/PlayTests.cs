@@ -4,6 +4,7 @@ using Quorilo.Platform.Storage;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Startup;
+using Quorilo.Tests.Support;
 using SkiaSharp;
 
 namespace Quorilo.Desktop.Tests;
@@ -25,17 +26,18 @@ public sealed partial class PlayTests(DisplayFixture display)
         var data = ReturningPlayer(tmp, level: 0);
         using var p = GameProcess.Start(dpy, "--dev", "--data-dir", data);
         p.WaitForOutput($"scene {SceneNames.MainMenu}", Patience);
-        var window = WindowTests.FindWindow(dpy, p);
+        var window = Xdo.GameWindow(dpy, p);
         // The menu flies in first; a press during its entrance may land beside the button.
-        Thread.Sleep(2500);
-        Click(dpy, window, Screen(0, 60));
+        p.WaitForOutput("MainMenuEntrada: last step begun", Patience);
+        Click(dpy, window, Screen(MainMenuScene.PlayPosition.X, MainMenuScene.PlayPosition.Y));
 
         p.WaitForOutput($"scene {SceneNames.Game}", Patience);
         p.WaitForOutput("slots show options", Patience);
         var order = SlotOrder().Match(p.Stdout);
         Assert.True(order.Success, p.Stdout);
         int slot = Enumerable.Range(0, 4).First(i => order.Groups[i + 1].Value == "0");
-        Thread.Sleep(1500); // the level's pictures come in
+        p.WaitForOutput("pictures on screen:", Patience);
+        p.WaitForOutput("GameEntrance: last step begun", Patience);
         Click(dpy, window, Screen(GameScene.SlotPositions[slot].X, GameScene.SlotPositions[slot].Y));
 
         p.WaitForOutput("Logging Fake Analytics Event: round_completed", Patience);
@@ -66,14 +68,10 @@ public sealed partial class PlayTests(DisplayFixture display)
         var dpy = display.Require("xdotool");
         using var tmp = new TempDir();
         var data = ReturningPlayer(tmp, level: 5);
-        // A port nothing listens on: every request is refused.
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        using var p = GameProcess.Start(dpy, "--dev", "--data-dir", data, "--content-url", $"http://127.0.0.1:{port}/1760");
+        using var down = TestHttpServer.Refusing();
+        using var p = GameProcess.Start(dpy, "--dev", "--data-dir", data, "--content-url", down.Url("/1760"));
         p.WaitForOutput($"scene {SceneNames.MainMenu}", Patience);
-        var window = WindowTests.FindWindow(dpy, p);
+        var window = Xdo.GameWindow(dpy, p);
         p.WaitForOutput("MainMenuEntrada: last step begun", Patience);
         Click(dpy, window, Screen(MainMenuScene.PlayPosition.X, MainMenuScene.PlayPosition.Y));
         p.WaitForOutput("pictures on screen:", Patience);
@@ -116,11 +114,5 @@ public sealed partial class PlayTests(DisplayFixture display)
     /// <summary>A design-space point (1920 high, origin at the centre, y up) in the 540×960 window's pixels.</summary>
     private static (int x, int y) Screen(float x, float y) => ((int)(270 + x / 2), (int)(480 - y / 2));
 
-    private static void Click(string dpy, string window, (int x, int y) at)
-    {
-        Tools.Run(dpy, "xdotool", "mousemove", "--window", window, $"{at.x}", $"{at.y}");
-        Tools.Run(dpy, "xdotool", "mousedown", "1");
-        Thread.Sleep(100); // press and release must land in different frames
-        Tools.Run(dpy, "xdotool", "mouseup", "1");
-    }
+    private static void Click(string dpy, string window, (int x, int y) at) => Xdo.Click(dpy, window, at.x, at.y);
 }

@@ -141,18 +141,7 @@ public sealed class ReleasePackageTests(DisplayFixture display)
 
         public string[] AwaitAll(params string[] texts) => _trace.AwaitAll(texts);
 
-        public void Press(string xkey, Key key, string button)
-        {
-            for (int attempt = 0; attempt < 40; attempt++)
-            {
-                window.Key(xkey);
-                var line = Await($"key {key} reaches ");
-                if (line.EndsWith($"reaches {button}", StringComparison.Ordinal)) return;
-                Assert.EndsWith("reaches nothing", line);
-                Thread.Sleep(150);
-            }
-            Assert.Fail($"the key {key} never reached {button}");
-        }
+        public void Press(string xkey, Key key, string button) => _trace.Press(window, xkey, key, button);
     }
 
     private static (int code, string output) Run(string program, params string[] args)

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Quorilo.Platform.Engine;
 
 namespace Quorilo.Desktop.Tests;
 
@@ -26,6 +27,25 @@ public sealed partial class TraceCursor(GameProcess game, TimeSpan patience)
         _mark = found.Max(f => f.next);
         return [.. found.Select(f => f.line)];
     }
+
+    /// <summary>
+    /// Presses a key until the game says it reached the named button: a key pressed while the button is still coming
+    /// in reaches nothing, and a person presses again, a moment later.
+    /// </summary>
+    public void Press(GameWindow window, string xkey, Key key, string button)
+    {
+        for (int attempt = 0; attempt < 40; attempt++)
+        {
+            window.Key(xkey);
+            var line = Await($"key {key} reaches ");
+            if (line.EndsWith($"reaches {button}", StringComparison.Ordinal)) return;
+            Assert.EndsWith("reaches nothing", line);
+            Thread.Sleep(AgainAfter);
+        }
+        Assert.Fail($"the key {key} never reached {button}");
+    }
+
+    private static readonly TimeSpan AgainAfter = TimeSpan.FromMilliseconds(150);
 
     /// <summary>The option each slot shows, in slot order, from a line that traces them.</summary>
     public static int[] Order(string line)

@@ -34,14 +34,6 @@ public sealed partial class WindowSizeTests(DisplayFixture display)
         return (game, TutorialScene.OptionsCentre + places[Array.IndexOf(order, 0)]);
     }
 
-    internal static (int x, int y, int w, int h) Geometry(string dpy, string window)
-    {
-        var values = Tools.Run(dpy, "xdotool", "getwindowgeometry", "--shell", window)
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1]));
-        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
-    }
-
     /// <summary>Where the 1080 × 1920 canvas must lie in a window of this size, worked out here on its own.</summary>
     private static SKRectI CanvasIn(int width, int height)
     {
@@ -109,12 +101,12 @@ public sealed partial class WindowSizeTests(DisplayFixture display)
             var (game, realOption) = StartAtTutorial(dpy, tmp.File($"run{Array.IndexOf(runs, args)}"), args);
             using (game)
             {
-                var id = WindowTests.FindWindow(dpy, game);
-                var (_, _, w, h) = Geometry(dpy, id);
+                var id = Xdo.GameWindow(dpy, game);
+                var (_, _, w, h) = Xdo.Geometry(dpy, id);
                 if (args[0] == "--fullscreen")
                 {
-                    var screen = Tools.Run(dpy, "xdotool", "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
-                    Assert.Equal((screen[0], screen[1]), (w, h));
+                    var screen = Xdo.Screen(dpy);
+                    Assert.Equal(screen, (w, h));
                 }
                 else Assert.Equal(args[1], $"{w}x{h}");
 
@@ -126,7 +118,7 @@ public sealed partial class WindowSizeTests(DisplayFixture display)
                 if (args is [_, "1280x720"])
                 {
                     // Resized after start: still whole, centred, and clicked right.
-                    Tools.Run(dpy, "xdotool", "windowsize", id, "500", "1000");
+                    Xdo.Resize(dpy, id, 500, 1000);
                     game.WaitForOutput("window placement saved: 500x1000", Patience);
                     game.WaitForOutput("TutorialEnterLivesPanel: last step begun", Patience);
                     var resized = new GameWindow(dpy, game, 500, 1000);
@@ -161,11 +153,11 @@ public sealed partial class WindowSizeTests(DisplayFixture display)
         using (var game = GameProcess.Start(dpy, "--dev", "--window", "600x800", "--data-dir", data))
         {
             game.WaitForOutput("first frame drawn", Patience);
-            var id = WindowTests.FindWindow(dpy, game);
-            Tools.Run(dpy, "xdotool", "windowmove", id, "100", "50");
+            var id = Xdo.GameWindow(dpy, game);
+            Xdo.MoveWindow(dpy, id, 100, 50);
             game.WaitForOutput("window placement saved: 600x800 at 100,50", Patience);
             int mark = game.Mark;
-            Tools.Run(dpy, "xdotool", "key", "--window", id, "F11");
+            Xdo.Key(dpy, id, "F11");
             game.WaitForLine("window placement saved: 600x800 at 100,50 on monitor 0, fullscreen", mark, Patience);
             game.Signal(15);
             Assert.True(game.WaitForExit(Patience) == 0, game.Stderr);
@@ -175,14 +167,14 @@ public sealed partial class WindowSizeTests(DisplayFixture display)
         {
             game.WaitForOutput("window restored to 600x800 at 100,50", Patience);
             game.WaitForOutput("first frame drawn", Patience);
-            var id = WindowTests.FindWindow(dpy, game);
-            var screen = Tools.Run(dpy, "xdotool", "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
-            Assert.Equal((0, 0, screen[0], screen[1]), Geometry(dpy, id));
+            var id = Xdo.GameWindow(dpy, game);
+            var screen = Xdo.Screen(dpy);
+            Assert.Equal((0, 0, screen.width, screen.height), Xdo.Geometry(dpy, id));
             // Alt+Enter leaves fullscreen for the window's own size and place.
             int mark = game.Mark;
-            Tools.Run(dpy, "xdotool", "key", "--window", id, "alt+Return");
+            Xdo.Key(dpy, id, "alt+Return");
             game.WaitForLine(Saved(), mark, Patience);
-            Assert.Equal((100, 50, 600, 800), Geometry(dpy, id));
+            Assert.Equal((100, 50, 600, 800), Xdo.Geometry(dpy, id));
             game.Signal(15);
             Assert.True(game.WaitForExit(Patience) == 0, game.Stderr);
         }
@@ -190,8 +182,8 @@ public sealed partial class WindowSizeTests(DisplayFixture display)
         using (var game = GameProcess.Start(dpy, "--dev", "--data-dir", data))
         {
             game.WaitForOutput("first frame drawn", Patience);
-            var id = WindowTests.FindWindow(dpy, game);
-            Assert.Equal((100, 50, 600, 800), Geometry(dpy, id));
+            var id = Xdo.GameWindow(dpy, game);
+            Assert.Equal((100, 50, 600, 800), Xdo.Geometry(dpy, id));
             Assert.DoesNotContain("window: fullscreen", game.Stdout);
             game.Signal(15);
             Assert.True(game.WaitForExit(Patience) == 0, game.Stderr);
@@ -207,10 +199,7 @@ public sealed partial class WindowSizeTests(DisplayFixture display)
         using (game)
         {
             var window = new GameWindow(dpy, game, 540, 960);
-            var (x, y) = window.Pixel(realOption);
-            Tools.Run(dpy, "xdotool", "mousemove", "--window", window.Id, $"{x}", $"{y}");
-            // Press and release in one go, with no pause: both arrive before the next frame polls.
-            Tools.Run(dpy, "xdotool", "click", "1");
+            window.ClickAtOnce(realOption);
             game.WaitForOutput("Logging Fake Analytics Event: tutorialStep2_screen", Patience);
             game.Signal(15);
             Assert.True(game.WaitForExit(Patience) == 0, game.Stderr);

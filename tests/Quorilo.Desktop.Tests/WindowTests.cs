@@ -63,49 +63,22 @@ public sealed class WindowTests(DisplayFixture display)
         // A press and its release that land in one frame are never seen as a click, and the start-up frames that
         // load the atlas last longer than the pause between them: wait for the tutorial, whose frames are short.
         p.WaitForOutput("TutorialEntrada: last step begun", Patience);
-        var window = FindWindow(dpy, p);
+        var window = Xdo.GameWindow(dpy, p);
         var (x, y) = VisiblePoint(dpy, window);
 
-        Click(dpy, window, x, y);
+        Xdo.Click(dpy, window, x, y);
         p.WaitForOutput($"pointer down at {x},{y}", Patience);
         p.WaitForOutput($"pointer up at {x},{y}", Patience);
 
-        Tools.Run(dpy, "xdotool", "key", "--window", window, "Escape");
+        Xdo.Key(dpy, window, "Escape");
         var (_, afterBack) = p.WaitForLine("back pressed", 0, Patience);
         // The window still runs after Escape: a later click reaches the game.
-        Click(dpy, window, x, y);
+        Xdo.Click(dpy, window, x, y);
         p.WaitForLine($"pointer down at {x},{y}", afterBack, Patience);
 
         p.Signal(15);
         Assert.True(p.WaitForExit(Patience) == 0, p.Stderr);
         Assert.Contains("(the game quit (SIGTERM))", p.Stdout);
-    }
-
-    private static void Click(string dpy, string window, int x, int y)
-    {
-        Tools.Run(dpy, "xdotool", "mousemove", "--window", window, $"{x}", $"{y}");
-        Tools.Run(dpy, "xdotool", "mousedown", "1");
-        Thread.Sleep(100); // press and release must land in different frames
-        Tools.Run(dpy, "xdotool", "mouseup", "1");
-    }
-
-    internal static string FindWindow(string dpy, GameProcess p)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < deadline)
-        {
-            if (p.HasExited) Assert.Fail($"the game exited before its window appeared\n{p.Stdout}\n{p.Stderr}");
-            try
-            {
-                var ids = Tools.Run(dpy, "xdotool", "search", "--name", "^Quorilo$")
-                    .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                if (ids.Length > 0) return ids[^1];
-            }
-            catch (ToolFailed) { } // xdotool search exits 1 until the window exists
-            Thread.Sleep(100);
-        }
-        Assert.Fail("the game's window did not appear");
-        return "";
     }
 
     /// <summary>
@@ -114,16 +87,11 @@ public sealed class WindowTests(DisplayFixture display)
     /// </summary>
     private static (int x, int y) VisiblePoint(string dpy, string window)
     {
-        var geometry = Tools.Run(dpy, "xdotool", "getwindowgeometry", "--shell", window)
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(l => l.Split('='))
-            .Where(kv => kv.Length == 2)
-            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1]));
-        var screen = Tools.Run(dpy, "xdotool", "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
-        int wx = geometry["X"], wy = geometry["Y"], ww = geometry["WIDTH"], wh = geometry["HEIGHT"];
-        int left = Math.Max(wx, 0), right = Math.Min(wx + ww, screen[0]);
-        int top = Math.Max(wy, 0), bottom = Math.Min(wy + wh, screen[1]);
-        Assert.True(right > left && bottom > top, $"the window at {wx},{wy} {ww}x{wh} is off the {screen[0]}x{screen[1]} screen");
+        var (wx, wy, ww, wh) = Xdo.Geometry(dpy, window);
+        var (sw, sh) = Xdo.Screen(dpy);
+        int left = Math.Max(wx, 0), right = Math.Min(wx + ww, sw);
+        int top = Math.Max(wy, 0), bottom = Math.Min(wy + wh, sh);
+        Assert.True(right > left && bottom > top, $"the window at {wx},{wy} {ww}x{wh} is off the {sw}x{sh} screen");
         return ((left + right) / 2 - wx, (top + bottom) / 2 - wy);
     }
 

@@ -13,11 +13,11 @@ namespace Quorilo.Tests;
 public sealed class AtlasLoadTests : IDisposable
 {
     private readonly ContentTree _content = new(logos: 20);
-    private readonly StaticServer _server;
+    private readonly TestHttpServer _server;
     private readonly string _data = Directory.CreateTempSubdirectory("quorilo-data-").FullName;
     private HeadlessHost? _host;
 
-    public AtlasLoadTests() => _server = new StaticServer(_content.Server);
+    public AtlasLoadTests() => _server = new TestHttpServer(_content.Server);
 
     public void Dispose()
     {

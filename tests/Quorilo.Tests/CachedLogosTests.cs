@@ -60,7 +60,7 @@ public sealed class CachedLogosTests : IDisposable
             cache.Store(cache.PathFor(file, BundleCache.ParseHash(rows[file].Hash))!, File.ReadAllBytes(Path.Combine(_content.OnlineDir, file)));
         }
 
-        using var server = new StaticServer(_content.Server);
+        using var server = new TestHttpServer(_content.Server);
         var log = new DepthLog();
         Exception? failed = null;
         // A roomy stack, so that a walk that nests one call per logo is measured here rather than ending the test run.

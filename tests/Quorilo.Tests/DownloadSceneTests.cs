@@ -18,7 +18,7 @@ namespace Quorilo.Tests;
 public sealed class DownloadSceneTests : IDisposable
 {
     private readonly ContentTree _content;
-    private readonly StaticServer _server;
+    private readonly TestHttpServer _server;
     private readonly string _data = Directory.CreateTempSubdirectory("quorilo-data-").FullName;
     private HeadlessHost _host = null!;
 
@@ -27,7 +27,7 @@ public sealed class DownloadSceneTests : IDisposable
     private DownloadSceneTests(int logos, Func<string, int, int?>? fail = null)
     {
         _content = new ContentTree(logos);
-        _server = new StaticServer(_content.Server, fail);
+        _server = new TestHttpServer(_content.Server, fail);
     }
 
     public void Dispose()
@@ -285,7 +285,7 @@ public sealed class DownloadSceneTests : IDisposable
     public void Failing_fetches_are_retried_logos_counted_once_and_list_bundles_until_they_arrive()
     {
         _server.Dispose();
-        var server = new StaticServer(_content.Server, (path, hit) =>
+        var server = new TestHttpServer(_content.Server, (path, hit) =>
             (path.EndsWith("q0103.qbundle") || path.EndsWith("logonumber.qbundle")) && hit <= 2 ? 500 : null);
         try
         {
@@ -312,7 +312,7 @@ public sealed class DownloadSceneTests : IDisposable
     public void Logo_bundles_that_keep_failing_are_asked_for_at_a_pace_and_the_pass_ends_without_the_flag(int status)
     {
         _server.Dispose();
-        var server = new StaticServer(_content.Server, (path, _) => path.Contains("/q01", StringComparison.Ordinal) ? status : null);
+        var server = new TestHttpServer(_content.Server, (path, _) => path.Contains("/q01", StringComparison.Ordinal) ? status : null);
         try
         {
             _host = new HeadlessHost(GameScenes.BuildList());
@@ -470,7 +470,7 @@ public sealed class LogoFetchBoundTests
     public void A_long_list_is_fetched_with_at_most_21_requests_in_flight()
     {
         using var content = new ContentTree(logos: 250);
-        using var server = new StaticServer(content.Server);
+        using var server = new TestHttpServer(content.Server);
         var data = Directory.CreateTempSubdirectory("quorilo-data-").FullName;
         var host = new HeadlessHost(GameScenes.BuildList());
         GameServices.Register(host.Container, new Config { BaseUrl = server.Url("/1760"), StreamingAssetsPath = content.Packaged, DownloadPatienceSeconds = DownloadSceneTests.Patient }, data, Path.Combine(data, "cache"), host.Log);

@@ -15,7 +15,7 @@ public sealed class HostileConfigTests
 
     private static GameFixture Load(string body)
     {
-        using var server = new TestHttpServer(_ => (200, body));
+        using var server = new TestHttpServer(_ => Answer.Ok(body));
         var f = new GameFixture(beforeStart: c =>
         {
             c.Register(new Config { OnlineConfigURL = server.Url("/quorilo/quorilo.json") });

@@ -35,7 +35,7 @@ public sealed class OnlineConfigTests
     [MemberData(nameof(Bodies))]
     public void Readable_file_replaces_what_it_names_and_keeps_defaults_for_the_rest(string body, int[] lockTimes, int likeHearts)
     {
-        using var server = new TestHttpServer(_ => (200, body));
+        using var server = new TestHttpServer(_ => Answer.Ok(body));
         var (f, _) = Load(server.Url("/quorilo/quorilo.json"));
         using (f)
         {
@@ -56,7 +56,7 @@ public sealed class OnlineConfigTests
     [InlineData(404, "<html>not found</html>")]
     public void Unreadable_answer_gives_defaults_after_the_online_event(int status, string body)
     {
-        using var server = new TestHttpServer(_ => (status, body));
+        using var server = new TestHttpServer(_ => Answer.Text(status, body));
         var (f, _) = Load(server.Url("/quorilo/quorilo.json"));
         using (f)
         {
@@ -70,7 +70,8 @@ public sealed class OnlineConfigTests
     [Fact]
     public void Refused_connection_gives_defaults_without_the_time_out_trace()
     {
-        var (f, _) = Load($"http://127.0.0.1:{TestHttpServer.FreePort()}/quorilo/quorilo.json");
+        using var server = TestHttpServer.Refusing();
+        var (f, _) = Load(server.Url("/quorilo/quorilo.json"));
         using (f)
         {
             var traces = ((MemoryLog)f.Host.Log).Traces;
@@ -84,7 +85,7 @@ public sealed class OnlineConfigTests
     [Fact]
     public void Silent_server_times_out_to_defaults()
     {
-        using var server = new TestHttpServer(_ => (200, null));
+        using var server = new TestHttpServer(_ => Answer.Hang);
         Assert.Equal(5f, new SettingsOnlineLoadView().TimeOut);
         var (f, _) = Load(server.Url("/quorilo/quorilo.json"), timeOut: 0.3f);
         using (f)

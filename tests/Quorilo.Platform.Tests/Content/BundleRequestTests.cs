@@ -1,7 +1,7 @@
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Net;
-using Quorilo.Platform.Tests.Net;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Platform.Tests.Content;
 
@@ -32,16 +32,11 @@ public sealed class BundleRequestTests : IDisposable
         return r;
     }
 
-    private LoopbackServer Serve(Func<byte[]> body, int cutAfter = -1) => new(async (_, stream, _) =>
+    private TestHttpServer Serve(Func<byte[]> body, int cutAfter = -1) => new(_ =>
     {
         Interlocked.Increment(ref _served);
-        var bytes = body();
-        if (cutAfter < 0) await LoopbackServer.Respond(stream, 200, "OK", bytes);
-        else
-        {
-            await LoopbackServer.WriteHead(stream, 200, "OK", ("Content-Length", bytes.Length.ToString()));
-            await stream.WriteAsync(bytes.AsMemory(0, cutAfter));
-        }
+        var answer = Answer.Bytes(body());
+        return cutAfter < 0 ? answer : answer with { CutAt = cutAfter };
     });
 
     private string FileName => "q0001" + BundleFormat.Extension;

@@ -10,7 +10,7 @@ namespace Quorilo.Platform.Tests.Content;
 public sealed class ContentBundleTests
 {
     [Fact]
-    public void RoundTrip_EveryKindComesBackAsWritten()
+    public void Round_trip_every_kind_comes_back_as_written()
     {
         var bytes = SampleWriter().ToArray();
         using var b = ContentBundle.Open(bytes);
@@ -38,7 +38,7 @@ public sealed class ContentBundleTests
     }
 
     [Fact]
-    public void LoadRaw_IsASliceOfTheBundleBytes_NotACopy()
+    public void Load_raw_is_a_slice_of_the_bundle_bytes_not_a_copy()
     {
         var bytes = SampleWriter().ToArray();
         using var b = ContentBundle.Open(bytes);
@@ -47,7 +47,7 @@ public sealed class ContentBundleTests
     }
 
     [Fact]
-    public void OpenFile_ReadsTheSameBundle_AndClosingInvalidatesEverythingLoaded()
+    public void Open_file_reads_the_same_bundle_and_closing_invalidates_everything_loaded()
     {
         var path = Path.Combine(Path.GetTempPath(), $"quorilo-bundle-{Guid.NewGuid():N}{BundleFormat.Extension}");
         try
@@ -77,7 +77,7 @@ public sealed class ContentBundleTests
     }
 
     [Fact]
-    public void DeflatedEntries_FromAnotherZipTool_AreReadToo()
+    public void Deflated_entries_from_another_zip_tool_are_read_too()
     {
         var bytes = Zip([
             ("manifest.json", Manifest("b", ("t", "text", "TextAsset", "t.txt"), ("r", "record", "OtherRecord", "r.json"))),
@@ -90,7 +90,7 @@ public sealed class ContentBundleTests
     }
 
     [Fact]
-    public void WriterOutput_IsAPlainStoredZip()
+    public void Writer_output_is_a_plain_stored_zip()
     {
         using var zip = new ZipArchive(new MemoryStream(SampleWriter().ToArray()), ZipArchiveMode.Read);
         Assert.Equal("manifest.json", zip.Entries[0].FullName);
@@ -102,7 +102,7 @@ public sealed class ContentBundleTests
     }
 
     [Fact]
-    public void Writer_SameInput_SameBytesAndHash()
+    public void The_writer_makes_the_same_bytes_and_hash_from_the_same_input()
     {
         var a = SampleWriter().ToArray();
         var b = SampleWriter().ToArray();
@@ -113,7 +113,7 @@ public sealed class ContentBundleTests
     }
 
     [Fact]
-    public void Hashes_AreTheStandardOnes()
+    public void Hashes_are_the_standard_ones()
     {
         Assert.Equal(0xCBF43926u, ContentHash.Crc32("123456789"u8));
         Assert.Equal(32, ContentHash.Hash128([]).Length);
@@ -121,7 +121,7 @@ public sealed class ContentBundleTests
     }
 
     [Fact]
-    public void VersionTable_RoundTrips_SortedByFileName()
+    public void Version_table_round_trips_sorted_by_file_name()
     {
         var rows = new Dictionary<string, BundleVersion>
         {
@@ -138,7 +138,7 @@ public sealed class ContentBundleTests
     }
 
     [Fact]
-    public void FlippedDataByte_IsACrcErrorAtLoad()
+    public void Flipped_data_byte_is_a_CRC_error_at_load()
     {
         var bytes = SampleWriter().ToArray();
         int at = bytes.AsSpan().IndexOf(RedPng) + RedPng.Length - 20;
@@ -203,7 +203,7 @@ public sealed class ContentBundleTests
 
     [Theory]
     [MemberData(nameof(BadBundles))]
-    public void BadBundle_IsRefusedAtOpen_WithAClearMessage(string why, Func<byte[]> make, string message)
+    public void Bad_bundle_is_refused_at_open_with_a_clear_message(string why, Func<byte[]> make, string message)
     {
         var e = Assert.Throws<BundleFormatException>(() => ContentBundle.Open(make()));
         Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{why}: '{e.Message}' should mention \"{message}\"");
@@ -219,14 +219,14 @@ public sealed class ContentBundleTests
 
     [Theory]
     [MemberData(nameof(OverLimits))]
-    public void SizeLimits_AreCheckedFromTheDirectory_BeforeReading(string why, byte[] bytes, string message)
+    public void Size_limits_are_checked_from_the_directory_before_reading(string why, byte[] bytes, string message)
     {
         var e = Assert.Throws<BundleFormatException>(() => ContentBundle.Open(bytes, Tiny));
         Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{why}: '{e.Message}'");
     }
 
     [Fact]
-    public void WrongUse_IsAClearError()
+    public void Wrong_use_is_a_clear_error()
     {
         using var b = ContentBundle.Open(SampleWriter().ToArray());
         Assert.Contains("no object 'sin'", Assert.Throws<BundleFormatException>(() => b.LoadRaw("sin")).Message);
@@ -248,7 +248,7 @@ public sealed class ContentBundleTests
 
     [Theory]
     [MemberData(nameof(WriterRefusals))]
-    public void Writer_RefusesWhatReadersWouldRefuse(string why, Action<ContentBundleWriter> add)
+    public void Writer_refuses_what_readers_would_refuse(string why, Action<ContentBundleWriter> add)
     {
         Assert.ThrowsAny<ArgumentException>(() => add(new ContentBundleWriter("b")));
         _ = why;

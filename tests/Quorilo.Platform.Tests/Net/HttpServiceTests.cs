@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Text;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Net;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Platform.Tests.Net;
 
@@ -23,12 +24,10 @@ public sealed class HttpServiceTests : IDisposable
         return op;
     }
 
-    private static Task Never(CancellationToken token) => Task.Delay(Timeout.Infinite, token);
-
     [Fact]
-    public async Task Ok_DeliversBodyAndText()
+    public async Task Ok_delivers_body_and_text()
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, 200, "héllo ✓"));
+        using var server = new TestHttpServer(_ => Answer.Ok("héllo ✓"));
         var op = await Finished(_http.Get(server.Url("/a"), Generous));
 
         Assert.True(op.Succeeded, op.Error);
@@ -43,9 +42,9 @@ public sealed class HttpServiceTests : IDisposable
     [Theory]
     [InlineData(404)]
     [InlineData(500)]
-    public async Task ErrorStatus_FailsWithStatusAndKeepsBody(int status)
+    public async Task Error_status_fails_with_status_and_keeps_body(int status)
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, status, "nope"));
+        using var server = new TestHttpServer(_ => Answer.Text(status, "nope"));
         var op = await Finished(_http.Get(server.Url(), Generous));
 
         Assert.False(op.Succeeded);
@@ -62,30 +61,29 @@ public sealed class HttpServiceTests : IDisposable
     public async Task CompressedBody_IsDecoded(string encoding)
     {
         string text = string.Concat(Enumerable.Repeat("logo quiz ", 500));
-        using var server = new LoopbackServer((_, s, _) =>
-            LoopbackServer.Respond(s, 200, "OK", Compress(encoding, Encoding.UTF8.GetBytes(text)), ("Content-Encoding", encoding)));
+        using var server = new TestHttpServer(_ => Answer.Bytes(Compress(encoding, Encoding.UTF8.GetBytes(text))) with { Headers = [("Content-Encoding", encoding)] });
         var op = await Finished(_http.Get(server.Url(), Generous));
 
         Assert.True(op.Succeeded, op.Error);
         Assert.Equal(text, op.Text);
-        Assert.Contains(encoding, server.Requests.Single().Headers["accept-encoding"]);
+        Assert.Contains(encoding, server.Received.Single().Headers["accept-encoding"]);
     }
 
     [Fact]
-    public async Task Request_AsksForNoCachedCopy()
+    public async Task Request_asks_for_no_cached_copy()
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, 200, ""));
+        using var server = new TestHttpServer(_ => Answer.Ok(""));
         await Finished(_http.Get(server.Url(), Generous));
 
-        var headers = server.Requests.Single().Headers;
+        var headers = server.Received.Single().Headers;
         Assert.Equal("no-cache", headers["cache-control"]);
         Assert.Equal("no-cache", headers["pragma"]);
     }
 
     [Fact]
-    public async Task ServerThatNeverAnswers_TimesOut()
+    public async Task Server_that_never_answers_times_out()
     {
-        using var server = new LoopbackServer((_, _, t) => Never(t));
+        using var server = new TestHttpServer(_ => Answer.Hang);
         var op = await Finished(_http.Get(server.Url(), Short));
 
         Assert.True(op.IsTimedOut);
@@ -95,14 +93,9 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task BodyThatStalls_TimesOut()
+    public async Task Body_that_stalls_times_out()
     {
-        using var server = new LoopbackServer(async (_, s, t) =>
-        {
-            await LoopbackServer.WriteHead(s, 200, "OK", ("Content-Length", "1000"));
-            await s.WriteAsync(new byte[10], t);
-            await Never(t);
-        });
+        using var server = new TestHttpServer(_ => Answer.Bytes(new byte[1000]) with { CutAt = 10, ThenHang = true });
         var op = await Finished(_http.Get(server.Url(), Short));
 
         Assert.True(op.IsTimedOut);
@@ -111,9 +104,10 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task ConnectionRefused_IsNetworkErrorNotTimeout()
+    public async Task Connection_refused_is_network_error_not_timeout()
     {
-        var op = await Finished(_http.Get($"http://127.0.0.1:{LoopbackServer.ClosedPort()}/", Generous));
+        using var server = TestHttpServer.Refusing();
+        var op = await Finished(_http.Get(server.Url(), Generous));
 
         Assert.True(op.IsNetworkError);
         Assert.False(op.IsTimedOut || op.Succeeded);
@@ -122,14 +116,9 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task BodyCutShort_IsFailure()
+    public async Task Body_cut_short_is_failure()
     {
-        using var server = new LoopbackServer(async (_, s, t) =>
-        {
-            await LoopbackServer.WriteHead(s, 200, "OK", ("Content-Length", "1000"));
-            await s.WriteAsync(new byte[10], t);
-            // Returning closes the connection.
-        });
+        using var server = new TestHttpServer(_ => Answer.Bytes(new byte[1000]) with { CutAt = 10 });
         var op = await Finished(_http.Get(server.Url(), Generous));
 
         Assert.False(op.Succeeded);
@@ -141,20 +130,11 @@ public sealed class HttpServiceTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task BodyOverCap_IsFailure(bool lengthDeclared)
+    public async Task Body_over_cap_is_failure(bool lengthDeclared)
     {
         var body = new byte[5000];
-        using var server = new LoopbackServer(async (_, s, t) =>
-        {
-            if (lengthDeclared)
-            {
-                await LoopbackServer.Respond(s, 200, "OK", body);
-                return;
-            }
-            // No length: the cap must stop the read as the bytes come.
-            await LoopbackServer.WriteHead(s, 200, "OK");
-            await s.WriteAsync(body, t);
-        });
+        // Without a length the cap must stop the read as the bytes come.
+        using var server = new TestHttpServer(_ => Answer.Bytes(body) with { NoLength = !lengthDeclared });
         var op = await Finished(_http.Get(server.Url(), Generous, maxBytes: 1000));
 
         Assert.False(op.Succeeded);
@@ -164,9 +144,9 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task BodyAtCap_Succeeds()
+    public async Task Body_at_cap_succeeds()
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, 200, "OK", new byte[1000]));
+        using var server = new TestHttpServer(_ => Answer.Bytes(new byte[1000]));
         var op = await Finished(_http.Get(server.Url(), Generous, maxBytes: 1000));
 
         Assert.True(op.Succeeded, op.Error);
@@ -174,9 +154,9 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Cancel_EndsAsCancelledNotTimeout()
+    public async Task Cancel_ends_as_cancelled_not_timeout()
     {
-        using var server = new LoopbackServer((_, _, t) => Never(t));
+        using var server = new TestHttpServer(_ => Answer.Hang);
         var op = _http.Get(server.Url(), Generous);
         op.Cancel();
         await Finished(op);
@@ -186,9 +166,9 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Destination_ReceivesBodyInsteadOfMemory()
+    public async Task Destination_receives_body_instead_of_memory()
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, 200, "file bytes"));
+        using var server = new TestHttpServer(_ => Answer.Ok("file bytes"));
         using var file = new MemoryStream();
         var op = await Finished(_http.Get(server.Url(), Generous, file));
 
@@ -198,9 +178,9 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Destination_GetsNothingForErrorStatus()
+    public async Task Destination_gets_nothing_for_error_status()
     {
-        using var server = new LoopbackServer((_, s, _) => LoopbackServer.Respond(s, 404, "error page"));
+        using var server = new TestHttpServer(_ => Answer.Text(404, "error page"));
         using var file = new MemoryStream();
         var op = await Finished(_http.Get(server.Url(), Generous, file));
 
@@ -223,9 +203,9 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task Dispose_CancelsRunningRequests()
+    public async Task Dispose_cancels_running_requests()
     {
-        using var server = new LoopbackServer((_, _, t) => Never(t));
+        using var server = new TestHttpServer(_ => Answer.Hang);
         var http = new HttpService();
         var op = http.Get(server.Url(), Generous);
         http.Dispose();
@@ -237,14 +217,10 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Fact]
-    public void RoutineThatYieldsTheOperation_ResumesOnceTransferIsDone()
+    public void Routine_that_yields_the_operation_resumes_once_transfer_is_done()
     {
         var release = new TaskCompletionSource();
-        using var server = new LoopbackServer(async (_, s, t) =>
-        {
-            await release.Task.WaitAsync(t);
-            await LoopbackServer.Respond(s, 200, "payload");
-        });
+        using var server = new TestHttpServer(_ => Answer.Ok("payload") with { After = release.Task });
         var world = new World(new SceneBuildList(), new ScriptedInput(), new MemoryLog());
         var fetcher = world.Create("fetcher").AddComponent<Fetcher>();
         fetcher.StartRoutine(fetcher.Fetch(_http, server.Url()));

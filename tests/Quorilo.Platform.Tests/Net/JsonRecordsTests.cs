@@ -26,7 +26,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void Keys_MatchIgnoringCase_FieldsAndProperties()
+    public void Keys_match_fields_and_properties_ignoring_case()
     {
         var s = JsonRecords.FromJson<Settings>("""{"NAME":"a","count":7,"eNaBlEd":false,"title":"T"}""");
 
@@ -34,7 +34,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void UnknownKeys_AreIgnored_AbsentKeys_KeepDefaults()
+    public void Unknown_keys_are_ignored_and_absent_keys_keep_defaults()
     {
         var s = JsonRecords.FromJson<Settings>("""{"unknown":{"deep":[1,2]},"other":null,"count":4}""");
 
@@ -48,7 +48,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void ArraysReplaceDefaults_NumbersKeepPrecision()
+    public void Arrays_replace_the_defaults_and_numbers_keep_their_precision()
     {
         var s = JsonRecords.FromJson<Settings>(
             """{"lockTimes":[1,2,3],"rouletteProbabilities":[0.25,0.75],"big":9007199254740993,"ratio":0.1}""");
@@ -60,7 +60,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void NestedRecord_KeepsItsOwnDefaults()
+    public void Nested_record_keeps_its_own_defaults()
     {
         var s = JsonRecords.FromJson<Settings>("""{"inner":{"LEVEL":4}}""");
 
@@ -69,7 +69,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void HandEditedText_CommentsAndTrailingCommas_AreAccepted()
+    public void Hand_edited_text_with_comments_and_trailing_commas_is_accepted()
     {
         var s = JsonRecords.FromJson<Settings>("""
             {
@@ -84,7 +84,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void Map_FillsEachRecord()
+    public void Map_fills_each_record()
     {
         var map = JsonRecords.MapFromJson<Settings>("""{"easy":{"count":1},"hard":{"Count":9,"name":"h"}}""");
 
@@ -94,7 +94,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void TryFromJson_Succeeds_WithNoError_AndNullOnlyWhereAllowed()
+    public void Try_from_JSON_succeeds_with_no_error_and_null_only_where_allowed()
     {
         Assert.True(JsonRecords.TryFromJson<Settings>("""{"count":2,"note":null}""", out var s, out var error));
         Assert.Equal(2, s.Count);
@@ -137,7 +137,7 @@ public sealed class JsonRecordsTests
     }
 
     [Fact]
-    public void FromJson_Throws_OnWrongType()
+    public void From_JSON_throws_on_wrong_type()
     {
         Assert.Throws<JsonException>(() => JsonRecords.FromJson<Settings>("""{"count":"7"}"""));
     }

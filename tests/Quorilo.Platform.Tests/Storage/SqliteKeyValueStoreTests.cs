@@ -22,7 +22,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Ints))]
-    public void IntsRoundTripAcrossReopen(int value)
+    public void Ints_round_trip_across_reopen(int value)
     {
         using (var store = _folder.Open())
         {
@@ -40,7 +40,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void TextsRoundTripAcrossReopen(string value)
+    public void Texts_round_trip_across_reopen(string value)
     {
         using (var store = _folder.Open())
         {
@@ -68,7 +68,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void MissingKeysGiveTheDefaults()
+    public void Missing_keys_give_the_defaults()
     {
         using var store = _folder.Open();
         Assert.False(store.HasKey("missing"));
@@ -92,7 +92,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void AKeyHoldsOneKind(string label, Action<IKeyValueStore> write, int expectedInt, string expectedText)
+    public void A_key_holds_one_kind(string label, Action<IKeyValueStore> write, int expectedInt, string expectedText)
     {
         _ = label;
         using (var store = _folder.Open())
@@ -112,7 +112,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeleteKeyAndDeleteAllLastAcrossReopen()
+    public void Delete_key_and_delete_all_last_across_a_reopen()
     {
         using (var store = _folder.Open())
         {
@@ -146,7 +146,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveKeepsEverythingAndDisposeLeavesNoWal()
+    public void Save_keeps_everything_and_dispose_leaves_no_WAL()
     {
         using (var store = _folder.Open())
         {
@@ -163,7 +163,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void ADisposedStoreRefusesUse()
+    public void A_disposed_store_refuses_use()
     {
         var store = _folder.Open();
         store.Dispose();
@@ -182,7 +182,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileIsKeptAsideAndAFreshStoreStarts(string label, Action<StoreFolder> damage)
+    public void A_damaged_file_is_kept_aside_and_a_fresh_store_starts(string label, Action<StoreFolder> damage)
     {
         _ = label;
         damage(_folder);
@@ -224,7 +224,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedValues))]
-    public void ARowThatCannotBeReadCostsOnlyItsKey(string damage)
+    public void A_row_that_cannot_be_read_costs_only_its_key(string damage)
     {
         using (var store = _folder.Open())
         {
@@ -253,7 +253,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeWrittenThrowsAndMovesNothing()
+    public void A_folder_that_cannot_be_written_throws_and_moves_nothing()
     {
         // A path under a regular file cannot be a folder, whoever runs the test (root ignores permissions).
         var blocker = Path.Combine(_folder.Path, "not-a-folder");

@@ -11,7 +11,7 @@ public sealed class StoreCrashTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void SetsSurviveAKilledProcess()
+    public void Sets_survive_a_killed_process()
     {
         using (var before = _folder.Open()) before.SetInt("overwritten", 1);
 
@@ -33,7 +33,7 @@ public sealed class StoreCrashTests : IDisposable
     }
 
     [Fact]
-    public void ManySetsSurviveAKilledProcess()
+    public void Many_sets_survive_a_killed_process()
     {
         // Enough sets for the background checkpointer to be busy when the kill lands.
         var args = Enumerable.Range(0, 1_500).SelectMany(i => new[] { "int", $"k{i % 100}", $"{i}" }).ToArray();

@@ -54,7 +54,7 @@ public sealed class MenuFixture : IDisposable
     }
 
     /// <summary>The demo's online configuration, served on loopback.</summary>
-    private readonly TestHttpServer _onlineConfig = new(_ => (200, System.Text.Encoding.UTF8.GetString(Quorilo.ContentKit.OnlineConfig.DefaultJson)));
+    private readonly TestHttpServer _onlineConfig = new(_ => Answer.Bytes(Quorilo.ContentKit.OnlineConfig.DefaultJson));
 
     public HeadlessHost Host { get; }
     public RecordingAnalytics Analytics { get; } = new();

@@ -12,7 +12,7 @@ public sealed class LanguageRoad : IDisposable
     private static readonly GeneratedContent Content = GeneratedContent.Get();
 
     // Every request is held: the download screen first says it is connecting, then gives up on the server.
-    private readonly FaultServer _server = new(Content.Server) { Policy = _ => FaultAnswer.Hold };
+    private readonly TestHttpServer _server = new(_ => Answer.Hang);
     private GameSession? _game;
 
     public void Dispose()

@@ -17,7 +17,7 @@ public sealed class OfflineRoad : IDisposable
     private const int Logos = Packaged + 1;
     private static readonly GeneratedContent Content = GeneratedContent.Get(logos: Logos, packaged: Packaged);
 
-    private readonly FaultServer _server = new(Content.Server);
+    private readonly TestHttpServer _server = new(Content.Server);
     private readonly List<IDisposable> _owned = [];
 
     public void Dispose()
@@ -26,10 +26,10 @@ public sealed class OfflineRoad : IDisposable
         _server.Dispose();
     }
 
-    private static readonly Dictionary<string, Action<FaultServer>> Outages = new()
+    private static readonly Dictionary<string, Action<TestHttpServer>> Outages = new()
     {
         ["the port refuses connections"] = s => s.Stop(),
-        ["every file is missing (404)"] = s => s.Policy = _ => FaultAnswer.NotFound,
+        ["every file is missing (404)"] = s => s.Answers = _ => Answer.NotFound,
     };
 
     private GameSession Start(int level, float patience)

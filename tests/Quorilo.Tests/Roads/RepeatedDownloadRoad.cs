@@ -17,14 +17,14 @@ public sealed class RepeatedDownloadRoad : IDisposable
     private const int Passes = 4;
     private static readonly GeneratedContent Content = GeneratedContent.Get(logos: Packaged + 1, packaged: Packaged);
 
-    private readonly FaultServer _server = new(Content.Server);
+    private readonly TestHttpServer _server = new(Content.Server);
     private readonly GameSession _game;
 
     public RepeatedDownloadRoad()
     {
         // The list's last logo, the one past the packaged ones.
         var onlyOnServer = Directory.GetFiles(Content.Server, "q*.qbundle", SearchOption.AllDirectories).Select(Path.GetFileName).Max(StringComparer.Ordinal);
-        _server.Policy = path => path.EndsWith("/" + onlyOnServer, StringComparison.Ordinal) ? FaultAnswer.Html : FaultAnswer.Serve;
+        _server.Answers = r => r.Path.EndsWith("/" + onlyOnServer, StringComparison.Ordinal) ? Answer.Html : _server.File(r);
         _game = new GameSession(Content, contentHost: _server.Host, beforeStart: host =>
         {
             var store = host.Container.Resolve<IKeyValueStore>();

@@ -13,7 +13,8 @@ namespace Quorilo.Tests.Roads;
 /// </summary>
 public sealed class ServerFaultsRoad : IDisposable
 {
-    // The patience the game ships with: where the server gives nothing, it is what the player waits.
+    // The patience the game ships with: where the server gives nothing, it is what the player waits. It counts game time,
+    // the host's clock, which runs well ahead of real time here: the road does not sit through it.
     private const float Shipped = Config.DefaultDownloadPatienceSeconds;
     // The pass gives up after ten seconds without progress; the margin is for the packaged content's reads.
     private const double GameSecondsOfDownload = 45;
@@ -28,7 +29,7 @@ public sealed class ServerFaultsRoad : IDisposable
     private const int Logos = Packaged + 1;
     private static readonly GeneratedContent Content = GeneratedContent.Get(logos: Logos, packaged: Packaged);
 
-    private readonly FaultServer _server = new(Content.Server);
+    private readonly TestHttpServer _server = new(Content.Server);
     private readonly List<IDisposable> _owned = [];
 
     public void Dispose()
@@ -43,31 +44,31 @@ public sealed class ServerFaultsRoad : IDisposable
     /// <param name="WhileWaiting">acts on the server while the download screen is up (each frame)</param>
     /// <param name="Patience">the download's patience: where the server works, a busy machine's slow answers must not look like no progress</param>
     /// <param name="ListArrives">the server's logo list gets through the fault</param>
-    private sealed record Fault(string MessageKey, Action<FaultServer> Break, Action<FaultServer, Player>? WhileWaiting = null,
+    private sealed record Fault(string MessageKey, Action<TestHttpServer> Break, Action<TestHttpServer, Player>? WhileWaiting = null,
         float Patience = Shipped, bool ListArrives = false, string? FirstKey = null);
 
     private static readonly Dictionary<string, Fault> Faults = new()
     {
         ["the port refuses connections"] = new("bundle_download_no_connection", s => s.Stop()),
-        ["every file is missing (404)"] = new("bundle_download_server_error", s => s.Policy = _ => FaultAnswer.NotFound),
-        ["the server fails (500)"] = new("bundle_download_server_error", s => s.Policy = _ => FaultAnswer.Error),
+        ["every file is missing (404)"] = new("bundle_download_server_error", s => s.Answers = _ => Answer.NotFound),
+        ["the server fails (500)"] = new("bundle_download_server_error", s => s.Answers = _ => Answer.Error),
         ["the logo list is an HTML page with status 200"] = new("bundle_download_damaged",
-            s => s.Policy = path => path.EndsWith("/" + BundleFormat.FileName(LogosDownloader.LogoAssetsBundle), StringComparison.Ordinal) ? FaultAnswer.Html : FaultAnswer.Serve,
+            s => s.Answers = r => r.Path.EndsWith("/" + BundleFormat.FileName(LogosDownloader.LogoAssetsBundle), StringComparison.Ordinal) ? Answer.Html : s.File(r),
             Patience: GameSession.Patient),
         // Nothing is retried: the first request waits until the pass gives up on the server.
-        ["the server accepts and never answers"] = new("bundle_download_no_answer", s => s.Policy = _ => FaultAnswer.Hold,
+        ["the server accepts and never answers"] = new("bundle_download_no_answer", s => s.Answers = _ => Answer.Hang,
             FirstKey: "bundle_download_connecting"),
-        ["every stream is cut mid-body"] = new("bundle_download_no_connection", s => s.Policy = _ => FaultAnswer.Cut),
+        ["every stream is cut mid-body"] = new("bundle_download_no_connection", s => s.Answers = r => s.File(r).Cut()),
         // It dies while sending its second answer, and comes back once the player has been told there is no connection.
         ["the server stops mid-pass and starts again"] = new("bundle_download_no_connection",
             s =>
             {
                 int answered = 0;
-                s.Policy = _ =>
+                s.Answers = r =>
                 {
-                    if (Interlocked.Increment(ref answered) != 2) return FaultAnswer.Serve;
+                    if (Interlocked.Increment(ref answered) != 2) return s.File(r);
                     s.Stop();
-                    return FaultAnswer.Cut;
+                    return s.File(r).Cut();
                 };
             },
             WhileWaiting: (s, p) =>
@@ -93,8 +94,6 @@ public sealed class ServerFaultsRoad : IDisposable
         var game = new GameSession(Content, contentHost: _server.Host, downloadPatience: f.Patience);
         _owned.Add(game);
         var p = game.Player;
-        // The bound below is in game time, and the packaged reads take real time: frames keep to the clock, as on screen.
-        p.PaceToRealTime = true;
 
         p.WaitForScene(SceneNames.Bundles);
         var lines = new List<string>();
@@ -144,10 +143,9 @@ public sealed class ServerFaultsRoad : IDisposable
         // Later, far into the list, the server works again: the next launch brings every logo and says so.
         game.Store.SetInt(SaveKeys.Level, LogosDownloader.FetchFromLevel);
         game.Close();
-        _server.Policy = _ => FaultAnswer.Serve;
+        _server.Answers = _server.File;
         _server.Start();
         p = game.Launch();
-        p.PaceToRealTime = true;
         p.WaitForScene(SceneNames.Bundles);
         p.WaitUntil(() => p.Scene != SceneNames.Bundles, "the healthy pass to end");
         Assert.Equal(1, game.Store.GetInt(SaveKeys.FullyDownloaded));

@@ -106,28 +106,3 @@ public sealed class ContentTree : IDisposable
         catch (IOException) { }
     }
 }
-
-/// <summary>Serves a folder on loopback; a hook may fail chosen paths. Counts requests per path.</summary>
-public sealed class StaticServer : IDisposable
-{
-    private readonly TestHttpServer _server;
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> _hits = new();
-
-    public StaticServer(string root, Func<string, int, int?>? fail = null)
-    {
-        _server = new TestHttpServer(path =>
-        {
-            int hit = _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
-            if (fail?.Invoke(path, hit) is { } status) return (status, "failed");
-            var file = Path.GetFullPath(Path.Combine(root, path.TrimStart('/')));
-            if (!file.StartsWith(Path.GetFullPath(root), StringComparison.Ordinal) || !File.Exists(file)) return (404, "missing");
-            return (200, Convert.ToBase64String(File.ReadAllBytes(file)));
-        }, binary: true);
-    }
-
-    public string Url(string path) => _server.Url(path);
-    public int Hits(string path) => _hits.GetValueOrDefault(path);
-    public int TotalHits => _hits.Values.Sum();
-
-    public void Dispose() => _server.Dispose();
-}

@@ -13,7 +13,7 @@ namespace Quorilo.Tests.Support;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly StaticServer _server;
+    private readonly TestHttpServer _server;
     private readonly Action<HeadlessHost>? _beforeStart;
     private readonly bool _development;
 
@@ -35,7 +35,7 @@ public sealed class GameSession : IDisposable
         _contentHost = contentHost;
         Data = Directory.CreateTempSubdirectory("quorilo-road-").FullName;
         prepareData?.Invoke(Data);
-        _server = new StaticServer(content.Server, fail);
+        _server = new TestHttpServer(content.Server, fail);
         Launch();
     }
 

@@ -12,13 +12,13 @@ namespace Quorilo.Tests.Support;
 /// </summary>
 public sealed class MenuHost : IDisposable
 {
-    private readonly StaticServer _server;
+    private readonly TestHttpServer _server;
 
     public MenuHost(int logos, int packSize, int width = 540, int height = 960)
     {
         Host = new HeadlessHost(GameScenes.BuildList(), width: width, height: height);
         Content = new ContentTree(logos, packSize);
-        _server = new StaticServer(Content.Server);
+        _server = new TestHttpServer(Content.Server);
         Data = Directory.CreateTempSubdirectory("quorilo-menu-").FullName;
         GameServices.Register(Host.Container, new Config { BaseUrl = _server.Url("/1760"), OnlineConfigURL = _server.Url("/quorilo/quorilo.json"), StreamingAssetsPath = Content.Packaged, DownloadPatienceSeconds = 120 },
             Data, Path.Combine(Data, "cache"), Host.Log);

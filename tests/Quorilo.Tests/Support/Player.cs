@@ -121,33 +121,8 @@ public sealed partial class Player
             Host.Step();
             Remember();
             if (!Host.Input.HasPending) Thread.Sleep(1);
-            Pace();
         }
         return this;
-    }
-
-    private System.Diagnostics.Stopwatch? _pacing;
-    private double _pacedFrom;
-
-    /// <summary>
-    /// Keeps the game's clock from running ahead of real time while waiting, as a window's frames would: for roads whose
-    /// bounds are in game time but whose work (transfers, reads, decodes) takes real time.
-    /// </summary>
-    public bool PaceToRealTime
-    {
-        get => _pacing is not null;
-        set
-        {
-            _pacing = value ? System.Diagnostics.Stopwatch.StartNew() : null;
-            _pacedFrom = Host.World.Time.UnscaledTimeSinceStart;
-        }
-    }
-
-    private void Pace()
-    {
-        if (_pacing is null) return;
-        double ahead = Host.World.Time.UnscaledTimeSinceStart - _pacedFrom - _pacing.Elapsed.TotalSeconds;
-        if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
     }
 
     private readonly HashSet<string> _seen = new(StringComparer.OrdinalIgnoreCase);

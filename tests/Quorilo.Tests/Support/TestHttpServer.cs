@@ -1,123 +1,236 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
 namespace Quorilo.Tests.Support;
 
-/// <summary>A loopback server that answers every request with one scripted body, or never answers.</summary>
+/// <summary>The request line and headers the server read; header names are lower case, the path has no query.</summary>
+public sealed record TestRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers);
+
+/// <summary>How <see cref="TestHttpServer"/> answers one request, faults included.</summary>
+public sealed record Answer
+{
+    public int Status { get; init; } = 200;
+    public byte[] Body { get; init; } = [];
+    public IReadOnlyList<(string Name, string Value)> Headers { get; init; } = [];
+    /// <summary>No Content-Length: the body ends when the connection does.</summary>
+    public bool NoLength { get; init; }
+    /// <summary>Only this many bytes of the body are sent, though the head declares them all.</summary>
+    public int? CutAt { get; init; }
+    /// <summary>Once what is to be sent is sent, the connection stays open and nothing more comes.</summary>
+    public bool ThenHang { get; init; }
+    /// <summary>Nothing at all is sent: the request is read and never answered.</summary>
+    public bool Silent { get; init; }
+    /// <summary>The body trickles at this many bytes a second.</summary>
+    public int? BytesPerSecond { get; init; }
+    /// <summary>The answer is held until this task ends (a test lets it go).</summary>
+    public Task? After { get; init; }
+
+    public static Answer Bytes(byte[] body) => new() { Body = body };
+    public static Answer Text(int status, string text) => new() { Status = status, Body = Encoding.UTF8.GetBytes(text) };
+    public static Answer Ok(string text) => Text(200, text);
+    public static readonly Answer NotFound = Text(404, "missing");
+    public static readonly Answer Error = Text(500, "failed");
+    /// <summary>A maintenance page where content was asked for, with status 200.</summary>
+    public static readonly Answer Html = Text(200, "<html>maintenance</html>") with { Headers = [("Content-Type", "text/html")] };
+    public static readonly Answer Hang = new() { Silent = true };
+
+    /// <summary>The same answer with half its body sent, then the connection closed.</summary>
+    public Answer Cut() => this with { CutAt = Body.Length / 2 };
+}
+
+/// <summary>
+/// An HTTP/1.1 server on loopback for tests, one request per connection, that can also misbehave: each request is
+/// answered as <see cref="Answers"/> says (a status, a page instead of content, a body cut short or trickling, no
+/// answer at all), and the server can refuse connections and take them again on the same port.
+/// </summary>
 /// <remarks>
-/// It listens on a port the system picks and holds, so a test running beside it cannot take the same port between a
-/// free port being found and bound (a request then reached another test's server that never answers).
+/// The port is the system's pick and is never let go while the server lives: a stopped server keeps a socket bound
+/// to it without listening (so connections are refused), and starts by listening on a second socket bound beside
+/// it. A port found free, released and bound again could be taken in between by a test running beside it.
 /// </remarks>
 public sealed class TestHttpServer : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly Socket _held;
+    private readonly object _gate = new();
     private readonly CancellationTokenSource _stop = new();
-    private readonly List<TcpClient> _held = [];
+    private readonly List<Socket> _hung = [];
+    private readonly ConcurrentQueue<TestRequest> _received = new();
+    private readonly ConcurrentDictionary<string, int> _hits = new();
+    private readonly string? _root;
+    private Socket? _listener;
 
-    /// <param name="binary">Bodies are base64 text of the bytes to send.</param>
-    public TestHttpServer(Func<string, (int status, string? body)> answer, bool binary = false)
+    /// <param name="answers">the answer to each request</param>
+    /// <param name="listening">false for a port that refuses connections until <see cref="Start"/></param>
+    public TestHttpServer(Func<TestRequest, Answer> answers, bool listening = true)
     {
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _ = Task.Run(async () =>
-        {
-            while (!_stop.IsCancellationRequested)
-            {
-                TcpClient client;
-                try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
-                catch (Exception) { return; }
-                _ = Task.Run(() => Serve(client, answer, binary));
-            }
-        });
+        Answers = answers;
+        _held = SharedSocket();
+        _held.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        Port = ((IPEndPoint)_held.LocalEndPoint!).Port;
+        if (listening) Start();
     }
 
-    private async Task Serve(TcpClient client, Func<string, (int status, string? body)> answer, bool binary)
+    /// <summary>Serves the files of a folder (404 for what is not there).</summary>
+    /// <param name="fail">answers chosen paths with a status instead (path, its hit number from 1 → status or null)</param>
+    public TestHttpServer(string root, Func<string, int, int?>? fail = null) : this(_ => Answer.NotFound, listening: false)
     {
-        try
-        {
-            var stream = client.GetStream();
-            var head = new StringBuilder();
-            var buffer = new byte[4096];
-            while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
-            {
-                int n = await stream.ReadAsync(buffer, _stop.Token);
-                if (n == 0) { client.Dispose(); return; }
-                head.Append(Encoding.ASCII.GetString(buffer, 0, n));
-            }
-            var target = head.ToString().Split(' ', 3) is { Length: 3 } parts ? parts[1] : "/";
-            var path = Uri.UnescapeDataString(target.Split('?')[0]);
-            var (status, body) = answer(path);
-            if (body is null)
-            {
-                lock (_held) _held.Add(client); // hold the request open: the client must time out
-                return;
-            }
-            var bytes = binary && status == 200 ? Convert.FromBase64String(body) : Encoding.UTF8.GetBytes(body);
-            var header = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} {(status == 200 ? "OK" : "Status")}\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n");
-            await stream.WriteAsync(header, _stop.Token);
-            await stream.WriteAsync(bytes, _stop.Token);
-            client.Dispose();
-        }
-        catch (Exception)
-        {
-            client.Dispose();
-        }
+        _root = Path.GetFullPath(root);
+        Answers = fail is null ? File : r => fail(r.Path, Hits(r.Path)) is { } status ? Answer.Text(status, "failed") : File(r);
+        Start();
     }
+
+    /// <summary>A port that refuses every connection, held for as long as the server lives.</summary>
+    public static TestHttpServer Refusing() => new(_ => Answer.NotFound, listening: false);
 
     public int Port { get; }
-    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+    public string Host => $"http://127.0.0.1:{Port}";
+    public string Url(string path = "/") => Host + path;
+    /// <summary>Chooses the answer for a request; it may also stop the server (the request is still answered).</summary>
+    public Func<TestRequest, Answer> Answers { get; set; }
+    /// <summary>Requests read so far, in order, whatever they were answered.</summary>
+    public IReadOnlyCollection<TestRequest> Received => _received;
+    public int Requests => _received.Count;
+    public int Hits(string path) => _hits.GetValueOrDefault(path);
+    public bool Listening { get { lock (_gate) return _listener is not null; } }
 
-    public static int FreePort()
+    /// <summary>The file at the path under the folder served, or 404.</summary>
+    public Answer File(TestRequest request)
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
+        if (_root is null) return Answer.NotFound;
+        var file = Path.GetFullPath(Path.Combine(_root, request.Path.TrimStart('/')));
+        bool inside = file.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        return inside && System.IO.File.Exists(file) ? Answer.Bytes(System.IO.File.ReadAllBytes(file)) : Answer.NotFound;
+    }
+
+    /// <summary>Listens on the port again.</summary>
+    public void Start()
+    {
+        lock (_gate)
+        {
+            if (_listener is not null || _stop.IsCancellationRequested) return;
+            var listener = SharedSocket();
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, Port));
+            listener.Listen(64);
+            _listener = listener;
+            _ = Task.Run(() => Accept(listener));
+        }
+    }
+
+    /// <summary>Stops listening, so connections are refused, and drops the connections left hanging.</summary>
+    public void Stop()
+    {
+        lock (_gate)
+        {
+            _listener?.Dispose();
+            _listener = null;
+            foreach (var c in _hung) c.Dispose();
+            _hung.Clear();
+        }
+    }
+
+    /// <summary>
+    /// A socket that may share the port with the server's other socket. Only sockets of this user that ask for the
+    /// same may; the system never hands the port to a socket bound to any free port.
+    /// </summary>
+    private static Socket SharedSocket()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        if (OperatingSystem.IsLinux()) socket.SetRawSocketOption(SolSocket, SoReusePort, BitConverter.GetBytes(1));
+        else socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+        return socket;
+    }
+
+    private const int SolSocket = 1, SoReusePort = 15;
+
+    private async Task Accept(Socket listener)
+    {
+        while (true)
+        {
+            Socket client;
+            try { client = await listener.AcceptAsync(_stop.Token); }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException or OperationCanceledException) { return; }
+            _ = Task.Run(() => Serve(client));
+        }
+    }
+
+    private async Task Serve(Socket client)
+    {
+        bool hang = false;
+        var token = _stop.Token;
+        try
+        {
+            var stream = new NetworkStream(client, ownsSocket: false);
+            var request = await ReadHead(stream, token);
+            if (request is null) return;
+            _received.Enqueue(request);
+            _hits.AddOrUpdate(request.Path, 1, (_, n) => n + 1);
+            var answer = Answers(request);
+            if (answer.After is { } after) await after.WaitAsync(token);
+            if (answer.Silent)
+            {
+                hang = Hung(client);
+                return;
+            }
+            var headers = new StringBuilder($"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : "Status")}\r\nConnection: close\r\n");
+            if (!answer.NoLength) headers.Append($"Content-Length: {answer.Body.Length}\r\n");
+            foreach (var (name, value) in answer.Headers) headers.Append($"{name}: {value}\r\n");
+            headers.Append("\r\n");
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(headers.ToString()), token);
+            var body = answer.Body.AsMemory(0, Math.Min(answer.CutAt ?? answer.Body.Length, answer.Body.Length));
+            if (answer.BytesPerSecond is { } rate)
+                for (int i = 0; i < body.Length; i++)
+                {
+                    await stream.WriteAsync(body.Slice(i, 1), token);
+                    await Task.Delay(TimeSpan.FromSeconds(1.0 / rate), token);
+                }
+            else await stream.WriteAsync(body, token);
+            await stream.FlushAsync(token);
+            hang = answer.ThenHang && Hung(client);
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException) { }
+        finally
+        {
+            if (!hang) client.Dispose();
+        }
+    }
+
+    /// <summary>Keeps a connection open, without a word, until the server stops.</summary>
+    private bool Hung(Socket client)
+    {
+        lock (_gate) _hung.Add(client);
+        return true;
+    }
+
+    /// <summary>The request's head, once it has all arrived; null when the client went away first.</summary>
+    private static async Task<TestRequest?> ReadHead(NetworkStream stream, CancellationToken token)
+    {
+        var bytes = new List<byte>();
+        var one = new byte[1];
+        // Byte by byte so nothing past the blank line is consumed; GET requests carry no body.
+        while (bytes.Count < 4 || !(bytes[^4] == '\r' && bytes[^3] == '\n' && bytes[^2] == '\r' && bytes[^1] == '\n'))
+        {
+            if (bytes.Count > 65536 || await stream.ReadAsync(one, token) == 0) return null;
+            bytes.Add(one[0]);
+        }
+        var lines = Encoding.ASCII.GetString([.. bytes]).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        var parts = lines[0].Split(' ');
+        if (parts.Length < 2) return null;
+        var headers = new Dictionary<string, string>();
+        foreach (var line in lines.Skip(1))
+        {
+            int colon = line.IndexOf(':');
+            if (colon > 0) headers[line[..colon].Trim().ToLowerInvariant()] = line[(colon + 1)..].Trim();
+        }
+        var path = Uri.UnescapeDataString(parts[1].Split('?')[0]);
+        return new TestRequest(parts[0], path, headers);
     }
 
     public void Dispose()
     {
         _stop.Cancel();
-        _listener.Stop();
-        lock (_held) foreach (var c in _held) c.Dispose();
-    }
-}
-
-/// <summary>A loopback port that accepts connections and never writes a byte: a server that hangs.</summary>
-public sealed class SilentServer : IDisposable
-{
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly List<TcpClient> _held = [];
-    private int _accepted;
-
-    public SilentServer()
-    {
-        _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _ = Task.Run(async () =>
-        {
-            while (true)
-            {
-                TcpClient client;
-                try { client = await _listener.AcceptTcpClientAsync(); }
-                catch (Exception) { return; }
-                Interlocked.Increment(ref _accepted);
-                lock (_held) _held.Add(client);
-            }
-        });
-    }
-
-    public int Port { get; }
-    public string Host => $"http://127.0.0.1:{Port}";
-    /// <summary>Connections accepted so far.</summary>
-    public int Accepted => Volatile.Read(ref _accepted);
-
-    public void Dispose()
-    {
-        _listener.Stop();
-        lock (_held)
-            foreach (var c in _held) c.Dispose();
+        Stop();
+        _held.Dispose();
     }
 }

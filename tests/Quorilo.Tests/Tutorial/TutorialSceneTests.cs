@@ -32,13 +32,13 @@ public sealed class TutorialSceneTests : IDisposable
         [AnalyticsEventNames.TutorialStep1, AnalyticsEventNames.TutorialStep2, AnalyticsEventNames.TutorialStep3];
 
     private readonly ContentTree _content = new(logos: 120, packSize: 3);
-    private readonly StaticServer _server;
+    private readonly TestHttpServer _server;
     private readonly string _data = Directory.CreateTempSubdirectory("quorilo-tutorial-").FullName;
     private HeadlessHost _host = null!;
 
     public TutorialSceneTests()
     {
-        _server = new StaticServer(_content.Server);
+        _server = new TestHttpServer(_content.Server);
         Launch();
     }
 
