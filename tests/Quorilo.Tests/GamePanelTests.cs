@@ -37,7 +37,7 @@ public sealed class GamePanelTests : IDisposable
     private QuoriloTextureLoadView Loader => _host.World.FindComponent<QuoriloTextureLoadView>()!;
     private QuoriloGameViewModel Game => _host.Container.ResolveViewModel<QuoriloGameViewModel>("QuoriloGame");
     private SaveGameViewModel Save => _host.Container.ResolveViewModel<SaveGameViewModel>("SaveGame");
-    private PanelController Panels => PanelController.Of(_host.World);
+    private PanelController Panels => _host.Container.Resolve<PanelController>();
 
     /// <summary>From the menu into a game, as its buttons do, with the first logo's pictures up and the entrance over.</summary>
     private void Enter(GameMode mode)

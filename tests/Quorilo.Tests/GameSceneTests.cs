@@ -197,7 +197,7 @@ public sealed class GameSceneTests : IDisposable
         }
     }
 
-    private Quorilo.Menu.PanelController Panels => Quorilo.Menu.PanelController.Of(_host.World);
+    private Quorilo.Menu.PanelController Panels => _host.Container.Resolve<Quorilo.Menu.PanelController>();
 
     [Fact]
     public void The_congratulation_panel_leads_to_the_next_logo_and_goes_once_its_pictures_are_up()

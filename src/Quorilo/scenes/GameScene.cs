@@ -46,6 +46,8 @@ public sealed class GameScene : SceneDefinition
         var kit = new UiKit(atlas);
         var manager = world.Create("QuoriloGame").AddComponent(new QuoriloGame());
         manager.Popup = Quorilo.Ui.PopupManager.Create(world, atlas);
+        // Made first so the screen's parts can hold it; its panels are added once they are built.
+        var panels = manager.Panels = new PanelController();
         var system = world.Create("_System");
         system.AddComponent<SaveGameStoreView>();
         system.AddComponent<SettingsOnlineLoadView>();
@@ -88,7 +90,7 @@ public sealed class GameScene : SceneDefinition
         // What is given flies in from the middle of the screen, where the panels that give sit, once none covers it.
         var arrivals = UiKit.Node(ui, "Arrivals", Vector2.Zero);
         var popup = manager.Popup;
-        bool Covered() => PanelController.Of(world).AnyOnScreen || popup is { abierto: true };
+        bool Covered() => panels.AnyOnScreen || popup is { abierto: true };
         var livesArrival = lives.AddComponent(new CounterArrival
         {
             Atlas = atlas, Icon = "heart", IconSize = new Vector2(68, 62), Sky = arrivals, From = GiftPosition, Hold = Covered, Sound = "fx_swoosh1",
@@ -157,7 +159,7 @@ public sealed class GameScene : SceneDefinition
         foreach (var slot in board.GetComponentsInChildren<QuoriloOptionView>(includeInactive: true)) slot.Pictures = loader;
         ui.AddComponent<MainGameTickNow>();
 
-        BuildPanels(manager, ui, kit, loader);
+        BuildPanels(manager, panels, ui, kit, loader);
         Entrance(ui, board, back, logoNumber.GameObject, eraser, level.GameObject, lives);
     }
 
@@ -209,7 +211,7 @@ public sealed class GameScene : SceneDefinition
     /// <summary>A panel's texts keep inside its card with a margin, so larger text is fitted to what the card holds.</summary>
     private static float PanelTextWidth(float cardWidth) => cardWidth - 100;
 
-    private static void BuildPanels(QuoriloGame manager, GameObject ui, UiKit kit, QuoriloTextureLoadView loader)
+    private static void BuildPanels(QuoriloGame manager, PanelController controller, GameObject ui, UiKit kit, QuoriloTextureLoadView loader)
     {
         var panels = new List<Panel>();
         var world = ui.World;
@@ -217,15 +219,15 @@ public sealed class GameScene : SceneDefinition
         // The shop comes first: the quiz's back key asks whether it is in view.
         var shop = ui.AddChild("Shop");
         var shopDim = UiKit.FullScreen(shop, "Dim", PanelDim, 18, takesTaps: true);
-        var shopCard = MainMenuScene.ShopPanel(kit, shop, () => PanelController.Of(world).DismissPanel("Shop"),
+        var shopCard = MainMenuScene.ShopPanel(kit, shop, () => controller.DismissPanel("Shop"),
             world.Mvvm().Container.TryResolve<Config>()?.BuildVersion ?? 1620);
         shop.AddComponent(new PanelParts { Card = shopCard, Dim = shopDim });
         panels.Add(new Panel { Name = "Shop", PanelObject = shop, PanelPosition = OutOfDisplayPosition.Left });
         var quiz = ui.GetComponent<QuoriloView>()!;
-        quiz.ShopVisible = () => PanelController.Of(world).Panels.FirstOrDefault()?.InView ?? false;
-        quiz.DismissShop = () => PanelController.Of(world).DismissPanel("Shop");
+        quiz.ShopVisible = () => controller.Panels.FirstOrDefault()?.InView ?? false;
+        quiz.DismissShop = () => controller.DismissPanel("Shop");
         if (ui.FindChild("Eraser")?.GetComponent<MainGameUseBomb>() is { } bomb)
-            bomb.ShopEnterPanel = () => PanelController.Of(world).EnterPanel("Shop");
+            bomb.ShopEnterPanel = () => controller.EnterPanel("Shop");
 
         // After a right answer: the complete logo, the name, the run and the way on, apart also with larger text.
         var congrats = PanelRoot(ui, "Congratulation", kit, "panel_congratulation", new Vector2(900, 1260), panels, OutOfDisplayPosition.Top);
@@ -377,7 +379,8 @@ public sealed class GameScene : SceneDefinition
         KeyBinding.Main(wheel);
         wheel.AddComponent(new Quorilo.Roulette.RouletteClick { RouletteView = view });
 
-        ui.AddComponent(new PanelController { Panels = panels });
+        controller.Panels = panels;
+        ui.AddComponent(controller);
     }
 
     /// <summary>A panel over its dim; returns its card, what slides, for the panel's content.</summary>

@@ -24,7 +24,7 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
     public const int RunFrom = 2;
     public const string RunKey = "game_ok_run";
 
-    private PanelController Panels => PanelController.Of(World);
+    [Inject] public PanelController Panels { get; set; } = null!;
     [Inject] public AudioManager Audio { get; set; } = null!;
     [Inject] public IKeyValueStore Store { get; set; } = null!;
     [Inject] public Localization Loc { get; set; } = null!;
@@ -98,6 +98,7 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
 
     [Inject] public AudioManager Audio { get; set; } = null!;
     [Inject] public IRandom Random { get; set; } = null!;
+    [Inject] public PanelController Panels { get; set; } = null!;
 
     public bool LevelUpEnabled => _levelUpEnabled;
 
@@ -123,9 +124,8 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
     // The congratulation slides out first: no other panel is ever drawn under the gift.
     private IEnumerator EnterWhenClear()
     {
-        var panels = PanelController.Of(World);
-        while (panels.IsOnScreen("Congratulation")) yield return null;
-        if (ViewModel?.Status == QuoriloGameState.LevelUp) panels.EnterPanel("LevelUp");
+        while (Panels.IsOnScreen("Congratulation")) yield return null;
+        if (ViewModel?.Status == QuoriloGameState.LevelUp) Panels.EnterPanel("LevelUp");
     }
 
     public void OnClick()
@@ -175,7 +175,7 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
     public void DismissLevelUpPanel()
     {
         ViewModel!.Status = QuoriloGameState.Playing;
-        PanelController.Of(World).DismissPanel("LevelUp");
+        Panels.DismissPanel("LevelUp");
     }
 
     public void ReenableElements()
@@ -193,13 +193,14 @@ public class QuoriloFinishedGameView : QuoriloFinishedGameViewViewBase
 {
     /// <summary>What the quiz screen shows of a logo; none of it belongs to a visit with nothing left to find.</summary>
     public GameObject[] QuizScreen { get; set; } = [];
+    [Inject] public PanelController Panels { get; set; } = null!;
 
     public override void StatusChanged(QuoriloGameState value)
     {
         if (value != QuoriloGameState.FinishedGame) return;
         if (ViewModel!.ActualLogo is null)
             foreach (var part in QuizScreen) part.SetActive(false);
-        PanelController.Of(World).EnterPanel("EndGame");
+        Panels.EnterPanel("EndGame");
     }
 }
 
@@ -214,6 +215,7 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
     public Label? Congrat { get; set; }
     public Label? YouFinished { get; set; }
     [Inject] public Localization Loc { get; set; } = null!;
+    [Inject] public PanelController Panels { get; set; } = null!;
     public Label? MoreChallenges { get; set; }
     public GameObject? TryAgain { get; set; }
     public GameObject? ShareThis { get; set; }
@@ -225,7 +227,7 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
     public override void StatusChanged(QuoriloGameState value)
     {
         if (value != QuoriloGameState.FinishedChallenge) return;
-        PanelController.Of(World).EnterPanel("LostChallenge");
+        Panels.EnterPanel("LostChallenge");
         var loc = Loc;
         if (Card is not null) Card.SpriteName = WonCard;
         if (Congrat is not null) Congrat.Color = WonInk;
@@ -349,7 +351,7 @@ public class QuoriloLockView : QuoriloLockViewViewBase
 {
     public const int LikeOfferFromSeconds = 120;
 
-    private PanelController Panels => PanelController.Of(World);
+    [Inject] public PanelController Panels { get; set; } = null!;
     [Inject] public AudioManager Audio { get; set; } = null!;
 
     private string[] _options = ["", ""];

@@ -48,6 +48,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
 
     /// <summary>True while a message popup is shown.</summary>
     public bool abierto { get; private set; }
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
 
     protected override void Awake()
     {
@@ -250,6 +251,9 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
     {
         var root = world.Create("PopupManager");
         root.AddComponent<UiRoot>();
+        // Asked at each open and close, so a popup built before the setting changed still honours it.
+        PopupManager? made = null;
+        bool Still() => made?.Motion?.Reduced == true;
 
         var panel = root.AddChild("PopupPanel");
         panel.AddComponent(new UiLayer { Order = Layer });
@@ -273,7 +277,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         buttons.Transform.LocalPosition = new Vector3(0, -250, 0);
         buttons.AddComponent(new UiGrid { CellWidth = 240 });
         buttons.SetActive(false);
-        if (animated) panel.AddComponent(new Animator()).OpenClose(window.Transform, group, still: Motion.StillIn(world));
+        if (animated) panel.AddComponent(new Animator()).OpenClose(window.Transform, group, still: Still);
         // The popup's words are a panel's, larger too when the player asks.
         Quorilo.Settings.LargerText.On(panel);
         panel.SetActive(false);
@@ -285,10 +289,10 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         var contextButtons = anchor.AddChild("ContextButtons");
         contextButtons.AddComponent(new UiGrid { CellWidth = 160 });
         Blocker(context, "ContextBlocker", Depth + 10);
-        if (animated) context.AddComponent(new Animator()).OpenClose(anchor.Transform, contextGroup, still: Motion.StillIn(world));
+        if (animated) context.AddComponent(new Animator()).OpenClose(anchor.Transform, contextGroup, still: Still);
         context.SetActive(false);
 
-        return root.AddComponent(new PopupManager
+        return made = root.AddComponent(new PopupManager
         {
             popupPanel = panel,
             popupButtonParent = buttons,
