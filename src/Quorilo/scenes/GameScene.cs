@@ -59,8 +59,8 @@ public sealed class GameScene : SceneDefinition
         ui.AddComponent<QuoriloView>();
 
         // Top bar: back, player level and progress, lives.
-        var back = kit.Sprite(ui, "Back", "button_back", new Vector2(-440, 850), new Vector2(120, 126), 5).GameObject;
-        back.AddComponent<Button>().Clicked += () => back.World.FindComponent<QuoriloView>()?.ExecuteQuitGame();
+        var back = kit.Button(ui, "Back", "button_back", new Vector2(-440, 850), new Vector2(120, 126), 5,
+            () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame()).GameObject;
         KeyBinding.On(back, "Esc");
 
         var level = UiKit.PlainText(ui, "Level", "", new Vector2(0, 880), 56, Color.White, 1, 1000, null, height: 56 * 1.4f);
@@ -123,11 +123,10 @@ public sealed class GameScene : SceneDefinition
         var board = ui.AddChild("Options");
         for (int i = 0; i < 4; i++)
         {
-            var slot = kit.Sprite(board, $"Slot{i}", "option_frame", SlotPositions[i], new Vector2(SlotSize, SlotSize * 140 / 136f), 3).GameObject;
+            var slot = kit.Button(board, $"Slot{i}", "option_frame", SlotPositions[i], new Vector2(SlotSize, SlotSize * 140 / 136f), 3, null).GameObject;
             var picture = slot.AddChild("Option");
             picture.Transform.LocalPosition = new Vector3(0, 8, 0);
             options[i] = picture.AddComponent(new TextureWidget { Width = OptionSize, Height = OptionSize, Depth = 4 });
-            slot.AddComponent<Button>();
             slot.AddComponent(new QuoriloOptionView { LocalOrder = i, Explosion = explosions, Eraser = erasures });
             slot.AddComponent<SaveGameDisableLogoView>();
             // Above the see-why outlines (the pictures' depth + 1), which may pass under the badge's corner.
@@ -137,8 +136,7 @@ public sealed class GameScene : SceneDefinition
         }
 
         // The eraser: removes a wrong option.
-        var eraser = kit.Sprite(ui, "Eraser", "button_wide_orange", new Vector2(0, -885), new Vector2(360, 124), 5).GameObject;
-        eraser.GetComponent<SpriteWidget>()!.Border = SliceBorder.Horizontal(38);
+        var eraser = kit.Button(ui, "Eraser", "button_wide_orange", new Vector2(0, -885), new Vector2(360, 124), 5, null, UiKit.PillBorder).GameObject;
         kit.Sprite(eraser, "Icon", "eraser", new Vector2(-90, 4), new Vector2(84, 84), 6);
         var count = UiKit.PlainText(eraser, "Count", "", new Vector2(50, 4), 60, Color.White, 1, 1000, null, height: 60 * 1.4f);
         count.Width = 160;
@@ -148,7 +146,6 @@ public sealed class GameScene : SceneDefinition
             Atlas = atlas, Icon = "eraser", IconSize = new Vector2(84, 84), Sky = arrivals, From = GiftPosition, Hold = Covered, Sound = "fx_swoosh2",
         });
         count.GameObject.AddComponent(new SaveGameEraserLabelView { Arrival = erasersArrival });
-        eraser.AddComponent<Button>();
         eraser.AddComponent<MainGameUseBomb>();
         KeyBinding.On(eraser, "E", Key.E);
         eraser.AddComponent<DisableIfChallenge>();
@@ -240,8 +237,8 @@ public sealed class GameScene : SceneDefinition
         loader.FullTexture = full;
         var congratsName = UiKit.PlainText(congrats, "CongratulationsName", "", new Vector2(0, -285), 72, new Color(40, 60, 110), 32, PanelTextWidth(900), null, height: 72 * 1.4f);
         var run = UiKit.PlainText(congrats, "Run", "", new Vector2(0, -385), 46, new Color(200, 110, 20), 32, 800, null, height: 46 * 1.4f);
-        var next = PanelButton(congrats, "Continue", kit, "button_wide_green", "dialog_ok", ContinuePosition);
-        next.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteContinue();
+        var next = PanelButton(congrats, "Continue", kit, "button_wide_green", "dialog_ok", ContinuePosition,
+            () => ui.GetComponent<QuoriloView>()?.ExecuteContinue());
         KeyBinding.Main(next);
         ui.AddComponent(new QuoriloCongratulationView { TextureLoadView = loader, BrandName = congratsName, Run = run });
 
@@ -261,8 +258,7 @@ public sealed class GameScene : SceneDefinition
         var hint = UiKit.PlainText(levelUp, "Hint", "", new Vector2(0, -300), 48, new Color(60, 40, 110), 1, PanelTextWidth(860), null, height: 48 * 1.4f);
         hint.Depth = 33;
         hint.GameObject.AddComponent(new LocalizedLabel { Key = "levelup_tap" });
-        var shareLevel = PanelButton(levelUp, "Share", kit, "button_share", "", new Vector2(330, 390), new Vector2(96, 101));
-        shareLevel.AddComponent<Button>();
+        var shareLevel = PanelButton(levelUp, "Share", kit, "button_share", "", new Vector2(330, 390), null, new Vector2(96, 101));
         shareLevel.AddComponent<Quorilo.Shop.ShareLevelUp>();
         // The whole card takes the tap: above its own dim and card, below its share button.
         levelUp.AddComponent(new TouchArea { Width = 860, Height = 980, Depth = 32 });
@@ -279,8 +275,8 @@ public sealed class GameScene : SceneDefinition
         done.Width = 780;
         done.Height = 200;
         done.GameObject.AddComponent(new LocalizedLabel { Key = "game_finished" });
-        var endLeave = PanelButton(end, "Leave", kit, "button_wide_blue", "dialog_ok", new Vector2(0, -320));
-        endLeave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
+        var endLeave = PanelButton(end, "Leave", kit, "button_wide_blue", "dialog_ok", new Vector2(0, -320),
+            () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame());
         KeyBinding.Main(endLeave);
         string[] quizScreen = ["Back", "Level", "LevelProgress", "LogoNumber", "Vida", "LogoName", "MainCard", "MainTexture", "Options", "Eraser"];
         ui.AddComponent(new QuoriloFinishedGameView { QuizScreen = [.. quizScreen.Select(n => ui.FindChild(n)!)] });
@@ -297,12 +293,11 @@ public sealed class GameScene : SceneDefinition
         var lockLevel = UiKit.PlainText(lockPanel, "LockLevel", "", new Vector2(0, -230), 44, new Color(90, 100, 130), 1, PanelTextWidth(860), null, height: 44 * 1.4f);
         lockLevel.Depth = 33;
         lockLevel.GameObject.AddComponent<SaveGameLockLevelNumberLabelView>();
-        var lockLeave = PanelButton(lockPanel, "Leave", kit, "button_back", "", new Vector2(-120, -350), new Vector2(120, 126));
-        lockLeave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
+        var lockLeave = PanelButton(lockPanel, "Leave", kit, "button_back", "", new Vector2(-120, -350),
+            () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame(), new Vector2(120, 126));
         KeyBinding.On(lockLeave, "Esc");
         // A watched video ends the lock.
-        var video = PanelButton(lockPanel, "Video", kit, "button_video", "", new Vector2(120, -350), new Vector2(120, 126));
-        video.AddComponent<Button>();
+        var video = PanelButton(lockPanel, "Video", kit, "button_video", "", new Vector2(120, -350), null, new Vector2(120, 126));
         video.AddComponent(new Quorilo.Services.SaveGameAdView { VideoButton = video });
         ui.AddComponent<QuoriloLockView>();
 
@@ -335,16 +330,12 @@ public sealed class GameScene : SceneDefinition
         var buttons = lost.AddChild("Buttons");
         buttons.Transform.LocalPosition = new Vector3(0, -420, 0);
         buttons.AddComponent(new UiGrid { Arrangement = UiGridArrangement.Vertical, CellHeight = 160 });
-        var tryAgain = WideButton(buttons, "TryAgain", kit, "button_wide_orange", "challenge_retry", Vector2.Zero);
-        tryAgain.AddComponent<Button>().Clicked += manager.PlayAgain;
+        var tryAgain = WideButton(buttons, "TryAgain", kit, "button_wide_orange", "challenge_retry", manager.PlayAgain);
         KeyBinding.Main(tryAgain);
-        var moreButton = WideButton(buttons, "MoreChallenges", kit, "button_wide_green", "challenge01_more_challenges", Vector2.Zero);
-        moreButton.AddComponent<Button>().Clicked += () => manager.QuitGame(MenuState.Challenges);
+        var moreButton = WideButton(buttons, "MoreChallenges", kit, "button_wide_green", "challenge01_more_challenges", () => manager.QuitGame(MenuState.Challenges));
         var more = moreButton.FindChild("Label")!.GetComponent<Label>()!;
-        var leave = WideButton(buttons, "Leave", kit, "button_wide_blue", "challenge01_exit_ok", Vector2.Zero);
-        leave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
-        var share = PanelButton(lost, "ShareThis", kit, "button_share", "", new Vector2(ChallengeEndSize.X / 2 - 70, ChallengeEndSize.Y / 2 - 80), new Vector2(100, 105));
-        share.AddComponent<Button>();
+        WideButton(buttons, "Leave", kit, "button_wide_blue", "challenge01_exit_ok", () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame());
+        var share = PanelButton(lost, "ShareThis", kit, "button_share", "", new Vector2(ChallengeEndSize.X / 2 - 70, ChallengeEndSize.Y / 2 - 80), null, new Vector2(100, 105));
         share.AddComponent<Quorilo.Shop.EndChallengeShareOnFB>();
         ui.AddComponent(new QuoriloFinishedChallengeView
         {
@@ -398,10 +389,9 @@ public sealed class GameScene : SceneDefinition
         return card;
     }
 
-    private static GameObject PanelButton(GameObject parent, string name, UiKit kit, string sprite, string textKey, Vector2 at, Vector2? size = null)
+    private static GameObject PanelButton(GameObject parent, string name, UiKit kit, string sprite, string textKey, Vector2 at, Action? onClick, Vector2? size = null)
     {
-        var go = kit.Sprite(parent, name, sprite, at, size ?? new Vector2(280, 110), 34).GameObject;
-        if (size is null) go.GetComponent<SpriteWidget>()!.Border = SliceBorder.Horizontal(38);
+        var go = kit.Button(parent, name, sprite, at, size ?? new Vector2(280, 110), 34, onClick, size is null ? UiKit.PillBorder : default).GameObject;
         if (textKey.Length > 0)
         {
             var l = UiKit.PlainText(go, "Label", "", new Vector2(0, 4), 52, Color.White, 1, 1000, null, height: 52 * 1.4f);
@@ -412,10 +402,11 @@ public sealed class GameScene : SceneDefinition
         return go;
     }
 
-    private static GameObject WideButton(GameObject parent, string name, UiKit kit, string sprite, string textKey, Vector2 at)
+    /// <summary>A button of a column (its place is the column's).</summary>
+    private static GameObject WideButton(GameObject parent, string name, UiKit kit, string sprite, string textKey, Action onClick)
     {
-        var go = PanelButton(parent, name, kit, sprite, textKey, at, new Vector2(560, 116));
-        go.GetComponent<SpriteWidget>()!.Border = SliceBorder.Horizontal(38);
+        var go = PanelButton(parent, name, kit, sprite, textKey, Vector2.Zero, onClick, new Vector2(560, 116));
+        go.GetComponent<SpriteWidget>()!.Border = UiKit.PillBorder;
         if (go.FindChild("Label")?.GetComponent<Label>() is { } label) label.Width = 520;
         return go;
     }
