@@ -148,14 +148,14 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(popup.abierto);
         _host.StepSeconds(0.5f); // the popup opens
         Assert.Contains("challenge01_exit", _host.DrawnTexts);
-        _host.Tap("PopupButton1"); // "No"
+        _host.Tap("PopupButton1"); // no
         _host.StepSeconds(0.5f);
         Assert.False(popup.abierto);
         Assert.Equal(SceneNames.Game, _host.World.ActiveScene!.Name);
 
         _host.PressBack();
         _host.StepSeconds(0.5f);
-        _host.Tap("PopupButton0"); // "Si"
+        _host.Tap("PopupButton0"); // yes
         _host.Step();
         Assert.Equal(SceneNames.MainMenu, _host.World.ActiveScene!.Name);
     }

@@ -113,7 +113,7 @@ public class PanelChanger : PanelChangerViewBase
         }
         if (popup.abierto) return;
         var text = Texts?.Get(QuitKey) ?? QuitKey;
-        popup.ShowPopup(text, "Si", "No", answer =>
+        popup.ShowPopup(text, ButtonRole.Confirm, ButtonRole.Cancel, answer =>
         {
             if (answer == 0) World.Quit();
         });

@@ -76,7 +76,7 @@ public abstract class QuoriloMainMenuBase : SceneManager
         }
         Log.Trace("the logos asked for did not all come; the menu says so");
         var text = Texts?.Get(DownloadNotDoneKey) ?? DownloadNotDoneKey;
-        if (Popup is { abierto: false } popup) popup.ShowPopup(text, PopupManager.OkText, null);
+        if (Popup is { abierto: false } popup) popup.ShowPopup(text, ButtonRole.Main, null);
     }
 
     public const string DownloadNotDoneKey = "bundle_download_not_done";

@@ -403,7 +403,7 @@ public class QuoriloLockView : QuoriloLockViewViewBase
         var loc = Loc;
         _options = [loc.Get("dialog_ok"), loc.Get("dialog_cancel")];
         if (Popups is not { } popups || popups.abierto) return;
-        popups.ShowPopup(loc.Get("facebook_unlock"), "Si", "No", answer =>
+        popups.ShowPopup(loc.Get("facebook_unlock"), ButtonRole.Confirm, ButtonRole.Cancel, answer =>
         {
             if (answer == 0) Unlock();
         });

@@ -80,7 +80,7 @@ public class QuoriloView : QuoriloViewViewBase
         var loc = Loc;
         _options = [loc.Get("challenge01_exit_ok"), loc.Get("menu_resetgame_cancelbutton")];
         if (Popups is not { } popups || popups.abierto) return;
-        popups.ShowPopup(loc.Get("challenge01_exit"), "Si", "No", answer =>
+        popups.ShowPopup(loc.Get("challenge01_exit"), ButtonRole.Confirm, ButtonRole.Cancel, answer =>
         {
             if (answer == 0) base.ExecuteQuitGame();
         });

@@ -99,7 +99,7 @@ public class ShopPanelView : ShopViewBase
         var said = hearts > 0 ? Format("shop_reward", hearts) : T("shop_thanks");
         if (opening.Failed) said += "\n" + Format("shop_browser_failed", Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : url);
         Log.Trace($"shop: {said.Replace('\n', ' ')}");
-        if (Popups is { abierto: false } popups) popups.ShowPopup(said, PopupManager.OkText, null);
+        if (Popups is { abierto: false } popups) popups.ShowPopup(said, ButtonRole.Main, null);
     }
 
     private string T(string key) => Texts?.Get(key) ?? key;
