@@ -51,11 +51,11 @@ public abstract class QuoriloGameBase : SceneManager
     protected override void DeclareElements(Elements elements) => elements
         .Register(Popup)
         .Register(Panels)
-        .Add(RouletteUnlockGame, "RouletteUnlockGame", RouletteUnlockGameController)
-        .Add(QuoriloGame, "QuoriloGame", QuoriloGameController)
-        .Add(Settings, "Settings", SettingsController)
-        .Add(Shop, "Shop", ShopController)
-        .Add(SaveGame, "SaveGame", SaveGameController)
+        .Add(RouletteUnlockGame, ElementIds.RouletteUnlockGame, RouletteUnlockGameController)
+        .Add(QuoriloGame, ElementIds.QuoriloGame, QuoriloGameController)
+        .Add(Settings, ElementIds.Settings, SettingsController)
+        .Add(Shop, ElementIds.Shop, ShopController)
+        .Add(SaveGame, ElementIds.SaveGame, SaveGameController)
         // Separate, uninitialised instances for callers that look a game controller up by its type.
         .Controller(MainGameController)
         .Controller(ChallengeGameController);

@@ -185,7 +185,7 @@ public sealed class EnterPanel : Component
     public void Enter()
     {
         Panels.EnterPanel(Name);
-        if (GameObject.Name == "Shop")
+        if (GameObject.Name == PanelNames.Shop)
             Analytics?.LogEvent(AnalyticsEventNames.ShopScreen);
     }
 

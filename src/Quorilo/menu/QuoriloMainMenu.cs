@@ -38,10 +38,10 @@ public abstract class QuoriloMainMenuBase : SceneManager
 
     protected override void DeclareElements(Elements elements) => elements
         .Register(Popup)
-        .Add(MainMenu, "MainMenu", MainMenuController)
-        .Add(Shop, "Shop", ShopController)
-        .Add(Settings, "Settings", SettingsController)
-        .Add(SaveGame, "SaveGame", SaveGameController);
+        .Add(MainMenu, ElementIds.MainMenu, MainMenuController)
+        .Add(Shop, ElementIds.Shop, ShopController)
+        .Add(Settings, ElementIds.Settings, SettingsController)
+        .Add(SaveGame, ElementIds.SaveGame, SaveGameController);
 
     public override void Initialize()
     {

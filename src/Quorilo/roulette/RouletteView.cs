@@ -34,7 +34,7 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
 
     public int LastResult { get; private set; } = -1;
 
-    [Inject("Settings", Optional = true)] public SettingsViewModel? Settings { get; set; }
+    [Inject(ElementIds.Settings, Optional = true)] public SettingsViewModel? Settings { get; set; }
     [Inject] public IRandom Random { get; set; } = null!;
     [Inject] public AudioManager Audio { get; set; } = null!;
     [Inject(Optional = true)] public Motion? Motion { get; set; }
@@ -57,12 +57,12 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
     {
         if (value)
         {
-            Panels.EnterPanel("Roulette");
+            Panels.EnterPanel(PanelNames.Roulette);
             ResetRouletteTransform();
         }
         else if (_firstRun)
         {
-            Panels.DismissPanel("Roulette");
+            Panels.DismissPanel(PanelNames.Roulette);
             _firstRun = false;
         }
     }
@@ -134,7 +134,7 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
         if (ResultPanel is not null) Moves.ScaleBy(ResultPanel, Vector3.One, 1f, Ease.OutElastic);
         yield return new WaitForSeconds(2);
         audio.Play("fx_swoosh1");
-        Panels.DismissPanel("Roulette");
+        Panels.DismissPanel(PanelNames.Roulette);
     }
 }
 

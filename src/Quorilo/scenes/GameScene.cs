@@ -214,20 +214,20 @@ public sealed class GameScene : SceneDefinition
         var world = ui.World;
 
         // The shop comes first: the quiz's back key asks whether it is in view.
-        var shop = ui.AddChild("Shop");
+        var shop = ui.AddChild(PanelNames.Shop);
         var shopDim = UiKit.FullScreen(shop, "Dim", PanelDim, 18, takesTaps: true);
-        var shopCard = MainMenuScene.ShopPanel(kit, shop, () => controller.DismissPanel("Shop"),
+        var shopCard = MainMenuScene.ShopPanel(kit, shop, () => controller.DismissPanel(PanelNames.Shop),
             world.Mvvm().Container.TryResolve<Config>()?.BuildVersion ?? 1620);
         shop.AddComponent(new PanelParts { Card = shopCard, Dim = shopDim });
-        panels.Add(new Panel { Name = "Shop", PanelObject = shop, PanelPosition = OutOfDisplayPosition.Left });
+        panels.Add(new Panel { Name = PanelNames.Shop, PanelObject = shop, PanelPosition = OutOfDisplayPosition.Left });
         var quiz = ui.GetComponent<QuoriloView>()!;
         quiz.ShopVisible = () => controller.Panels.FirstOrDefault()?.InView ?? false;
-        quiz.DismissShop = () => controller.DismissPanel("Shop");
+        quiz.DismissShop = () => controller.DismissPanel(PanelNames.Shop);
         if (ui.FindChild("Eraser")?.GetComponent<MainGameUseBomb>() is { } bomb)
-            bomb.ShopEnterPanel = () => controller.EnterPanel("Shop");
+            bomb.ShopEnterPanel = () => controller.EnterPanel(PanelNames.Shop);
 
         // After a right answer: the complete logo, the name, the run and the way on, apart also with larger text.
-        var congrats = PanelRoot(ui, "Congratulation", kit, "panel_congratulation", new Vector2(900, 1260), panels, OutOfDisplayPosition.Top);
+        var congrats = PanelRoot(ui, PanelNames.Congratulation, kit, "panel_congratulation", new Vector2(900, 1260), panels, OutOfDisplayPosition.Top);
         // One wording in the main game and in a pack, with the brand's name under its picture (a pack's logos have names too).
         var youWon = UiKit.Text(congrats, "YouGuessed", "game_ok_youguessed", new Vector2(0, 470), 64, new Color(30, 120, 60), 32, PanelTextWidth(900), height: 64 * 1.4f);
         var fullGo = congrats.AddChild("FullTexture");
@@ -243,7 +243,7 @@ public sealed class GameScene : SceneDefinition
         ui.AddComponent(new QuoriloCongratulationView { TextureLoadView = loader, BrandName = congratsName, Run = run });
 
         // Every tenth logo: tap the gift for a life or an eraser.
-        var levelUp = PanelRoot(ui, "LevelUp", kit, "panel_levelup", new Vector2(860, 980), panels, OutOfDisplayPosition.Bottom);
+        var levelUp = PanelRoot(ui, PanelNames.LevelUp, kit, "panel_levelup", new Vector2(860, 980), panels, OutOfDisplayPosition.Bottom);
         var levelTitle = UiKit.PlainText(levelUp, "Title", "", new Vector2(0, 340), 76, new Color(110, 60, 190), 1, PanelTextWidth(860), null, height: 76 * 1.4f);
         levelTitle.Depth = 33;
         levelTitle.GameObject.AddComponent(new LocalizedLabel { Key = "levelup_title" });
@@ -267,7 +267,7 @@ public sealed class GameScene : SceneDefinition
 
         // The main game is over. The words' box keeps clear of the trophy and the button also when larger text grows it
         // by a quarter (up to 250 high): trophy 80..320, words -185..65 at most, button -375..-265.
-        var end = PanelRoot(ui, "EndGame", kit, "panel_endgame", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
+        var end = PanelRoot(ui, PanelNames.EndGame, kit, "panel_endgame", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
         kit.Sprite(end, "Trophy", "icon_trophy", new Vector2(0, 200), new Vector2(240, 240), 33);
         var done = UiKit.PlainText(end, "Done", "", new Vector2(0, -60), 52, new Color(60, 40, 20), 1, 1000, null, height: 52 * 1.4f);
         done.Depth = 33;
@@ -282,7 +282,7 @@ public sealed class GameScene : SceneDefinition
         ui.AddComponent(new QuoriloFinishedGameView { QuizScreen = [.. quizScreen.Select(n => ui.FindChild(n)!)] });
 
         // No lives left: the countdown.
-        var lockPanel = PanelRoot(ui, "Lock", kit, "panel_lock", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
+        var lockPanel = PanelRoot(ui, PanelNames.Lock, kit, "panel_lock", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
         kit.Sprite(lockPanel, "Padlock", "icon_lock", new Vector2(0, 200), new Vector2(170, 194), 33);
         var locked = UiKit.PlainText(lockPanel, "Locked", "", new Vector2(0, 40), 60, new Color(70, 80, 110), 1, PanelTextWidth(860), null, height: 60 * 1.4f);
         locked.Depth = 33;
@@ -303,7 +303,7 @@ public sealed class GameScene : SceneDefinition
 
         // A lost (or finished) challenge: how far the run got against the pack's best, then the pack again, the list
         // of packs, or the menu. A won pack takes the right answer's green card and a trophy.
-        var lost = PanelRoot(ui, "LostChallenge", kit, "panel_lostchallenge", ChallengeEndSize, panels, OutOfDisplayPosition.Top);
+        var lost = PanelRoot(ui, PanelNames.LostChallenge, kit, "panel_lostchallenge", ChallengeEndSize, panels, OutOfDisplayPosition.Top);
         // Clear of the share button in the corner.
         var congrat = UiKit.PlainText(lost, "Congrat", "", new Vector2(0, 550), 72, ChallengeLostInk, 1, 600, null, height: 72 * 1.5f);
         var lostIcon = kit.Sprite(lost, "LostIcon", "heart_empty", new Vector2(0, 400), new Vector2(150, 138), 33).GameObject;
@@ -346,7 +346,7 @@ public sealed class GameScene : SceneDefinition
 
         // The unlock roulette: the title, the wheel under its pointer, and below it the hint to tap, which
         // the result takes the place of once the wheel stops.
-        var roulette = PanelRoot(ui, "Roulette", kit, "panel_popup", new Vector2(940, 1400), panels, OutOfDisplayPosition.Bottom);
+        var roulette = PanelRoot(ui, PanelNames.Roulette, kit, "panel_popup", new Vector2(940, 1400), panels, OutOfDisplayPosition.Bottom);
         var rouletteTitle = UiKit.PlainText(roulette, "Title", "", new Vector2(0, 575), 80, new Color(30, 64, 175), 1, PanelTextWidth(940), null, height: 80 * 1.4f);
         rouletteTitle.Depth = 33;
         rouletteTitle.GameObject.AddComponent(new LocalizedLabel { Key = "roulette_title" });

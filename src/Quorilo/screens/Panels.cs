@@ -49,13 +49,13 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
             if (BrandName is not null) BrandName.Text = (ViewModel!.ActualLogo?.GetNombre() ?? "").ToUpperInvariant();
             if (Run is not null) Run.Text = "";
             StartRoutine(SayRun());
-            Panels.EnterPanel("Congratulation");
+            Panels.EnterPanel(PanelNames.Congratulation);
             Audio.Play("fx_congratulations");
         }
         // After the last logo no pictures follow: the end panel takes its place at once. The level-up waits for it
         // to go, so nothing of it shows around the gift.
         else if (value is QuoriloGameState.FinishedGame or QuoriloGameState.FinishedChallenge or QuoriloGameState.LevelUp)
-            Panels.DismissPanel("Congratulation");
+            Panels.DismissPanel(PanelNames.Congratulation);
         else
         {
             _waiting.RemoveAll(r => !r.IsRunning);
@@ -78,7 +78,7 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
             // Pictures that could not be had leave the board to say so and offer the way out.
             if (TextureLoadView is { ReadyToContinue: true } or { PicturesFailed: true })
             {
-                Panels.DismissPanel("Congratulation");
+                Panels.DismissPanel(PanelNames.Congratulation);
                 yield break;
             }
             yield return null;
@@ -124,8 +124,8 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
     // The congratulation slides out first: no other panel is ever drawn under the gift.
     private IEnumerator EnterWhenClear()
     {
-        while (Panels.IsOnScreen("Congratulation")) yield return null;
-        if (ViewModel?.Status == QuoriloGameState.LevelUp) Panels.EnterPanel("LevelUp");
+        while (Panels.IsOnScreen(PanelNames.Congratulation)) yield return null;
+        if (ViewModel?.Status == QuoriloGameState.LevelUp) Panels.EnterPanel(PanelNames.LevelUp);
     }
 
     public void OnClick()
@@ -175,7 +175,7 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
     public void DismissLevelUpPanel()
     {
         ViewModel!.Status = QuoriloGameState.Playing;
-        Panels.DismissPanel("LevelUp");
+        Panels.DismissPanel(PanelNames.LevelUp);
     }
 
     public void ReenableElements()
@@ -200,7 +200,7 @@ public class QuoriloFinishedGameView : QuoriloFinishedGameViewViewBase
         if (value != QuoriloGameState.FinishedGame) return;
         if (ViewModel!.ActualLogo is null)
             foreach (var part in QuizScreen) part.SetActive(false);
-        Panels.EnterPanel("EndGame");
+        Panels.EnterPanel(PanelNames.EndGame);
     }
 }
 
@@ -227,7 +227,7 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
     public override void StatusChanged(QuoriloGameState value)
     {
         if (value != QuoriloGameState.FinishedChallenge) return;
-        Panels.EnterPanel("LostChallenge");
+        Panels.EnterPanel(PanelNames.LostChallenge);
         var loc = Loc;
         if (Card is not null) Card.SpriteName = WonCard;
         if (Congrat is not null) Congrat.Color = WonInk;
@@ -359,9 +359,9 @@ public class QuoriloLockView : QuoriloLockViewViewBase
     /// <summary>Opens the game's social page.</summary>
     [Inject(Optional = true)] public Quorilo.Platform.Sdk.IBrowser? Browser { get; set; }
 
-    [Inject("Settings")] public SettingsViewModel Settings { get; set; } = null!;
-    [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
-    [Inject("QuoriloGame")] public QuoriloGameViewModel Game { get; set; } = null!;
+    [Inject(ElementIds.Settings)] public SettingsViewModel Settings { get; set; } = null!;
+    [Inject(ElementIds.SaveGame)] public SaveGameViewModel SaveGame { get; set; } = null!;
+    [Inject(ElementIds.QuoriloGame)] public QuoriloGameViewModel Game { get; set; } = null!;
     [Inject] public MainGameController MainGame { get; set; } = null!;
     [Inject] public IKeyValueStore Store { get; set; } = null!;
     [Inject] public Localization Loc { get; set; } = null!;
@@ -372,16 +372,16 @@ public class QuoriloLockView : QuoriloLockViewViewBase
     {
         if (value == QuoriloGameState.Locked)
         {
-            Panels.EnterPanel("Lock");
+            Panels.EnterPanel(PanelNames.Lock);
             StartRoutine(StartAudio("fx_reloj"));
             TryShowFacebookUnlock();
         }
         else
         {
-            Panels.DismissPanel("Lock");
+            Panels.DismissPanel(PanelNames.Lock);
             StartRoutine(StartAudio("fx_ambience_music1"));
         }
-        if (value == QuoriloGameState.LostChallenge) Panels.EnterPanel("LostChallenge");
+        if (value == QuoriloGameState.LostChallenge) Panels.EnterPanel(PanelNames.LostChallenge);
     }
 
     public IEnumerator StartAudio(string audio)

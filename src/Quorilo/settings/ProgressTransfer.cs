@@ -19,8 +19,8 @@ public sealed class ProgressTransfer : Component
     [Inject(Optional = true)] public Localization? Texts { get; set; }
     [Inject(Optional = true)] public ProgressPlace? Place { get; set; }
     [Inject(Optional = true)] public ISave? Save { get; set; }
-    [Inject("SaveGame", Optional = true)] public SaveGameViewModel? SaveGame { get; set; }
-    [Inject("Settings", Optional = true)] public SettingsViewModel? Settings { get; set; }
+    [Inject(ElementIds.SaveGame, Optional = true)] public SaveGameViewModel? SaveGame { get; set; }
+    [Inject(ElementIds.Settings, Optional = true)] public SettingsViewModel? Settings { get; set; }
 
     /// <summary>The path last used, offered again the next time in this run.</summary>
     public string? LastPath { get; private set; }
