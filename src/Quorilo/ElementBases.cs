@@ -12,9 +12,9 @@ namespace Quorilo;
 /// </summary>
 public abstract class QuoriloControllerBase : Controller
 {
-    [Inject("SaveGame", Optional = true)] public SaveGameViewModel? SaveGame { get; set; }
-    [Inject("Settings", Optional = true)] public SettingsViewModel? Settings { get; set; }
-    [Inject("QuoriloGame", Optional = true)] public QuoriloGameViewModel? QuoriloGame { get; set; }
-    [Inject("RouletteUnlockGame", Optional = true)] public RouletteUnlockGameViewModel? RouletteUnlockGame { get; set; }
-    [Inject("Shop", Optional = true)] public Quorilo.Shop.ShopViewModel? Shop { get; set; }
+    [Inject(ElementIds.SaveGame, Optional = true)] public SaveGameViewModel? SaveGame { get; set; }
+    [Inject(ElementIds.Settings, Optional = true)] public SettingsViewModel? Settings { get; set; }
+    [Inject(ElementIds.QuoriloGame, Optional = true)] public QuoriloGameViewModel? QuoriloGame { get; set; }
+    [Inject(ElementIds.RouletteUnlockGame, Optional = true)] public RouletteUnlockGameViewModel? RouletteUnlockGame { get; set; }
+    [Inject(ElementIds.Shop, Optional = true)] public Quorilo.Shop.ShopViewModel? Shop { get; set; }
 }

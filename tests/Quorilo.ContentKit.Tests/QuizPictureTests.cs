@@ -49,7 +49,7 @@ public sealed class QuizPictureTests(ContentFixture content) : IClassFixture<Con
         var host = game.Host;
         var quiz = host.Container.ResolveViewModel<QuoriloGameViewModel>("QuoriloGame");
         host.Tap($"Slot{Array.IndexOf(quiz.LogoOrder, 0)}");
-        host.RunUntil(() => PanelController.Of(host.World).IsInView("Congratulation") && host.Find("UI Root/Congratulation/CongratulationCard").Transform.LocalPosition == Vector3.Zero,
+        host.RunUntil(() => host.Container.Resolve<PanelController>().IsInView(PanelNames.Congratulation) && host.Find("UI Root/Congratulation/CongratulationCard").Transform.LocalPosition == Vector3.Zero,
             what: "the congratulation panel, at rest");
 
         var widget = host.Find("UI Root/Congratulation/CongratulationCard/FullTexture").GetComponent<TextureWidget>()!;

@@ -48,7 +48,7 @@ public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFi
         host.Tap($"Slot{Array.IndexOf(quiz.LogoOrder, 1)}");
         Assert.Equal(QuoriloGameState.Locked, quiz.Status);
         game.Clock.Now += TimeSpan.FromMinutes(10);
-        host.RunUntil(() => PanelController.Of(host.World).IsInView("Roulette") && host.Find("UI Root/Roulette/RouletteCard").Transform.LocalPosition == Vector3.Zero,
+        host.RunUntil(() => host.Container.Resolve<PanelController>().IsInView(PanelNames.Roulette) && host.Find("UI Root/Roulette/RouletteCard").Transform.LocalPosition == Vector3.Zero,
             what: "the roulette, at rest");
 
         host.Tap("Wheel");

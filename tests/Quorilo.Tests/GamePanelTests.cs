@@ -37,7 +37,7 @@ public sealed class GamePanelTests : IDisposable
     private QuoriloTextureLoadView Loader => _host.World.FindComponent<QuoriloTextureLoadView>()!;
     private QuoriloGameViewModel Game => _host.Container.ResolveViewModel<QuoriloGameViewModel>("QuoriloGame");
     private SaveGameViewModel Save => _host.Container.ResolveViewModel<SaveGameViewModel>("SaveGame");
-    private PanelController Panels => PanelController.Of(_host.World);
+    private PanelController Panels => _host.Container.Resolve<PanelController>();
 
     /// <summary>From the menu into a game, as its buttons do, with the first logo's pictures up and the entrance over.</summary>
     private void Enter(GameMode mode)
@@ -114,7 +114,7 @@ public sealed class GamePanelTests : IDisposable
         _host.StepSeconds(0.5f);
         Assert.True(Panels.IsInView(next), $"{next} is in view");
         // At an end no pictures follow and the congratulation goes at once; before a level-up it waits under it.
-        if (!Panels.IsInView("Congratulation")) return;
+        if (!Panels.IsInView(PanelNames.Congratulation)) return;
 
         var drawn = _host.Ui.LastDrawn.Select(d => d.Widget).ToList();
         int lastCongratulation = drawn.FindLastIndex(w => Under(w, "Congratulation"));
@@ -130,7 +130,7 @@ public sealed class GamePanelTests : IDisposable
         Enter(GameMode.Challenge3);
         LoseAllLives();
         Assert.Equal((QuoriloGameState.LostChallenge, 1), (Game.Status, Save.Level));
-        Assert.True(Panels.IsInView("LostChallenge"));
+        Assert.True(Panels.IsInView(PanelNames.LostChallenge));
         Assert.Contains("challenge_lost_title", _host.DrawnTexts);
         Assert.Contains("challenge_lost", _host.DrawnTexts);
 
@@ -159,7 +159,7 @@ public sealed class GamePanelTests : IDisposable
         }
         else LoseAllLives();
         _host.StepSeconds(0.5f);
-        Assert.True(Panels.IsInView("LostChallenge"));
+        Assert.True(Panels.IsInView(PanelNames.LostChallenge));
 
         _host.Tap("MoreChallenges");
         _host.Step();

@@ -148,14 +148,14 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(popup.abierto);
         _host.StepSeconds(0.5f); // the popup opens
         Assert.Contains("challenge01_exit", _host.DrawnTexts);
-        _host.Tap("PopupButton1"); // "No"
+        _host.Tap("PopupButton1"); // no
         _host.StepSeconds(0.5f);
         Assert.False(popup.abierto);
         Assert.Equal(SceneNames.Game, _host.World.ActiveScene!.Name);
 
         _host.PressBack();
         _host.StepSeconds(0.5f);
-        _host.Tap("PopupButton0"); // "Si"
+        _host.Tap("PopupButton0"); // yes
         _host.Step();
         Assert.Equal(SceneNames.MainMenu, _host.World.ActiveScene!.Name);
     }
@@ -197,7 +197,7 @@ public sealed class GameSceneTests : IDisposable
         }
     }
 
-    private Quorilo.Menu.PanelController Panels => Quorilo.Menu.PanelController.Of(_host.World);
+    private Quorilo.Menu.PanelController Panels => _host.Container.Resolve<Quorilo.Menu.PanelController>();
 
     [Fact]
     public void The_congratulation_panel_leads_to_the_next_logo_and_goes_once_its_pictures_are_up()
@@ -206,14 +206,14 @@ public sealed class GameSceneTests : IDisposable
         _host.Step();
         _host.Tap($"Slot{SlotOf(0)}");
         _host.StepSeconds(0.5f);
-        Assert.True(Panels.IsInView("Congratulation"));
+        Assert.True(Panels.IsInView(PanelNames.Congratulation));
         Assert.Equal("q0000/com", _host.Find("UI Root/Congratulation/CongratulationCard/FullTexture").GetComponent<TextureWidget>()!.MainTexture!.Name);
         Assert.Contains("game_ok_youguessed", _host.DrawnTexts); // the test tree has no text table: keys show
 
         _host.Tap("Continue");
         WaitForImages(2);
         _host.Step(2);
-        Assert.False(Panels.IsInView("Congratulation"));
+        Assert.False(Panels.IsInView(PanelNames.Congratulation));
         Assert.Equal("Brand1", Game.Name);
     }
 
@@ -234,15 +234,15 @@ public sealed class GameSceneTests : IDisposable
         _host.Tap($"Slot{SlotOf(0)}");
         Assert.Equal(QuoriloGameState.Congratulations, Game.Status);
         _host.StepSeconds(0.5f);
-        Assert.True(Panels.IsInView("Congratulation"));
+        Assert.True(Panels.IsInView(PanelNames.Congratulation));
         _host.Tap("Continue");
         Assert.Equal("Brand1", Game.Name);
         // Only the next logo's pictures close it.
         _host.Step();
-        Assert.True(Panels.IsInView("Congratulation"));
+        Assert.True(Panels.IsInView(PanelNames.Congratulation));
         WaitForImages(2);
         _host.Step();
-        Assert.False(Panels.IsInView("Congratulation"));
+        Assert.False(Panels.IsInView(PanelNames.Congratulation));
     }
 
     [Fact]
@@ -255,14 +255,14 @@ public sealed class GameSceneTests : IDisposable
         LoseAllLives();
         _host.StepSeconds(0.6f);
         Assert.Equal(QuoriloGameState.Locked, Game.Status);
-        Assert.True(Panels.IsInView("Lock"));
+        Assert.True(Panels.IsInView(PanelNames.Lock));
         Assert.Contains("00:05", _host.DrawnTexts);
 
         clock.Advance(TimeSpan.FromSeconds(6));
         _host.Step(2);
         Assert.Equal(QuoriloGameState.UnlockGame, Game.Status);
-        Assert.False(Panels.IsInView("Lock"));
-        Assert.True(Panels.IsInView("Roulette"));
+        Assert.False(Panels.IsInView(PanelNames.Lock));
+        Assert.True(Panels.IsInView(PanelNames.Roulette));
 
         _host.StepSeconds(0.5f);
         _host.Tap("Wheel");
@@ -272,7 +272,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(2 * view.LastResult, Save.Lives);
         Assert.Equal(QuoriloGameState.Playing, Game.Status);
         _host.StepSeconds(2.5f);
-        Assert.False(Panels.IsInView("Roulette"));
+        Assert.False(Panels.IsInView(PanelNames.Roulette));
     }
 
     [Theory]
@@ -311,7 +311,7 @@ public sealed class GameSceneTests : IDisposable
         _host.RunUntil(() => Game.Status == QuoriloGameState.UnlockGame, 6 * 60, "the end of the lock");
         Assert.InRange(_host.World.Time.UnscaledTimeSinceStart - lockedAt, 0, 5 + 2 * _host.FrameSeconds);
         _host.Step();
-        Assert.True(Panels.IsInView("Roulette"));
+        Assert.True(Panels.IsInView(PanelNames.Roulette));
         // Over for good: the stored lock does not hold the next visit.
         Assert.True(Save.LockTime <= clock.Now);
     }
@@ -327,7 +327,7 @@ public sealed class GameSceneTests : IDisposable
         _host.Step();
         _host.Tap($"Slot{SlotOf(1)}");
         clock.Advance(TimeSpan.FromMinutes(10));
-        _host.RunUntil(() => Panels.IsInView("Roulette") && _host.Find("UI Root/Roulette/RouletteCard").Transform.LocalPosition == Vector3.Zero, what: "the roulette, at rest");
+        _host.RunUntil(() => Panels.IsInView(PanelNames.Roulette) && _host.Find("UI Root/Roulette/RouletteCard").Transform.LocalPosition == Vector3.Zero, what: "the roulette, at rest");
         Assert.Contains("roulette_title", _host.DrawnTexts); // the test tree has no text table: keys show
         Assert.Contains("roulette_tap", _host.DrawnTexts);
 
@@ -348,7 +348,7 @@ public sealed class GameSceneTests : IDisposable
         _host.Step();
         LoseAllLives();
         _host.StepSeconds(2.5f); // the panel slides in and the video loads
-        Assert.True(Panels.IsInView("Lock"));
+        Assert.True(Panels.IsInView(PanelNames.Lock));
         Assert.True(_host.Container.Resolve<Quorilo.Services.IAdSystem>().CanShowVideo, "the video has not loaded");
         Assert.True(_host.Find("Video").GetComponent<Button>()!.IsEnabled, "the video button is off");
         _host.Tap("Video");
@@ -356,7 +356,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Contains(_host.World.FindComponents<TouchArea>(), t => t.Name == "AdClose");
         _host.StepSeconds(6f);
         Assert.Equal(QuoriloGameState.UnlockGame, Game.Status);
-        Assert.True(Panels.IsInView("Roulette"));
+        Assert.True(Panels.IsInView(PanelNames.Roulette));
         Assert.Contains("skipped_lock_with_rewarded_video", File.ReadAllText(Path.Combine(_menu.Data, GameServices.AnalyticsFile)));
     }
 

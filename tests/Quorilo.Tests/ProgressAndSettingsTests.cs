@@ -8,6 +8,7 @@ using Quorilo.Progress;
 using Quorilo.Services;
 using Quorilo.Settings;
 using Quorilo.Tests.Support;
+using Quorilo.Ui;
 
 namespace Quorilo.Tests;
 
@@ -84,7 +85,7 @@ public sealed class SaveStoreTests : IDisposable
         var view = _f.Host.Find("SaveStore").GetComponent<SaveGameStoreView>()!;
 
         view.ExecuteReset();
-        Assert.Equal(("Si", "No"), _f.Popup.Buttons);
+        Assert.Equal((ButtonRole.Confirm, ButtonRole.Cancel), _f.Popup.Buttons);
         Assert.Equal("menu_resetgame_description", _f.Popup.Text);
         _f.Popup.Answer(1);
         Assert.Equal(5, _f.Saved.Level);

@@ -40,6 +40,8 @@ public sealed class World
     /// <summary>Raised when the previous scene's objects are gone and the next scene is about to be built.</summary>
     public event Action<Scene>? SceneBuilding;
 
+    /// <summary>Raised for a component just before its <c>Awake</c>, inside the same error report.</summary>
+    internal event Action<Component>? ComponentWaking;
     /// <summary>Raised for a component just before its <c>Start</c>, inside the same error report.</summary>
     internal event Action<Component>? ComponentStarting;
     public bool QuitRequested { get; private set; }
@@ -171,7 +173,11 @@ public sealed class World
     {
         if (c.Awoken) return;
         c.Awoken = true;
-        try { c.Awake(); }
+        try
+        {
+            ComponentWaking?.Invoke(c);
+            c.Awake();
+        }
         catch (Exception e) { Report(c, nameof(Component.Awake), e); }
     }
 

@@ -103,13 +103,18 @@ public sealed class Container
     public T ResolveViewModel<T>(string identifier) where T : ViewModel => Resolve<T>(identifier);
 
     /// <summary>Fills every [Inject] member of the object; a missing required one throws with its type and name.</summary>
-    public T Inject<T>(T target) where T : class
+    public T Inject<T>(T target) where T : class => Fill(target, strict: true);
+
+    /// <summary>Fills the [Inject] members registered now and leaves the others as they are, required or not.</summary>
+    public T InjectRegistered<T>(T target) where T : class => Fill(target, strict: false);
+
+    private T Fill<T>(T target, bool strict) where T : class
     {
         foreach (var point in Plans.GetOrAdd(target.GetType(), BuildPlan))
         {
             if (_registrations.TryGetValue((point.Type, point.Name ?? ""), out var value))
                 point.Set(target, value);
-            else if (!point.Optional)
+            else if (strict && !point.Optional)
                 throw new MissingDependencyException(point.Type, point.Name, target.GetType());
         }
         return target;

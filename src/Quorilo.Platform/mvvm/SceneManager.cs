@@ -100,7 +100,10 @@ public sealed class SceneFlow : IFrameSystem
         Container = container;
         world.SceneBuilding += _ => container.BeginScene();
         world.SceneLoaded += OnSceneLoaded;
-        // Every component gets its [Inject] members at its first frame; managers already had theirs before Setup.
+        // A component gets what is already registered when it wakes, so its OnEnable and what runs before its first
+        // frame can use the run's services; at its first frame it gets every [Inject] member, or fails. Managers
+        // have theirs before Setup.
+        world.ComponentWaking += c => { if (c is not SceneManager) container.InjectRegistered(c); };
         world.ComponentStarting += c => { if (c is not SceneManager) container.Inject(c); };
     }
 

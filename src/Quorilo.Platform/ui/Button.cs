@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
 
 namespace Quorilo.Platform.Ui;
@@ -72,6 +73,7 @@ public sealed class Button : TouchArea
     public bool PressFeedback { get; set; } = true;
     /// <summary>The sound played on each tap, before the tap's handlers run; none when null.</summary>
     public string? ClickSound { get; set; }
+    [Inject(Optional = true)] public AudioManager? Audio { get; set; }
 
     public bool IsEnabled
     {
@@ -108,7 +110,7 @@ public sealed class Button : TouchArea
 
     protected internal override void OnTap()
     {
-        if (ClickSound is not null) World.GetSystem<AudioManager>()?.Play(ClickSound);
+        if (ClickSound is not null) Audio?.Play(ClickSound);
         base.OnTap();
     }
 }

@@ -47,7 +47,7 @@ public abstract class QuoriloGameControllerBase : QuoriloControllerBase
 /// <summary>A view of the quiz element (identifier "QuoriloGame").</summary>
 public abstract class QuoriloGameViewBase : ViewBase<QuoriloGameViewModel>
 {
-    protected override string DefaultIdentifier => "QuoriloGame";
+    protected override string DefaultIdentifier => ElementIds.QuoriloGame;
 
     public virtual void ExecuteQuitGame() => ViewModel?.QuitGame.Execute();
     public void ExecuteNextLogo() => ViewModel?.NextLogo.Execute();

@@ -31,6 +31,8 @@ public abstract class QuoriloGameBase : SceneManager
     public QuoriloMainMenuSettings QuitGameTransition { get; set; } = new();
     /// <summary>The scene's message popup, registered for the scene's views while the scene lives.</summary>
     public Quorilo.Ui.IPopupManager? Popup { get; set; }
+    /// <summary>The scene's sliding panels, registered for the views that open and close them.</summary>
+    public PanelController? Panels { get; set; }
     public QuoriloGameSettings QuoriloGameSettings { get; set; } = new();
 
     public RouletteUnlockGameViewModel RouletteUnlockGame => _roulette ??= new RouletteUnlockGameViewModel();
@@ -48,11 +50,12 @@ public abstract class QuoriloGameBase : SceneManager
 
     protected override void DeclareElements(Elements elements) => elements
         .Register(Popup)
-        .Add(RouletteUnlockGame, "RouletteUnlockGame", RouletteUnlockGameController)
-        .Add(QuoriloGame, "QuoriloGame", QuoriloGameController)
-        .Add(Settings, "Settings", SettingsController)
-        .Add(Shop, "Shop", ShopController)
-        .Add(SaveGame, "SaveGame", SaveGameController)
+        .Register(Panels)
+        .Add(RouletteUnlockGame, ElementIds.RouletteUnlockGame, RouletteUnlockGameController)
+        .Add(QuoriloGame, ElementIds.QuoriloGame, QuoriloGameController)
+        .Add(Settings, ElementIds.Settings, SettingsController)
+        .Add(Shop, ElementIds.Shop, ShopController)
+        .Add(SaveGame, ElementIds.SaveGame, SaveGameController)
         // Separate, uninitialised instances for callers that look a game controller up by its type.
         .Controller(MainGameController)
         .Controller(ChallengeGameController);

@@ -68,7 +68,7 @@ public abstract class MainMenuControllerBase : QuoriloControllerBase
 /// </summary>
 public abstract class MainMenuViewBase : ViewBase<MainMenuViewModel>
 {
-    protected override string DefaultIdentifier => "MainMenu";
+    protected override string DefaultIdentifier => ElementIds.MainMenu;
 
     public bool InitializesViewModel { get; set; }
     public MenuState Status { get; set; }

@@ -32,6 +32,7 @@ public class PanelChanger : PanelChangerViewBase
     [Inject(Optional = true)] public IKeyValueStore? Store { get; set; }
     [Inject(Optional = true)] public IPopupManager? Popup { get; set; }
     [Inject(Optional = true)] public Localization? Texts { get; set; }
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
 
     public bool Initialized => _initialized;
 
@@ -57,7 +58,7 @@ public class PanelChanger : PanelChangerViewBase
         {
             case MenuState.Main:
                 store?.SetString(SaveKeys.Challenge, ChallengeFamily.Logo);
-                foreach (var p in Panels) PanelMotion.Dismiss(p, TweenTime);
+                foreach (var p in Panels) PanelMotion.Dismiss(p, TweenTime, Motion);
                 break;
             case MenuState.Shop: Enter(ShopPanelView); break;
             case MenuState.Settings: Enter(SettingsPanel); break;
@@ -81,7 +82,7 @@ public class PanelChanger : PanelChangerViewBase
     private void Enter(GameObject? panel)
     {
         PanelMotion.Raise(panel, Panels);
-        PanelMotion.Enter(panel, TweenTime);
+        PanelMotion.Enter(panel, TweenTime, Motion);
     }
 
     protected override void Update()
@@ -112,7 +113,7 @@ public class PanelChanger : PanelChangerViewBase
         }
         if (popup.abierto) return;
         var text = Texts?.Get(QuitKey) ?? QuitKey;
-        popup.ShowPopup(text, "Si", "No", answer =>
+        popup.ShowPopup(text, ButtonRole.Confirm, ButtonRole.Cancel, answer =>
         {
             if (answer == 0) World.Quit();
         });

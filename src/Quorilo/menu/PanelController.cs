@@ -35,13 +35,13 @@ public static class PanelMotion
     /// Slides to the parent's origin with BackOut (a panel with <see cref="PanelParts"/>: its card, while its dim fades in
     /// where it is); a <see cref="SequenceScale"/> on the panel runs as the slide begins.
     /// </summary>
-    public static Tween? Enter(GameObject? panel, float time)
+    public static Tween? Enter(GameObject? panel, float time, Motion? motion)
     {
         if (panel is null) return null;
         var parts = panel.GetComponent<PanelParts>();
         parts?.ShowDim(time);
         var sequence = panel.GetComponent<SequenceScale>();
-        var tween = Motion.Of(panel.World).MoveTo((parts?.Card ?? panel).Transform, Vector3.Zero, time, Ease.OutBack);
+        var tween = (motion ?? Motion.Full).MoveTo((parts?.Card ?? panel).Transform, Vector3.Zero, time, Ease.OutBack);
         if (sequence is not null) tween.OnStart(_ => sequence.RunSequence());
         // Tells a watcher of the trace (a window test) when the panel can be tapped.
         tween.OnComplete(_ => panel.World.Log.Trace($"panel {panel.Name} in view"));
@@ -60,12 +60,12 @@ public static class PanelMotion
 
     /// <summary>Moves out behind its side (a panel with <see cref="PanelParts"/>: its card, while its dim fades out): at
     /// once for a time of 0, else tweened with the mover's BackIn.</summary>
-    public static Tween? Dismiss(Panel entry, float time)
+    public static Tween? Dismiss(Panel entry, float time, Motion? motion = null)
     {
         if (entry.PanelObject is not { } go) return null;
         var parts = go.GetComponent<PanelParts>();
         parts?.HideDim(time);
-        return new OutOfDisplayMover(parts?.Card ?? go, entry.PanelPosition).Move(time)?.OnComplete(_ => go.World.Log.Trace($"panel {go.Name} out of view"));
+        return new OutOfDisplayMover(parts?.Card ?? go, entry.PanelPosition).Move(time, motion)?.OnComplete(_ => go.World.Log.Trace($"panel {go.Name} out of view"));
     }
 }
 
@@ -108,19 +108,17 @@ public sealed class PanelParts : Component
 }
 
 /// <summary>
-/// The scene's registry of named sliding panels. One per scene, reached with <see cref="Of"/>; every panel
-/// starts out of view when the controller is enabled and moves only through <see cref="EnterPanel"/> and
-/// <see cref="DismissPanel"/>. Each panel is on a layer of its own, and one that enters goes above the others.
+/// The scene's registry of named sliding panels. One per scene, registered in the scene's container by its manager
+/// and injected where a panel is opened or closed; every panel starts out of view when the controller is enabled and
+/// moves only through <see cref="EnterPanel"/> and <see cref="DismissPanel"/>. Each panel is on a layer of its own,
+/// and one that enters goes above the others.
 /// </summary>
-public sealed class PanelController : SceneSingleton<PanelController>
+public sealed class PanelController : Component
 {
     public List<Panel> Panels { get; set; } = [];
     /// <summary>Kept with the scene's settings; no operation reads it.</summary>
     public GameObject? MainPanel { get; set; }
-
-    /// <summary>The scene's panel controller; a scene without one gets a temporary, empty one (with a warning).</summary>
-    public static PanelController Of(World world) =>
-        Instance(world) ?? throw new InvalidOperationException("no panel controller could be found or made");
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
 
     protected override void OnEnable()
     {
@@ -158,7 +156,7 @@ public sealed class PanelController : SceneSingleton<PanelController>
         }
         if (p.InView) return;
         PanelMotion.Raise(p.PanelObject, Panels);
-        p.Sliding = PanelMotion.Enter(p.PanelObject, PanelMotion.DefaultTime);
+        p.Sliding = PanelMotion.Enter(p.PanelObject, PanelMotion.DefaultTime, Motion);
         p.InView = true;
     }
 
@@ -171,7 +169,7 @@ public sealed class PanelController : SceneSingleton<PanelController>
             return;
         }
         if (!p.InView) return;
-        p.Sliding = PanelMotion.Dismiss(p, PanelMotion.DefaultTime);
+        p.Sliding = PanelMotion.Dismiss(p, PanelMotion.DefaultTime, Motion);
         p.InView = false;
     }
 }
@@ -181,14 +179,15 @@ public sealed class EnterPanel : Component
 {
     /// <summary>The panel to act on (the carrying object's own name is <c>GameObject.Name</c>).</summary>
     public new string Name { get; set; } = "";
+    [Inject] public PanelController Panels { get; set; } = null!;
     [Inject(Optional = true)] public IAnalytics? Analytics { get; set; }
 
     public void Enter()
     {
-        PanelController.Of(World).EnterPanel(Name);
-        if (GameObject.Name == "Shop")
+        Panels.EnterPanel(Name);
+        if (GameObject.Name == PanelNames.Shop)
             Analytics?.LogEvent(AnalyticsEventNames.ShopScreen);
     }
 
-    public void Dismiss() => PanelController.Of(World).DismissPanel(Name);
+    public void Dismiss() => Panels.DismissPanel(Name);
 }

@@ -38,10 +38,10 @@ public abstract class QuoriloMainMenuBase : SceneManager
 
     protected override void DeclareElements(Elements elements) => elements
         .Register(Popup)
-        .Add(MainMenu, "MainMenu", MainMenuController)
-        .Add(Shop, "Shop", ShopController)
-        .Add(Settings, "Settings", SettingsController)
-        .Add(SaveGame, "SaveGame", SaveGameController);
+        .Add(MainMenu, ElementIds.MainMenu, MainMenuController)
+        .Add(Shop, ElementIds.Shop, ShopController)
+        .Add(Settings, ElementIds.Settings, SettingsController)
+        .Add(SaveGame, ElementIds.SaveGame, SaveGameController);
 
     public override void Initialize()
     {
@@ -76,7 +76,7 @@ public abstract class QuoriloMainMenuBase : SceneManager
         }
         Log.Trace("the logos asked for did not all come; the menu says so");
         var text = Texts?.Get(DownloadNotDoneKey) ?? DownloadNotDoneKey;
-        if (Popup is { abierto: false } popup) popup.ShowPopup(text, PopupManager.OkText, null);
+        if (Popup is { abierto: false } popup) popup.ShowPopup(text, ButtonRole.Main, null);
     }
 
     public const string DownloadNotDoneKey = "bundle_download_not_done";

@@ -60,7 +60,7 @@ public abstract class SaveGameControllerBase : QuoriloControllerBase
 /// <summary>A view of the save-game element (identifier "SaveGame").</summary>
 public abstract class SaveGameViewBase : ViewBase<SaveGameViewModel>
 {
-    protected override string DefaultIdentifier => "SaveGame";
+    protected override string DefaultIdentifier => ElementIds.SaveGame;
 
     public void ExecuteReset() => ViewModel?.Reset.Execute();
 }

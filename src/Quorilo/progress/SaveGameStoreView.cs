@@ -84,7 +84,7 @@ public class SaveGameStoreView : SaveGameViewBase
         var loc = Texts;
         _options = [loc?.Get("menu_resetgame_okbutton") ?? "menu_resetgame_okbutton", loc?.Get("menu_resetgame_cancelbutton") ?? "menu_resetgame_cancelbutton"];
         if (Popups is not { } popups || popups.abierto) return;
-        popups.ShowPopup(loc?.Get("menu_resetgame_description") ?? "menu_resetgame_description", "Si", "No", answer =>
+        popups.ShowPopup(loc?.Get("menu_resetgame_description") ?? "menu_resetgame_description", ButtonRole.Confirm, ButtonRole.Cancel, answer =>
         {
             if (answer == 0) base.ExecuteReset();
         });

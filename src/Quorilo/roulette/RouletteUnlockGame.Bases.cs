@@ -32,7 +32,7 @@ public abstract class RouletteUnlockGameControllerBase : QuoriloControllerBase
 /// <summary>A view of the roulette element (identifier "RouletteUnlockGame").</summary>
 public abstract class RouletteUnlockGameViewBase : ViewBase<RouletteUnlockGameViewModel>
 {
-    protected override string DefaultIdentifier => "RouletteUnlockGame";
+    protected override string DefaultIdentifier => ElementIds.RouletteUnlockGame;
 
     public void ExecuteEnterGame() => ViewModel?.EnterGame.Execute();
     public void ExecuteDismissGame(int lives) => ViewModel?.DismissGame.Execute(lives);

@@ -34,10 +34,11 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
 
     public int LastResult { get; private set; } = -1;
 
-    [Inject("Settings", Optional = true)] public SettingsViewModel? Settings { get; set; }
+    [Inject(ElementIds.Settings, Optional = true)] public SettingsViewModel? Settings { get; set; }
     [Inject] public IRandom Random { get; set; } = null!;
     [Inject] public AudioManager Audio { get; set; } = null!;
     [Inject(Optional = true)] public Motion? Motion { get; set; }
+    [Inject] public PanelController Panels { get; set; } = null!;
 
     private Motion Moves => Motion ?? Quorilo.Ui.Motion.Full;
 
@@ -56,12 +57,12 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
     {
         if (value)
         {
-            PanelController.Of(World).EnterPanel("Roulette");
+            Panels.EnterPanel(PanelNames.Roulette);
             ResetRouletteTransform();
         }
         else if (_firstRun)
         {
-            PanelController.Of(World).DismissPanel("Roulette");
+            Panels.DismissPanel(PanelNames.Roulette);
             _firstRun = false;
         }
     }
@@ -133,7 +134,7 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
         if (ResultPanel is not null) Moves.ScaleBy(ResultPanel, Vector3.One, 1f, Ease.OutElastic);
         yield return new WaitForSeconds(2);
         audio.Play("fx_swoosh1");
-        PanelController.Of(World).DismissPanel("Roulette");
+        Panels.DismissPanel(PanelNames.Roulette);
     }
 }
 

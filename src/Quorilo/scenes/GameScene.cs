@@ -46,6 +46,8 @@ public sealed class GameScene : SceneDefinition
         var kit = new UiKit(atlas);
         var manager = world.Create("QuoriloGame").AddComponent(new QuoriloGame());
         manager.Popup = Quorilo.Ui.PopupManager.Create(world, atlas);
+        // Made first so the screen's parts can hold it; its panels are added once they are built.
+        var panels = manager.Panels = new PanelController();
         var system = world.Create("_System");
         system.AddComponent<SaveGameStoreView>();
         system.AddComponent<SettingsOnlineLoadView>();
@@ -57,8 +59,8 @@ public sealed class GameScene : SceneDefinition
         ui.AddComponent<QuoriloView>();
 
         // Top bar: back, player level and progress, lives.
-        var back = kit.Sprite(ui, "Back", "button_back", new Vector2(-440, 850), new Vector2(120, 126), 5).GameObject;
-        back.AddComponent<Button>().Clicked += () => back.World.FindComponent<QuoriloView>()?.ExecuteQuitGame();
+        var back = kit.Button(ui, "Back", "button_back", new Vector2(-440, 850), new Vector2(120, 126), 5,
+            () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame()).GameObject;
         KeyBinding.On(back, "Esc");
 
         var level = UiKit.PlainText(ui, "Level", "", new Vector2(0, 880), 56, Color.White, 1, 1000, null, height: 56 * 1.4f);
@@ -88,7 +90,7 @@ public sealed class GameScene : SceneDefinition
         // What is given flies in from the middle of the screen, where the panels that give sit, once none covers it.
         var arrivals = UiKit.Node(ui, "Arrivals", Vector2.Zero);
         var popup = manager.Popup;
-        bool Covered() => PanelController.Of(world).AnyOnScreen || popup is { abierto: true };
+        bool Covered() => panels.AnyOnScreen || popup is { abierto: true };
         var livesArrival = lives.AddComponent(new CounterArrival
         {
             Atlas = atlas, Icon = "heart", IconSize = new Vector2(68, 62), Sky = arrivals, From = GiftPosition, Hold = Covered, Sound = "fx_swoosh1",
@@ -121,11 +123,10 @@ public sealed class GameScene : SceneDefinition
         var board = ui.AddChild("Options");
         for (int i = 0; i < 4; i++)
         {
-            var slot = kit.Sprite(board, $"Slot{i}", "option_frame", SlotPositions[i], new Vector2(SlotSize, SlotSize * 140 / 136f), 3).GameObject;
+            var slot = kit.Button(board, $"Slot{i}", "option_frame", SlotPositions[i], new Vector2(SlotSize, SlotSize * 140 / 136f), 3, null).GameObject;
             var picture = slot.AddChild("Option");
             picture.Transform.LocalPosition = new Vector3(0, 8, 0);
             options[i] = picture.AddComponent(new TextureWidget { Width = OptionSize, Height = OptionSize, Depth = 4 });
-            slot.AddComponent<Button>();
             slot.AddComponent(new QuoriloOptionView { LocalOrder = i, Explosion = explosions, Eraser = erasures });
             slot.AddComponent<SaveGameDisableLogoView>();
             // Above the see-why outlines (the pictures' depth + 1), which may pass under the badge's corner.
@@ -135,8 +136,7 @@ public sealed class GameScene : SceneDefinition
         }
 
         // The eraser: removes a wrong option.
-        var eraser = kit.Sprite(ui, "Eraser", "button_wide_orange", new Vector2(0, -885), new Vector2(360, 124), 5).GameObject;
-        eraser.GetComponent<SpriteWidget>()!.Border = SliceBorder.Horizontal(38);
+        var eraser = kit.Button(ui, "Eraser", "button_wide_orange", new Vector2(0, -885), new Vector2(360, 124), 5, null, UiKit.PillBorder).GameObject;
         kit.Sprite(eraser, "Icon", "eraser", new Vector2(-90, 4), new Vector2(84, 84), 6);
         var count = UiKit.PlainText(eraser, "Count", "", new Vector2(50, 4), 60, Color.White, 1, 1000, null, height: 60 * 1.4f);
         count.Width = 160;
@@ -146,7 +146,6 @@ public sealed class GameScene : SceneDefinition
             Atlas = atlas, Icon = "eraser", IconSize = new Vector2(84, 84), Sky = arrivals, From = GiftPosition, Hold = Covered, Sound = "fx_swoosh2",
         });
         count.GameObject.AddComponent(new SaveGameEraserLabelView { Arrival = erasersArrival });
-        eraser.AddComponent<Button>();
         eraser.AddComponent<MainGameUseBomb>();
         KeyBinding.On(eraser, "E", Key.E);
         eraser.AddComponent<DisableIfChallenge>();
@@ -157,7 +156,7 @@ public sealed class GameScene : SceneDefinition
         foreach (var slot in board.GetComponentsInChildren<QuoriloOptionView>(includeInactive: true)) slot.Pictures = loader;
         ui.AddComponent<MainGameTickNow>();
 
-        BuildPanels(manager, ui, kit, loader);
+        BuildPanels(manager, panels, ui, kit, loader);
         Entrance(ui, board, back, logoNumber.GameObject, eraser, level.GameObject, lives);
     }
 
@@ -209,26 +208,26 @@ public sealed class GameScene : SceneDefinition
     /// <summary>A panel's texts keep inside its card with a margin, so larger text is fitted to what the card holds.</summary>
     private static float PanelTextWidth(float cardWidth) => cardWidth - 100;
 
-    private static void BuildPanels(QuoriloGame manager, GameObject ui, UiKit kit, QuoriloTextureLoadView loader)
+    private static void BuildPanels(QuoriloGame manager, PanelController controller, GameObject ui, UiKit kit, QuoriloTextureLoadView loader)
     {
         var panels = new List<Panel>();
         var world = ui.World;
 
         // The shop comes first: the quiz's back key asks whether it is in view.
-        var shop = ui.AddChild("Shop");
+        var shop = ui.AddChild(PanelNames.Shop);
         var shopDim = UiKit.FullScreen(shop, "Dim", PanelDim, 18, takesTaps: true);
-        var shopCard = MainMenuScene.ShopPanel(kit, shop, () => PanelController.Of(world).DismissPanel("Shop"),
+        var shopCard = MainMenuScene.ShopPanel(kit, shop, () => controller.DismissPanel(PanelNames.Shop),
             world.Mvvm().Container.TryResolve<Config>()?.BuildVersion ?? 1620);
         shop.AddComponent(new PanelParts { Card = shopCard, Dim = shopDim });
-        panels.Add(new Panel { Name = "Shop", PanelObject = shop, PanelPosition = OutOfDisplayPosition.Left });
+        panels.Add(new Panel { Name = PanelNames.Shop, PanelObject = shop, PanelPosition = OutOfDisplayPosition.Left });
         var quiz = ui.GetComponent<QuoriloView>()!;
-        quiz.ShopVisible = () => PanelController.Of(world).Panels.FirstOrDefault()?.InView ?? false;
-        quiz.DismissShop = () => PanelController.Of(world).DismissPanel("Shop");
+        quiz.ShopVisible = () => controller.Panels.FirstOrDefault()?.InView ?? false;
+        quiz.DismissShop = () => controller.DismissPanel(PanelNames.Shop);
         if (ui.FindChild("Eraser")?.GetComponent<MainGameUseBomb>() is { } bomb)
-            bomb.ShopEnterPanel = () => PanelController.Of(world).EnterPanel("Shop");
+            bomb.ShopEnterPanel = () => controller.EnterPanel(PanelNames.Shop);
 
         // After a right answer: the complete logo, the name, the run and the way on, apart also with larger text.
-        var congrats = PanelRoot(ui, "Congratulation", kit, "panel_congratulation", new Vector2(900, 1260), panels, OutOfDisplayPosition.Top);
+        var congrats = PanelRoot(ui, PanelNames.Congratulation, kit, "panel_congratulation", new Vector2(900, 1260), panels, OutOfDisplayPosition.Top);
         // One wording in the main game and in a pack, with the brand's name under its picture (a pack's logos have names too).
         var youWon = UiKit.Text(congrats, "YouGuessed", "game_ok_youguessed", new Vector2(0, 470), 64, new Color(30, 120, 60), 32, PanelTextWidth(900), height: 64 * 1.4f);
         var fullGo = congrats.AddChild("FullTexture");
@@ -238,13 +237,13 @@ public sealed class GameScene : SceneDefinition
         loader.FullTexture = full;
         var congratsName = UiKit.PlainText(congrats, "CongratulationsName", "", new Vector2(0, -285), 72, new Color(40, 60, 110), 32, PanelTextWidth(900), null, height: 72 * 1.4f);
         var run = UiKit.PlainText(congrats, "Run", "", new Vector2(0, -385), 46, new Color(200, 110, 20), 32, 800, null, height: 46 * 1.4f);
-        var next = PanelButton(congrats, "Continue", kit, "button_wide_green", "dialog_ok", ContinuePosition);
-        next.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteContinue();
+        var next = PanelButton(congrats, "Continue", kit, "button_wide_green", "dialog_ok", ContinuePosition,
+            () => ui.GetComponent<QuoriloView>()?.ExecuteContinue());
         KeyBinding.Main(next);
         ui.AddComponent(new QuoriloCongratulationView { TextureLoadView = loader, BrandName = congratsName, Run = run });
 
         // Every tenth logo: tap the gift for a life or an eraser.
-        var levelUp = PanelRoot(ui, "LevelUp", kit, "panel_levelup", new Vector2(860, 980), panels, OutOfDisplayPosition.Bottom);
+        var levelUp = PanelRoot(ui, PanelNames.LevelUp, kit, "panel_levelup", new Vector2(860, 980), panels, OutOfDisplayPosition.Bottom);
         var levelTitle = UiKit.PlainText(levelUp, "Title", "", new Vector2(0, 340), 76, new Color(110, 60, 190), 1, PanelTextWidth(860), null, height: 76 * 1.4f);
         levelTitle.Depth = 33;
         levelTitle.GameObject.AddComponent(new LocalizedLabel { Key = "levelup_title" });
@@ -259,8 +258,7 @@ public sealed class GameScene : SceneDefinition
         var hint = UiKit.PlainText(levelUp, "Hint", "", new Vector2(0, -300), 48, new Color(60, 40, 110), 1, PanelTextWidth(860), null, height: 48 * 1.4f);
         hint.Depth = 33;
         hint.GameObject.AddComponent(new LocalizedLabel { Key = "levelup_tap" });
-        var shareLevel = PanelButton(levelUp, "Share", kit, "button_share", "", new Vector2(330, 390), new Vector2(96, 101));
-        shareLevel.AddComponent<Button>();
+        var shareLevel = PanelButton(levelUp, "Share", kit, "button_share", "", new Vector2(330, 390), null, new Vector2(96, 101));
         shareLevel.AddComponent<Quorilo.Shop.ShareLevelUp>();
         // The whole card takes the tap: above its own dim and card, below its share button.
         levelUp.AddComponent(new TouchArea { Width = 860, Height = 980, Depth = 32 });
@@ -269,7 +267,7 @@ public sealed class GameScene : SceneDefinition
 
         // The main game is over. The words' box keeps clear of the trophy and the button also when larger text grows it
         // by a quarter (up to 250 high): trophy 80..320, words -185..65 at most, button -375..-265.
-        var end = PanelRoot(ui, "EndGame", kit, "panel_endgame", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
+        var end = PanelRoot(ui, PanelNames.EndGame, kit, "panel_endgame", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
         kit.Sprite(end, "Trophy", "icon_trophy", new Vector2(0, 200), new Vector2(240, 240), 33);
         var done = UiKit.PlainText(end, "Done", "", new Vector2(0, -60), 52, new Color(60, 40, 20), 1, 1000, null, height: 52 * 1.4f);
         done.Depth = 33;
@@ -277,14 +275,14 @@ public sealed class GameScene : SceneDefinition
         done.Width = 780;
         done.Height = 200;
         done.GameObject.AddComponent(new LocalizedLabel { Key = "game_finished" });
-        var endLeave = PanelButton(end, "Leave", kit, "button_wide_blue", "dialog_ok", new Vector2(0, -320));
-        endLeave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
+        var endLeave = PanelButton(end, "Leave", kit, "button_wide_blue", "dialog_ok", new Vector2(0, -320),
+            () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame());
         KeyBinding.Main(endLeave);
         string[] quizScreen = ["Back", "Level", "LevelProgress", "LogoNumber", "Vida", "LogoName", "MainCard", "MainTexture", "Options", "Eraser"];
         ui.AddComponent(new QuoriloFinishedGameView { QuizScreen = [.. quizScreen.Select(n => ui.FindChild(n)!)] });
 
         // No lives left: the countdown.
-        var lockPanel = PanelRoot(ui, "Lock", kit, "panel_lock", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
+        var lockPanel = PanelRoot(ui, PanelNames.Lock, kit, "panel_lock", new Vector2(860, 900), panels, OutOfDisplayPosition.Top);
         kit.Sprite(lockPanel, "Padlock", "icon_lock", new Vector2(0, 200), new Vector2(170, 194), 33);
         var locked = UiKit.PlainText(lockPanel, "Locked", "", new Vector2(0, 40), 60, new Color(70, 80, 110), 1, PanelTextWidth(860), null, height: 60 * 1.4f);
         locked.Depth = 33;
@@ -295,18 +293,17 @@ public sealed class GameScene : SceneDefinition
         var lockLevel = UiKit.PlainText(lockPanel, "LockLevel", "", new Vector2(0, -230), 44, new Color(90, 100, 130), 1, PanelTextWidth(860), null, height: 44 * 1.4f);
         lockLevel.Depth = 33;
         lockLevel.GameObject.AddComponent<SaveGameLockLevelNumberLabelView>();
-        var lockLeave = PanelButton(lockPanel, "Leave", kit, "button_back", "", new Vector2(-120, -350), new Vector2(120, 126));
-        lockLeave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
+        var lockLeave = PanelButton(lockPanel, "Leave", kit, "button_back", "", new Vector2(-120, -350),
+            () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame(), new Vector2(120, 126));
         KeyBinding.On(lockLeave, "Esc");
         // A watched video ends the lock.
-        var video = PanelButton(lockPanel, "Video", kit, "button_video", "", new Vector2(120, -350), new Vector2(120, 126));
-        video.AddComponent<Button>();
+        var video = PanelButton(lockPanel, "Video", kit, "button_video", "", new Vector2(120, -350), null, new Vector2(120, 126));
         video.AddComponent(new Quorilo.Services.SaveGameAdView { VideoButton = video });
         ui.AddComponent<QuoriloLockView>();
 
         // A lost (or finished) challenge: how far the run got against the pack's best, then the pack again, the list
         // of packs, or the menu. A won pack takes the right answer's green card and a trophy.
-        var lost = PanelRoot(ui, "LostChallenge", kit, "panel_lostchallenge", ChallengeEndSize, panels, OutOfDisplayPosition.Top);
+        var lost = PanelRoot(ui, PanelNames.LostChallenge, kit, "panel_lostchallenge", ChallengeEndSize, panels, OutOfDisplayPosition.Top);
         // Clear of the share button in the corner.
         var congrat = UiKit.PlainText(lost, "Congrat", "", new Vector2(0, 550), 72, ChallengeLostInk, 1, 600, null, height: 72 * 1.5f);
         var lostIcon = kit.Sprite(lost, "LostIcon", "heart_empty", new Vector2(0, 400), new Vector2(150, 138), 33).GameObject;
@@ -333,16 +330,12 @@ public sealed class GameScene : SceneDefinition
         var buttons = lost.AddChild("Buttons");
         buttons.Transform.LocalPosition = new Vector3(0, -420, 0);
         buttons.AddComponent(new UiGrid { Arrangement = UiGridArrangement.Vertical, CellHeight = 160 });
-        var tryAgain = WideButton(buttons, "TryAgain", kit, "button_wide_orange", "challenge_retry", Vector2.Zero);
-        tryAgain.AddComponent<Button>().Clicked += manager.PlayAgain;
+        var tryAgain = WideButton(buttons, "TryAgain", kit, "button_wide_orange", "challenge_retry", manager.PlayAgain);
         KeyBinding.Main(tryAgain);
-        var moreButton = WideButton(buttons, "MoreChallenges", kit, "button_wide_green", "challenge01_more_challenges", Vector2.Zero);
-        moreButton.AddComponent<Button>().Clicked += () => manager.QuitGame(MenuState.Challenges);
+        var moreButton = WideButton(buttons, "MoreChallenges", kit, "button_wide_green", "challenge01_more_challenges", () => manager.QuitGame(MenuState.Challenges));
         var more = moreButton.FindChild("Label")!.GetComponent<Label>()!;
-        var leave = WideButton(buttons, "Leave", kit, "button_wide_blue", "challenge01_exit_ok", Vector2.Zero);
-        leave.AddComponent<Button>().Clicked += () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame();
-        var share = PanelButton(lost, "ShareThis", kit, "button_share", "", new Vector2(ChallengeEndSize.X / 2 - 70, ChallengeEndSize.Y / 2 - 80), new Vector2(100, 105));
-        share.AddComponent<Button>();
+        WideButton(buttons, "Leave", kit, "button_wide_blue", "challenge01_exit_ok", () => ui.GetComponent<QuoriloView>()?.ExecuteQuitGame());
+        var share = PanelButton(lost, "ShareThis", kit, "button_share", "", new Vector2(ChallengeEndSize.X / 2 - 70, ChallengeEndSize.Y / 2 - 80), null, new Vector2(100, 105));
         share.AddComponent<Quorilo.Shop.EndChallengeShareOnFB>();
         ui.AddComponent(new QuoriloFinishedChallengeView
         {
@@ -353,7 +346,7 @@ public sealed class GameScene : SceneDefinition
 
         // The unlock roulette: the title, the wheel under its pointer, and below it the hint to tap, which
         // the result takes the place of once the wheel stops.
-        var roulette = PanelRoot(ui, "Roulette", kit, "panel_popup", new Vector2(940, 1400), panels, OutOfDisplayPosition.Bottom);
+        var roulette = PanelRoot(ui, PanelNames.Roulette, kit, "panel_popup", new Vector2(940, 1400), panels, OutOfDisplayPosition.Bottom);
         var rouletteTitle = UiKit.PlainText(roulette, "Title", "", new Vector2(0, 575), 80, new Color(30, 64, 175), 1, PanelTextWidth(940), null, height: 80 * 1.4f);
         rouletteTitle.Depth = 33;
         rouletteTitle.GameObject.AddComponent(new LocalizedLabel { Key = "roulette_title" });
@@ -377,7 +370,8 @@ public sealed class GameScene : SceneDefinition
         KeyBinding.Main(wheel);
         wheel.AddComponent(new Quorilo.Roulette.RouletteClick { RouletteView = view });
 
-        ui.AddComponent(new PanelController { Panels = panels });
+        controller.Panels = panels;
+        ui.AddComponent(controller);
     }
 
     /// <summary>A panel over its dim; returns its card, what slides, for the panel's content.</summary>
@@ -395,10 +389,9 @@ public sealed class GameScene : SceneDefinition
         return card;
     }
 
-    private static GameObject PanelButton(GameObject parent, string name, UiKit kit, string sprite, string textKey, Vector2 at, Vector2? size = null)
+    private static GameObject PanelButton(GameObject parent, string name, UiKit kit, string sprite, string textKey, Vector2 at, Action? onClick, Vector2? size = null)
     {
-        var go = kit.Sprite(parent, name, sprite, at, size ?? new Vector2(280, 110), 34).GameObject;
-        if (size is null) go.GetComponent<SpriteWidget>()!.Border = SliceBorder.Horizontal(38);
+        var go = kit.Button(parent, name, sprite, at, size ?? new Vector2(280, 110), 34, onClick, size is null ? UiKit.PillBorder : default).GameObject;
         if (textKey.Length > 0)
         {
             var l = UiKit.PlainText(go, "Label", "", new Vector2(0, 4), 52, Color.White, 1, 1000, null, height: 52 * 1.4f);
@@ -409,10 +402,11 @@ public sealed class GameScene : SceneDefinition
         return go;
     }
 
-    private static GameObject WideButton(GameObject parent, string name, UiKit kit, string sprite, string textKey, Vector2 at)
+    /// <summary>A button of a column (its place is the column's).</summary>
+    private static GameObject WideButton(GameObject parent, string name, UiKit kit, string sprite, string textKey, Action onClick)
     {
-        var go = PanelButton(parent, name, kit, sprite, textKey, at, new Vector2(560, 116));
-        go.GetComponent<SpriteWidget>()!.Border = SliceBorder.Horizontal(38);
+        var go = PanelButton(parent, name, kit, sprite, textKey, Vector2.Zero, onClick, new Vector2(560, 116));
+        go.GetComponent<SpriteWidget>()!.Border = UiKit.PillBorder;
         if (go.FindChild("Label")?.GetComponent<Label>() is { } label) label.Width = 520;
         return go;
     }

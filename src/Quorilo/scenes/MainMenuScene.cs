@@ -154,7 +154,7 @@ public sealed class MainMenuScene : SceneDefinition
         changer.StatisticsPanel = statisticsPanel;
         changer.Panels =
         [
-            new() { Name = "Shop", PanelObject = shopPanel, PanelPosition = OutOfDisplayPosition.Left },
+            new() { Name = PanelNames.Shop, PanelObject = shopPanel, PanelPosition = OutOfDisplayPosition.Left },
             new() { Name = "Settings", PanelObject = settingsPanel, PanelPosition = OutOfDisplayPosition.Right },
             new() { Name = "Challenges", PanelObject = challengesPanel, PanelPosition = OutOfDisplayPosition.Bottom },
             new() { Name = "Challenge01", PanelObject = packs[0], PanelPosition = OutOfDisplayPosition.Right },

@@ -136,7 +136,7 @@ public sealed class LostLife : Component
 
     private IEnumerator Play()
     {
-        bool still = (Motion ?? Quorilo.Ui.Motion.Of(World)).Reduced;
+        bool still = Motion?.Reduced == true;
         var piece = (Piece ?? GameObject).Transform;
         piece.LocalPosition = System.Numerics.Vector3.Zero;
         piece.LocalEulerAngles = System.Numerics.Vector3.Zero;

@@ -24,7 +24,7 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
     public const int RunFrom = 2;
     public const string RunKey = "game_ok_run";
 
-    private PanelController Panels => PanelController.Of(World);
+    [Inject] public PanelController Panels { get; set; } = null!;
     [Inject] public AudioManager Audio { get; set; } = null!;
     [Inject] public IKeyValueStore Store { get; set; } = null!;
     [Inject] public Localization Loc { get; set; } = null!;
@@ -49,13 +49,13 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
             if (BrandName is not null) BrandName.Text = (ViewModel!.ActualLogo?.GetNombre() ?? "").ToUpperInvariant();
             if (Run is not null) Run.Text = "";
             StartRoutine(SayRun());
-            Panels.EnterPanel("Congratulation");
+            Panels.EnterPanel(PanelNames.Congratulation);
             Audio.Play("fx_congratulations");
         }
         // After the last logo no pictures follow: the end panel takes its place at once. The level-up waits for it
         // to go, so nothing of it shows around the gift.
         else if (value is QuoriloGameState.FinishedGame or QuoriloGameState.FinishedChallenge or QuoriloGameState.LevelUp)
-            Panels.DismissPanel("Congratulation");
+            Panels.DismissPanel(PanelNames.Congratulation);
         else
         {
             _waiting.RemoveAll(r => !r.IsRunning);
@@ -78,7 +78,7 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
             // Pictures that could not be had leave the board to say so and offer the way out.
             if (TextureLoadView is { ReadyToContinue: true } or { PicturesFailed: true })
             {
-                Panels.DismissPanel("Congratulation");
+                Panels.DismissPanel(PanelNames.Congratulation);
                 yield break;
             }
             yield return null;
@@ -98,6 +98,7 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
 
     [Inject] public AudioManager Audio { get; set; } = null!;
     [Inject] public IRandom Random { get; set; } = null!;
+    [Inject] public PanelController Panels { get; set; } = null!;
 
     public bool LevelUpEnabled => _levelUpEnabled;
 
@@ -123,9 +124,8 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
     // The congratulation slides out first: no other panel is ever drawn under the gift.
     private IEnumerator EnterWhenClear()
     {
-        var panels = PanelController.Of(World);
-        while (panels.IsOnScreen("Congratulation")) yield return null;
-        if (ViewModel?.Status == QuoriloGameState.LevelUp) panels.EnterPanel("LevelUp");
+        while (Panels.IsOnScreen(PanelNames.Congratulation)) yield return null;
+        if (ViewModel?.Status == QuoriloGameState.LevelUp) Panels.EnterPanel(PanelNames.LevelUp);
     }
 
     public void OnClick()
@@ -175,7 +175,7 @@ public class MainGameLevelUp : MainGameLevelUpViewBase
     public void DismissLevelUpPanel()
     {
         ViewModel!.Status = QuoriloGameState.Playing;
-        PanelController.Of(World).DismissPanel("LevelUp");
+        Panels.DismissPanel(PanelNames.LevelUp);
     }
 
     public void ReenableElements()
@@ -193,13 +193,14 @@ public class QuoriloFinishedGameView : QuoriloFinishedGameViewViewBase
 {
     /// <summary>What the quiz screen shows of a logo; none of it belongs to a visit with nothing left to find.</summary>
     public GameObject[] QuizScreen { get; set; } = [];
+    [Inject] public PanelController Panels { get; set; } = null!;
 
     public override void StatusChanged(QuoriloGameState value)
     {
         if (value != QuoriloGameState.FinishedGame) return;
         if (ViewModel!.ActualLogo is null)
             foreach (var part in QuizScreen) part.SetActive(false);
-        PanelController.Of(World).EnterPanel("EndGame");
+        Panels.EnterPanel(PanelNames.EndGame);
     }
 }
 
@@ -214,6 +215,7 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
     public Label? Congrat { get; set; }
     public Label? YouFinished { get; set; }
     [Inject] public Localization Loc { get; set; } = null!;
+    [Inject] public PanelController Panels { get; set; } = null!;
     public Label? MoreChallenges { get; set; }
     public GameObject? TryAgain { get; set; }
     public GameObject? ShareThis { get; set; }
@@ -225,7 +227,7 @@ public class QuoriloFinishedChallengeView : QuoriloFinishedChallengeViewViewBase
     public override void StatusChanged(QuoriloGameState value)
     {
         if (value != QuoriloGameState.FinishedChallenge) return;
-        PanelController.Of(World).EnterPanel("LostChallenge");
+        Panels.EnterPanel(PanelNames.LostChallenge);
         var loc = Loc;
         if (Card is not null) Card.SpriteName = WonCard;
         if (Congrat is not null) Congrat.Color = WonInk;
@@ -349,7 +351,7 @@ public class QuoriloLockView : QuoriloLockViewViewBase
 {
     public const int LikeOfferFromSeconds = 120;
 
-    private PanelController Panels => PanelController.Of(World);
+    [Inject] public PanelController Panels { get; set; } = null!;
     [Inject] public AudioManager Audio { get; set; } = null!;
 
     private string[] _options = ["", ""];
@@ -357,9 +359,9 @@ public class QuoriloLockView : QuoriloLockViewViewBase
     /// <summary>Opens the game's social page.</summary>
     [Inject(Optional = true)] public Quorilo.Platform.Sdk.IBrowser? Browser { get; set; }
 
-    [Inject("Settings")] public SettingsViewModel Settings { get; set; } = null!;
-    [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
-    [Inject("QuoriloGame")] public QuoriloGameViewModel Game { get; set; } = null!;
+    [Inject(ElementIds.Settings)] public SettingsViewModel Settings { get; set; } = null!;
+    [Inject(ElementIds.SaveGame)] public SaveGameViewModel SaveGame { get; set; } = null!;
+    [Inject(ElementIds.QuoriloGame)] public QuoriloGameViewModel Game { get; set; } = null!;
     [Inject] public MainGameController MainGame { get; set; } = null!;
     [Inject] public IKeyValueStore Store { get; set; } = null!;
     [Inject] public Localization Loc { get; set; } = null!;
@@ -370,16 +372,16 @@ public class QuoriloLockView : QuoriloLockViewViewBase
     {
         if (value == QuoriloGameState.Locked)
         {
-            Panels.EnterPanel("Lock");
+            Panels.EnterPanel(PanelNames.Lock);
             StartRoutine(StartAudio("fx_reloj"));
             TryShowFacebookUnlock();
         }
         else
         {
-            Panels.DismissPanel("Lock");
+            Panels.DismissPanel(PanelNames.Lock);
             StartRoutine(StartAudio("fx_ambience_music1"));
         }
-        if (value == QuoriloGameState.LostChallenge) Panels.EnterPanel("LostChallenge");
+        if (value == QuoriloGameState.LostChallenge) Panels.EnterPanel(PanelNames.LostChallenge);
     }
 
     public IEnumerator StartAudio(string audio)
@@ -401,7 +403,7 @@ public class QuoriloLockView : QuoriloLockViewViewBase
         var loc = Loc;
         _options = [loc.Get("dialog_ok"), loc.Get("dialog_cancel")];
         if (Popups is not { } popups || popups.abierto) return;
-        popups.ShowPopup(loc.Get("facebook_unlock"), "Si", "No", answer =>
+        popups.ShowPopup(loc.Get("facebook_unlock"), ButtonRole.Confirm, ButtonRole.Cancel, answer =>
         {
             if (answer == 0) Unlock();
         });

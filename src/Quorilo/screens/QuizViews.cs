@@ -23,7 +23,7 @@ public class QuoriloView : QuoriloViewViewBase
 
     private string[] _options = ["", ""];
 
-    [Inject("SaveGame")] public SaveGameViewModel Save { get; set; } = null!;
+    [Inject(ElementIds.SaveGame)] public SaveGameViewModel Save { get; set; } = null!;
     [Inject] public Localization Loc { get; set; } = null!;
     [Inject(Optional = true)] public IPopupManager? Popups { get; set; }
 
@@ -80,7 +80,7 @@ public class QuoriloView : QuoriloViewViewBase
         var loc = Loc;
         _options = [loc.Get("challenge01_exit_ok"), loc.Get("menu_resetgame_cancelbutton")];
         if (Popups is not { } popups || popups.abierto) return;
-        popups.ShowPopup(loc.Get("challenge01_exit"), "Si", "No", answer =>
+        popups.ShowPopup(loc.Get("challenge01_exit"), ButtonRole.Confirm, ButtonRole.Cancel, answer =>
         {
             if (answer == 0) base.ExecuteQuitGame();
         });
@@ -223,7 +223,7 @@ public class MainGameUseBomb : MainGameViewBase
 {
     /// <summary>Opens the shop panel (the scene wires the panel's entry).</summary>
     public Action? ShopEnterPanel { get; set; }
-    [Inject("SaveGame")] public SaveGameViewModel Save { get; set; } = null!;
+    [Inject(ElementIds.SaveGame)] public SaveGameViewModel Save { get; set; } = null!;
 
     protected override void AfterBind()
     {

@@ -53,7 +53,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     [Inject] public BundleRequests Requests { get; set; } = null!;
     [Inject] public IRenderer Renderer { get; set; } = null!;
     [Inject] public Localization Texts { get; set; } = null!;
-    [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
+    [Inject(ElementIds.SaveGame)] public SaveGameViewModel SaveGame { get; set; } = null!;
     [Inject(Optional = true)] public INativeMessageBox? MessageBox { get; set; }
     [Inject] public SceneFlow Flow { get; set; } = null!;
     [Inject(Optional = true)] public VersionTables? Tables { get; set; }

@@ -54,7 +54,7 @@ public sealed class SeeWhyView : QuoriloGameViewBase
     /// <summary>One per slot: a group over the slot's picture, with the lost picture and its outlines.</summary>
     public GameObject?[] Spots { get; set; } = [];
 
-    [Inject("SaveGame")] public SaveGameViewModel Save { get; set; } = null!;
+    [Inject(ElementIds.SaveGame)] public SaveGameViewModel Save { get; set; } = null!;
 
     private readonly bool[] _disabled = new bool[4];
     private readonly Routine?[] _running = new Routine?[4];

@@ -25,7 +25,7 @@ public class SaveGameAdView : SaveGameViewBase
 
     [Inject(Optional = true)] public IAdSystem? Ads { get; set; }
     [Inject(Optional = true)] public MainGameController? MainGame { get; set; }
-    [Inject("QuoriloGame", Optional = true)] public MainGameViewModel? Game { get; set; }
+    [Inject(ElementIds.QuoriloGame, Optional = true)] public MainGameViewModel? Game { get; set; }
 
     protected override void Bind()
     {

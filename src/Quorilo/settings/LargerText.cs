@@ -24,6 +24,7 @@ public sealed class LargerText : Component
 
     [Inject(Optional = true)] public ISave? Save { get; set; }
     [Inject(Optional = true)] public IRenderer? Renderer { get; set; }
+    [Inject(Optional = true)] public UiSystem? Ui { get; set; }
 
     private sealed class Entry(TextBlock label)
     {
@@ -94,7 +95,7 @@ public sealed class LargerText : Component
 
     // Measured in the window's pixels, as the label is drawn: a font's widths do not scale evenly with its size, so a
     // text that fits at the design size may break at the window's.
-    private float DrawnScale() => World.GetSystem<UiSystem>()?.Context.Scale is > 0 and var s ? s : 1;
+    private float DrawnScale() => Ui?.Context.Scale is > 0 and var s ? s : 1;
 
     private float Fit(Entry e, float scale)
     {

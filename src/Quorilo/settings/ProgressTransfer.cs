@@ -19,8 +19,8 @@ public sealed class ProgressTransfer : Component
     [Inject(Optional = true)] public Localization? Texts { get; set; }
     [Inject(Optional = true)] public ProgressPlace? Place { get; set; }
     [Inject(Optional = true)] public ISave? Save { get; set; }
-    [Inject("SaveGame", Optional = true)] public SaveGameViewModel? SaveGame { get; set; }
-    [Inject("Settings", Optional = true)] public SettingsViewModel? Settings { get; set; }
+    [Inject(ElementIds.SaveGame, Optional = true)] public SaveGameViewModel? SaveGame { get; set; }
+    [Inject(ElementIds.Settings, Optional = true)] public SettingsViewModel? Settings { get; set; }
 
     /// <summary>The path last used, offered again the next time in this run.</summary>
     public string? LastPath { get; private set; }
@@ -33,7 +33,7 @@ public sealed class ProgressTransfer : Component
     public void Export()
     {
         if (Busy || Popups is not { abierto: false } popups) return;
-        popups.ShowInputPopup(T("progress_export_where"), ProgressFile.FileName, OfferedPath, PopupManager.OkText, typed =>
+        popups.ShowInputPopup(T("progress_export_where"), ProgressFile.FileName, OfferedPath, ButtonRole.Main, typed =>
         {
             var path = Chosen(typed);
             // The store is read here; only the file is written on a worker.
@@ -43,12 +43,12 @@ public sealed class ProgressTransfer : Component
                 if (failure is not null)
                 {
                     Log.Warn($"progress: could not save {path} ({failure})");
-                    popups.ShowPopup(Format("progress_export_failed", Path.GetFileName(path)), PopupManager.OkText, null);
+                    popups.ShowPopup(Format("progress_export_failed", Path.GetFileName(path)), ButtonRole.Main, null);
                     return;
                 }
                 LastPath = path;
                 Log.Trace($"progress: saved {path}");
-                popups.ShowPopup(Format("progress_exported", Path.GetFileName(path)), PopupManager.OkText, null);
+                popups.ShowPopup(Format("progress_exported", Path.GetFileName(path)), ButtonRole.Main, null);
             });
         });
     }
@@ -56,7 +56,7 @@ public sealed class ProgressTransfer : Component
     public void Import()
     {
         if (Busy || Popups is not { abierto: false } popups) return;
-        popups.ShowInputPopup(T("progress_import_where"), ProgressFile.FileName, OfferedPath, PopupManager.OkText, typed =>
+        popups.ShowInputPopup(T("progress_import_where"), ProgressFile.FileName, OfferedPath, ButtonRole.Main, typed =>
         {
             var path = Chosen(typed);
             var name = Path.GetFileName(path);
@@ -65,13 +65,13 @@ public sealed class ProgressTransfer : Component
                 if (!content.Accepted)
                 {
                     Log.Trace($"progress: refused {path}: {content.Refusal} ({content.Detail})");
-                    popups.ShowPopup(Format(RefusalKey(content.Refusal), name), PopupManager.OkText, null);
+                    popups.ShowPopup(Format(RefusalKey(content.Refusal), name), ButtonRole.Main, null);
                     return;
                 }
                 LastPath = path;
                 var level = content.Level / 10 + 1;
                 popups.ShowPopup(Format("progress_import_ask", level, content.Lives, content.Erasers, content.LogosFound, content.BestRun),
-                    PopupManager.YesText, PopupManager.NoText, answer =>
+                    ButtonRole.Confirm, ButtonRole.Cancel, answer =>
                     {
                         if (answer != 0) return;
                         // Read again: the file may have changed while the question was open.
@@ -79,13 +79,13 @@ public sealed class ProgressTransfer : Component
                         {
                             if (!now.Accepted)
                             {
-                                popups.ShowPopup(Format(RefusalKey(now.Refusal), name), PopupManager.OkText, null);
+                                popups.ShowPopup(Format(RefusalKey(now.Refusal), name), ButtonRole.Main, null);
                                 return;
                             }
                             ProgressFile.Apply(Store, now);
                             Refresh();
                             Log.Trace($"progress: loaded {path}");
-                            popups.ShowPopup(Format("progress_imported", name), PopupManager.OkText, null);
+                            popups.ShowPopup(Format("progress_imported", name), ButtonRole.Main, null);
                         });
                     });
             });

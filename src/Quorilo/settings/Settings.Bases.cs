@@ -70,7 +70,7 @@ public abstract class SettingsControllerBase : QuoriloControllerBase
 /// </summary>
 public abstract class SettingsViewBase : ViewBase<SettingsViewModel>
 {
-    protected override string DefaultIdentifier => "Settings";
+    protected override string DefaultIdentifier => ElementIds.Settings;
 
     public bool InitializesViewModel { get; set; }
     public bool SoundEnabled { get; set; }

@@ -29,7 +29,7 @@ internal static class Sharing
 /// <summary>The level-up screen's share button: posts the level the player reached; every report of the dialog gives one life.</summary>
 public sealed class ShareLevelUp : Component
 {
-    [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
+    [Inject(ElementIds.SaveGame)] public SaveGameViewModel SaveGame { get; set; } = null!;
     [Inject] public ISocialNetwork Social { get; set; } = null!;
     [Inject] public Config Config { get; set; } = null!;
     [Inject(Optional = true)] public Localization? Texts { get; set; }

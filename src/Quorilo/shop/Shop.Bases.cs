@@ -29,5 +29,5 @@ public abstract class ShopControllerBase : QuoriloControllerBase
 /// <summary>A view of the shop element (identifier "Shop").</summary>
 public abstract class ShopViewBase : ViewBase<ShopViewModel>
 {
-    protected override string DefaultIdentifier => "Shop";
+    protected override string DefaultIdentifier => ElementIds.Shop;
 }

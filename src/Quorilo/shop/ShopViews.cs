@@ -29,8 +29,8 @@ public class ShopPanelView : ShopViewBase
     public GameObject? NoneLeft { get; set; }
 
     [Inject] public IKeyValueStore Store { get; set; } = null!;
-    [Inject("SaveGame")] public SaveGameViewModel SaveGame { get; set; } = null!;
-    [Inject("Settings")] public SettingsViewModel Settings { get; set; } = null!;
+    [Inject(ElementIds.SaveGame)] public SaveGameViewModel SaveGame { get; set; } = null!;
+    [Inject(ElementIds.Settings)] public SettingsViewModel Settings { get; set; } = null!;
     [Inject] public IBrowser Browser { get; set; } = null!;
     [Inject] public Config Config { get; set; } = null!;
     [Inject(Optional = true)] public IPopupManager? Popups { get; set; }
@@ -99,7 +99,7 @@ public class ShopPanelView : ShopViewBase
         var said = hearts > 0 ? Format("shop_reward", hearts) : T("shop_thanks");
         if (opening.Failed) said += "\n" + Format("shop_browser_failed", Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : url);
         Log.Trace($"shop: {said.Replace('\n', ' ')}");
-        if (Popups is { abierto: false } popups) popups.ShowPopup(said, PopupManager.OkText, null);
+        if (Popups is { abierto: false } popups) popups.ShowPopup(said, ButtonRole.Main, null);
     }
 
     private string T(string key) => Texts?.Get(key) ?? key;
@@ -161,7 +161,7 @@ public sealed class ShopOfferButton : ShopViewBase
     public int Version { get; set; } = 1620;
     public Color GreyedCaption { get; set; } = new(255, 255, 255, 150);
 
-    [Inject("Settings")] public SettingsViewModel Settings { get; set; } = null!;
+    [Inject(ElementIds.Settings)] public SettingsViewModel Settings { get; set; } = null!;
     [Inject(Optional = true)] public IKeyValueStore? Store { get; set; }
 
     private SettingsOnlineLoadView? _loader;

@@ -33,7 +33,7 @@ public abstract class InitializationControllerBase : QuoriloControllerBase
 /// <summary>A view of the start-up element (identifier "Initialization").</summary>
 public abstract class InitializationViewBase : ViewBase<InitializationViewModel>
 {
-    protected override string DefaultIdentifier => "Initialization";
+    protected override string DefaultIdentifier => ElementIds.Initialization;
 
     public void ExecuteCheckWhereToGo() => ViewModel?.CheckWhereToGo.Execute();
     public void ExecuteGoTutorial() => ViewModel?.GoTutorial.Execute();

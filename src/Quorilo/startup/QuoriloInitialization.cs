@@ -56,9 +56,9 @@ public abstract class QuoriloInitializationBase : SceneManager
 
     // Initialised in this order: the decision of where to go reads the stored progress.
     protected override void DeclareElements(Elements elements) => elements
-        .Add(SaveGame, "SaveGame", SaveGameController)
-        .Add(Settings, "Settings", SettingsController)
-        .Add(Initialization, "Initialization", InitializationController);
+        .Add(SaveGame, ElementIds.SaveGame, SaveGameController)
+        .Add(Settings, ElementIds.Settings, SettingsController)
+        .Add(Initialization, ElementIds.Initialization, InitializationController);
 
     protected abstract void CreateRealSystems();
     protected abstract void CreateSharedSystems();

@@ -31,9 +31,9 @@ public abstract class QuoriloTutorialBase : SceneManager
 
     protected override void DeclareElements(Elements elements) => elements
         .Register(Popup)
-        .Add(SaveGame, "SaveGame", SaveGameController)
+        .Add(SaveGame, ElementIds.SaveGame, SaveGameController)
         .Add(Tutorial, "Tutorial", TutorialController)
-        .Add(Settings, "Settings", SettingsController);
+        .Add(Settings, ElementIds.Settings, SettingsController);
 
     public override void Initialize() => Subscriptions.Add(Tutorial.FinishTutorial.Subscribe(FinishTutorial));
 

@@ -117,7 +117,7 @@ public class TutorialMainView : TutorialMainViewViewBase
             return;
         }
         if (popup.abierto) return;
-        popup.ShowPopup(loc?.Get(QuitKey) ?? QuitKey, PopupManager.YesText, PopupManager.NoText, answer =>
+        popup.ShowPopup(loc?.Get(QuitKey) ?? QuitKey, ButtonRole.Confirm, ButtonRole.Cancel, answer =>
         {
             if (answer == 0) World.Quit();
         });

@@ -72,7 +72,7 @@ public sealed class CounterArrival : Component
         while (Hold?.Invoke() == true) yield return null;
         var pop = Target ?? GameObject;
         Audio?.Play(Sound);
-        if ((Motion ?? Motion.Of(World)).Reduced)
+        if (Motion?.Reduced == true)
         {
             Show(_target);
             var group = pop.GetComponent<UiGroup>() ?? pop.AddComponent(new UiGroup());

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Tween;
 using Quorilo.Platform.Ui;
@@ -21,12 +20,6 @@ public sealed class Motion(IKeyValueStore? store)
     public static readonly Motion Full = new(null);
 
     public bool Reduced => store?.GetInt(SaveKeys.ReducedMotion, 0) == 1;
-
-    /// <summary>The run's motion, for code that has an object but no injection (panel and off-screen helpers).</summary>
-    public static Motion Of(World world) => world.GetSystem<SceneFlow>()?.Container.TryResolve<Motion>() ?? Full;
-
-    /// <summary>For an animator built before the run's services exist: asked at each open and close, it keeps a panel at its size.</summary>
-    public static Func<bool> StillIn(World world) => () => Of(world).Reduced;
 
     public Tween MoveTo(Transform t, Vector3 to, float seconds, Ease ease, float delay = 0)
     {

@@ -10,17 +10,14 @@ namespace Quorilo.Ui;
 /// <summary>
 /// The scene's message popup: a text, one to three picture buttons and a callback with the pressed button's
 /// index; also an input popup, a loading screen and a context popup of picture buttons. Screens test
-/// <see cref="abierto"/> first and show nothing while a popup is open. A button's text only chooses its picture
-/// ("Si" the OK image, "No" the cancel image) and is never shown.
+/// <see cref="abierto"/> first and show nothing while a popup is open. A button shows no text: its
+/// <see cref="ButtonRole"/> chooses its picture and its key.
 /// </summary>
 public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
 {
     public const int Depth = 1000;
     /// <summary>The popups' layers start here: above every panel a scene raises, below the platform's overlays.</summary>
     public const int Layer = 1 << 29;
-    public const string OkText = "OK";
-    public const string YesText = "Si";
-    public const string NoText = "No";
     public const string HighlightMarkup = "<color=highlight>";
     public const string ClickSound = "fx_click";
 
@@ -48,6 +45,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
 
     /// <summary>True while a message popup is shown.</summary>
     public bool abierto { get; private set; }
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
 
     protected override void Awake()
     {
@@ -56,34 +54,34 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         if (contextPopupPanel is { Children.Count: > 0 } context) _contextPopupAnchor = context.Children[0].Transform;
     }
 
-    public void ShowPopup(string text) => ShowPopup(text, OkText, null);
+    public void ShowPopup(string text) => ShowPopup(text, ButtonRole.Main, null);
 
-    public void ShowPopup(string text, Action<int>? callbackMethod) => ShowPopup(text, OkText, callbackMethod);
+    public void ShowPopup(string text, Action<int>? callbackMethod) => ShowPopup(text, ButtonRole.Main, callbackMethod);
 
-    public void ShowPopup(string text, string buttonText, Action<int>? callbackMethod)
+    public void ShowPopup(string text, ButtonRole button, Action<int>? callbackMethod)
     {
         PreparePopup(text, callbackMethod);
-        AddButton(0, buttonText);
+        AddButton(0, button);
         abierto = true;
     }
 
-    public void ShowPopup(string text, string button1Text, string button2Text, Action<int>? callbackMethod)
+    public void ShowPopup(string text, ButtonRole button1, ButtonRole button2, Action<int>? callbackMethod)
     {
         PreparePopup(text, callbackMethod);
-        AddButton(0, button1Text);
-        AddButton(1, button2Text);
+        AddButton(0, button1);
+        AddButton(1, button2);
         abierto = true;
     }
 
-    public void ShowPopupSinCallBack(string text, string button1Text, string button2Text, Action<int>? callbackMethod) =>
-        ShowPopup(text, button1Text, button2Text, callbackMethod);
+    public void ShowPopupSinCallBack(string text, ButtonRole button1, ButtonRole button2, Action<int>? callbackMethod) =>
+        ShowPopup(text, button1, button2, callbackMethod);
 
-    public void ShowPopup(string text, string button1Text, string button2Text, string button3Text, Action<int>? callbackMethod)
+    public void ShowPopup(string text, ButtonRole button1, ButtonRole button2, ButtonRole button3, Action<int>? callbackMethod)
     {
         PreparePopup(text, callbackMethod);
-        AddButton(0, button1Text);
-        AddButton(1, button2Text);
-        AddButton(2, button3Text);
+        AddButton(0, button1);
+        AddButton(1, button2);
+        AddButton(2, button3);
         abierto = true;
     }
 
@@ -95,7 +93,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
     }
 
     /// <summary>A message, an input field and one button; the callback gets the typed text.</summary>
-    public void ShowInputPopup(string mainText, string placeholderPrompt, string defaultInputText, string buttonText, Action<string>? callbackMethod)
+    public void ShowInputPopup(string mainText, string placeholderPrompt, string defaultInputText, ButtonRole button, Action<string>? callbackMethod)
     {
         PreparePopup(mainText, callbackMethod);
         if (inputWidget is not null)
@@ -104,7 +102,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
             inputWidget.Text = defaultInputText;
             inputWidget.Placeholder = placeholderPrompt;
         }
-        AddButton(0, buttonText);
+        AddButton(0, button);
         abierto = true;
     }
 
@@ -164,7 +162,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         else if (callback is Action<string> withText) _inputCallbackMethod = withText;
     }
 
-    private void AddButton(int index, string text)
+    private void AddButton(int index, ButtonRole role)
     {
         if (!popupButtonParent.ActiveSelf) popupButtonParent.SetActive(true);
         var copy = popupButtonTemplate(popupButtonParent);
@@ -172,12 +170,15 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         foreach (var label in copy.GetComponentsInChildren<Label>(includeInactive: true)) label.Text = "";
         if (copy.GetComponent<SpriteWidget>() is { } image)
         {
-            if (text == YesText) image.SpriteName = texturaBotonOK;
-            else if (text == NoText) image.SpriteName = texturaBotonCANCELAR;
+            if (role == ButtonRole.Confirm) image.SpriteName = texturaBotonOK;
+            else if (role == ButtonRole.Cancel) image.SpriteName = texturaBotonCANCELAR;
         }
-        if (text == YesText) KeyBinding.On(copy, "Y", Key.Y);
-        else if (text == NoText) KeyBinding.On(copy, "N", Key.N);
-        else KeyBinding.Main(copy);
+        switch (role)
+        {
+            case ButtonRole.Confirm: KeyBinding.On(copy, "Y", Key.Y); break;
+            case ButtonRole.Cancel: KeyBinding.On(copy, "N", Key.N); break;
+            default: KeyBinding.Main(copy); break;
+        }
         OnClick(copy, () => ButtonPressed(index));
         popupButtonParent.GetComponent<UiGrid>()?.Reposition();
     }
@@ -250,6 +251,9 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
     {
         var root = world.Create("PopupManager");
         root.AddComponent<UiRoot>();
+        // Asked at each open and close, so a popup built before the setting changed still honours it.
+        PopupManager? made = null;
+        bool Still() => made?.Motion?.Reduced == true;
 
         var panel = root.AddChild("PopupPanel");
         panel.AddComponent(new UiLayer { Order = Layer });
@@ -273,7 +277,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         buttons.Transform.LocalPosition = new Vector3(0, -250, 0);
         buttons.AddComponent(new UiGrid { CellWidth = 240 });
         buttons.SetActive(false);
-        if (animated) panel.AddComponent(new Animator()).OpenClose(window.Transform, group, still: Motion.StillIn(world));
+        if (animated) panel.AddComponent(new Animator()).OpenClose(window.Transform, group, still: Still);
         // The popup's words are a panel's, larger too when the player asks.
         Quorilo.Settings.LargerText.On(panel);
         panel.SetActive(false);
@@ -285,10 +289,10 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         var contextButtons = anchor.AddChild("ContextButtons");
         contextButtons.AddComponent(new UiGrid { CellWidth = 160 });
         Blocker(context, "ContextBlocker", Depth + 10);
-        if (animated) context.AddComponent(new Animator()).OpenClose(anchor.Transform, contextGroup, still: Motion.StillIn(world));
+        if (animated) context.AddComponent(new Animator()).OpenClose(anchor.Transform, contextGroup, still: Still);
         context.SetActive(false);
 
-        return root.AddComponent(new PopupManager
+        return made = root.AddComponent(new PopupManager
         {
             popupPanel = panel,
             popupButtonParent = buttons,
@@ -310,7 +314,7 @@ public class PopupManager : TolvekSingleton<PopupManager>, IPopupManager
         var go = parent.AddChild("PopupButton");
         go.AddComponent(new SpriteWidget { Atlas = atlas, SpriteName = "button_ok", Width = 160, Height = 168, Depth = Depth + 3 });
         go.AddComponent(new Button { ClickSound = ClickSound });
-        go.AddChild("Label").AddComponent(new Label { Text = OkText, Width = 150, Height = 60, FontSize = 44, Color = Color.White, Depth = Depth + 4 });
+        go.AddChild("Label").AddComponent(new Label { Width = 150, Height = 60, FontSize = 44, Color = Color.White, Depth = Depth + 4 });
         return go;
     }
 

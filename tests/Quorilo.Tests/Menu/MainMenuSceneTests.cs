@@ -4,6 +4,7 @@ using Quorilo.Menu;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Settings;
+using Quorilo.Ui;
 
 namespace Quorilo.Tests.Menu;
 
@@ -101,7 +102,7 @@ public sealed class MainMenuSceneTests : IDisposable
     public void Back_with_a_popup_open_only_closes_it()
     {
         _f.Tap("SettingsButton");
-        _f.Popup.ShowPopup("anything", "Si", "No", _ => { });
+        _f.Popup.ShowPopup("anything", ButtonRole.Confirm, ButtonRole.Cancel, _ => { });
         _f.Back();
         Assert.False(_f.Popup.abierto);
         Assert.Equal(MenuState.Settings, _f.Menu.Status);

@@ -149,9 +149,10 @@ public sealed class PanelControllerTests
     [Theory]
     [InlineData("Shop", 1)]
     [InlineData("ShopButton", 0)]
-    public void The_enter_component_acts_on_the_shared_controller_and_reports_the_shop_by_its_objects_name(string objectName, int reports)
+    public void The_enter_component_acts_on_the_scenes_controller_and_reports_the_shop_by_its_objects_name(string objectName, int reports)
     {
         var c = Controller(("Shop", OutOfDisplayPosition.Left));
+        _host.Container.Register(c);
         var button = _ui.AddChild(objectName).AddComponent(new EnterPanel { Name = "Shop" });
         _host.Step();
         button.Enter();
@@ -159,14 +160,5 @@ public sealed class PanelControllerTests
         Assert.Equal(reports, _analytics.Events.Count(e => e == "store_screen"));
         button.Dismiss();
         Assert.False(c.IsInView("Shop"));
-    }
-
-    [Fact]
-    public void A_scene_without_a_controller_gets_a_temporary_one_once()
-    {
-        var first = PanelController.Of(_host.World);
-        Assert.Same(first, PanelController.Of(_host.World));
-        Assert.Equal("Temp Instance of Quorilo.Menu.PanelController", first.GameObject.Name);
-        Assert.Single(Log.Warnings, w => w.StartsWith("No instance of Quorilo.Menu.PanelController", StringComparison.Ordinal));
     }
 }

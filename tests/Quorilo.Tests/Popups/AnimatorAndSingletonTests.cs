@@ -57,13 +57,6 @@ public sealed class SingletonTests
 {
     private readonly PopupFixture _f = new();
 
-    public sealed class Registry : SceneSingleton<Registry>
-    {
-        public int Inits { get; private set; }
-
-        protected override void Init() => Inits++;
-    }
-
     [Fact]
     public void The_popup_manager_is_found_once_and_a_second_one_is_reported_and_not_adopted()
     {
@@ -77,24 +70,5 @@ public sealed class SingletonTests
         _f.World.Destroy(first.GameObject);
         _f.Host.Step();
         Assert.Same(second, PopupManager.Instance(_f.World));
-    }
-
-    [Fact]
-    public void A_scene_singleton_is_always_produced_and_initialised_once_per_adoption()
-    {
-        var made = Registry.Instance(_f.World)!;
-        Assert.Contains($"No instance of {typeof(Registry)}, a temporary one is created.", _f.Log.Warnings);
-        Assert.Equal($"Temp Instance of {typeof(Registry)}", made.GameObject.Name);
-        Assert.Same(made, Registry.Instance(_f.World));
-        Assert.Equal(1, made.Inits);
-
-        Registry.DestroySingleton(_f.World);
-        Assert.Same(made, Registry.Instance(_f.World));
-        Assert.Equal(2, made.Inits);
-
-        _f.World.DestroyImmediate(made.GameObject);
-        var woken = _f.World.Create("Registry").AddComponent(new Registry());
-        Assert.Equal(1, woken.Inits);
-        Assert.Same(woken, Registry.Instance(_f.World));
     }
 }

@@ -19,11 +19,11 @@ public sealed class PopupManagerTests
     private List<string> Texts => [.. _f.Host.DrawnTexts];
 
     [Theory]
-    [InlineData(new[] { "Si", "No" }, 1, new[] { "icon_right", "icon_wrong" })]
-    [InlineData(new[] { "Si", "No" }, 0, new[] { "icon_right", "icon_wrong" })]
-    [InlineData(new[] { "OK" }, 0, new[] { "button_ok" })]
-    [InlineData(new[] { "Si", "Later", "No" }, 2, new[] { "icon_right", "button_ok", "icon_wrong" })]
-    public void Buttons_take_their_picture_from_the_text_show_no_label_and_a_press_hides_first_then_answers(string[] buttons, int press, string[] pictures)
+    [InlineData(new[] { ButtonRole.Confirm, ButtonRole.Cancel }, 1, new[] { "icon_right", "icon_wrong" })]
+    [InlineData(new[] { ButtonRole.Confirm, ButtonRole.Cancel }, 0, new[] { "icon_right", "icon_wrong" })]
+    [InlineData(new[] { ButtonRole.Main }, 0, new[] { "button_ok" })]
+    [InlineData(new[] { ButtonRole.Confirm, ButtonRole.Main, ButtonRole.Cancel }, 2, new[] { "icon_right", "button_ok", "icon_wrong" })]
+    public void Buttons_take_their_picture_from_their_role_show_no_label_and_a_press_hides_first_then_answers(ButtonRole[] buttons, int press, string[] pictures)
     {
         var seen = new List<string>();
         Action<int> answer = i => seen.Add($"{i} open={_popups.popupPanel.GetComponent<Animator>()!.GetBool("open")} buttons={_f.World.Find("PopupButton0") is not null}");
@@ -36,7 +36,7 @@ public sealed class PopupManagerTests
         Assert.True(_popups.abierto);
         _f.Settle();
         Assert.Equal(pictures, Enumerable.Range(0, buttons.Length).Select(i => _f.SpriteOf($"PopupButton{i}")));
-        // The button texts only chose the pictures.
+        // The roles only chose the pictures.
         Assert.Equal(["Quit?"], Texts);
 
         _f.Host.Tap($"PopupButton{press}");
@@ -60,7 +60,7 @@ public sealed class PopupManagerTests
     public void Each_highlight_mark_gets_the_same_colour_tag_and_is_drawn_in_that_colour()
     {
         _popups.textHighlightColor = new Vector4(1f, 0.5f, 0f, 1f);
-        _popups.ShowPopup("Tap <color=highlight>Si</color> to <color=highlight>quit</color>", "Si", "No", _ => { });
+        _popups.ShowPopup("Tap <color=highlight>Si</color> to <color=highlight>quit</color>", ButtonRole.Confirm, ButtonRole.Cancel, _ => { });
         Assert.Equal("Tap <color=#FF8000>Si</color> to <color=#FF8000>quit</color>", _popups.textWidget.Text);
         _f.Settle();
         var texts = _f.Host.Renderer.LastFrame.Where(c => c.Kind == DrawKind.Text).ToList();
@@ -91,7 +91,7 @@ public sealed class PopupManagerTests
     {
         var f = new PopupFixture();
         var popups = f.CreatePopups(animated: false);
-        popups.ShowPopup("Reset?", "Si", "No", _ => { });
+        popups.ShowPopup("Reset?", ButtonRole.Confirm, ButtonRole.Cancel, _ => { });
         f.Host.Step();
         popups.HidePopup();
         Assert.False(popups.abierto);
@@ -102,11 +102,11 @@ public sealed class PopupManagerTests
     public void A_popup_shown_again_while_it_closes_stays_open_with_the_new_text_and_buttons()
     {
         var answers = new List<int>();
-        _popups.ShowPopup("First", "Si", "No", answers.Add);
+        _popups.ShowPopup("First", ButtonRole.Confirm, ButtonRole.Cancel, answers.Add);
         _f.Settle();
         _popups.HidePopup();
         _f.Host.Step(3);
-        _popups.ShowPopup("Second", "Si", "No", i => answers.Add(10 + i));
+        _popups.ShowPopup("Second", ButtonRole.Confirm, ButtonRole.Cancel, i => answers.Add(10 + i));
         _f.Settle();
         _f.Settle();
         Assert.True(_popups.abierto);
@@ -125,7 +125,7 @@ public sealed class PopupManagerTests
         // Typed before the popup opened: a key that played, not the start of the answer.
         _f.Keyboard.Type("3");
         _f.Host.Step();
-        _popups.ShowInputPopup("Your name?", "Type here", "", "OK", answers.Add);
+        _popups.ShowInputPopup("Your name?", "Type here", "", ButtonRole.Main, answers.Add);
         _f.Settle();
         Assert.Equal(["Your name?", "Type here"], Texts);
         _f.Keyboard.Type("Anx\bna\u0007\r");
@@ -135,7 +135,7 @@ public sealed class PopupManagerTests
         Assert.Equal(["Anna"], answers);
 
         _f.Settle();
-        _popups.ShowPopup("Plain", "Si", "No", _ => { });
+        _popups.ShowPopup("Plain", ButtonRole.Confirm, ButtonRole.Cancel, _ => { });
         _f.Settle();
         Assert.False(_popups.inputWidget!.GameObject.ActiveSelf);
     }
@@ -164,7 +164,7 @@ public sealed class PopupManagerTests
         var game = _f.World.Create("GameButton");
         game.AddComponent(new RectWidget { Width = 1000, Height = 1800, Depth = 50 });
         game.AddComponent(new Button()).Clicked += () => taps++;
-        _popups.ShowPopup("Quit?", "Si", "No", _ => { });
+        _popups.ShowPopup("Quit?", ButtonRole.Confirm, ButtonRole.Cancel, _ => { });
         _f.Settle();
         _f.Host.Tap("GameButton");
         Assert.Equal(0, taps);
@@ -191,7 +191,7 @@ public sealed class PopupManagerTests
         var controller = _f.World.Create("Panels").AddComponent(new Quorilo.Menu.PanelController { Panels = panels });
         var answers = new List<int>();
         controller.EnterPanel("Lock");
-        _popups.ShowPopup("Unlock now?", "Si", "No", answers.Add);
+        _popups.ShowPopup("Unlock now?", ButtonRole.Confirm, ButtonRole.Cancel, answers.Add);
         controller.EnterPanel("Roulette");
         _f.Settle();
 

@@ -51,7 +51,7 @@ public sealed class EndOfListRoad : IDisposable
         Assert.Equal(Logos, brands.Distinct().Count());
         Assert.Equal(Logos, _game.Store.GetInt(SaveKeys.Level));
         Assert.Equal(1, Sent("game_completed"));
-        Assert.False(Quorilo.Menu.PanelController.Of(p.Host.World).IsInView("Congratulation"));
+        Assert.False(p.Host.Container.Resolve<Quorilo.Menu.PanelController>().IsInView(PanelNames.Congratulation));
         // The header stays on the last logo: there is no fourth.
         p.WaitToSee(p.Words("game_logo_number", Logos));
 
@@ -87,7 +87,7 @@ public sealed class EndOfListRoad : IDisposable
         var brands = AnswerUntil(p, p.Words("challenge01_finished"));
 
         Assert.Equal(Logos, brands.Distinct().Count());
-        Assert.False(Quorilo.Menu.PanelController.Of(p.Host.World).IsInView("Congratulation"));
+        Assert.False(p.Host.Container.Resolve<Quorilo.Menu.PanelController>().IsInView(PanelNames.Congratulation));
         p.WaitUntil(() => p.SeesContaining($" {Logos}/60"), $"the pack's count at {Logos}");
         Assert.Equal(1, Sent("challenge01_game_completed"));
         Assert.Equal(Logos, Sent("challenge01_round_completed"));

@@ -136,17 +136,21 @@ public sealed class KeyboardRoad
         Assert.Empty(p.Host.Ui.LastHints);
     }
 
-    [Fact]
-    public void A_yes_or_no_popup_is_answered_with_n_and_y_and_keys_never_reach_what_it_covers()
+    [Theory]
+    [InlineData("en_US.UTF-8", "English")]
+    [InlineData("es_ES.UTF-8", "Spanish")]
+    public void A_yes_or_no_popup_is_answered_with_n_and_y_in_either_language_and_keys_never_reach_what_it_covers(string lang, string language)
     {
-        using var game = new GameSession(GeneratedContent.Get(), host => host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.FinishedTutorial, 1));
+        var question = Quorilo.ContentKit.Localization.Text("menu_quit", language);
+        using var game = new GameSession(GeneratedContent.Get(), host => host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.FinishedTutorial, 1),
+            environment: new Dictionary<string, string> { ["LANG"] = lang });
         var p = game.Player;
         var keys = new KeyPlayer(p);
         p.WaitForScene(SceneNames.MainMenu);
         p.WaitUntilSteady(() => p.CanTap("button_play"), "the menu at rest");
 
         p.Back();
-        p.WaitToSee(p.Words("menu_quit"));
+        p.WaitToSee(question);
         // The play button lies under the popup's blocker: neither Enter nor Space reaches it.
         foreach (var key in new[] { Key.Enter, Key.Space, Key.One, Key.E })
         {
@@ -161,7 +165,7 @@ public sealed class KeyboardRoad
         Assert.False(p.Host.World.QuitRequested);
 
         p.Back();
-        p.WaitToSee(p.Words("menu_quit"));
+        p.WaitToSee(question);
         keys.Press(Key.Y, "the popup's yes");
         p.WaitUntil(() => p.Host.World.QuitRequested, "the game to quit");
     }

@@ -79,13 +79,13 @@ public sealed class FakePopup : IPopupManager
 
     public bool abierto { get; set; }
     public string? Text { get; private set; }
-    public (string, string)? Buttons { get; private set; }
+    public (ButtonRole, ButtonRole)? Buttons { get; private set; }
     public int Shown { get; private set; }
 
-    public void ShowPopup(string text, string button1Text, string button2Text, Action<int> callback)
+    public void ShowPopup(string text, ButtonRole button1, ButtonRole button2, Action<int> callback)
     {
         Text = text;
-        Buttons = (button1Text, button2Text);
+        Buttons = (button1, button2);
         _callback = callback;
         Shown++;
         abierto = true;

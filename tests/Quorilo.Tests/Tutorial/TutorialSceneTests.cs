@@ -205,14 +205,14 @@ public sealed class TutorialSceneTests : IDisposable
 
         _host.PressBack();
         _host.StepSeconds(0.5f);
-        _host.Tap("PopupButton1"); // "No"
+        _host.Tap("PopupButton1"); // no
         _host.StepSeconds(0.5f);
         Assert.False(Popup.abierto);
         Assert.False(_host.World.QuitRequested);
 
         _host.PressBack();
         _host.StepSeconds(0.5f);
-        _host.Tap("PopupButton0"); // "Si"
+        _host.Tap("PopupButton0"); // yes
         Assert.True(_host.World.QuitRequested);
         Assert.Equal(SceneNames.Tutorial, Scene); // the back key never leaves for the menu
     }

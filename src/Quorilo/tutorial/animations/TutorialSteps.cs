@@ -28,9 +28,9 @@ public sealed class TutorialFinishStep1 : ScriptedAnimation
         LivesPanel?.Execute();
     }
 
-    private static void Leave(GameObject? option, OutOfDisplayPosition side)
+    private void Leave(GameObject? option, OutOfDisplayPosition side)
     {
-        if (option is not null) new OutOfDisplayMover(option, side, Vector2.Zero, keepY: true).Move(0.2f);
+        if (option is not null) new OutOfDisplayMover(option, side, Vector2.Zero, keepY: true).Move(0.2f, Moves);
     }
 }
 

@@ -26,8 +26,11 @@ public sealed class OutOfDisplayMover(GameObject target, OutOfDisplayPosition st
     private readonly Vector2 _offset = offset;
     private readonly bool _keepY = keepY;
 
-    /// <summary>Places the object off-screen at once (|time| below 0.001 s) or tweens it there with BackIn; returns the tween, if any.</summary>
-    public Tween? Move(float time)
+    /// <summary>
+    /// Places the object off-screen at once (|time| below 0.001 s) or tweens it there with BackIn through the
+    /// caller's motion (full when none); returns the tween, if any.
+    /// </summary>
+    public Tween? Move(float time, Motion? motion = null)
     {
         var to = TargetPosition();
         if (MathF.Abs(time) < InstantBelow)
@@ -35,7 +38,7 @@ public sealed class OutOfDisplayMover(GameObject target, OutOfDisplayPosition st
             _target.Transform.LocalPosition = to;
             return null;
         }
-        return Motion.Of(_target.World).MoveAway(_target.Transform, to, time, Ease.InBack);
+        return (motion ?? Motion.Full).MoveAway(_target.Transform, to, time, Ease.InBack);
     }
 
     /// <summary>The local position just behind the chosen edge (z is always 0).</summary>

@@ -19,7 +19,7 @@ public sealed class PopAndFade : Component
         World.Tweens().KillAll(w);
         w.Alpha = 1;
         Transform.LocalScale = new Vector3(0.4f, 0.4f, 1);
-        (Motion ?? Motion.Of(World)).ScaleTo(Transform, new Vector3(1.3f, 1.3f, 1), 0.45f, Ease.OutBack);
+        (Motion ?? Ui.Motion.Full).ScaleTo(Transform, new Vector3(1.3f, 1.3f, 1), 0.45f, Ease.OutBack);
         w.FadeTo(0, 0.3f, Ease.Linear, delay: 0.25f).OnComplete(_ => GameObject.SetActive(false));
     }
 }

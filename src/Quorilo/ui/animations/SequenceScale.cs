@@ -50,8 +50,7 @@ public sealed class SequenceScale : Component
     public IReadOnlyList<Tween> RunSequence()
     {
         Prepare();
-        // Run before its own first frame too (a panel sliding in), when nothing was injected yet.
-        var motion = Motion ?? Ui.Motion.Of(World);
+        var motion = Motion ?? Ui.Motion.Full;
         var tweens = new Tween[_prepared.Count];
         for (int i = 0; i < _prepared.Count; i++)
         {

@@ -70,7 +70,7 @@ public sealed class TweenScale : TweenOnEnable
 
     protected override void ApplyStart() => Transform.LocalScale = From;
 
-    protected override Tween StartTween() => (Motion ?? Motion.Of(World)).ScaleTo(Transform, To, Duration, Ease, Delay);
+    protected override Tween StartTween() => (Motion ?? Ui.Motion.Full).ScaleTo(Transform, To, Duration, Ease, Delay);
 }
 
 /// <summary>Deactivates its own object; the scenes hook <see cref="Disable"/> to the end of a tween.</summary>

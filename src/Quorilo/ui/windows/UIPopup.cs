@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
 
@@ -21,6 +22,7 @@ public sealed class UIPopup : Component
     public Label? description { get; set; }
     public Label? confirmButtonText { get; set; }
     public Label? cancelButtonText { get; set; }
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
 
     protected override void Start()
     {
@@ -88,10 +90,10 @@ public sealed class UIPopup : Component
         var popup = go.AddComponent(new UIPopup
         {
             background = background,
-            animator = go.AddComponent(new Animator()).ShowClose(panel.Transform, group, still: Motion.StillIn(parent.World)),
             tittle = title,
             description = text,
         });
+        popup.animator = go.AddComponent(new Animator()).ShowClose(panel.Transform, group, still: () => popup.Motion?.Reduced == true);
         var ok = WindowLook.Pill(panel, atlas, "WindowPopupConfirm", "button_wide_green", new Vector2(-200, -240), WindowLook.PopupDepth + 3, popup.Confirm);
         var no = WindowLook.Pill(panel, atlas, "WindowPopupCancel", "button_wide_orange", new Vector2(200, -240), WindowLook.PopupDepth + 3, popup.Cancel);
         popup.confirmButtonText = ok;

@@ -31,10 +31,10 @@ public sealed class UISampleWindow : UIWindow
         var window = go.AddComponent(new UISampleWindow
         {
             background = background,
-            animator = go.AddComponent(new Animator()).ShowClose(panel.Transform, group, still: Motion.StillIn(parent.World)),
             tittleText = WindowLook.Text(panel, name + "Title", new Vector2(0, 560), 56, Color.White, WindowLook.WindowDepth + 2),
             windowTittle = title,
         });
+        window.animator = go.AddComponent(new Animator()).ShowClose(panel.Transform, group, still: () => window.Motion?.Reduced == true);
         window.backButton = new UiKit(atlas).Button(panel, name + "Back", "button_back", new Vector2(-380, 560), new Vector2(120, 126),
             WindowLook.WindowDepth + 3, null, sound: null);
         (string suffix, string caption, Action act)[] buttons =

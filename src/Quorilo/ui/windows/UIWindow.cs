@@ -1,5 +1,6 @@
 using System.Collections;
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Ui;
 
 namespace Quorilo.Ui;
@@ -20,6 +21,7 @@ public abstract class UIWindow : Component, IWindow
     public Label? tittleText { get; set; }
     public string windowTittle { get; set; } = "";
     public Button? backButton { get; set; }
+    [Inject(Optional = true)] public Motion? Motion { get; set; }
 
     public abstract void Setup();
 
