@@ -138,9 +138,10 @@ public static class Generator
 /// </summary>
 public static class OnlineConfig
 {
-    public static readonly byte[] DefaultJson =
-        """{"LikeHearts":5,"RateHearts":5,"DisableOverVersion":1800,"RouletteProbabilities":[0.066,0.1,0.1,0.1,0.066,0.1,0.1,0.0,0.066,0.1,0.1,0.1],"LockTimes":[5,10,15,30,60,120,240,900]}"""u8
-            .ToArray().Concat("\n"u8.ToArray()).ToArray();
+    // The lock table is the game's own built-in one, so the two cannot drift apart.
+    public static readonly byte[] DefaultJson = System.Text.Encoding.UTF8.GetBytes(
+        """{"LikeHearts":5,"RateHearts":5,"DisableOverVersion":1800,"RouletteProbabilities":[0.066,0.1,0.1,0.1,0.066,0.1,0.1,0.0,0.066,0.1,0.1,0.1],"LockTimes":["""
+        + string.Join(",", Quorilo.Settings.LockTable.Defaults) + "]}\n");
 
     /// <summary>Null when the file has the fields the game reads, with the right JSON types; otherwise why not.</summary>
     public static string? Check(ReadOnlySpan<byte> json)
