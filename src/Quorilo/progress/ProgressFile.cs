@@ -74,7 +74,7 @@ public static class ProgressFile
         new(SaveKeys.LevelUp, Kind.Flag),
         new(SaveKeys.GameKOs, Kind.Int),
         new(SaveKeys.Challenge01KOs, Kind.Int),
-        new(SaveKeys.Challenge, Kind.Text, Texts: [ChallengeFamily.Logo, ChallengeFamily.Connection, ChallengeFamily.Weapon, ChallengeFamily.Actor, ChallengeFamily.Celebrity]),
+        new(SaveKeys.Challenge, Kind.Text, Texts: [ChallengeFamily.Logo, .. ChallengePacks.Standard.Rows.Select(p => p.Family)]),
         new(SaveKeys.Sound, Kind.Flag),
         new(SaveKeys.Liked, Kind.Flag),
         new(SaveKeys.Rated, Kind.Flag),
