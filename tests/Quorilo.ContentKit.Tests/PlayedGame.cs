@@ -31,7 +31,7 @@ internal sealed class PlayedGame : IDisposable
         Host.RunUntilRealtime(() => Host.World.ActiveScene?.Name == SceneNames.MainMenu, TimeSpan.FromSeconds(30), "the main menu");
         // The menu writes what its scene loaded back when it binds; what a test sets comes after.
         Host.Step(2);
-        Host.Container.RegisterForRun<IDateTime>(Clock);
+        Host.Container.RegisterForRun<IClock>(Clock);
     }
 
     public HeadlessHost Host { get; } = new(GameScenes.BuildList());
@@ -77,7 +77,7 @@ internal sealed class PlayedGame : IDisposable
         catch (IOException) { }
     }
 
-    internal sealed class SettableClock : IDateTime
+    internal sealed class SettableClock : IClock
     {
         public DateTime Now { get; set; } = new(2026, 12, 23, 12, 0, 0);
     }

@@ -43,15 +43,8 @@ public sealed class GamePanelTests : IDisposable
     private void Enter(GameMode mode)
     {
         var menu = _host.Container.ResolveViewModel<MainMenuViewModel>("MainMenu");
-        var play = mode switch
-        {
-            GameMode.Challenge1 => menu.PlayChallenge1,
-            GameMode.Challenge2 => menu.PlayChallenge2,
-            GameMode.Challenge3 => menu.PlayChallenge3,
-            GameMode.Challenge4 => menu.PlayChallenge4,
-            _ => menu.Play,
-        };
-        play.Execute();
+        if (mode == GameMode.Quorilo) menu.Play.Execute();
+        else menu.PlayChallenge.Execute((int)mode);
         _host.Step();
         Assert.Equal(SceneNames.Game, Scene);
         WaitForImages(1);

@@ -249,7 +249,7 @@ public sealed class GameSceneTests : IDisposable
     public void Out_of_lives_the_lock_counts_down_then_the_roulette_gives_doubled_lives_back()
     {
         var clock = new SettableClock(new DateTime(2026, 12, 23, 12, 0, 0));
-        _host.Container.RegisterForRun<IDateTime>(clock);
+        _host.Container.RegisterForRun<IClock>(clock);
         Enter(GameMode.Quorilo);
         _host.Step();
         LoseAllLives();
@@ -284,7 +284,7 @@ public sealed class GameSceneTests : IDisposable
     public void A_clock_that_jumps_never_makes_the_lock_outlast_its_five_seconds(int jumpSeconds, bool comeBack)
     {
         var clock = new SettableClock(new DateTime(2026, 10, 25, 2, 58, 0));
-        _host.Container.RegisterForRun<IDateTime>(clock);
+        _host.Container.RegisterForRun<IClock>(clock);
         Enter(GameMode.Quorilo);
         _host.Step();
         LoseAllLives();
@@ -320,7 +320,7 @@ public sealed class GameSceneTests : IDisposable
     public void The_roulette_has_a_title_and_asks_for_a_tap_until_the_wheel_spins()
     {
         var clock = new SettableClock(new DateTime(2026, 12, 23, 12, 0, 0));
-        _host.Container.RegisterForRun<IDateTime>(clock);
+        _host.Container.RegisterForRun<IClock>(clock);
         _host.Step(2); // the menu's save-store view writes what it loaded back when it binds
         _host.Container.Resolve<IKeyValueStore>().SetInt(SaveKeys.Lives, 1);
         Enter(GameMode.Quorilo);

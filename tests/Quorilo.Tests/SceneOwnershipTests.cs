@@ -73,7 +73,7 @@ public sealed class SceneOwnershipTests : IDisposable
         (string what, Func<object?> resolve)[] runWide =
         [
             ("ISave", () => c.TryResolve<ISave>()),
-            ("IDateTime", () => c.TryResolve<IDateTime>()),
+            ("IClock", () => c.TryResolve<IClock>()),
             ("IRandom", () => c.TryResolve<IRandom>()),
             ("IAnalytics", () => c.TryResolve<IAnalytics>()),
             ("IAdSystem", () => c.TryResolve<IAdSystem>()),

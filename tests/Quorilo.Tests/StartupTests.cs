@@ -51,7 +51,7 @@ public sealed class StartupTests : IDisposable
         Start(withTutorial, finished);
         var c = _host.Container;
         Assert.IsType<SaveKeyValueStore>(c.Resolve<ISave>());
-        Assert.IsType<SystemDateTimeProvider>(c.Resolve<IDateTime>());
+        Assert.IsType<SystemClock>(c.Resolve<IClock>());
         Assert.IsType<EngineRandom>(c.Resolve<IRandom>());
         Assert.IsType<FakeEditorAnalytics>(c.Resolve<IAnalytics>());
         Assert.NotNull(c.TryResolve<IFacebook>());

@@ -8,7 +8,8 @@ namespace Quorilo.ContentKit;
 
 public class ContentException(string message) : Exception(message);
 
-public sealed record BuildOptions(string Source, string Out, int PackagedLogos = 100, string ServerVersion = Builder.DefaultServerVersion);
+/// <param name="Packs">the challenge packs whose folders are read; the game's own unless given</param>
+public sealed record BuildOptions(string Source, string Out, int PackagedLogos = 100, string ServerVersion = Builder.DefaultServerVersion, ChallengePacks? Packs = null);
 
 public sealed record BuildReport(int MainLogos, int ChallengeLogos, int Bundles, int FilesWritten, long Bytes);
 
@@ -59,7 +60,8 @@ public static class Builder
 
         var main = ReadLogos(Path.Combine(src, SourceLayout.LogosDir), null, problems);
         if (main.Count == 0 && !problems.Any) throw new ContentException($"'{SourceLayout.LogosDir}' holds no logo folders");
-        var packs = SourceLayout.Packs.Select(p => (Pack: p, Logos: ReadLogos(Path.Combine(src, SourceLayout.ChallengesDir, p), p, problems))).ToList();
+        var packIds = SourceLayout.PacksOf(o.Packs ?? ChallengePacks.Standard);
+        var packs = packIds.Select(p => (Pack: p, Logos: ReadLogos(Path.Combine(src, SourceLayout.ChallengesDir, p), p, problems))).ToList();
         var tutorialDir = Path.Combine(src, SourceLayout.TutorialDir);
         Logo? tutorial = null;
         if (!Directory.Exists(tutorialDir))
@@ -68,7 +70,7 @@ public static class Builder
 
         var reserved = new HashSet<string>(StringComparer.Ordinal) { LogoNumberBundle, LogoAssetsBundle, TutorialBundle };
         foreach (var a in SourceLayout.Atlases) reserved.Add(a.Bundle);
-        foreach (var p in SourceLayout.Packs) reserved.Add(PackBundle(p));
+        foreach (var p in packIds) reserved.Add(PackBundle(p));
         var names = new HashSet<string>(reserved, StringComparer.Ordinal);
         var clashes = new HashSet<Logo>();
         foreach (var l in main.Concat(packs.SelectMany(p => p.Logos)))
@@ -80,7 +82,7 @@ public static class Builder
 
         // The logos first: one whose round cannot be built is left out of the lists made after.
         var logos = main.Concat(packs.SelectMany(p => p.Logos)).Where(l => !clashes.Contains(l)).ToList();
-        progress?.Start("bundles", logos.Count + 4 + SourceLayout.Packs.Length + SourceLayout.Atlases.Length);
+        progress?.Start("bundles", logos.Count + 4 + packIds.Length + SourceLayout.Atlases.Length);
         var built = new ConcurrentDictionary<string, byte[]>(StringComparer.Ordinal);
         Parallel.ForEach(logos, l =>
         {
@@ -117,7 +119,7 @@ public static class Builder
         serverNames.AddRange(main.Select(l => l.Bundle));
         var packagedNames = new List<string>();
         packagedNames.AddRange(SourceLayout.Atlases.Select(a => a.Bundle));
-        packagedNames.AddRange(SourceLayout.Packs.Select(PackBundle));
+        packagedNames.AddRange(packIds.Select(PackBundle));
         packagedNames.AddRange(packs.SelectMany(p => p.Logos).Select(l => l.Bundle));
         packagedNames.AddRange(main.Take(o.PackagedLogos).Select(l => l.Bundle));
         packagedNames.Add(LogoAssetsBundle);

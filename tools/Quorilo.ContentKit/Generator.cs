@@ -1,10 +1,12 @@
 using System.Text.Json;
 using Quorilo.ContentKit.Art;
 using Quorilo.ContentKit.Audio;
+using Quorilo.Game;
 
 namespace Quorilo.ContentKit;
 
-public sealed record GenerateOptions(string Out, long Seed = 1, int Logos = 150, int PackSize = 60);
+/// <param name="Packs">the challenge packs to write; the game's own unless given</param>
+public sealed record GenerateOptions(string Out, long Seed = 1, int Logos = 150, int PackSize = 60, ChallengePacks? Packs = null);
 
 public sealed record GenerateReport(int Logos, int ChallengeLogos, int Sprites, int Sounds, long Bytes);
 
@@ -48,17 +50,19 @@ public static class Generator
             items.Add(new Item(Path.Combine(SourceLayout.LogosDir, folder), $"{folder}/{Names.Slug(name)}", name, -1, i,
                 i % 25 == 0 ? RoundCurve.PackStart : RoundCurve.MainGame(i, o.Logos), ChallengeType: i % 25 == 0));
         }
-        for (int p = 0; p < SourceLayout.Packs.Length; p++)
+        var packs = o.Packs ?? ChallengePacks.Standard;
+        var packIds = SourceLayout.PacksOf(packs);
+        for (int p = 0; p < packIds.Length; p++)
         {
-            var pack = SourceLayout.Packs[p];
+            var pack = packIds[p];
             for (int n = 1; n <= o.PackSize; n++)
             {
                 var brand = Names.Brand(ref nameRng, taken);
-                var name = nameRng.Chance(0.6f) ? $"{brand} {nameRng.Pick(ThemeSuffixes[p])}" : brand;
+                var name = nameRng.Chance(0.6f) ? $"{brand} {nameRng.Pick(ThemeSuffixes[p % ThemeSuffixes.Length])}" : brand;
                 items.Add(new Item(Path.Combine(SourceLayout.ChallengesDir, pack, $"l{n:D2}"), $"{pack}/l{n:D2}/{Names.Slug(name)}", name, p, n,
                     RoundCurve.Pack(n, o.PackSize), ChallengeType: true));
             }
-            Files.WriteJson(Path.Combine(root, SourceLayout.ChallengesDir, pack, SourceLayout.PackFile), new SourcePack { Theme = SourceLayout.Themes[p] });
+            Files.WriteJson(Path.Combine(root, SourceLayout.ChallengesDir, pack, SourceLayout.PackFile), new SourcePack { Theme = packs.Rows[p].Family });
         }
         // The tutorial's own logo, with a name of its own and the plainest changes; index 0 is no level's stream.
         var tutorialName = Names.Brand(ref nameRng, taken);
@@ -68,7 +72,7 @@ public static class Generator
         long bytes = 0;
         Parallel.ForEach(items, item =>
         {
-            var rng = Rng.For(o.Seed, item.Theme < 0 ? "logo" : SourceLayout.Packs[item.Theme], item.Index);
+            var rng = Rng.For(o.Seed, item.Theme < 0 ? "logo" : packIds[item.Theme], item.Index);
             var design = LogoDesigner.NewDesign(ref rng, item.Name, item.Theme);
             var images = LogoDesigner.Make(design, ref rng, item.Difficulty);
             var dir = Path.Combine(root, item.Dir);
@@ -96,7 +100,7 @@ public static class Generator
             progress?.Advance("logos");
         });
 
-        var sprites = Sprites.All;
+        var sprites = Sprites.For(packs);
         progress?.Start("sprites", sprites.Count * SourceLayout.Atlases.Length);
         Parallel.ForEach(sprites.SelectMany(s => SourceLayout.Atlases.Select(a => (s, a))), pair =>
         {
@@ -120,13 +124,13 @@ public static class Generator
             progress?.Advance("sounds");
         });
 
-        Files.WriteIfChanged(Path.Combine(root, SourceLayout.LocalizationFile), Localization.Serialize(Localization.Table));
+        Files.WriteIfChanged(Path.Combine(root, SourceLayout.LocalizationFile), Localization.Serialize(Localization.WithPackNames(packs)));
         var ad = AdPainter.Render(o.Seed);
         Files.WriteIfChanged(Path.Combine(root, SourceLayout.AdsDir, "ad_creative.png"), ad);
         Files.WriteIfChanged(Path.Combine(root, SourceLayout.OnlineConfigFile), OnlineConfig.DefaultJson);
         Files.WriteIfChanged(Path.Combine(root, SourceLayout.IconFile), IconPainter.Render());
         Files.WriteJson(Path.Combine(root, SourceLayout.MarkerFile), new { o.Seed, o.Logos, o.PackSize, Format = 1 });
-        return new GenerateReport(o.Logos, o.PackSize * SourceLayout.Packs.Length, sprites.Count, sounds.Count, bytes);
+        return new GenerateReport(o.Logos, o.PackSize * packIds.Length, sprites.Count, sounds.Count, bytes);
     }
 
     private sealed record Item(string Dir, string Carpeta, string Name, int Theme, int Index, float Difficulty, bool ChallengeType);
@@ -138,9 +142,10 @@ public static class Generator
 /// </summary>
 public static class OnlineConfig
 {
-    public static readonly byte[] DefaultJson =
-        """{"LikeHearts":5,"RateHearts":5,"DisableOverVersion":1800,"RouletteProbabilities":[0.066,0.1,0.1,0.1,0.066,0.1,0.1,0.0,0.066,0.1,0.1,0.1],"LockTimes":[5,10,15,30,60,120,240,900]}"""u8
-            .ToArray().Concat("\n"u8.ToArray()).ToArray();
+    // The lock table is the game's own built-in one, so the two cannot drift apart.
+    public static readonly byte[] DefaultJson = System.Text.Encoding.UTF8.GetBytes(
+        """{"LikeHearts":5,"RateHearts":5,"DisableOverVersion":1800,"RouletteProbabilities":[0.066,0.1,0.1,0.1,0.066,0.1,0.1,0.0,0.066,0.1,0.1,0.1],"LockTimes":["""
+        + string.Join(",", Quorilo.Settings.LockTable.Defaults) + "]}\n");
 
     /// <summary>Null when the file has the fields the game reads, with the right JSON types; otherwise why not.</summary>
     public static string? Check(ReadOnlySpan<byte> json)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quorilo.Game;
 
 namespace Quorilo.ContentKit;
 
@@ -23,7 +24,7 @@ public static class Localization
         "menu_play", "menu_challenges", "menu_settings", "menu_sound", "menu_resetgame", "tutorial_step1", "tutorial_step2", "tutorial_step3",
         "tutorial_step1_done", "tutorial_step2_done",
         "game_locked", "levelup_title", "levelup_life", "levelup_eraser", "game_finished",
-        "challenge_name_01", "challenge_name_02", "challenge_name_03", "challenge_name_04",
+        .. ChallengePacks.Standard.Rows.Select(p => p.NameKey),
         "save_damaged_title", "save_damaged_kept_aside", "save_refused_title", "save_refused_kept",
         "menu_music", "menu_effects", "menu_pause_away", "menu_reduced_motion", "menu_shape_marks", "menu_larger_text", "menu_on", "menu_off",
         "menu_statistics", "stats_logos_found", "stats_first_try", "stats_best_run", "stats_erasers_used", "stats_locks_met", "stats_time_played",
@@ -199,6 +200,14 @@ public static class Localization
 
     public static SortedDictionary<string, Entry> Table { get; } = new(
         Rows.ToDictionary(r => r.Key, r => new Entry { English = r.En, Spanish = r.Es }), StringComparer.Ordinal);
+
+    /// <summary>The table with a name for every pack: one this table does not name is called by its family word.</summary>
+    public static SortedDictionary<string, Entry> WithPackNames(ChallengePacks packs)
+    {
+        var table = new SortedDictionary<string, Entry>(Table, StringComparer.Ordinal);
+        foreach (var pack in packs.Rows) table.TryAdd(pack.NameKey, new Entry { English = pack.Family, Spanish = pack.Family });
+        return table;
+    }
 
     public static byte[] Serialize(IDictionary<string, Entry> table) =>
         [.. JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, Entry>(table, StringComparer.Ordinal), SourceLayout.Json), (byte)'\n'];

@@ -91,7 +91,7 @@ public static class Program
         var sheetOut = new Argument<string>("PNG") { Description = "Picture to write" };
         var count = new Option<int>("--count") { Description = "Logos on the sheet", DefaultValueFactory = _ => 12 };
         var start = new Option<int>("--start") { Description = "First logo (0-based play order)", DefaultValueFactory = _ => 0 };
-        var pack = new Option<string?>("--pack") { Description = "A challenge pack (challenge01..challenge04) instead of the main game" };
+        var pack = new Option<string?>("--pack") { Description = $"A challenge pack ({string.Join(", ", SourceLayout.Packs)}) instead of the main game" };
         var sheet = new Command("contact-sheet", "Compose logos (com, sin, 1..4) or an atlas into one PNG for review") { sheetSrc, sheetOut, count, start, pack };
         sheet.SetAction(p => Run("contact-sheet", _ =>
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Quorilo.Game;
 using Quorilo.Platform.Content;
 
 namespace Quorilo.ContentKit;
@@ -25,8 +26,12 @@ public static class SourceLayout
     /// <summary>The six pictures of every logo folder, as objects of its bundle and files "NAME.png".</summary>
     public static readonly string[] Pictures = ["com", "sin", "1", "2", "3", "4"];
 
-    public static readonly string[] Packs = ["challenge01", "challenge02", "challenge03", "challenge04"];
-    public static readonly string[] Themes = ["Connection", "Weapon", "Actor", "Celebrity"];
+    /// <summary>The game's packs' folders under <see cref="ChallengesDir"/> ("challenge01"), in the game's order.</summary>
+    public static string[] Packs => PacksOf(ChallengePacks.Standard);
+    /// <summary>The theme each standard pack's folder is written with: its family word.</summary>
+    public static string[] Themes => [.. ChallengePacks.Standard.Rows.Select(p => p.Family)];
+
+    public static string[] PacksOf(ChallengePacks packs) => [.. packs.Rows.Select(p => p.Id)];
 
     /// <summary>Atlas sprite folders and the atlas each becomes.</summary>
     public static readonly (string Folder, string Bundle, string Atlas, float PixelSize)[] Atlases =

@@ -183,36 +183,32 @@ public sealed class AtlasDownloader(Component host, UiAtlas atlas) : BaseDownloa
 }
 
 /// <summary>
-/// Loads the four challenge packs' logo lists and checks that their pictures are on the machine. A pack read whole is
+/// Loads the challenge packs' logo lists and checks that their pictures are on the machine. A pack read whole is
 /// not read again this run; one that could not be is offered as unavailable and read again on the next pass.
 /// </summary>
 public sealed class ChallengeDownloader(Component host) : BaseDownloader(host)
 {
-    public static readonly string[] Packs = ["01", "02", "03", "04"];
-
     private LogoAsset[] _challengeLogoAssets = [];
 
     [Inject(Optional = true)] public ChallengeAvailability? Availability { get; set; }
+    [Inject(Optional = true)] public ChallengePacks Packs { get; set; } = ChallengePacks.Standard;
 
     public override IEnumerator Download()
     {
         Progress = 0;
         Status = "";
-        var checks = new List<(string Number, LogoAsset[] Logos, Task<string?> Problem)>();
-        foreach (var number in Packs)
+        var checks = new List<(ChallengePack Pack, LogoAsset[] Logos, Task<string?> Problem)>();
+        foreach (var pack in Packs.Rows)
         {
-            int pack = int.Parse(number, CultureInfo.InvariantCulture);
-            if (Container.TryResolve<ILogoAsset[]>(ListName(number)) is { Length: > 0 } && Availability?.IsPlayable(pack) != false) continue;
-            yield return ReadList(number);
-            checks.Add((number, _challengeLogoAssets, CheckPack(number, _challengeLogoAssets)));
+            if (Container.TryResolve<ILogoAsset[]>(pack.ListName) is { Length: > 0 } && Availability?.IsPlayable(pack.Number) != false) continue;
+            yield return ReadList(pack);
+            checks.Add((pack, _challengeLogoAssets, CheckPack(pack, _challengeLogoAssets)));
         }
-        // The packs' pictures are looked at together on workers: one wait for all four.
+        // The packs' pictures are looked at together on workers: one wait for all of them.
         if (checks.Count > 0 && !checks.All(c => c.Problem.IsCompleted)) yield return new WaitUntil(() => checks.All(c => c.Problem.IsCompleted));
-        foreach (var (number, logos, problem) in checks) Register(number, logos, problem.Result);
+        foreach (var (pack, logos, problem) in checks) Register(pack, logos, problem.Result);
         Progress = 1;
     }
-
-    public static string ListName(string number) => string.Format(CultureInfo.InvariantCulture, "Challenge{0}Logos", number);
 
     /// <summary>The bundle that holds a pack logo's pictures: the pack's prefix and two characters of the logo's folder.</summary>
     public static string PictureBundleName(string prefix, ILogoAsset logo)
@@ -222,38 +218,37 @@ public sealed class ChallengeDownloader(Component host) : BaseDownloader(host)
     }
 
     /// <summary>Reads one pack's list, checks its pictures and registers it (empty when it cannot be played).</summary>
-    public IEnumerator DownloadChallenge(string number)
+    public IEnumerator DownloadChallenge(ChallengePack pack)
     {
-        yield return ReadList(number);
+        yield return ReadList(pack);
         var logos = _challengeLogoAssets;
-        var check = CheckPack(number, logos);
+        var check = CheckPack(pack, logos);
         if (!check.IsCompleted) yield return new WaitUntil(() => check.IsCompleted);
-        Register(number, logos, check.Result);
+        Register(pack, logos, check.Result);
     }
 
-    private IEnumerator ReadList(string number)
+    private IEnumerator ReadList(ChallengePack pack)
     {
-        var name = string.Format(CultureInfo.InvariantCulture, "challenge{0}logoassets", number);
         _challengeLogoAssets = [];
-        yield return DownloadWithRetry(Paths.GetStreamingPath(name), LoadChallengeLogoAssets);
+        yield return DownloadWithRetry(Paths.GetStreamingPath(pack.ListBundle), LoadChallengeLogoAssets);
         if (!Fetched) _challengeLogoAssets = [];
     }
 
     private const string EmptyList = "its list names no logo";
 
-    private Task<string?> CheckPack(string number, LogoAsset[] logos)
+    private Task<string?> CheckPack(ChallengePack pack, LogoAsset[] logos)
     {
         if (!Fetched) return Task.FromResult<string?>("its list cannot be read");
         if (logos.Length == 0) return Task.FromResult<string?>(EmptyList);
         var streaming = Config?.StreamingAssetsPath;
-        return Task.Run(() => MissingPictures(streaming, "challenge" + number, logos) is { } missing ? $"its pictures are missing or damaged ({missing})" : null);
+        return Task.Run(() => MissingPictures(streaming, pack.Id, logos) is { } missing ? $"its pictures are missing or damaged ({missing})" : null);
     }
 
-    private void Register(string number, LogoAsset[] logos, string? problem)
+    private void Register(ChallengePack pack, LogoAsset[] logos, string? problem)
     {
-        Availability?.Set(int.Parse(number, CultureInfo.InvariantCulture), problem, empty: problem == EmptyList);
-        if (problem is not null) Log.Trace($"challenge pack {number} cannot be played: {problem}; it is looked at again on the next pass");
-        Container.RegisterContent(ListName(number), problem is null ? logos.Cast<ILogoAsset>().ToArray() : []);
+        Availability?.Set(pack.Number, problem, empty: problem == EmptyList);
+        if (problem is not null) Log.Trace($"challenge pack {pack.Number:00} cannot be played: {problem}; it is looked at again on the next pass");
+        Container.RegisterContent(pack.ListName, problem is null ? logos.Cast<ILogoAsset>().ToArray() : []);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ public sealed class ChallengeAvailability
     private readonly HashSet<int> _empty = [];
     private readonly object _gate = new();
 
-    /// <summary>Why pack 1…4 cannot be played this run; null when it can.</summary>
+    /// <summary>Why the pack of that number cannot be played this run; null when it can.</summary>
     public string? Problem(int pack)
     {
         lock (_gate) return _problems.GetValueOrDefault(pack);

@@ -15,10 +15,7 @@ public class MainGameViewModel : MainGameViewModelBase;
 /// </summary>
 public class MainGameController : MainGameControllerBase
 {
-    /// <summary>No lock lasts longer, whatever the configuration says.</summary>
-    public const int MaxLockSeconds = 300;
-
-    [Inject] public IDateTime DateTime { get; set; } = null!;
+    [Inject] public IClock Clock { get; set; } = null!;
     [Inject("MainLogos", Optional = true)] public ILogoAsset[]? MainGameLogoAssets { get; set; }
     [Inject(Optional = true)] public RouletteUnlockGameController? Roulette { get; set; }
     [Inject] public IAnalytics Analytics { get; set; } = null!;
@@ -79,8 +76,8 @@ public class MainGameController : MainGameControllerBase
     /// </summary>
     private void HoldStoredLock()
     {
-        var now = DateTime.Now;
-        int seconds = Save.LockSeconds is > 0 and <= MaxLockSeconds ? Save.LockSeconds : MaxLockSeconds;
+        var now = Clock.Now;
+        int seconds = Save.LockSeconds is > 0 and <= LockTable.MaxSeconds ? Save.LockSeconds : LockTable.MaxSeconds;
         var left = SaveGame!.LockTime - now;
         if (left > TimeSpan.FromSeconds(seconds))
         {
@@ -90,7 +87,7 @@ public class MainGameController : MainGameControllerBase
         _lockEnds = FrameNow + left.TotalSeconds;
     }
 
-    public bool IsPastUnlock() => SaveGame!.LockTime <= DateTime.Now;
+    public bool IsPastUnlock() => SaveGame!.LockTime <= Clock.Now;
 
     public override void OnRightAnswer()
     {
@@ -111,13 +108,8 @@ public class MainGameController : MainGameControllerBase
 
     public void SetLockTime()
     {
-        var table = Settings?.LockTimes is { Length: > 0 } t ? t : new ConfigModel().LockTimes;
-        int k = SaveGame!.LogoLevel - 1;
-        if (k >= table.Length) k = table.Length - 1;
-        // A negative level (a damaged store) still gets the shortest lock rather than an index fault.
-        if (k < 0) k = 0;
-        int seconds = Math.Min(table[k], MaxLockSeconds);
-        SaveGame.LockTime = DateTime.Now.AddSeconds(seconds);
+        int seconds = LockTable.SecondsFor(Settings?.LockTimes, SaveGame!.LogoLevel);
+        SaveGame.LockTime = Clock.Now.AddSeconds(seconds);
         Save.LockSeconds = seconds;
         _lockEnds = FrameNow + seconds;
     }
@@ -132,7 +124,7 @@ public class MainGameController : MainGameControllerBase
     {
         if (Game.Status != QuoriloGameState.Locked) return;
         var save = SaveGame!;
-        var now = DateTime.Now;
+        var now = Clock.Now;
         if (_lockEnds is { } ends)
         {
             double left = ends - FrameNow, wallLeft = (save.LockTime - now).TotalSeconds;
@@ -145,7 +137,7 @@ public class MainGameController : MainGameControllerBase
     {
         if (Game.Status != QuoriloGameState.Locked) return;
         Log?.Trace("Desbloqueo por recompensa");
-        SaveGame!.LockTime = DateTime.Now;
+        SaveGame!.LockTime = Clock.Now;
         Game.Status = QuoriloGameState.UnlockGame;
         OpenRoulette();
         Analytics.LogEvent(AnalyticsEventNames.SkippedLockWithRewardedVideo);

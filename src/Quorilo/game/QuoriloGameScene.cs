@@ -100,10 +100,7 @@ public class QuoriloGame : QuoriloGameBase, IGameModeScene
 {
     public GameMode Mode { get; private set; }
 
-    [Inject("Challenge01Logos", Optional = true)] public ILogoAsset[]? Challenge01Logos { get; set; }
-    [Inject("Challenge02Logos", Optional = true)] public ILogoAsset[]? Challenge02Logos { get; set; }
-    [Inject("Challenge03Logos", Optional = true)] public ILogoAsset[]? Challenge03Logos { get; set; }
-    [Inject("Challenge04Logos", Optional = true)] public ILogoAsset[]? Challenge04Logos { get; set; }
+    [Inject(Optional = true)] public ChallengePacks Packs { get; set; } = ChallengePacks.Standard;
 
     // The scene's views ask which mode they are in; outside this scene nothing is registered, which reads as the main game.
     protected override void DeclareElements(Elements elements)
@@ -122,13 +119,7 @@ public class QuoriloGame : QuoriloGameBase, IGameModeScene
         }
         else
         {
-            var pack = Mode switch
-            {
-                GameMode.Challenge1 => Challenge01Logos,
-                GameMode.Challenge2 => Challenge02Logos,
-                GameMode.Challenge3 => Challenge03Logos,
-                _ => Challenge04Logos,
-            };
+            var pack = Packs.Of(Mode) is { } row ? Container.TryResolve<ILogoAsset[]>(row.ListName) : null;
             if (pack is null) Log.Trace($"no logo list for {Mode}; the challenge cannot put a level on screen");
             QuoriloGameController = new ChallengeGameController().WithLogos(pack);
             QuoriloGame = new ChallengeGameViewModel();

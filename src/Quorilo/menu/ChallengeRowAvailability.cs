@@ -16,7 +16,7 @@ public sealed class ChallengeRowAvailability : Component
     /// <summary>A pack with no logos yet (an author's folder with fewer packs than the game has places for).</summary>
     public const string EmptyKey = "challenge_empty";
 
-    /// <summary>The pack, 1…4.</summary>
+    /// <summary>The pack's number.</summary>
     public int Pack { get; set; }
     public Label? PackName { get; set; }
     public Label? Reason { get; set; }

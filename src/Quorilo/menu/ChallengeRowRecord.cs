@@ -17,7 +17,7 @@ public sealed class ChallengeRowRecord : PanelChangerViewBase
     public const string BestKey = "challenge_row_best";
     public const string CompletedKey = "challenge_row_completed";
 
-    /// <summary>The pack, 1…4.</summary>
+    /// <summary>The pack's number.</summary>
     public int Pack { get; set; }
     /// <summary>The whole line, hidden for a pack that cannot be played.</summary>
     public GameObject? Line { get; set; }
@@ -29,11 +29,12 @@ public sealed class ChallengeRowRecord : PanelChangerViewBase
     [Inject(Optional = true)] public Statistics? Statistics { get; set; }
     [Inject(Optional = true)] public Localization? Texts { get; set; }
     [Inject(Optional = true)] public ChallengeAvailability? Availability { get; set; }
+    [Inject(Optional = true)] public ChallengePacks Packs { get; set; } = ChallengePacks.Standard;
 
     private bool _listening;
 
     /// <summary>The pack's logos this run knows of; 0 before its list was read.</summary>
-    public int Size => Container?.TryResolve<ILogoAsset[]>(ChallengeDownloader.ListName($"0{Pack}"))?.Length ?? 0;
+    public int Size => Packs.Number(Pack) is { } pack ? Container?.TryResolve<ILogoAsset[]>(pack.ListName)?.Length ?? 0 : 0;
 
     private Container? Container => World?.Mvvm().Container;
 

@@ -9,11 +9,23 @@ public enum MenuState
     Shop = 1,
     Settings = 2,
     Challenges = 3,
-    Challenge01 = 4,
-    Challenge02 = 5,
-    Challenge03 = 6,
-    Challenge04 = 7,
     Statistics = 8,
+    // A pack's own panel is MenuStates.OfPack(its number); the first four are named.
+    Challenge01 = MenuStates.Packs + 1,
+    Challenge02 = MenuStates.Packs + 2,
+    Challenge03 = MenuStates.Packs + 3,
+    Challenge04 = MenuStates.Packs + 4,
+}
+
+public static class MenuStates
+{
+    /// <summary>Pack n's panel is this plus n, above every other panel's state.</summary>
+    public const int Packs = 100;
+
+    public static MenuState OfPack(int number) => (MenuState)(Packs + number);
+
+    /// <summary>The pack whose panel the state shows; 0 for any other panel.</summary>
+    public static int PackOf(MenuState state) => (int)state > Packs ? (int)state - Packs : 0;
 }
 
 public abstract class MainMenuViewModelBase : ViewModel
@@ -24,14 +36,10 @@ public abstract class MainMenuViewModelBase : ViewModel
     public readonly Command ShopMenu = new("ShopMenu");
     public readonly Command SettingsMenu = new("SettingsMenu");
     public readonly Command ChallengesMenu = new("ChallengesMenu");
-    public readonly Command PlayChallenge1 = new("PlayChallenge1");
-    public readonly Command OpenChallenge01 = new("OpenChallenge01");
-    public readonly Command PlayChallenge2 = new("PlayChallenge2");
-    public readonly Command OpenChallenge02 = new("OpenChallenge02");
-    public readonly Command PlayChallenge3 = new("PlayChallenge3");
-    public readonly Command OpenChallenge03 = new("OpenChallenge03");
-    public readonly Command PlayChallenge4 = new("PlayChallenge4");
-    public readonly Command OpenChallenge04 = new("OpenChallenge04");
+    /// <summary>Plays the pack of that number.</summary>
+    public readonly Command<int> PlayChallenge = new("PlayChallenge");
+    /// <summary>Shows the panel of the pack of that number.</summary>
+    public readonly Command<int> OpenChallenge = new("OpenChallenge");
     public readonly Command StatisticsMenu = new("StatisticsMenu");
 
     protected MainMenuViewModelBase() => StatusProperty = Property<MenuState>("Status");
@@ -51,14 +59,8 @@ public abstract class MainMenuControllerBase : QuoriloControllerBase
     public virtual void ShopMenu(MainMenuViewModel mainMenu) { }
     public virtual void SettingsMenu(MainMenuViewModel mainMenu) { }
     public virtual void ChallengesMenu(MainMenuViewModel mainMenu) { }
-    public virtual void PlayChallenge1(MainMenuViewModel mainMenu) { }
-    public virtual void OpenChallenge01(MainMenuViewModel mainMenu) { }
-    public virtual void PlayChallenge2(MainMenuViewModel mainMenu) { }
-    public virtual void OpenChallenge02(MainMenuViewModel mainMenu) { }
-    public virtual void PlayChallenge3(MainMenuViewModel mainMenu) { }
-    public virtual void OpenChallenge03(MainMenuViewModel mainMenu) { }
-    public virtual void PlayChallenge4(MainMenuViewModel mainMenu) { }
-    public virtual void OpenChallenge04(MainMenuViewModel mainMenu) { }
+    public virtual void PlayChallenge(MainMenuViewModel mainMenu, int pack) { }
+    public virtual void OpenChallenge(MainMenuViewModel mainMenu, int pack) { }
     public virtual void StatisticsMenu(MainMenuViewModel mainMenu) { }
 }
 
@@ -83,14 +85,8 @@ public abstract class MainMenuViewBase : ViewBase<MainMenuViewModel>
     public void ExecuteShopMenu() => ViewModel?.ShopMenu.Execute();
     public void ExecuteSettingsMenu() => ViewModel?.SettingsMenu.Execute();
     public void ExecuteChallengesMenu() => ViewModel?.ChallengesMenu.Execute();
-    public void ExecutePlayChallenge1() => ViewModel?.PlayChallenge1.Execute();
-    public void ExecuteOpenChallenge01() => ViewModel?.OpenChallenge01.Execute();
-    public void ExecutePlayChallenge2() => ViewModel?.PlayChallenge2.Execute();
-    public void ExecuteOpenChallenge02() => ViewModel?.OpenChallenge02.Execute();
-    public void ExecutePlayChallenge3() => ViewModel?.PlayChallenge3.Execute();
-    public void ExecuteOpenChallenge03() => ViewModel?.OpenChallenge03.Execute();
-    public void ExecutePlayChallenge4() => ViewModel?.PlayChallenge4.Execute();
-    public void ExecuteOpenChallenge04() => ViewModel?.OpenChallenge04.Execute();
+    public void ExecutePlayChallenge(int pack) => ViewModel?.PlayChallenge.Execute(pack);
+    public void ExecuteOpenChallenge(int pack) => ViewModel?.OpenChallenge.Execute(pack);
     public void ExecuteStatisticsMenu() => ViewModel?.StatisticsMenu.Execute();
 }
 

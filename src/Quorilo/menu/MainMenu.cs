@@ -28,9 +28,6 @@ public class MainMenuController : MainMenuControllerBase
     }
 
     public override void ChallengesMenu(MainMenuViewModel mainMenu) => mainMenu.Status = MenuState.Challenges;
-    public override void OpenChallenge01(MainMenuViewModel mainMenu) => mainMenu.Status = MenuState.Challenge01;
-    public override void OpenChallenge02(MainMenuViewModel mainMenu) => mainMenu.Status = MenuState.Challenge02;
-    public override void OpenChallenge03(MainMenuViewModel mainMenu) => mainMenu.Status = MenuState.Challenge03;
-    public override void OpenChallenge04(MainMenuViewModel mainMenu) => mainMenu.Status = MenuState.Challenge04;
+    public override void OpenChallenge(MainMenuViewModel mainMenu, int pack) => mainMenu.Status = MenuStates.OfPack(pack);
     public override void StatisticsMenu(MainMenuViewModel mainMenu) => mainMenu.Status = MenuState.Statistics;
 }

@@ -1,3 +1,4 @@
+using Quorilo.Game;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
@@ -24,15 +25,14 @@ public class PanelChanger : PanelChangerViewBase
     public GameObject? ShopPanelView { get; set; }
     public GameObject? SettingsPanel { get; set; }
     public GameObject? ChallengesPanel { get; set; }
-    public GameObject? Challenge01Panel { get; set; }
-    public GameObject? Challenge02Panel { get; set; }
-    public GameObject? Challenge03Panel { get; set; }
-    public GameObject? Challenge04Panel { get; set; }
+    /// <summary>Each pack's own panel, by the pack's number.</summary>
+    public Dictionary<int, GameObject> PackPanels { get; set; } = [];
     public GameObject? StatisticsPanel { get; set; }
     [Inject(Optional = true)] public IKeyValueStore? Store { get; set; }
     [Inject(Optional = true)] public IPopupManager? Popup { get; set; }
     [Inject(Optional = true)] public Localization? Texts { get; set; }
     [Inject(Optional = true)] public Motion? Motion { get; set; }
+    [Inject(Optional = true)] public ChallengePacks Packs { get; set; } = ChallengePacks.Standard;
 
     public bool Initialized => _initialized;
 
@@ -63,11 +63,8 @@ public class PanelChanger : PanelChangerViewBase
             case MenuState.Shop: Enter(ShopPanelView); break;
             case MenuState.Settings: Enter(SettingsPanel); break;
             case MenuState.Challenges: Enter(ChallengesPanel); break;
-            case MenuState.Challenge01: EnterChallenge(store, ChallengeFamily.Connection, Challenge01Panel); break;
-            case MenuState.Challenge02: EnterChallenge(store, ChallengeFamily.Weapon, Challenge02Panel); break;
-            case MenuState.Challenge03: EnterChallenge(store, ChallengeFamily.Actor, Challenge03Panel); break;
-            case MenuState.Challenge04: EnterChallenge(store, ChallengeFamily.Celebrity, Challenge04Panel); break;
             case MenuState.Statistics: Enter(StatisticsPanel); break;
+            case var _ when Packs.Of(value) is { } pack: EnterChallenge(store, pack.Family, PackPanels.GetValueOrDefault(pack.Number)); break;
         }
         store?.Save();
     }
@@ -120,7 +117,10 @@ public class PanelChanger : PanelChangerViewBase
     }
 }
 
-/// <summary>The challenge family names written under "RETO"; the game screen's level labels read them.</summary>
+/// <summary>
+/// The challenge family names written under "RETO"; the game screen's level labels read them. A pack's is its row's
+/// <see cref="ChallengePack.Family"/>; these are the standard packs' and the main game's, which stored saves hold.
+/// </summary>
 public static class ChallengeFamily
 {
     public const string Logo = "Logo";

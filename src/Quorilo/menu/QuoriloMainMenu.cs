@@ -45,15 +45,8 @@ public abstract class QuoriloMainMenuBase : SceneManager
 
     public override void Initialize()
     {
-        (Command command, GameMode mode)[] plays =
-        [
-            (MainMenu.Play, GameMode.Quorilo),
-            (MainMenu.PlayChallenge1, GameMode.Challenge1),
-            (MainMenu.PlayChallenge2, GameMode.Challenge2),
-            (MainMenu.PlayChallenge3, GameMode.Challenge3),
-            (MainMenu.PlayChallenge4, GameMode.Challenge4),
-        ];
-        foreach (var (command, mode) in plays) Subscriptions.Add(command.Subscribe(() => StartGame(mode)));
+        Subscriptions.Add(MainMenu.Play.Subscribe(() => StartGame(GameMode.Quorilo)));
+        Subscriptions.Add(MainMenu.PlayChallenge.Subscribe(pack => StartGame(ChallengePack.ModeOf(pack))));
         if (QuoriloMainMenuSettings.AfterAskedDownload) StartRoutine(AfterDownload());
         else if (PanelCommand(QuoriloMainMenuSettings.Panel) is { } open) StartRoutine(OpenWhenBound(open));
     }
@@ -82,22 +75,19 @@ public abstract class QuoriloMainMenuBase : SceneManager
     public const string DownloadNotDoneKey = "bundle_download_not_done";
 
     // The menu's views take their first state when they bind, in the scene's first frame; the panel opens after.
-    private static System.Collections.IEnumerator OpenWhenBound(Command open)
+    private static System.Collections.IEnumerator OpenWhenBound(Action open)
     {
         yield return null;
-        open.Execute();
+        open();
     }
 
-    /// <summary>The command a menu button fires to show that panel; none for the menu itself.</summary>
-    private Command? PanelCommand(MenuState panel) => panel switch
+    /// <summary>What a menu button does to show that panel; nothing for the menu itself.</summary>
+    private Action? PanelCommand(MenuState panel) => panel switch
     {
-        MenuState.Shop => MainMenu.ShopMenu,
-        MenuState.Settings => MainMenu.SettingsMenu,
-        MenuState.Challenges => MainMenu.ChallengesMenu,
-        MenuState.Challenge01 => MainMenu.OpenChallenge01,
-        MenuState.Challenge02 => MainMenu.OpenChallenge02,
-        MenuState.Challenge03 => MainMenu.OpenChallenge03,
-        MenuState.Challenge04 => MainMenu.OpenChallenge04,
+        MenuState.Shop => MainMenu.ShopMenu.Execute,
+        MenuState.Settings => MainMenu.SettingsMenu.Execute,
+        MenuState.Challenges => MainMenu.ChallengesMenu.Execute,
+        _ when MenuStates.PackOf(panel) is > 0 and var pack => () => MainMenu.OpenChallenge.Execute(pack),
         _ => null,
     };
 
@@ -105,7 +95,7 @@ public abstract class QuoriloMainMenuBase : SceneManager
     public virtual void StartGame(GameMode mode)
     {
         // A pack the download pass could not read is never entered, so nothing about it is recorded.
-        if (mode != GameMode.Quorilo && Container.TryResolve<Quorilo.Content.ChallengeAvailability>()?.IsPlayable((int)mode) == false)
+        if (mode != GameMode.Quorilo && Container.TryResolve<Quorilo.Content.ChallengeAvailability>()?.IsPlayable(ChallengePack.NumberOf(mode)) == false)
         {
             Log.Trace($"{mode} cannot be played this run");
             return;
@@ -116,5 +106,5 @@ public abstract class QuoriloMainMenuBase : SceneManager
     }
 }
 
-/// <summary>"QuoriloMainMenu": the menu between games, from which the main game and the four challenge packs start.</summary>
+/// <summary>"QuoriloMainMenu": the menu between games, from which the main game and the challenge packs start.</summary>
 public class QuoriloMainMenu : QuoriloMainMenuBase, IMainMenuScene;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quorilo.Game;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
@@ -16,8 +17,8 @@ public static class StatisticsPanel
 
     private static readonly Color Purple = new(128, 84, 236);
 
-    /// <summary>The rows in order: the value label's name and the key of its caption.</summary>
-    public static readonly (string Row, string Key)[] Rows =
+    /// <summary>The count rows in order: the value label's name and the key of its caption.</summary>
+    public static readonly (string Row, string Key)[] CountRows =
     [
         ("LogosFound", "stats_logos_found"),
         ("FirstTry", "stats_first_try"),
@@ -25,21 +26,22 @@ public static class StatisticsPanel
         ("ErasersUsed", "stats_erasers_used"),
         ("LocksMet", "stats_locks_met"),
         ("TimePlayed", "stats_time_played"),
-        ("Pack1", "challenge_name_01"),
-        ("Pack2", "challenge_name_02"),
-        ("Pack3", "challenge_name_03"),
-        ("Pack4", "challenge_name_04"),
     ];
 
+    /// <summary>Every row in order: the counts, then one per pack under its name.</summary>
+    public static (string Row, string Key)[] Rows(ChallengePacks packs) =>
+        [.. CountRows, .. packs.Rows.Select(pack => ($"Pack{pack.Number}", pack.NameKey))];
+
     /// <summary>The counts before the packs; each says under its caption what it counts ("…_about").</summary>
-    public const int Counts = 6;
+    public static int Counts => CountRows.Length;
 
     public const string PacksAboutKey = "stats_packs_about";
 
     public static string AboutKey(string captionKey) => captionKey + "_about";
 
-    public static GameObject Build(UiKit kit, GameObject ui, int depth, Action close)
+    public static GameObject Build(UiKit kit, GameObject ui, int depth, Action close, ChallengePacks packs)
     {
+        var Rows = StatisticsPanel.Rows(packs);
         var panel = UiKit.Node(ui, Name, Vector2.Zero);
         var size = new Vector2(880, 1400);
         kit.Card(panel, "panel_popup", size, depth);
@@ -63,7 +65,7 @@ public static class StatisticsPanel
         }
         kit.Sprite(rows, "Divider", "white", new Vector2(0, -Counts * 118 + 50), new Vector2(740, 4), depth + 1).Color = new Color(222, 226, 238);
         UiKit.Text(rows, "PacksAbout", PacksAboutKey, new Vector2(0, -Counts * 118 + 10), 30, UiKit.SoftInk, depth + 1, 740, alignment: TextAlignment.Left);
-        panel.AddComponent(new StatisticsPanelView { Values = values });
+        panel.AddComponent(new StatisticsPanelView { Values = values, Packs = [.. packs.Rows.Select(pack => pack.Number)] });
         return panel;
     }
 }
@@ -72,6 +74,8 @@ public static class StatisticsPanel
 public sealed class StatisticsPanelView : PanelChangerViewBase
 {
     public Label[] Values { get; set; } = [];
+    /// <summary>The packs' numbers, in the order of their rows after the counts.</summary>
+    public int[] Packs { get; set; } = [];
     [Inject(Optional = true)] public Statistics? Statistics { get; set; }
     [Inject(Optional = true)] public Localization? Texts { get; set; }
 
@@ -97,7 +101,7 @@ public sealed class StatisticsPanelView : PanelChangerViewBase
 
     public void Refresh()
     {
-        if (Statistics is not { } s || Values.Length < StatisticsPanel.Rows.Length) return;
+        if (Statistics is not { } s || Values.Length < StatisticsPanel.Counts + Packs.Length) return;
         var culture = CultureInfo.InvariantCulture;
         string none = T("stats_none");
         string[] texts =
@@ -108,7 +112,7 @@ public sealed class StatisticsPanelView : PanelChangerViewBase
             s.ErasersUsed.ToString(culture),
             s.LocksMet.ToString(culture),
             Duration(s.SecondsPlayed),
-            .. Enumerable.Range(1, StatisticsKeys.Packs).Select(pack =>
+            .. Packs.Select(pack =>
                 s.PackDone(pack) ? T("stats_pack_done") : s.PackBest(pack) > 0 ? Texts?.Format("stats_pack_best", s.PackBest(pack)) ?? s.PackBest(pack).ToString(culture) : none),
         ];
         for (int i = 0; i < texts.Length; i++) Values[i].Text = texts[i];

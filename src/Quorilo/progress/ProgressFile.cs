@@ -4,6 +4,7 @@ using System.Text.Json;
 using Quorilo.Game;
 using Quorilo.Menu;
 using Quorilo.Platform.Storage;
+using Quorilo.Settings;
 
 namespace Quorilo.Progress;
 
@@ -65,7 +66,7 @@ public static class ProgressFile
         new(SaveKeys.LockTime + SaveKeys.LowBits, Kind.Int, int.MinValue, int.MaxValue),
         // The high half keeps the time inside the calendar (DateTime.MaxValue.Ticks >> 32).
         new(SaveKeys.LockTime + SaveKeys.HighBits, Kind.Int, 0, DateTime.MaxValue.Ticks >> 32),
-        new(SaveKeys.LockSeconds, Kind.Int, 0, MainGameController.MaxLockSeconds),
+        new(SaveKeys.LockSeconds, Kind.Int, 0, LockTable.MaxSeconds),
         new(SaveKeys.DisabledOption1, Kind.Flag),
         new(SaveKeys.DisabledOption2, Kind.Flag),
         new(SaveKeys.DisabledOption3, Kind.Flag),
@@ -73,7 +74,7 @@ public static class ProgressFile
         new(SaveKeys.LevelUp, Kind.Flag),
         new(SaveKeys.GameKOs, Kind.Int),
         new(SaveKeys.Challenge01KOs, Kind.Int),
-        new(SaveKeys.Challenge, Kind.Text, Texts: [ChallengeFamily.Logo, ChallengeFamily.Connection, ChallengeFamily.Weapon, ChallengeFamily.Actor, ChallengeFamily.Celebrity]),
+        new(SaveKeys.Challenge, Kind.Text, Texts: [ChallengeFamily.Logo, .. ChallengePacks.Standard.Rows.Select(p => p.Family)]),
         new(SaveKeys.Sound, Kind.Flag),
         new(SaveKeys.Liked, Kind.Flag),
         new(SaveKeys.Rated, Kind.Flag),

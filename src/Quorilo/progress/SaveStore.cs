@@ -1,6 +1,7 @@
 using Quorilo.Game;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
+using Quorilo.Settings;
 
 namespace Quorilo.Progress;
 
@@ -96,8 +97,8 @@ public sealed class SaveKeyValueStore : ISave
             // A value outside the calendar (a damaged store) must not crash every scene that reads it.
             if (ticks is < 0 or > 3155378975999999999) return new DateTime(0);
             // Nor may one far away keep the player locked out: no lock is ever set longer than this.
-            var now = _container.TryResolve<IDateTime>()?.Now ?? DateTime.Now;
-            var latest = now.AddSeconds(MainGameController.MaxLockSeconds);
+            var now = _container.TryResolve<IClock>()?.Now ?? DateTime.Now;
+            var latest = now.AddSeconds(LockTable.MaxSeconds);
             return ticks > latest.Ticks ? latest : new DateTime(ticks);
         }
         set
@@ -109,7 +110,7 @@ public sealed class SaveKeyValueStore : ISave
         }
     }
 
-    public int LockSeconds { get => Math.Clamp(_store.GetInt(SaveKeys.LockSeconds, 0), 0, MainGameController.MaxLockSeconds); set => _store.SetInt(SaveKeys.LockSeconds, value); }
+    public int LockSeconds { get => Math.Clamp(_store.GetInt(SaveKeys.LockSeconds, 0), 0, LockTable.MaxSeconds); set => _store.SetInt(SaveKeys.LockSeconds, value); }
 
     public bool DisabledOption1 { get => GetBool(SaveKeys.DisabledOption1); set => SetBool(SaveKeys.DisabledOption1, value); }
     public bool DisabledOption2 { get => GetBool(SaveKeys.DisabledOption2); set => SetBool(SaveKeys.DisabledOption2, value); }

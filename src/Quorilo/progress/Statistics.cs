@@ -20,19 +20,17 @@ public static class StatisticsKeys
     /// <summary>1 while the main game's logo on screen has had a wrong tap; a visit later still remembers it.</summary>
     public const string Missed = "quorilo_stat_missed";
 
-    public const int Packs = 4;
-
-    /// <summary>Most logos answered in one visit of pack 1…4.</summary>
+    /// <summary>Most logos answered in one visit of the pack of that number.</summary>
     public static string PackBest(int pack) => $"quorilo_stat_pack{pack}_best";
 
-    /// <summary>1 once pack 1…4 was finished.</summary>
+    /// <summary>1 once the pack of that number was finished.</summary>
     public static string PackDone(int pack) => $"quorilo_stat_pack{pack}_done";
 
     /// <summary>Every key of the record, in the order the progress file lists them.</summary>
     public static readonly string[] All =
     [
         LogosFound, FirstTry, Run, BestRun, ErasersUsed, LocksMet, SecondsPlayed, Missed,
-        .. Enumerable.Range(1, Packs).SelectMany(p => new[] { PackBest(p), PackDone(p) }),
+        .. ChallengePacks.Standard.Rows.SelectMany(p => new[] { p.BestKey, p.DoneKey }),
     ];
 }
 
@@ -147,14 +145,7 @@ public sealed class Statistics(IKeyValueStore store, Func<GameMode>? playedMode 
         ]);
     }
 
-    private int Pack() => playedMode?.Invoke() switch
-    {
-        GameMode.Challenge1 => 1,
-        GameMode.Challenge2 => 2,
-        GameMode.Challenge3 => 3,
-        GameMode.Challenge4 => 4,
-        _ => 0,
-    };
+    private int Pack() => playedMode is null ? 0 : ChallengePack.NumberOf(playedMode());
 
     private void Add(string key, int amount) => store.SetInt(key, Grow(Read(key), amount));
 

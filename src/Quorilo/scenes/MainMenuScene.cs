@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorilo.Game;
 using Quorilo.Menu;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
@@ -13,7 +14,7 @@ using Quorilo.Ui;
 
 namespace Quorilo.Scenes;
 
-/// <summary>"QuoriloMainMenu": the menu between games, with its sliding panels (shop, settings, challenges and the four packs).</summary>
+/// <summary>"QuoriloMainMenu": the menu between games, with its sliding panels (shop, settings, challenges and each pack).</summary>
 public sealed class MainMenuScene : SceneDefinition
 {
     // Depths: backdrop and rays below the menu, the dim over it, the panels above, the packs over the list.
@@ -30,14 +31,6 @@ public sealed class MainMenuScene : SceneDefinition
     private static readonly Color Orange = new(240, 112, 24);
     private static readonly Color Green = new(28, 170, 82);
     private static readonly Color RecordInk = new(90, 100, 130);
-
-    private static readonly (string sprite, Color color)[] PackLooks =
-    [
-        ("panel_congratulation", Green),
-        ("panel_endgame", Orange),
-        ("panel_lostchallenge", new Color(226, 60, 60)),
-        ("panel_levelup", new Color(128, 84, 236)),
-    ];
 
     /// <summary>The big play button, once the menu's entrance has brought it in.</summary>
     public static readonly Vector2 PlayPosition = new(0, 60);
@@ -118,10 +111,10 @@ public sealed class MainMenuScene : SceneDefinition
         var store = world.Create("SaveGameStore").AddComponent(new SaveGameStoreView());
         var shopPanel = ShopPanel(kit, ui, changer.ExecuteMain, buildVersion);
         var settingsPanel = SettingsPanel(kit, ui, changer, store);
-        var challengesPanel = ChallengesPanel(kit, ui, changer);
-        var packs = new GameObject[4];
-        for (int p = 0; p < 4; p++) packs[p] = PackPanel(kit, ui, changer, p);
-        var statisticsPanel = StatisticsPanel.Build(kit, ui, PanelDepth, changer.ExecuteMain);
+        var packs = container.TryResolve<ChallengePacks>() ?? ChallengePacks.Standard;
+        var challengesPanel = ChallengesPanel(kit, ui, changer, packs);
+        var packPanels = packs.Rows.ToDictionary(pack => pack.Number, pack => PackPanel(kit, ui, changer, pack));
+        var statisticsPanel = StatisticsPanel.Build(kit, ui, PanelDepth, changer.ExecuteMain, packs);
 
         var fader = UiKit.FullScreen(ui, "Fader", SkyBottom, FaderDepth, takesTaps: false).GameObject;
         fader.AddComponent(new TweenAlpha { Enabled = false, From = 1, To = 0, Duration = 0.2f });
@@ -150,17 +143,14 @@ public sealed class MainMenuScene : SceneDefinition
         changer.ShopPanelView = shopPanel;
         changer.SettingsPanel = settingsPanel;
         changer.ChallengesPanel = challengesPanel;
-        (changer.Challenge01Panel, changer.Challenge02Panel, changer.Challenge03Panel, changer.Challenge04Panel) = (packs[0], packs[1], packs[2], packs[3]);
+        changer.PackPanels = packPanels;
         changer.StatisticsPanel = statisticsPanel;
         changer.Panels =
         [
             new() { Name = PanelNames.Shop, PanelObject = shopPanel, PanelPosition = OutOfDisplayPosition.Left },
             new() { Name = "Settings", PanelObject = settingsPanel, PanelPosition = OutOfDisplayPosition.Right },
             new() { Name = "Challenges", PanelObject = challengesPanel, PanelPosition = OutOfDisplayPosition.Bottom },
-            new() { Name = "Challenge01", PanelObject = packs[0], PanelPosition = OutOfDisplayPosition.Right },
-            new() { Name = "Challenge02", PanelObject = packs[1], PanelPosition = OutOfDisplayPosition.Right },
-            new() { Name = "Challenge03", PanelObject = packs[2], PanelPosition = OutOfDisplayPosition.Right },
-            new() { Name = "Challenge04", PanelObject = packs[3], PanelPosition = OutOfDisplayPosition.Right },
+            .. packs.Rows.Select(pack => new Panel { Name = pack.PanelName, PanelObject = packPanels[pack.Number], PanelPosition = OutOfDisplayPosition.Right }),
             new() { Name = "Statistics", PanelObject = statisticsPanel, PanelPosition = OutOfDisplayPosition.Left },
         ];
         // Last, so the panels it sends out of view exist when it wakes.
@@ -297,30 +287,32 @@ public sealed class MainMenuScene : SceneDefinition
         return row.GameObject;
     }
 
-    private static GameObject ChallengesPanel(UiKit kit, GameObject ui, PanelChanger changer)
+    private static GameObject ChallengesPanel(UiKit kit, GameObject ui, PanelChanger changer, ChallengePacks packs)
     {
         var panel = PanelRoot(ui, "ChallengesPanel");
         var size = new Vector2(880, 1240);
         kit.Card(panel, "panel_endgame", size, PanelDepth);
         CloseButton(kit, panel, size, PanelDepth + 3, changer.ExecuteMain);
         UiKit.Text(panel, "Title", "menu_challenges", new Vector2(0, 470), 84, Orange, PanelDepth + 1);
-        Action[] open = [changer.ExecuteOpenChallenge01, changer.ExecuteOpenChallenge02, changer.ExecuteOpenChallenge03, changer.ExecuteOpenChallenge04];
         var rows = UiKit.Node(panel, "Rows", FirstPackPosition - new Vector2(0, 300));
-        for (int p = 0; p < 4; p++)
+        // Four rows fill the card; more are drawn smaller and closer, so the list still fits it.
+        float fit = Math.Min(1, 3.5f / Math.Max(1, packs.Count - 1));
+        for (int p = 0; p < packs.Count; p++)
         {
-            var row = kit.Button(rows, $"Challenge0{p + 1}Row", "option_frame", new Vector2(0, 300 - p * 210), new Vector2(770, 186), PanelDepth + 1, open[p]);
+            var pack = packs.Rows[p];
+            var row = kit.Button(rows, pack.RowName, "option_frame", new Vector2(0, 300 - p * 210 * fit), new Vector2(770, 186), PanelDepth + 1, () => changer.ExecuteOpenChallenge(pack.Number));
             row.GetComponent<SpriteWidget>()!.Border = UiKit.CardBorder;
-            var icon = kit.Sprite(row.GameObject, "Icon", $"menu_challenge0{p + 1}", new Vector2(-285, 0), new Vector2(140, 146), PanelDepth + 2);
+            var icon = kit.Sprite(row.GameObject, "Icon", pack.Icon, new Vector2(-285, 0), new Vector2(140, 146), PanelDepth + 2);
             // The name sits over a second line, the pack's record or why it cannot be played, and clear of the arrow.
-            var name = UiKit.Text(row.GameObject, "Name", $"challenge_name_0{p + 1}", new Vector2(30, 24), 62, UiKit.Ink, PanelDepth + 2, 420, alignment: TextAlignment.Left);
+            var name = UiKit.Text(row.GameObject, "Name", pack.NameKey, new Vector2(30, 24), 62, UiKit.Ink, PanelDepth + 2, 420, alignment: TextAlignment.Left);
             var reason = UiKit.Text(row.GameObject, "Reason", ChallengeRowAvailability.ReasonKey, new Vector2(70, -46), 32, new Color(170, 60, 50), PanelDepth + 2, 500, alignment: TextAlignment.Left);
             var arrow = kit.Sprite(row.GameObject, "Arrow", "button_back", new Vector2(295, 0), new Vector2(96, 100), PanelDepth + 2);
             arrow.FlipX = true;
-            row.GameObject.AddComponent(new ChallengeRowAvailability { Pack = p + 1, PackName = name, Reason = reason, Icon = icon, Arrow = arrow });
-            PackRecord(kit, row.GameObject, p + 1);
+            row.GameObject.AddComponent(new ChallengeRowAvailability { Pack = pack.Number, PackName = name, Reason = reason, Icon = icon, Arrow = arrow });
+            PackRecord(kit, row.GameObject, pack.Number);
         }
         // The rows grow in one after the other as the panel slides in.
-        panel.AddComponent(new SequenceScale { Container = rows, Time = 0.35f, InitialDelay = 0.1f, DelayBetweenTweens = 0.06f, EaseCurve = Ease.OutBack });
+        panel.AddComponent(new SequenceScale { Container = rows, Scale = new Vector3(fit, fit, 1), Time = 0.35f, InitialDelay = 0.1f, DelayBetweenTweens = 0.06f, EaseCurve = Ease.OutBack });
         return panel;
     }
 
@@ -343,18 +335,16 @@ public sealed class MainMenuScene : SceneDefinition
         row.AddComponent(new ChallengeRowRecord { Pack = pack, Line = line, Best = best, Bar = bar, Completed = completed });
     }
 
-    private static GameObject PackPanel(UiKit kit, GameObject ui, PanelChanger changer, int p)
+    private static GameObject PackPanel(UiKit kit, GameObject ui, PanelChanger changer, ChallengePack pack)
     {
-        var (sprite, color) = PackLooks[p];
-        var panel = PanelRoot(ui, $"Challenge0{p + 1}Panel");
+        var panel = PanelRoot(ui, pack.PanelObjectName);
         var size = new Vector2(880, 1240);
-        kit.Card(panel, sprite, size, PackDepth);
+        kit.Card(panel, pack.Card, size, PackDepth);
         CloseButton(kit, panel, size, PackDepth + 3, changer.ExecuteMain);
-        UiKit.Text(panel, "Title", $"challenge_name_0{p + 1}", new Vector2(0, 470), 88, color, PackDepth + 1);
-        kit.Sprite(panel, "Icon", $"menu_challenge0{p + 1}", new Vector2(0, 150), new Vector2(360, 374), PackDepth + 1)
+        UiKit.Text(panel, "Title", pack.NameKey, new Vector2(0, 470), 88, pack.Colour, PackDepth + 1);
+        kit.Sprite(panel, "Icon", pack.Icon, new Vector2(0, 150), new Vector2(360, 374), PackDepth + 1)
             .GameObject.AddComponent(new Pulse { Amount = 0.04f });
-        Action[] plays = [changer.ExecutePlayChallenge1, changer.ExecutePlayChallenge2, changer.ExecutePlayChallenge3, changer.ExecutePlayChallenge4];
-        KeyBinding.Main(kit.Pill(panel, "PlayButton", "button_wide_green", PackPlayPosition, 2.3f, PackDepth + 2, "menu_play", plays[p], 64).GameObject);
+        KeyBinding.Main(kit.Pill(panel, "PlayButton", "button_wide_green", PackPlayPosition, 2.3f, PackDepth + 2, "menu_play", () => changer.ExecutePlayChallenge(pack.Number), 64).GameObject);
         kit.Pill(panel, "BackButton", "button_wide_blue", new Vector2(0, -420), 2.0f, PackDepth + 2, "menu_back", changer.ExecuteMain, 54);
         return panel;
     }

@@ -392,9 +392,7 @@ public class QuoriloLockView : QuoriloLockViewViewBase
 
     public bool IsLevelEnoughToFacebookUnlock()
     {
-        var table = Settings.LockTimes is { Length: > 0 } t ? t : new ConfigModel().LockTimes;
-        int i = Math.Clamp(SaveGame.LogoLevel - 1, 0, table.Length - 1);
-        return table[i] > LikeOfferFromSeconds - 1;
+        return LockTable.SecondsFor(Settings.LockTimes, SaveGame.LogoLevel) > LikeOfferFromSeconds - 1;
     }
 
     public void TryShowFacebookUnlock()
@@ -425,7 +423,7 @@ public class QuoriloLockView : QuoriloLockViewViewBase
 /// <summary>The time left on the lock, "mm:ss", refreshed twice a second.</summary>
 public class SaveGameLockTimerLabelView : LabelView
 {
-    [Inject] public IDateTime Clock { get; set; } = null!;
+    [Inject] public IClock Clock { get; set; } = null!;
 
     protected override void AfterBind() => StartRoutine(UpdateTimer());
 

@@ -21,6 +21,7 @@ namespace Quorilo.Screens;
 public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
 {
     [Inject(Optional = true)] public PlayedMode? Played { get; set; }
+    [Inject(Optional = true)] public ChallengePacks Packs { get; set; } = ChallengePacks.Standard;
     public static readonly string[] OptionAssets = ["1", "2", "3", "4"];
 
     public TextureWidget? MainTexture { get; set; }
@@ -168,14 +169,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
 
     public IEnumerator LoadResource(ILogoAsset logoAsset)
     {
-        string? prefix = Played.Mode() switch
-        {
-            GameMode.Challenge1 => "challenge01",
-            GameMode.Challenge2 => "challenge02",
-            GameMode.Challenge3 => "challenge03",
-            GameMode.Challenge4 => "challenge04",
-            _ => null,
-        };
+        string? prefix = Packs.Of(Played.Mode())?.Id;
         yield return prefix is not null
             ? StartRoutine(LoadChallengeResource(logoAsset, prefix))
             : StartRoutine(LoadMainGameResource(logoAsset));

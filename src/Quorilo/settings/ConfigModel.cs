@@ -14,8 +14,8 @@ public sealed class ConfigModel
 
     /// <summary>Weights of the roulette's 12 sectors, in sector order; they add up to 0.998.</summary>
     public float[] RouletteProbabilities = [0.066f, 0.1f, 0.1f, 0.1f, 0.066f, 0.1f, 0.1f, 0.0f, 0.066f, 0.1f, 0.1f, 0.1f];
-    /// <summary>Lock durations in seconds, entry k for player level k + 1; the last serves every higher level.</summary>
-    public int[] LockTimes = [5, 10, 15, 30, 60, 120, 240, 900];
+    /// <summary>Lock durations in seconds (<see cref="LockTable"/>).</summary>
+    public int[] LockTimes = LockTable.Defaults;
 
     /// <summary>
     /// The file comes from a server: a reward is kept between 0 and <see cref="Counts.MaxReward"/> so no sum of

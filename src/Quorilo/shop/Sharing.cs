@@ -58,6 +58,7 @@ public sealed class ShareLevelUp : Component
 public sealed class EndChallengeShareOnFB : Component
 {
     [Inject(Optional = true)] public PlayedMode? Played { get; set; }
+    [Inject(Optional = true)] public ChallengePacks Packs { get; set; } = ChallengePacks.Standard;
     [Inject] public ISocialNetwork Social { get; set; } = null!;
     [Inject] public Config Config { get; set; } = null!;
     [Inject(Optional = true)] public Localization? Texts { get; set; }
@@ -83,6 +84,6 @@ public sealed class EndChallengeShareOnFB : Component
         var mode = Played.Mode();
         return mode == GameMode.Quorilo
             ? texts.Format("fb_share_challenge01_main")
-            : texts.Format("fb_share_challenge01_main", texts.Get($"challenge_name_0{(int)mode}"));
+            : texts.Format("fb_share_challenge01_main", texts.Get(Packs.Of(mode)?.NameKey ?? ""));
     }
 }

@@ -111,7 +111,7 @@ public class QuoriloInitialization : QuoriloInitializationBase
     {
         Container.RegisterForRun<ISave>(new SaveKeyValueStore(Container));
         // A host may bring its own clock (a test holds it still across a relaunch), as it may its own random source.
-        Container.RegisterForRun<IDateTime>(Container.TryResolve<IDateTime>() ?? new SystemDateTimeProvider());
+        Container.RegisterForRun<IClock>(Container.TryResolve<IClock>() ?? new SystemClock());
         // A development run with a fixed seed brings its own generator, which lives across start-up passes.
         Container.RegisterForRun<IRandom>(Container.TryResolve<EngineRandom>() ?? new EngineRandom());
         Container.RegisterForRun<IFacebook>(new Facebook(Container.Resolve<ISocialNetwork>()));

@@ -113,8 +113,9 @@ public sealed class MainMenuSceneTests : IDisposable
     {
         _f.Analytics.Events.Clear();
         var m = _f.Menu;
-        foreach (var command in new[] { m.ShopMenu, m.ShopMenu, m.SettingsMenu, m.SettingsMenu, m.ChallengesMenu, m.OpenChallenge01, m.OpenChallenge02, m.OpenChallenge03, m.OpenChallenge04 })
+        foreach (var command in new[] { m.ShopMenu, m.ShopMenu, m.SettingsMenu, m.SettingsMenu, m.ChallengesMenu })
             command.Execute();
+        for (int pack = 1; pack <= 4; pack++) m.OpenChallenge.Execute(pack);
         Assert.Equal(["store_screen", "store_screen", "settings_screen", "settings_screen"], _f.Analytics.Events);
     }
 

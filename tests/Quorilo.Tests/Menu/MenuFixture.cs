@@ -36,7 +36,7 @@ public sealed class MenuFixture : IDisposable
         };
         GameServices.Register(c, config, _data, Path.Combine(_data, "cache"), Host.Log);
         c.Register<ISave>(new SaveKeyValueStore(c));
-        c.Register<IDateTime>(new SettableClock(GameFixture.Noon));
+        c.Register<IClock>(new SettableClock(GameFixture.Noon));
         c.Register<IRandom>(new EngineRandom());
         c.Register<IAnalytics>(Analytics);
         var loc = c.Resolve<Localization>();

@@ -97,7 +97,7 @@ public sealed class RecordRoad : IDisposable
         p.WaitToSee(StatisticsPanelView.Duration(seconds));
         p.WaitToSee(p.Words("stats_none"));
         // Each count says what it counts.
-        foreach (var (_, key) in StatisticsPanel.Rows.Take(StatisticsPanel.Counts))
+        foreach (var (_, key) in StatisticsPanel.CountRows)
             p.WaitToSee(p.Words(StatisticsPanel.AboutKey(key)));
         p.WaitToSee(p.Words(StatisticsPanel.PacksAboutKey));
 

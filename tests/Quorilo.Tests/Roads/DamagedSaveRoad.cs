@@ -59,9 +59,9 @@ public sealed class DamagedSaveRoad
         var p = PlayMainGame(game, Opens.Lock);
 
         p.WaitUntil(() => p.Countdown() is not null, "the lock's countdown");
-        Assert.InRange(p.Countdown()!.Value, TimeSpan.Zero, TimeSpan.FromSeconds(Quorilo.Game.MainGameController.MaxLockSeconds));
+        Assert.InRange(p.Countdown()!.Value, TimeSpan.Zero, TimeSpan.FromSeconds(Quorilo.Settings.LockTable.MaxSeconds));
         var stored = game.Host.Container.Resolve<ISave>().LockTime;
-        Assert.InRange(stored, DateTime.Now, DateTime.Now.AddSeconds(Quorilo.Game.MainGameController.MaxLockSeconds + 5));
+        Assert.InRange(stored, DateTime.Now, DateTime.Now.AddSeconds(Quorilo.Settings.LockTable.MaxSeconds + 5));
     }
 
     [Fact]

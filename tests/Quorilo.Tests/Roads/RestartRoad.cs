@@ -18,7 +18,7 @@ public class RestartRoad : IDisposable
     protected RestartRoad(Action<Quorilo.Platform.Hosting.HeadlessHost>? beforeStart) =>
         _game = new(GeneratedContent.Get(), beforeStart: h =>
         {
-            h.Container.RegisterForRun<IDateTime>(_clock);
+            h.Container.RegisterForRun<IClock>(_clock);
             beforeStart?.Invoke(h);
         });
 
@@ -69,7 +69,7 @@ public class RestartRoad : IDisposable
 }
 
 /// <summary>The device clock, except that it can be held still for a while and then goes on from where it stood.</summary>
-internal sealed class HeldClock : IDateTime
+internal sealed class HeldClock : IClock
 {
     private TimeSpan _held;
     private DateTime? _heldSince;

@@ -48,7 +48,7 @@ public sealed class ScriptedRandom : IRandom
         _guids.TryDequeue(out var g) ? g : throw new InvalidOperationException("unscripted draw Guid()");
 }
 
-public sealed class SettableClock(DateTime now) : IDateTime
+public sealed class SettableClock(DateTime now) : IClock
 {
     public DateTime Now { get; set; } = now;
 

@@ -33,7 +33,7 @@ public sealed class GameFixture : IDisposable
         var c = Host.Container;
         c.Register<IKeyValueStore>(Store);
         c.Register<IRandom>(Random);
-        c.Register<IDateTime>(Clock);
+        c.Register<IClock>(Clock);
         c.Register<IAnalytics>(Analytics);
         c.Register<IPopupManager>(Popup);
         c.Register(new Localization());

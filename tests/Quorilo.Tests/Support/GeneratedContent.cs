@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Quorilo.ContentKit;
+using Quorilo.Game;
 
 namespace Quorilo.Tests.Support;
 
@@ -9,7 +10,7 @@ namespace Quorilo.Tests.Support;
 /// </summary>
 public sealed class GeneratedContent
 {
-    private static readonly ConcurrentDictionary<(int, int, int), Lazy<GeneratedContent>> Made = new();
+    private static readonly ConcurrentDictionary<(int, int, int, ChallengePacks?), Lazy<GeneratedContent>> Made = new();
 
     private GeneratedContent(string root)
     {
@@ -23,8 +24,9 @@ public sealed class GeneratedContent
     /// <param name="logos">logos of the main game</param>
     /// <param name="packSize">logos of each challenge pack</param>
     /// <param name="packaged">how many of the main logos ship with the game; the rest are downloaded</param>
-    public static GeneratedContent Get(int logos = 60, int packSize = 4, int packaged = 100) =>
-        Made.GetOrAdd((logos, packSize, packaged), key => new Lazy<GeneratedContent>(() => Make(key.Item1, key.Item2, key.Item3))).Value;
+    /// <param name="packs">the challenge packs to make, when not the game's own (the same table object shares a tree)</param>
+    public static GeneratedContent Get(int logos = 60, int packSize = 4, int packaged = 100, ChallengePacks? packs = null) =>
+        Made.GetOrAdd((logos, packSize, packaged, packs), key => new Lazy<GeneratedContent>(() => Make(key.Item1, key.Item2, key.Item3, key.Item4))).Value;
 
     /// <summary>A private copy of the tree for a test that damages it; the test removes <see cref="Root"/>.</summary>
     public GeneratedContent Copy()
@@ -72,12 +74,12 @@ public sealed class GeneratedContent
         catch (IOException) { }
     };
 
-    private static GeneratedContent Make(int logos, int packSize, int packaged)
+    private static GeneratedContent Make(int logos, int packSize, int packaged, ChallengePacks? packs)
     {
         var root = Directory.CreateTempSubdirectory($"quorilo-generated-{logos}-{packSize}-").FullName;
         var source = Path.Combine(root, "source");
-        Generator.Run(new GenerateOptions(source, Seed: 1, Logos: logos, PackSize: packSize));
-        Builder.Run(new BuildOptions(source, root, PackagedLogos: packaged));
+        Generator.Run(new GenerateOptions(source, Seed: 1, Logos: logos, PackSize: packSize, Packs: packs));
+        Builder.Run(new BuildOptions(source, root, PackagedLogos: packaged, Packs: packs));
         Directory.Delete(source, recursive: true);
         DeleteAtExit(root);
         return new GeneratedContent(root);

@@ -47,10 +47,10 @@ public static class LogoDesigner
         _ => "symbol moved",
     };
 
-    /// <summary>A new logo for <paramref name="name"/>; <paramref name="theme"/> is -1 for the main game or a challenge pack index 0..3.</summary>
+    /// <summary>A new logo for <paramref name="name"/>; <paramref name="theme"/> is -1 for the main game or a challenge pack's index (past the four themes, they come round again).</summary>
     public static LogoDesign NewDesign(ref Rng rng, string name, int theme)
     {
-        var palette = theme < 0 ? rng.Pick(Main) : rng.Pick(Themes[theme]);
+        var palette = theme < 0 ? rng.Pick(Main) : rng.Pick(Themes[theme % Themes.Length]);
         float l = rng.NextFloat();
         var layout = l < 0.5f ? LogoLayout.Stacked : l < 0.8f ? LogoLayout.Tile : LogoLayout.Seal;
         BaseShape[] shapes = layout switch
@@ -59,7 +59,7 @@ public static class LogoDesigner
             LogoLayout.Tile => [BaseShape.RoundSquare, BaseShape.RoundSquare, BaseShape.Squircle, BaseShape.Circle],
             _ => [BaseShape.Circle, BaseShape.Scallop, BaseShape.Hexagon, BaseShape.Shield],
         };
-        var motif = theme < 0 ? rng.Pick(Motifs.MainGame) : rng.Pick(Motifs.Themes[theme]);
+        var motif = theme < 0 ? rng.Pick(Motifs.MainGame) : rng.Pick(Motifs.Themes[theme % Motifs.Themes.Length]);
         bool accentMotif = layout != LogoLayout.Tile && rng.Chance(0.2f);
         FontKind[] fonts = [FontKind.Sans, FontKind.Sans, FontKind.Condensed, FontKind.Serif, FontKind.Serif, FontKind.Mono, FontKind.Oblique];
         float shine = rng.NextFloat();

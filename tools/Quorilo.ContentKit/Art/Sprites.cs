@@ -1,3 +1,4 @@
+using Quorilo.Game;
 using SkiaSharp;
 using static Quorilo.ContentKit.Art.Style;
 
@@ -17,7 +18,20 @@ public static class Sprites
     private static readonly SKColor Green = Hex(0x22C55E), Blue = Hex(0x3B82F6), Orange = Hex(0xF97316), Red = Hex(0xEF4444),
         Purple = Hex(0x8B5CF6), Yellow = Hex(0xFACC15), Pink = Hex(0xEC4899), Teal = Hex(0x14B8A6), Navy = Hex(0x1E293B), Slate = Hex(0x64748B);
 
-    public static IReadOnlyList<Sprite> All { get; } = Build();
+    /// <summary>Each pack's icon tile in the standard packs' order; a pack past them takes the look of its number's turn.</summary>
+    private static readonly (SKColor Colour, Motif Motif)[] PackIcons =
+        [(Teal, Motif.Wifi), (Orange, Motif.CrossedSwords), (Red, Motif.Mask), (Pink, Motif.Crown)];
+
+    public static IReadOnlyList<Sprite> All { get; } = For(ChallengePacks.Standard);
+
+    /// <summary>The interface sprites with an icon for each of the packs.</summary>
+    public static IReadOnlyList<Sprite> For(ChallengePacks packs) => [.. Build(), .. packs.Rows.Select(PackIcon)];
+
+    private static Sprite PackIcon(ChallengePack pack)
+    {
+        var (colour, motif) = PackIcons[(pack.Number - 1) % PackIcons.Length];
+        return new Sprite(pack.Icon, 104, 108, c => MotifTile(c, 52, 52, 50, colour, motif));
+    }
 
     public static byte[] Render(Sprite s, float scale)
     {
@@ -70,10 +84,6 @@ public static class Sprites
             new("bonus_roulette_centerx2", 88, 88, Hub),
             new("bonus_roulette_pointer", 44, 56, Pointer),
             new("menu_maingame", 104, 108, c => MotifTile(c, 52, 52, 50, Blue, Motif.Letter, letter: 'Q')),
-            new("menu_challenge01", 104, 108, c => MotifTile(c, 52, 52, 50, Teal, Motif.Wifi)),
-            new("menu_challenge02", 104, 108, c => MotifTile(c, 52, 52, 50, Orange, Motif.CrossedSwords)),
-            new("menu_challenge03", 104, 108, c => MotifTile(c, 52, 52, 50, Red, Motif.Mask)),
-            new("menu_challenge04", 104, 108, c => MotifTile(c, 52, 52, 50, Pink, Motif.Crown)),
             new("fx_star", 48, 48, c => StarSprite(c, 24, 24, 22)),
             new("fx_sparkle", 48, 48, Sparkle),
             new("marker_ring", 128, 128, MarkerRing),

@@ -1,4 +1,5 @@
 using Quorilo.ContentKit.Art;
+using Quorilo.Game;
 
 namespace Quorilo.ContentKit.Rounds;
 
@@ -220,14 +221,15 @@ public static class RoundMaker
     {
         var table = new SortedDictionary<string, Localization.Entry>(StringComparer.Ordinal);
         foreach (var (key, e) in Localization.Table) table[key] = new Localization.Entry { English = e.English, Spanish = e.Spanish };
-        for (int p = 0; p < SourceLayout.Packs.Length; p++)
+        var packs = ChallengePacks.Standard.Rows;
+        for (int p = 0; p < packs.Count; p++)
         {
-            var theme = p < themes.Count ? themes[p] : SourceLayout.Themes[p];
-            var dir = Path.Combine(root, SourceLayout.ChallengesDir, SourceLayout.Packs[p]);
+            var theme = p < themes.Count ? themes[p] : packs[p].Family;
+            var dir = Path.Combine(root, SourceLayout.ChallengesDir, packs[p].Id);
             Directory.CreateDirectory(dir);
             Files.WriteJson(Path.Combine(dir, SourceLayout.PackFile), new SourcePack { Theme = theme });
             // The menu names a pack by its text key; an author's pack is called what its folder is called, in both languages.
-            if (p < themes.Count) table[$"challenge_name_0{p + 1}"] = new Localization.Entry { English = theme, Spanish = theme };
+            if (p < themes.Count) table[packs[p].NameKey] = new Localization.Entry { English = theme, Spanish = theme };
         }
         Files.WriteIfChanged(Path.Combine(root, SourceLayout.LocalizationFile), Localization.Serialize(table));
     }

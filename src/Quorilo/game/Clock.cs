@@ -1,12 +1,12 @@
 namespace Quorilo.Game;
 
 /// <summary>The device clock; lock times compare as tick counts of it.</summary>
-public interface IDateTime
+public interface IClock
 {
     DateTime Now { get; }
 }
 
-public sealed class SystemDateTimeProvider : IDateTime
+public sealed class SystemClock : IClock
 {
     public DateTime Now => DateTime.Now;
 }
