@@ -57,13 +57,13 @@ public sealed class IdleMenuTests
     }
 
     [Fact]
-    public void The_turning_menu_presents_its_slow_motion_thirty_times_a_second()
+    public void The_turning_menu_presents_its_slow_motion_twenty_times_a_second()
     {
         using var f = new MenuFixture();
         var renderer = f.Host.Renderer;
         int presented = renderer.FramesPresented;
         f.Host.StepSeconds(1);
-        // At 4° a second a step turns the rays by a seventh of a degree: no one sees the frames between.
-        Assert.InRange(renderer.FramesPresented - presented, 25, 31);
+        // At 4° a second a step turns the rays by a fifth of a degree, a few pixels at the canvas's far corners.
+        Assert.InRange(renderer.FramesPresented - presented, 18, 21);
     }
 }
