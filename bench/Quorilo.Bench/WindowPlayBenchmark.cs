@@ -33,6 +33,9 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
     [GeneratedRegex(@"slow frame (\d+): ([\d.]+) ms")]
     private static partial Regex SlowFrame();
 
+    [GeneratedRegex(@"pictures on screen: .*; (-?\d+) frames after the decode")]
+    private static partial Regex DecodeToScreen();
+
     [GeneratedRegex("Logging Fake Analytics Event: round_completed")]
     private static partial Regex RoundCompleted();
 
@@ -113,11 +116,15 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             foreach (var (_, frame, ms) in inPlay.OrderByDescending(s => s.ms).Take(10))
                 Console.WriteLine($"  frame {frame}: {ms:0.0} ms");
             var worst = inPlay.Count == 0 ? 0 : inPlay.Max(s => s.ms);
+            var handOffs = lines.Select(l => DecodeToScreen().Match(l)).Where(m => m.Success)
+                .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Order().ToArray();
+            if (handOffs.Length > 0)
+                Console.WriteLine($"a level's pictures on screen after their decode, in frames: median {handOffs[handOffs.Length / 2]}, max {handOffs[^1]} over {handOffs.Length} levels");
             double growth = rss - player.BaselineRss;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"RSS in play after {logos} logos {rss:0.0} MB (after {Player.BaselineLogos} logos {player.BaselineRss:0.0} MB), bare window {bareRss:0.0} MB; medians of {RssReadings} readings"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"slow_frames={inPlay.Count} max_slow_frame_ms={worst:0.0} play_rss_ratio={rss / bareRss:0.00} rss_growth_mb={growth:0.0}"));
+                $"slow_frames={inPlay.Count} max_slow_frame_ms={worst:0.0} play_rss_ratio={rss / bareRss:0.00} rss_growth_mb={growth:0.0} decode_to_screen_frames_max={(handOffs.Length > 0 ? handOffs[^1] : -1)}"));
             return 0;
         }
         finally

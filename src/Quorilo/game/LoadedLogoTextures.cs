@@ -11,6 +11,8 @@ public sealed class LoadedLogoTextures(bool isQuorilo)
     public const float ChallengeFullWidth = 964;
 
     public ContentBundle? Bundle { get; set; }
+    /// <summary>The frame under way when the worker finished decoding the pictures; -1 before.</summary>
+    public int DecodedInFrame { get; set; } = -1;
     public ITexture? FullTexture { get; set; }
     public ITexture? MainTexture { get; set; }
     public ITexture?[] Options { get; } = new ITexture?[4];

@@ -104,6 +104,29 @@ public sealed class LevelUpRoad : IDisposable
             ? line["pictures on screen: ".Length..line.IndexOf(", slots", StringComparison.Ordinal)]
             : null;
 
+    [Fact]
+    public void A_logos_pictures_are_drawn_in_the_frame_they_become_textures()
+    {
+        var p = _game.Player;
+        EnterMainGame(p);
+        var renderer = p.Host.Renderer;
+        int madeAt = -1, drawnAt = -1;
+        string? made = null;
+        p.TapRealLogo();
+        p.Tap(p.Words("dialog_ok"));
+        // Frame by frame until the next logo's picture is drawn: the frame its texture was made, and the first that drew it.
+        p.WaitUntil(() =>
+        {
+            if (made is null && renderer.Created.LastOrDefault(c => c.Name.EndsWith("/sin", StringComparison.Ordinal)) is { } last
+                && renderer.Created.Count(c => c.Name.EndsWith("/sin", StringComparison.Ordinal)) == 2)
+                (made, madeAt) = (last.Name, p.Host.Frame);
+            if (made is not null && drawnAt < 0 && renderer.LastFrame.Any(d => d.TextureName == made)) drawnAt = p.Host.Frame;
+            return drawnAt >= 0;
+        }, "the second logo's picture drawn");
+        Assert.Equal(1, p.TracedLevel());
+        Assert.True(drawnAt == madeAt, $"the picture made in frame {madeAt} was first drawn in frame {drawnAt}");
+    }
+
     private static void EnterMainGame(Player p)
     {
         p.WaitForScene(SceneNames.MainMenu);
