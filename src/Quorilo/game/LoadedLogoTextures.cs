@@ -36,6 +36,28 @@ public sealed class LoadedLogoTextures(bool isQuorilo)
         }
     }
 
+    /// <summary>
+    /// Destroys all but the complete logo (<see cref="ShowFullTexture"/>'s picture) and closes the bundle: the next level's
+    /// board is on screen, and only the congratulation, on its way out, may still show this one.
+    /// </summary>
+    public void KeepOnlyFull()
+    {
+        var full = _isQuorilo ? FullTexture : Options[0];
+        if (MainTexture != full) MainTexture?.Dispose();
+        if (FullTexture != full) FullTexture?.Dispose();
+        for (int i = 0; i < Options.Length; i++)
+            if (Options[i] != full)
+            {
+                Options[i]?.Dispose();
+                Options[i] = null;
+            }
+        MainTexture = null;
+        if (_isQuorilo) FullTexture = full;
+        else FullTexture = null;
+        Bundle?.Dispose();
+        Bundle = null;
+    }
+
     /// <summary>Destroys the five images and closes the bundle with everything loaded from it.</summary>
     public void DestroyTextures()
     {

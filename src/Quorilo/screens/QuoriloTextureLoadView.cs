@@ -159,6 +159,8 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         var order = ViewModel!.LogoOrder;
         for (int i = 0; i < OptionTextures.Length; i++)
             if (OptionTextures[i] is { } slot) slot.MainTexture = record.Options[order[i]];
+        // The level before held its board (five pictures and its bundle) until its successor's congratulation.
+        if (_previousLogo is not null && _previousLogo != record) _previousLogo.KeepOnlyFull();
         ReadyToContinue = true;
         PicturesShown = true;
         PicturesFailed = false;

@@ -127,6 +127,21 @@ public sealed class LevelUpRoad : IDisposable
         Assert.True(drawnAt == madeAt, $"the picture made in frame {madeAt} was first drawn in frame {drawnAt}");
     }
 
+    [Fact]
+    public void Once_the_next_logo_is_on_screen_the_one_before_keeps_only_its_complete_picture()
+    {
+        var p = _game.Player;
+        EnterMainGame(p);
+        var renderer = p.Host.Renderer;
+        p.WaitUntil(() => p.OptionsOffered() == 4, "the first logo on offer");
+        var first = renderer.Created.First(c => c.Name.EndsWith("/sin", StringComparison.Ordinal)).Name[..^"sin".Length];
+        p.TapRealLogo();
+        p.Tap(p.Words("dialog_ok"));
+        p.WaitUntil(() => p.TracedLevel() == 1 && p.OptionsOffered() == 4, "the second logo on offer");
+        // The congratulation on its way out shows the complete logo; the board's pictures went with the board.
+        Assert.Equal([first + "com"], renderer.LiveTextures.Where(n => n.StartsWith(first, StringComparison.Ordinal)));
+    }
+
     private static void EnterMainGame(Player p)
     {
         p.WaitForScene(SceneNames.MainMenu);
