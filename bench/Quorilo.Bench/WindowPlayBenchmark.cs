@@ -21,9 +21,11 @@ namespace Quorilo.Bench;
 public sealed partial class WindowPlayBenchmark : IBenchmark
 {
     public string Name => "window-play";
-    public string Description => "a long game in the real window; the slowest frame's work [--logos 300] [--lock-at 15] [--trace FILE] [--no-build]";
+    public string Description => "a long game in the real window; the slowest frame's work [--logos 300] [--lock-at 15] [--window WxH] [--trace FILE] [--no-build]";
 
-    private const int Width = 540, Height = 960;
+    // The window's size; the canvas fills its height (a window wider than 9:16).
+    private static int Width { get; set; } = 540;
+    private static int Height { get; set; } = 960;
     private const float DesignHeight = 1920;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
@@ -59,6 +61,12 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             else if (args[i] == "--lock-at" && i + 1 < args.Length) lockAt = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--no-build") build = false;
             else if (args[i] == "--trace" && i + 1 < args.Length) tracePath = args[++i];
+            else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var w, var h]
+                     && int.Parse(w, CultureInfo.InvariantCulture) * 16 >= int.Parse(h, CultureInfo.InvariantCulture) * 9)
+            {
+                (Width, Height) = (int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture));
+                i++;
+            }
             else
             {
                 Console.Error.WriteLine($"window-play: unknown option '{args[i]}'");
@@ -88,6 +96,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             using var game = new Game(exe, ["--dev", "--seed", "3", "--window", $"{Width}x{Height}", "--data-dir", data,
                 "--content-url", address + "/1760", "--packaged-dir", Path.Combine(built, "packaged")]);
             clock.Restart();
+            var cpu = game.ProcessorTime;
             var player = new Player(game, () => MedianResidentMb(game.Pid));
             try
             {
@@ -98,6 +107,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
                 if (tracePath is not null) File.WriteAllLines(tracePath, game.Lines);
             }
             var played = clock.Elapsed;
+            double cores = (game.ProcessorTime - cpu).TotalSeconds / played.TotalSeconds;
             double rss = MedianResidentMb(game.Pid);
             game.Close();
             // The bare window built as the game is, at the same size, read as long after its start as it can settle.
@@ -110,7 +120,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             // Frames before the game scene are start-up's (JIT, the window, the first uploads), not play.
             var inPlay = slow.Where(s => s.line > player.GameSceneLine).ToList();
             var average = game.Lines.Select(l => AverageWork().Match(l)).LastOrDefault(m => m.Success);
-            Console.WriteLine($"{logos} logos (lock at {lockAt}) in {played.TotalSeconds:0} s; shown frames over 25 ms after the one before (work, present and wait): " +
+            Console.WriteLine($"{logos} logos (lock at {lockAt}) in {played.TotalSeconds:0} s at {Width}x{Height}, {cores:0.00} cores; shown frames over 25 ms after the one before (work, present and wait): " +
                               $"{slow.Count} in all, {inPlay.Count} after the menu" +
                               (average is null ? "" : $"; average work {average.Groups[1].Value} ms, present {average.Groups[2].Value} ms (median {average.Groups[3].Value})"));
             foreach (var (_, frame, ms) in inPlay.OrderByDescending(s => s.ms).Take(10))
@@ -124,7 +134,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"RSS in play after {logos} logos {rss:0.0} MB (after {Player.BaselineLogos} logos {player.BaselineRss:0.0} MB), bare window {bareRss:0.0} MB; medians of {RssReadings} readings"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"slow_frames={inPlay.Count} max_slow_frame_ms={worst:0.0} play_rss_ratio={rss / bareRss:0.00} rss_growth_mb={growth:0.0} decode_to_screen_frames_max={(handOffs.Length > 0 ? handOffs[^1] : -1)}"));
+                $"slow_frames={inPlay.Count} max_slow_frame_ms={worst:0.0} play_rss_ratio={rss / bareRss:0.00} rss_growth_mb={growth:0.0} play_cores={cores:0.00} decode_to_screen_frames_max={(handOffs.Length > 0 ? handOffs[^1] : -1)}"));
             return 0;
         }
         finally
@@ -186,6 +196,15 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         }
 
         public int Pid => _process.Id;
+
+        public TimeSpan ProcessorTime
+        {
+            get
+            {
+                _process.Refresh();
+                return _process.TotalProcessorTime;
+            }
+        }
 
         public IReadOnlyList<string> Lines
         {
