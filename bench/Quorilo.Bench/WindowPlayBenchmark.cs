@@ -114,7 +114,10 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             double bareRss = BareWindowRss(build);
 
             var lines = game.Lines;
-            var slow = lines.Select((l, i) => (m: SlowFrame().Match(l), i)).Where(x => x.m.Success)
+            // A frame captured for the benchmark (to find the prompt's button) reads the window back and writes a PNG:
+            // the benchmark's cost, not the game's. Its slow-frame line comes right before the capture's.
+            bool Captured(int i) => i + 1 < lines.Count && ScreenshotWritten().IsMatch(lines[i + 1]);
+            var slow = lines.Select((l, i) => (m: SlowFrame().Match(l), i)).Where(x => x.m.Success && !Captured(x.i))
                 .Select(x => (line: x.i, frame: int.Parse(x.m.Groups[1].Value, CultureInfo.InvariantCulture), ms: double.Parse(x.m.Groups[2].Value, CultureInfo.InvariantCulture)))
                 .ToList();
             // Frames before the game scene are start-up's (JIT, the window, the first uploads), not play.
