@@ -11,26 +11,29 @@ namespace Quorilo.Bench;
 
 /// <summary>
 /// A warm start of the desktop program (Release build, demo content built, a player past the tutorial with the
-/// content cached) from process start to its first drawn frame and to the main menu, beside a bare raylib window
-/// of the same size drawing one texture. Both run alternately in the same run; the figures are medians.
+/// content cached) from process start to its first drawn frame and to the main menu's first presented frame, beside a
+/// bare raylib window of the same size drawing one texture. Both run alternately in the same run; the figures are
+/// medians. With --cores both are pinned there (taskset -c), as on a machine with that many.
 /// Headline: each of the game's times divided by the bare window's first frame.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
     public string Name => "startup";
-    public string Description => "warm start to the first frame and to the main menu ÷ a bare raylib window [--runs N] [--no-build] [--trace FILE]";
+    public string Description => "warm start to the first frame and to the main menu ÷ a bare raylib window [--runs N] [--cores 0,1] [--no-build] [--trace FILE]";
 
     private const string FirstFrame = "first frame drawn";
+    private static readonly string MenuShown = $"first frame of {SceneNames.MainMenu} presented";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
     public int Run(string[] args)
     {
         int runs = 7;
         bool build = true;
-        string? tracePath = null;
+        string? tracePath = null, cores = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--cores" && i + 1 < args.Length) cores = args[++i];
             else if (args[i] == "--trace" && i + 1 < args.Length) tracePath = args[++i];
             else if (args[i] == "--no-build") build = false;
             else
@@ -50,7 +53,7 @@ public sealed class StartupBenchmark : IBenchmark
         {
             string[] gameArgs = ["--dev", "--data-dir", data];
             // The first run fills the bundle cache: what "warm" means.
-            var warm = Time(gameExe, gameArgs, display.Name, [FirstFrame, $"scene {SceneNames.MainMenu}"]);
+            var warm = Time(gameExe, gameArgs, display.Name, [FirstFrame, MenuShown], cores: cores);
             if (warm is null) return 1;
             Console.WriteLine($"warm-up run: menu after {warm[1]:0} ms");
 
@@ -64,13 +67,13 @@ public sealed class StartupBenchmark : IBenchmark
                 {
                     if ((r + side) % 2 == 0)
                     {
-                        var t = Time(bareExe, ["540", "960", "3"], display.Name, [FirstFrame]);
+                        var t = Time(bareExe, ["540", "960", "3"], display.Name, [FirstFrame], cores: cores);
                         if (t is null) return 1;
                         bareFirst.Add(t[0]);
                     }
                     else
                     {
-                        var t = Time(gameExe, gameArgs, display.Name, [FirstFrame, $"scene {SceneNames.MainMenu}"], tracePath);
+                        var t = Time(gameExe, gameArgs, display.Name, [FirstFrame, MenuShown], tracePath, cores);
                         if (t is null) return 1;
                         gameFirst.Add(t[0]);
                         gameMenu.Add(t[1]);
@@ -79,7 +82,7 @@ public sealed class StartupBenchmark : IBenchmark
                 Console.WriteLine($"run {r + 1}: bare first frame {bareFirst[^1]:0} ms; game first frame {gameFirst[^1]:0} ms, menu {gameMenu[^1]:0} ms");
             }
             double b = Median(bareFirst), f = Median(gameFirst), m = Median(gameMenu);
-            Console.WriteLine($"medians of {runs}: bare window first frame {b:0} ms; game first frame {f:0} ms, main menu {m:0} ms");
+            Console.WriteLine($"medians of {runs}{(cores is null ? "" : $" on cores {cores}")}: bare window first frame {b:0} ms; game first frame {f:0} ms, main menu shown {m:0} ms");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first_frame_ratio={f / b:0.00} menu_ratio={m / b:0.00}"));
             return 0;
         }
@@ -94,9 +97,10 @@ public sealed class StartupBenchmark : IBenchmark
     /// Starts the program and returns the milliseconds from its start to each line, then ends it. With a trace path,
     /// every line the run printed is written there with its time, so a slow step of the start shows where it is.
     /// </summary>
-    private static double[]? Time(string exe, string[] args, string display, string[] lines, string? tracePath = null)
+    private static double[]? Time(string exe, string[] args, string display, string[] lines, string? tracePath = null, string? cores = null)
     {
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(cores is null ? exe : "taskset") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (cores is not null) foreach (var a in new[] { "-c", cores, exe }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");

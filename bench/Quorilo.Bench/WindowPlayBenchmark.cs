@@ -21,9 +21,11 @@ namespace Quorilo.Bench;
 public sealed partial class WindowPlayBenchmark : IBenchmark
 {
     public string Name => "window-play";
-    public string Description => "a long game in the real window; the slowest frame's work [--logos 300] [--lock-at 15] [--trace FILE] [--no-build]";
+    public string Description => "a long game in the real window; the slowest frame's work [--logos 300] [--lock-at 15] [--window WxH] [--trace FILE] [--no-build]";
 
-    private const int Width = 540, Height = 960;
+    // The window's size; the canvas fills its height (a window wider than 9:16).
+    private static int Width { get; set; } = 540;
+    private static int Height { get; set; } = 960;
     private const float DesignHeight = 1920;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
@@ -33,8 +35,14 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
     [GeneratedRegex(@"slow frame (\d+): ([\d.]+) ms")]
     private static partial Regex SlowFrame();
 
-    [GeneratedRegex($"Logging Fake Analytics Event: round_completed|scene {SceneNames.Bundles}")]
-    private static partial Regex RoundOrDownload();
+    [GeneratedRegex(@"pictures on screen: .*; (-?\d+) frames after the decode")]
+    private static partial Regex DecodeToScreen();
+
+    [GeneratedRegex("Logging Fake Analytics Event: round_completed")]
+    private static partial Regex RoundCompleted();
+
+    [GeneratedRegex(@"screenshot of frame \d+ written to (.+\.png)$")]
+    private static partial Regex ScreenshotWritten();
 
     [GeneratedRegex(@"^\[trace\] level (\d+): ")]
     private static partial Regex NextLevel();
@@ -53,6 +61,12 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             else if (args[i] == "--lock-at" && i + 1 < args.Length) lockAt = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--no-build") build = false;
             else if (args[i] == "--trace" && i + 1 < args.Length) tracePath = args[++i];
+            else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var w, var h]
+                     && int.Parse(w, CultureInfo.InvariantCulture) * 16 >= int.Parse(h, CultureInfo.InvariantCulture) * 9)
+            {
+                (Width, Height) = (int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture));
+                i++;
+            }
             else
             {
                 Console.Error.WriteLine($"window-play: unknown option '{args[i]}'");
@@ -82,7 +96,8 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             using var game = new Game(exe, ["--dev", "--seed", "3", "--window", $"{Width}x{Height}", "--data-dir", data,
                 "--content-url", address + "/1760", "--packaged-dir", Path.Combine(built, "packaged")]);
             clock.Restart();
-            var player = new Player(game);
+            var cpu = game.ProcessorTime;
+            var player = new Player(game, () => MedianResidentMb(game.Pid));
             try
             {
                 player.Play(logos, lockAt);
@@ -92,26 +107,37 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
                 if (tracePath is not null) File.WriteAllLines(tracePath, game.Lines);
             }
             var played = clock.Elapsed;
-            double rss = ResidentMb(game.Pid);
+            double cores = (game.ProcessorTime - cpu).TotalSeconds / played.TotalSeconds;
+            double rss = MedianResidentMb(game.Pid);
             game.Close();
             // The bare window built as the game is, at the same size, read as long after its start as it can settle.
             double bareRss = BareWindowRss(build);
 
             var lines = game.Lines;
-            var slow = lines.Select((l, i) => (m: SlowFrame().Match(l), i)).Where(x => x.m.Success)
+            // A frame captured for the benchmark (to find the prompt's button) reads the window back and writes a PNG:
+            // the benchmark's cost, not the game's. Its slow-frame line comes right before the capture's.
+            bool Captured(int i) => i + 1 < lines.Count && ScreenshotWritten().IsMatch(lines[i + 1]);
+            var slow = lines.Select((l, i) => (m: SlowFrame().Match(l), i)).Where(x => x.m.Success && !Captured(x.i))
                 .Select(x => (line: x.i, frame: int.Parse(x.m.Groups[1].Value, CultureInfo.InvariantCulture), ms: double.Parse(x.m.Groups[2].Value, CultureInfo.InvariantCulture)))
                 .ToList();
             // Frames before the game scene are start-up's (JIT, the window, the first uploads), not play.
             var inPlay = slow.Where(s => s.line > player.GameSceneLine).ToList();
             var average = game.Lines.Select(l => AverageWork().Match(l)).LastOrDefault(m => m.Success);
-            Console.WriteLine($"{logos} logos (lock at {lockAt}) in {played.TotalSeconds:0} s; shown frames over 25 ms after the one before (work, present and wait): " +
+            Console.WriteLine($"{logos} logos (lock at {lockAt}) in {played.TotalSeconds:0} s at {Width}x{Height}, {cores:0.00} cores; shown frames over 25 ms after the one before (work, present and wait): " +
                               $"{slow.Count} in all, {inPlay.Count} after the menu" +
                               (average is null ? "" : $"; average work {average.Groups[1].Value} ms, present {average.Groups[2].Value} ms (median {average.Groups[3].Value})"));
             foreach (var (_, frame, ms) in inPlay.OrderByDescending(s => s.ms).Take(10))
                 Console.WriteLine($"  frame {frame}: {ms:0.0} ms");
             var worst = inPlay.Count == 0 ? 0 : inPlay.Max(s => s.ms);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RSS in play after {logos} logos {rss:0.0} MB, bare window {bareRss:0.0} MB"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow_frames={inPlay.Count} max_slow_frame_ms={worst:0.0} play_rss_ratio={rss / bareRss:0.00}"));
+            var handOffs = lines.Select(l => DecodeToScreen().Match(l)).Where(m => m.Success)
+                .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Order().ToArray();
+            if (handOffs.Length > 0)
+                Console.WriteLine($"a level's pictures on screen after their decode, in frames: median {handOffs[handOffs.Length / 2]}, max {handOffs[^1]} over {handOffs.Length} levels");
+            double growth = rss - player.BaselineRss;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"RSS in play after {logos} logos {rss:0.0} MB (after {Player.BaselineLogos} logos {player.BaselineRss:0.0} MB), bare window {bareRss:0.0} MB; medians of {RssReadings} readings"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"slow_frames={inPlay.Count} max_slow_frame_ms={worst:0.0} play_rss_ratio={rss / bareRss:0.00} rss_growth_mb={growth:0.0} play_cores={cores:0.00} decode_to_screen_frames_max={(handOffs.Length > 0 ? handOffs[^1] : -1)}"));
             return 0;
         }
         finally
@@ -124,13 +150,28 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))
             .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1] is var kb ? double.Parse(kb, CultureInfo.InvariantCulture) / 1024 : 0;
 
+    private const int RssReadings = 5;
+
+    /// <summary>RSS swings with the young generation's fill and the malloc trim: the median of readings a fifth of a second apart.</summary>
+    private static double MedianResidentMb(int pid)
+    {
+        var readings = new List<double>();
+        for (int i = 0; i < RssReadings; i++)
+        {
+            if (i > 0) Thread.Sleep(200);
+            readings.Add(ResidentMb(pid));
+        }
+        readings.Sort();
+        return readings[RssReadings / 2];
+    }
+
     private static double BareWindowRss(bool build)
     {
         if (ReleaseProgram.Build("bench/Quorilo.BareWindow", build) is not { } exe) return double.NaN;
         using var bare = new Game(exe, [$"{Width}", $"{Height}", "1000000"]);
         bare.WaitFor(new Regex("first frame drawn"), 0);
         Thread.Sleep(3000);
-        double rss = ResidentMb(bare.Pid);
+        double rss = MedianResidentMb(bare.Pid);
         bare.Close();
         return rss;
     }
@@ -158,6 +199,15 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         }
 
         public int Pid => _process.Id;
+
+        public TimeSpan ProcessorTime
+        {
+            get
+            {
+                _process.Refresh();
+                return _process.TotalProcessorTime;
+            }
+        }
 
         public IReadOnlyList<string> Lines
         {
@@ -199,8 +249,13 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         }
     }
 
-    private sealed class Player(Game game)
+    private sealed class Player(Game game, Func<double> residentMb)
     {
+        /// <summary>Play's memory is read first after this many logos, when the first levels' pictures have come and gone.</summary>
+        public const int BaselineLogos = 20;
+
+        public double BaselineRss { get; private set; } = double.NaN;
+
         private int _mark;
         private int[] _order = [];
         private readonly HashSet<int> _tapped = [];
@@ -237,6 +292,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             {
                 if (_solved + 1 == lockAt) LoseAllLives();
                 Solve(last: _solved + 1 == logos);
+                if (_solved == BaselineLogos && double.IsNaN(BaselineRss)) BaselineRss = residentMb();
                 if (_solved % 50 == 0) Console.WriteLine($"  {_solved} logos");
             }
         }
@@ -244,15 +300,15 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         /// <summary>The real option, the congratulation, and on to the next logo (through the level-up every tenth).</summary>
         private void Solve(bool last = false)
         {
-            Click(GameScene.SlotPositions[Array.IndexOf(_order, 0)]);
-            // Past the packaged logos the game leaves for the download scene, and comes back through the menu.
-            if (Await(RoundOrDownload()).Contains($"scene {SceneNames.Bundles}", StringComparison.Ordinal))
+            // Past the packaged logos the game asks to download the rest over the next logo, and comes back to it
+            // through the menu once they are in.
+            if (_asked)
             {
-                Console.WriteLine($"  download after {_solved} logos");
-                _solved++;
-                EnterGame();
+                Download();
                 return;
             }
+            Click(GameScene.SlotPositions[Array.IndexOf(_order, 0)]);
+            Await(RoundCompleted());
             Await("panel Congratulation in view");
             // A person reads the congratulation before going on; the store's checkpointer runs in such pauses.
             Thread.Sleep(150);
@@ -275,11 +331,15 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
 
         private int _gameScene;
 
-        private void EnterGame()
+        private void EnterGame(bool afterDownload = false)
         {
             Await($"scene {SceneNames.MainMenu}");
-            Await("MainMenuEntrada: last step begun");
-            Click(MainMenuScene.PlayPosition);
+            // After the download the quiz asked for, the menu goes straight back into the game: nothing to press.
+            if (!afterDownload)
+            {
+                Await("MainMenuEntrada: last step begun");
+                Click(MainMenuScene.PlayPosition);
+            }
             Await($"scene {SceneNames.Game}");
             _gameScene = _mark - 1;
             TakeOrder(AwaitAll("pictures on screen:", "GameEntrance: last step begun"));
@@ -287,8 +347,67 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
 
         private void NextLogo(params string[] alsoGone) => TakeOrder(AwaitAll(["pictures on screen:", "panel Congratulation out of view", .. alsoGone]));
 
+        /// <summary>The prompt's main button, found on a capture of the window, then the download and back to the same logo.</summary>
+        private void Download()
+        {
+            var (x, y) = PromptButton();
+            ClickPixel(x, y);
+            Await($"scene {SceneNames.Bundles}");
+            Console.WriteLine($"  download after {_solved} logos");
+            EnterGame(afterDownload: true);
+            if (_asked) throw new InvalidOperationException("the game asked for the download again after it");
+        }
+
+        /// <summary>
+        /// The centre of the prompt's green main button on a capture (F12 in a development run), once two captures in a
+        /// row find it in the same place: the prompt has come to rest.
+        /// </summary>
+        private (int x, int y) PromptButton()
+        {
+            (int x, int y)? previous = null;
+            var until = DateTime.UtcNow + Patience;
+            while (DateTime.UtcNow < until)
+            {
+                int from = game.Mark;
+                Xdotool("key", "--window", _window!, "F12");
+                var path = ScreenshotWritten().Match(game.WaitFor(ScreenshotWritten(), from).line).Groups[1].Value;
+                var found = MainButtonIn(path);
+                File.Delete(path);
+                if (found is { } f && previous is { } p && Math.Abs(f.x - p.x) <= 1 && Math.Abs(f.y - p.y) <= 1) return f;
+                previous = found;
+            }
+            throw new TimeoutException("the download prompt's button did not come to rest on screen");
+        }
+
+        /// <summary>The centre of the bright, saturated green the main button is drawn in; what lies under the prompt is shaded darker.</summary>
+        private static (int x, int y)? MainButtonIn(string png)
+        {
+            using var bitmap = SkiaSharp.SKBitmap.Decode(png);
+            long sx = 0, sy = 0, n = 0;
+            for (int y = 0; y < bitmap.Height; y++)
+                for (int x = 0; x < bitmap.Width; x++)
+                {
+                    var c = bitmap.GetPixel(x, y);
+                    if (c.Green > 150 && c.Green - Math.Max(c.Red, c.Blue) > 60)
+                    {
+                        sx += x;
+                        sy += y;
+                        n++;
+                    }
+                }
+            // A button is some thousands of pixels; a stray glint is not one.
+            return n < bitmap.Width * bitmap.Height / 500 ? null : ((int)(sx / n), (int)(sy / n));
+        }
+
+        private bool _asked;
+        private int _askedFrom;
+
         private void TakeOrder(string line)
         {
+            // The question comes while the logo's pictures load, before they are on screen.
+            var lines = game.Lines;
+            _asked = lines.Skip(_askedFrom).Take(_mark - _askedFrom).Any(l => l.Contains("asking to download the new logos", StringComparison.Ordinal));
+            _askedFrom = _mark;
             var m = SlotOrder().Match(line);
             if (!m.Success) throw new InvalidOperationException($"no slot order in '{line}'");
             _order = [.. Enumerable.Range(1, 4).Select(i => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture))];
@@ -335,7 +454,11 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         private void Click(Vector2 design)
         {
             float scale = Height / DesignHeight;
-            int x = (int)MathF.Round(Width / 2f + design.X * scale), y = (int)MathF.Round(Height / 2f - design.Y * scale);
+            ClickPixel((int)MathF.Round(Width / 2f + design.X * scale), (int)MathF.Round(Height / 2f - design.Y * scale));
+        }
+
+        private void ClickPixel(int x, int y)
+        {
             Xdotool("mousemove", "--window", _window!, $"{x}", $"{y}");
             Xdotool("mousedown", "1");
             Thread.Sleep(60);

@@ -143,6 +143,7 @@ public static class DesktopApp
         int? cap = options.FrameCap;
         int frame = 0, shown = 0;
         long frameStarted = 0, shownStarted = 0;
+        string? presentedScene = null;
         var stopReason = "the window was closed";
         string? keyShot = null;
         while (!Raylib.WindowShouldClose())
@@ -179,6 +180,12 @@ public static class DesktopApp
             if (signals.Received is not null) runtime.World.Quit();
             runtime.Frame(dt);
             frames.AfterFrame(runtime, first: shown == 1);
+            // A scene is in front of the player from its first presented frame, not from its build.
+            if (runtime.Frames.LastShown && runtime.World.ActiveScene?.Name is { } scene && scene != presentedScene)
+            {
+                presentedScene = scene;
+                log.Trace($"first frame of {scene} presented");
+            }
             if (shown == 1) log.Trace($"first frame drawn at {renderer.ScreenWidth}x{renderer.ScreenHeight}, main thread compiled for {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms");
 
             if (keyCapture)

@@ -11,7 +11,18 @@ public enum DrawKind
 
 public sealed record CreatedTexture(string Name, int Width, int Height, int Mipmaps, TextureFilter Filter);
 
-public sealed record DrawCall(DrawKind Kind, string? TextureName, string? Text, RectF Dest, float Rotation, Color Tint, float FontSize = 0);
+/// <summary>A draw as the frame made it: <see cref="Dest"/> unturned, then turned by <see cref="Rotation"/> clockwise degrees about <see cref="Pivot"/>.</summary>
+public sealed record DrawCall(DrawKind Kind, string? TextureName, string? Text, RectF Dest, float Rotation, Color Tint, float FontSize = 0, Vector2 Pivot = default)
+{
+    /// <summary>Whether the draw covers the screen point.</summary>
+    public bool Covers(Vector2 point)
+    {
+        if (Rotation == 0) return Dest.Contains(point);
+        var (sin, cos) = MathF.SinCos(-Rotation * MathF.PI / 180);
+        var d = point - Pivot;
+        return Dest.Contains(Pivot + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos));
+    }
+}
 
 /// <summary>Draws nothing and keeps the last frame's calls so tests can see what is on screen.</summary>
 public sealed class RecordingRenderer(int width = 540, int height = 960) : IRenderer
@@ -74,12 +85,12 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
     public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
     {
         if (texture is RecordedTexture { Filled: false }) return;
-        if (Recording) _current.Add(new DrawCall(DrawKind.Texture, texture.Name, null, Normalise(dest, origin), rotation, tint));
+        if (Recording) _current.Add(new DrawCall(DrawKind.Texture, texture.Name, null, Normalise(dest, origin), rotation, tint, Pivot: new Vector2(dest.X, dest.Y)));
     }
 
     public void DrawRectangle(RectF dest, Vector2 origin, float rotation, Color color)
     {
-        if (Recording) _current.Add(new DrawCall(DrawKind.Rectangle, null, null, Normalise(dest, origin), rotation, color));
+        if (Recording) _current.Add(new DrawCall(DrawKind.Rectangle, null, null, Normalise(dest, origin), rotation, color, Pivot: new Vector2(dest.X, dest.Y)));
     }
 
     public void DrawText(IFont font, string text, Vector2 position, float fontSize, float spacing, Color color)

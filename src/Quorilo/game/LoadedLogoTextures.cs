@@ -11,6 +11,8 @@ public sealed class LoadedLogoTextures(bool isQuorilo)
     public const float ChallengeFullWidth = 964;
 
     public ContentBundle? Bundle { get; set; }
+    /// <summary>The frame under way when the worker finished decoding the pictures; -1 before.</summary>
+    public int DecodedInFrame { get; set; } = -1;
     public ITexture? FullTexture { get; set; }
     public ITexture? MainTexture { get; set; }
     public ITexture?[] Options { get; } = new ITexture?[4];
@@ -32,6 +34,28 @@ public sealed class LoadedLogoTextures(bool isQuorilo)
             widget.MainTexture = Options[0];
             widget.Width = ChallengeFullWidth;
         }
+    }
+
+    /// <summary>
+    /// Destroys all but the complete logo (<see cref="ShowFullTexture"/>'s picture) and closes the bundle: the next level's
+    /// board is on screen, and only the congratulation, on its way out, may still show this one.
+    /// </summary>
+    public void KeepOnlyFull()
+    {
+        var full = _isQuorilo ? FullTexture : Options[0];
+        if (MainTexture != full) MainTexture?.Dispose();
+        if (FullTexture != full) FullTexture?.Dispose();
+        for (int i = 0; i < Options.Length; i++)
+            if (Options[i] != full)
+            {
+                Options[i]?.Dispose();
+                Options[i] = null;
+            }
+        MainTexture = null;
+        if (_isQuorilo) FullTexture = full;
+        else FullTexture = null;
+        Bundle?.Dispose();
+        Bundle = null;
     }
 
     /// <summary>Destroys the five images and closes the bundle with everything loaded from it.</summary>

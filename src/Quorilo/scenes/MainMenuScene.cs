@@ -157,22 +157,12 @@ public sealed class MainMenuScene : SceneDefinition
         world.Create("MainMenu").AddComponent(changer);
     }
 
-    // A vertical gradient from bands: the UI draws flat quads only.
+    // One quad each over the window, from a texture made once: the menu is on screen for long, turning.
     private static void Sky(GameObject ui)
     {
-        const int bands = 32;
-        const float height = 1920f / bands;
-        var sky = UiKit.Node(ui, "Backdrop", Vector2.Zero);
-        for (int i = 0; i < bands; i++)
-        {
-            float t = i / (bands - 1f);
-            var color = new Color(Mix(SkyTop.R, SkyBottom.R, t), Mix(SkyTop.G, SkyBottom.G, t), Mix(SkyTop.B, SkyBottom.B, t));
-            // Each band overlaps the next a little so no seam shows between them.
-            UiKit.FullWidth(sky, $"Band{i}", new Vector2(0, 960 - height * (i + 0.5f)), height + 2, color, -10);
-        }
+        var sky = ui.AddChild("Backdrop").AddComponent(new GradientWidget { Top = SkyTop, Bottom = SkyBottom, Depth = -10 });
+        sky.GameObject.AddComponent<CoverScreen>();
     }
-
-    private static byte Mix(byte a, byte b, float t) => (byte)MathF.Round(a + (b - a) * t);
 
     private static GameObject Rays(GameObject ui)
     {
@@ -180,12 +170,8 @@ public sealed class MainMenuScene : SceneDefinition
         rays.AddComponent(new UiGroup { Alpha = 0 });
         rays.AddComponent(new TweenAlpha { Enabled = false, From = 0, To = 1, Duration = 0.8f, Ease = Ease.OutQuad });
         rays.AddComponent(new Spin { DegreesPerSecond = 4 });
-        for (int i = 0; i < 12; i++)
-        {
-            var ray = UiKit.Node(rays, $"Ray{i}", Vector2.Zero);
-            ray.Transform.LocalEulerAngles = new Vector3(0, 0, i * 15f);
-            ray.AddComponent(new RectWidget { Width = 130, Height = 3200, Color = new Color(255, 255, 255, 14), Depth = -5 });
-        }
+        // Out to the canvas's far corners from (0, 420): 1482 units.
+        rays.AddComponent(new RaysWidget { Count = 12, RayWidth = 130, Radius = 1500, RayAlpha = 14 / 255f, Depth = -5 });
         return rays;
     }
 

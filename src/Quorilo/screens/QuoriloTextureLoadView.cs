@@ -147,7 +147,9 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         if (_currentLogo is not null && _currentLogo != _previousLogo) _currentLogo.DestroyTextures();
         _currentLogo = record;
         _currentFor = logo;
-        yield return StartRoutine(LoadResource(logo));
+        // Nested inline, not started as routines of their own: a routine waiting on another resumes a frame after it
+        // ends, and the pictures would reach the screen a frame per level after they were made.
+        yield return LoadResource(logo);
         if (_currentLogo != record) yield break;
         if (!record.HasBoard)
         {
@@ -158,21 +160,24 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
         var order = ViewModel!.LogoOrder;
         for (int i = 0; i < OptionTextures.Length; i++)
             if (OptionTextures[i] is { } slot) slot.MainTexture = record.Options[order[i]];
+        // The level before held its board (five pictures and its bundle) until its successor's congratulation.
+        if (_previousLogo is not null && _previousLogo != record) _previousLogo.KeepOnlyFull();
         ReadyToContinue = true;
         PicturesShown = true;
         PicturesFailed = false;
         Failures = 0;
         LoadsCompleted++;
         PicturesChanged?.Invoke();
-        Log.Trace($"pictures on screen: {logo.GetNombre()}, slots show options {string.Join(",", order)}");
+        Log.Trace($"pictures on screen: {logo.GetNombre()}, slots show options {string.Join(",", order)}; " +
+                  $"{World.Time.FrameCount - record.DecodedInFrame} frames after the decode");
     }
 
     public IEnumerator LoadResource(ILogoAsset logoAsset)
     {
         string? prefix = Packs.Of(Played.Mode())?.Id;
         yield return prefix is not null
-            ? StartRoutine(LoadChallengeResource(logoAsset, prefix))
-            : StartRoutine(LoadMainGameResource(logoAsset));
+            ? LoadChallengeResource(logoAsset, prefix)
+            : LoadMainGameResource(logoAsset);
     }
 
     /// <summary>
@@ -222,7 +227,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
             yield return request;
             if (request.Error is not null) Log.Trace($"Error downloading logo: {request.Error}");
             record.Bundle = request.Bundle;
-            yield return StartRoutine(ReadImages(record, withFull: true));
+            yield return ReadImages(record, withFull: true);
         }
         finally
         {
@@ -272,7 +277,7 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
             yield return request;
             if (request.Error is not null) Log.Trace("Error downloading logo");
             record.Bundle = request.Bundle;
-            yield return StartRoutine(ReadImages(record, withFull: false));
+            yield return ReadImages(record, withFull: false);
         }
         finally
         {
@@ -285,7 +290,13 @@ public class QuoriloTextureLoadView : QuoriloTextureLoadViewViewBase
     {
         if (record.Bundle is not { } bundle) yield break;
         string[] names = withFull ? ["sin", "com", .. OptionAssets] : ["sin", .. OptionAssets];
-        var decode = Task.Run(() => names.Select(n => TryDecode(bundle, n)).ToArray());
+        var time = World.Time;
+        var decode = Task.Run(() =>
+        {
+            var decoded = names.Select(n => TryDecode(bundle, n)).ToArray();
+            record.DecodedInFrame = time.FrameCount;
+            return decoded;
+        });
         var diff = Task.Run(() => TryReadDiff(bundle));
         yield return new WaitUntil(() => decode.IsCompleted && diff.IsCompleted);
         var images = decode.Result;

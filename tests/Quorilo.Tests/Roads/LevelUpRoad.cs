@@ -104,6 +104,44 @@ public sealed class LevelUpRoad : IDisposable
             ? line["pictures on screen: ".Length..line.IndexOf(", slots", StringComparison.Ordinal)]
             : null;
 
+    [Fact]
+    public void A_logos_pictures_are_drawn_in_the_frame_they_become_textures()
+    {
+        var p = _game.Player;
+        EnterMainGame(p);
+        var renderer = p.Host.Renderer;
+        int madeAt = -1, drawnAt = -1;
+        string? made = null;
+        p.TapRealLogo();
+        p.Tap(p.Words("dialog_ok"));
+        // Frame by frame until the next logo's picture is drawn: the frame its texture was made, and the first that drew it.
+        p.WaitUntil(() =>
+        {
+            if (made is null && renderer.Created.LastOrDefault(c => c.Name.EndsWith("/sin", StringComparison.Ordinal)) is { } last
+                && renderer.Created.Count(c => c.Name.EndsWith("/sin", StringComparison.Ordinal)) == 2)
+                (made, madeAt) = (last.Name, p.Host.Frame);
+            if (made is not null && drawnAt < 0 && renderer.LastFrame.Any(d => d.TextureName == made)) drawnAt = p.Host.Frame;
+            return drawnAt >= 0;
+        }, "the second logo's picture drawn");
+        Assert.Equal(1, p.TracedLevel());
+        Assert.True(drawnAt == madeAt, $"the picture made in frame {madeAt} was first drawn in frame {drawnAt}");
+    }
+
+    [Fact]
+    public void Once_the_next_logo_is_on_screen_the_one_before_keeps_only_its_complete_picture()
+    {
+        var p = _game.Player;
+        EnterMainGame(p);
+        var renderer = p.Host.Renderer;
+        p.WaitUntil(() => p.OptionsOffered() == 4, "the first logo on offer");
+        var first = renderer.Created.First(c => c.Name.EndsWith("/sin", StringComparison.Ordinal)).Name[..^"sin".Length];
+        p.TapRealLogo();
+        p.Tap(p.Words("dialog_ok"));
+        p.WaitUntil(() => p.TracedLevel() == 1 && p.OptionsOffered() == 4, "the second logo on offer");
+        // The congratulation on its way out shows the complete logo; the board's pictures went with the board.
+        Assert.Equal([first + "com"], renderer.LiveTextures.Where(n => n.StartsWith(first, StringComparison.Ordinal)));
+    }
+
     private static void EnterMainGame(Player p)
     {
         p.WaitForScene(SceneNames.MainMenu);

@@ -15,7 +15,7 @@ public sealed class Pulse : Component
     {
         // Reduced motion keeps it still: a breathing button is motion that never ends.
         float amount = Motion?.Reduced == true ? 0 : Amount;
-        float s = 1 + amount * MathF.Sin((float)(Time.TimeSinceStart * 2 * Math.PI / Period));
+        float s = 1 + amount * MathF.Sin((float)(AmbientSteps.Start(Time.TimeSinceStart) * 2 * Math.PI / Period));
         Transform.LocalScale = new Vector3(s, s, 1);
     }
 }
