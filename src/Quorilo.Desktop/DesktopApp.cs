@@ -67,7 +67,7 @@ public static class DesktopApp
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            Console.Error.WriteLine("quorilo: no display (DISPLAY is not set); run under xvfb-run -a, or use --headless");
+            Terminal.Say("quorilo: no display (DISPLAY is not set); run under xvfb-run -a, or use --headless");
             return Program.ExitFailure;
         }
 
@@ -87,7 +87,7 @@ public static class DesktopApp
         Raylib.InitWindow(size.Width, size.Height, "Quorilo");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("quorilo: the window could not be opened (no OpenGL 3.3 display?)");
+            Terminal.Say("quorilo: the window could not be opened (no OpenGL 3.3 display?)");
             DisposeWhenReady(preparing);
             audioReady.GetAwaiter().GetResult().Dispose();
             return Program.ExitFailure;
@@ -218,7 +218,7 @@ public static class DesktopApp
         {
             if (!renderer.CaptureWritten)
             {
-                Console.Error.WriteLine($"quorilo: no screenshot written to '{path}' (stopped after {frame} frames: {stopReason})");
+                Terminal.Say($"quorilo: no screenshot written to '{path}' (stopped after {frame} frames: {stopReason})");
                 return Program.ExitFailure;
             }
             log.Trace($"screenshot of frame {frame} written to {path}");

@@ -44,7 +44,7 @@ public sealed class InstanceLock : IDisposable
     public static void TellAlreadyRunning(string dataDir, bool window)
     {
         const string message = "Quorilo is already running. Switch to its window, or close it before starting the game again.";
-        Console.Error.WriteLine($"quorilo: {message} (data folder '{dataDir}' is in use)");
+        Terminal.Say($"quorilo: {message} (data folder '{dataDir}' is in use)");
         if (window) StartMessageBox.Show(BoxTitle, message, outdated: () => IsFree(dataDir));
     }
 

@@ -116,7 +116,7 @@ public static class Program
             // Not needed to play: a folder that cannot be written costs the window's place and the log, nothing more.
             var state = given is not null ? Path.Combine(dir, "state") : DataDirectory.DefaultState();
             if (DataDirectory.Prepare(state) is { } stateWhy)
-                Console.Error.WriteLine($"quorilo: warning: state folder '{state}' cannot be used: {stateWhy}; the window's place and the log are not kept");
+                Terminal.Say($"quorilo: warning: state folder '{state}' cannot be used: {stateWhy}; the window's place and the log are not kept");
 
             var options = new DesktopOptions
             {
@@ -155,7 +155,7 @@ public static class Program
     private static int Usage(string message)
     {
         // The library's own messages repeat what was typed; it must stay one line that a terminal shows as written.
-        Console.Error.WriteLine($"quorilo: {Printable(message, 4 * ShownLength)}");
+        Terminal.Say($"quorilo: {Printable(message, 4 * ShownLength)}");
         return ExitUsage;
     }
 

@@ -27,8 +27,8 @@ public sealed class RunLog : ILog, IDisposable
     public RunLog(bool dev, string? stateDir, TextWriter? stdout = null, TextWriter? stderr = null)
     {
         _dev = dev;
-        _out = stdout ?? Console.Out;
-        _err = stderr ?? Console.Error;
+        _out = stdout ?? Terminal.Out;
+        _err = stderr ?? Terminal.Error;
         if (stateDir is not null) Open(stateDir);
     }
 

@@ -90,7 +90,7 @@ public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFi
         return Sprites.RouletteValues[best];
     }
 
-    
+
     /// <summary>The roulette's draw is fixed; every other draw stays random.</summary>
     private sealed class FixedRouletteDraw(float value) : IRandom
     {

@@ -6,13 +6,6 @@ using Quorilo.Platform.Content;
 
 namespace Quorilo.ContentKit;
 
-public class ContentException(string message) : Exception(message);
-
-/// <param name="Packs">the challenge packs whose folders are read; the game's own unless given</param>
-public sealed record BuildOptions(string Source, string Out, int PackagedLogos = 100, string ServerVersion = Builder.DefaultServerVersion, ChallengePacks? Packs = null);
-
-public sealed record BuildReport(int MainLogos, int ChallengeLogos, int Bundles, int FilesWritten, long Bytes);
-
 /// <summary>Turns a content source into the packaged tree shipped with the game and the tree the content server holds.</summary>
 public static class Builder
 {
@@ -101,12 +94,7 @@ public static class Builder
         // The game falls back on this list of the packaged logos when the server's cannot be used.
         jobs.Add((PackagedLogoAssetsJob, () => LogoList(main.Take(o.PackagedLogos))));
         foreach (var (pack, packLogos) in packs)
-            jobs.Add((PackBundle(pack), () =>
-            {
-                var w = new ContentBundleWriter(PackBundle(pack));
-                foreach (var l in packLogos) w.AddRecord(ChallengeRecordPath(l.Bundle), l.Asset);
-                return w.ToArray();
-            }));
+            jobs.Add((PackBundle(pack), () => PackList(pack, packLogos)));
         foreach (var atlas in SourceLayout.Atlases)
             jobs.Add((atlas.Bundle, () => AtlasBundle(src, atlas.Folder, atlas.Bundle, atlas.Atlas, atlas.PixelSize)));
         Parallel.ForEach(jobs, job =>
@@ -173,6 +161,13 @@ public static class Builder
             problems.Add($"bundle '{name}': {e.Message}");
             return null;
         }
+    }
+
+    private static byte[] PackList(string pack, IEnumerable<Logo> logos)
+    {
+        var w = new ContentBundleWriter(PackBundle(pack));
+        foreach (var l in logos) w.AddRecord(ChallengeRecordPath(l.Bundle), l.Asset);
+        return w.ToArray();
     }
 
     private static byte[] LogoList(IEnumerable<Logo> logos)

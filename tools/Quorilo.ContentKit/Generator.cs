@@ -5,11 +5,6 @@ using Quorilo.Game;
 
 namespace Quorilo.ContentKit;
 
-/// <param name="Packs">the challenge packs to write; the game's own unless given</param>
-public sealed record GenerateOptions(string Out, long Seed = 1, int Logos = 150, int PackSize = 60, ChallengePacks? Packs = null);
-
-public sealed record GenerateReport(int Logos, int ChallengeLogos, int Sprites, int Sounds, long Bytes);
-
 /// <summary>Writes the demo content source: invented logos, challenge packs, sprites, sounds, texts, an ad and the online configuration.</summary>
 public static class Generator
 {
@@ -134,38 +129,4 @@ public static class Generator
     }
 
     private sealed record Item(string Dir, string Carpeta, string Name, int Theme, int Index, float Difficulty, bool ChallengeType);
-}
-
-/// <summary>
-/// The online configuration the server hands out as quorilo/quorilo.json. Its DisableOverVersion is above the
-/// game's build version, so the like and rate offers of "Get more lives" are shown.
-/// </summary>
-public static class OnlineConfig
-{
-    // The lock table is the game's own built-in one, so the two cannot drift apart.
-    public static readonly byte[] DefaultJson = System.Text.Encoding.UTF8.GetBytes(
-        """{"LikeHearts":5,"RateHearts":5,"DisableOverVersion":1800,"RouletteProbabilities":[0.066,0.1,0.1,0.1,0.066,0.1,0.1,0.0,0.066,0.1,0.1,0.1],"LockTimes":["""
-        + string.Join(",", Quorilo.Settings.LockTable.Defaults) + "]}\n");
-
-    /// <summary>Null when the file has the fields the game reads, with the right JSON types; otherwise why not.</summary>
-    public static string? Check(ReadOnlySpan<byte> json)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json.ToArray());
-            var r = doc.RootElement;
-            if (r.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            foreach (var key in new[] { "LikeHearts", "RateHearts", "DisableOverVersion" })
-                if (!r.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.Number) return $"'{key}' must be a number";
-            if (!r.TryGetProperty("RouletteProbabilities", out var probs) || probs.ValueKind != JsonValueKind.Array || probs.GetArrayLength() != 12)
-                return "'RouletteProbabilities' must be an array of 12 numbers, one per wheel sector";
-            if (!r.TryGetProperty("LockTimes", out var locks) || locks.ValueKind != JsonValueKind.Array || locks.GetArrayLength() == 0)
-                return "'LockTimes' must be a non-empty array";
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return $"not valid JSON: {e.Message}";
-        }
-    }
 }

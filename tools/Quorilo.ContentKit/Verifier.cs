@@ -7,8 +7,6 @@ using Quorilo.Platform.Content;
 
 namespace Quorilo.ContentKit;
 
-public sealed record VerifyReport(int Directories, int Bundles, int MainLogos, int ChallengeLogos, long Bytes);
-
 /// <summary>
 /// Checks a built tree the way the game will read it: every folder of bundles against its versions.json
 /// (presence both ways, hash, CRC), every bundle against the format's rules, and the logo lists against the

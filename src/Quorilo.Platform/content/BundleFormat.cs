@@ -3,33 +3,6 @@ using System.Text.Json.Serialization;
 
 namespace Quorilo.Platform.Content;
 
-/// <summary>A bundle that cannot be used: malformed, unsafe, too large or inconsistent.</summary>
-public sealed class BundleFormatException(string message, Exception? inner = null) : Exception(message, inner);
-
-/// <summary>What an object inside a bundle holds.</summary>
-public enum BundleObjectKind
-{
-    /// <summary>Bytes as stored (images, sounds).</summary>
-    Raw,
-    /// <summary>UTF-8 text.</summary>
-    Text,
-    /// <summary>A JSON record of a C# type named by the object's type.</summary>
-    Record,
-    /// <summary>A texture PNG plus named sprite rectangles.</summary>
-    Atlas,
-}
-
-/// <summary>Size bounds a reader enforces before it touches any entry's data.</summary>
-public sealed record BundleLimits
-{
-    public static BundleLimits Default { get; } = new();
-
-    public int MaxEntries { get; init; } = BundleFormat.MaxEntries;
-    public long MaxTotalBytes { get; init; } = BundleFormat.MaxTotalBytes;
-    public long MaxEntryBytes { get; init; } = BundleFormat.MaxEntryBytes;
-    public int MaxImageDimension { get; init; } = Rendering.ImageDecoder.MaxDimension;
-}
-
 /// <summary>The constants of the bundle container, shared by the game, the content kit and the tests.</summary>
 public static class BundleFormat
 {
@@ -131,41 +104,4 @@ public static class BundleFormat
             if (c < 0x20 || c == 0x7F) return "object name contains a control character";
         return null;
     }
-}
-
-/// <summary>The bundle's table of contents, stored as its first entry.</summary>
-public sealed class BundleManifest
-{
-    public int Format;
-    public string Bundle = "";
-    public List<BundleObject> Objects = [];
-}
-
-/// <summary>One loadable object: its name, what it is, and which entry holds it.</summary>
-public sealed class BundleObject
-{
-    public string Name = "";
-    public BundleObjectKind Kind;
-    /// <summary>The record's C# type name for records; <see cref="BundleFormat.TextureType"/> and the like otherwise.</summary>
-    public string Type = "";
-    public string Entry = "";
-}
-
-/// <summary>The stored form of an atlas object: the texture entry and its sprites.</summary>
-public sealed class AtlasDescriptor
-{
-    public string Texture = "";
-    /// <summary>Atlas pixels per design unit: 2 for HD, 1 for SD.</summary>
-    public float PixelSize = 1f;
-    public List<AtlasSprite> Sprites = [];
-}
-
-/// <summary>A sprite's rectangle in texture pixels, origin at the top-left.</summary>
-public sealed class AtlasSprite
-{
-    public string Name = "";
-    public int X;
-    public int Y;
-    public int W;
-    public int H;
 }

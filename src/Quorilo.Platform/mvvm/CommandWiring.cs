@@ -3,15 +3,6 @@ using System.Reflection;
 
 namespace Quorilo.Platform.Mvvm;
 
-/// <summary>A view model's command for which its controller has no operation.</summary>
-public sealed class MissingOperationException(Type controller, Type viewModel, string command, string wanted)
-    : InvalidOperationException($"{controller.Name} has no public operation {wanted} for the command {command} of {viewModel.Name}")
-{
-    public Type Controller { get; } = controller;
-    public Type ViewModel { get; } = viewModel;
-    public string Command { get; } = command;
-}
-
 /// <summary>
 /// Connects each public <see cref="Command"/> and <see cref="Command{TArg}"/> of a view model to the controller's
 /// public operation of the same name, which takes the view model (its own type or a base) and, for a command with an

@@ -3,23 +3,6 @@ using System.Reflection;
 
 namespace Quorilo.Platform.Mvvm;
 
-/// <summary>Marks a field or property the container fills; the name selects a named registration.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class InjectAttribute(string? name = null) : Attribute
-{
-    public string? Name { get; } = name;
-    /// <summary>Left untouched when nothing is registered, instead of failing.</summary>
-    public bool Optional { get; init; }
-}
-
-public sealed class MissingDependencyException(Type type, string? name, Type? consumer)
-    : InvalidOperationException($"nothing is registered as {type.Name}{(name is null ? "" : $" \"{name}\"")}"
-                                + (consumer is null ? "" : $" (needed by {consumer.Name})"))
-{
-    public Type Type { get; } = type;
-    public string? DependencyName { get; } = name;
-}
-
 /// <summary>
 /// One container serves the run: services by interface, content by name, view models by type and
 /// identifier. Registering again under the same key replaces the earlier registration.

@@ -76,10 +76,3 @@ public abstract class ViewBase : Component
 
     protected internal override void OnDestroy() => _bindings.Dispose();
 }
-
-/// <summary>The typed layer an element's view base derives from.</summary>
-public abstract class ViewBase<TViewModel> : ViewBase where TViewModel : ViewModel
-{
-    protected override Type ViewModelType => typeof(TViewModel);
-    public TViewModel? ViewModel => (TViewModel?)ViewModelObject;
-}

@@ -3,8 +3,6 @@ using SkiaSharp;
 
 namespace Quorilo.Platform.Rendering;
 
-public sealed class ImageDecodeException(string message) : Exception(message);
-
 /// <summary>
 /// Decodes PNG and JPEG bytes to RGBA8. Thread-safe, so decoding can run off the main thread. Pixel buffers up to
 /// <see cref="PooledBytes"/> come from a pool (fresh memory is expensive here); hand each image back with <see cref="Release"/>.

@@ -2,28 +2,6 @@ using System.Numerics;
 
 namespace Quorilo.Platform.Rendering;
 
-public enum DrawKind
-{
-    Texture,
-    Rectangle,
-    Text,
-}
-
-public sealed record CreatedTexture(string Name, int Width, int Height, int Mipmaps, TextureFilter Filter);
-
-/// <summary>A draw as the frame made it: <see cref="Dest"/> unturned, then turned by <see cref="Rotation"/> clockwise degrees about <see cref="Pivot"/>.</summary>
-public sealed record DrawCall(DrawKind Kind, string? TextureName, string? Text, RectF Dest, float Rotation, Color Tint, float FontSize = 0, Vector2 Pivot = default)
-{
-    /// <summary>Whether the draw covers the screen point.</summary>
-    public bool Covers(Vector2 point)
-    {
-        if (Rotation == 0) return Dest.Contains(point);
-        var (sin, cos) = MathF.SinCos(-Rotation * MathF.PI / 180);
-        var d = point - Pivot;
-        return Dest.Contains(Pivot + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos));
-    }
-}
-
 /// <summary>Draws nothing and keeps the last frame's calls so tests can see what is on screen.</summary>
 public sealed class RecordingRenderer(int width = 540, int height = 960) : IRenderer
 {

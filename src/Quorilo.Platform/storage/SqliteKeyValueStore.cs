@@ -6,12 +6,6 @@ using SQLitePCL;
 namespace Quorilo.Platform.Storage;
 
 /// <summary>
-/// The data folder or the store file cannot be used for writing (the folder is missing and cannot be
-/// made, is not a folder, is read-only, or the disk refuses writes). Nothing was moved or changed.
-/// </summary>
-public sealed class StoreUnavailableException(string message, Exception? inner = null) : IOException(message, inner);
-
-/// <summary>
 /// <see cref="IKeyValueStore"/> on one SQLite file in WAL mode. Every set is one autocommit transaction
 /// in the WAL, so it survives a killed process when the call returns; reads come from a write-through
 /// cache. Checkpoints and every sync run on a background thread so that a set never waits for the disk.

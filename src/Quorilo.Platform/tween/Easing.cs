@@ -1,26 +1,5 @@
 namespace Quorilo.Platform.Tween;
 
-/// <summary>The standard Penner curves.</summary>
-public enum Ease
-{
-    Linear,
-    InQuad,
-    OutQuad,
-    InOutQuad,
-    InCubic,
-    OutCubic,
-    InOutCubic,
-    InBack,
-    OutBack,
-    InOutBack,
-    OutElastic,
-    InElastic,
-    OutExpo,
-    InExpo,
-    OutBounce,
-    InOutSine,
-}
-
 public static class Easing
 {
     private const float Back = 1.70158f;

@@ -3,52 +3,6 @@ using Quorilo.Platform.Rendering;
 
 namespace Quorilo.Platform.Ui;
 
-/// <summary>Text typed on the keyboard: the desktop reads its keys, tests type through <see cref="ScriptedTextInput"/>.</summary>
-public interface ITextInput
-{
-    /// <summary>The characters typed since the last call, in order; '\b' stands for the erase key.</summary>
-    string TakeTyped();
-}
-
-public sealed class ScriptedTextInput : ITextInput
-{
-    private readonly System.Text.StringBuilder _pending = new();
-    private readonly object _gate = new();
-
-    public void Type(string text)
-    {
-        lock (_gate) _pending.Append(text);
-    }
-
-    public string TakeTyped()
-    {
-        lock (_gate)
-        {
-            var s = _pending.ToString();
-            _pending.Clear();
-            return s;
-        }
-    }
-}
-
-/// <summary>
-/// The editing keys in what <see cref="ITextInput.TakeTyped"/> gives, as control characters among the typed ones. A
-/// field drops any other control character.
-/// </summary>
-public static class TextEditKeys
-{
-    /// <summary>Backspace: the character before the caret, or the selection.</summary>
-    public const char Erase = '\b';
-    /// <summary>Delete: the character after the caret, or the selection.</summary>
-    public const char Delete = '\u007f';
-    /// <summary>Ctrl+A: selects the whole text, which what is typed next replaces.</summary>
-    public const char SelectAll = '\u0001';
-    public const char Home = '\u0002';
-    public const char End = '\u0003';
-    public const char Left = '\u0004';
-    public const char Right = '\u0005';
-}
-
 /// <summary>
 /// A one-line text field: shows its text, or the placeholder in a paler colour while the text is empty, and
 /// while active takes what is typed from <see cref="TextInput"/> at a blinking caret, which Home, End and the arrows

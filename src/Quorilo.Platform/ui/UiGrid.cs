@@ -3,12 +3,6 @@ using Quorilo.Platform.Engine;
 
 namespace Quorilo.Platform.Ui;
 
-public enum UiGridArrangement
-{
-    Horizontal,
-    Vertical,
-}
-
 /// <summary>
 /// Lays its children out in a row or a column of equal cells, centred on the grid's own position, in child
 /// order. Inactive children and children about to be destroyed take no cell unless <see cref="HideInactive"/> is off.

@@ -4,14 +4,6 @@ using Quorilo.Platform.Rendering;
 
 namespace Quorilo.Platform.Ui;
 
-/// <summary>Marks the top of a UI tree; its design height fixes the scale (origin at the centre, y up).</summary>
-public sealed class UiRoot : Component
-{
-    public float DesignHeight { get; set; } = UiSystem.DefaultDesignHeight;
-}
-
-public readonly record struct DrawnWidget(Widget Widget, RectF ScreenRect);
-
 /// <summary>
 /// Dispatches taps to the topmost touch area and draws every widget bottom to top. Both use one order: the
 /// nearest <see cref="UiLayer"/> above the object, then depth, then hierarchy order, so what is drawn on top
@@ -170,17 +162,5 @@ public sealed partial class UiSystem : IFrameSystem
         }
         DrawKeys();
         Renderer.EndFrame();
-    }
-}
-
-/// <summary>Where a widget or touch area stands, bottom to top: layer, then depth, then object and component in hierarchy order.</summary>
-internal readonly record struct UiOrder(int Layer, int Depth, int Object, int Component) : IComparable<UiOrder>
-{
-    public int CompareTo(UiOrder other)
-    {
-        if (Layer != other.Layer) return Layer.CompareTo(other.Layer);
-        if (Depth != other.Depth) return Depth.CompareTo(other.Depth);
-        if (Object != other.Object) return Object.CompareTo(other.Object);
-        return Component.CompareTo(other.Component);
     }
 }

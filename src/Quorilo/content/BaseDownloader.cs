@@ -8,25 +8,6 @@ using Quorilo.Platform.Ui;
 
 namespace Quorilo.Content;
 
-/// <summary>A routine that fetches its bundles, with a progress (0 to 1) and a status line for the player.</summary>
-public interface IBundleDownloader
-{
-    IEnumerator Download();
-    float Progress { get; }
-    string Status { get; }
-    /// <summary>The status line while it tells of a problem; empty while all goes well (a count is no problem).</summary>
-    string Problem { get; }
-}
-
-/// <summary>Bundles that stay open for the whole run, across passes of the download scene; one is registered with the run's services.</summary>
-public sealed class KeptBundles
-{
-    public ContentBundle? LogoAssetsBundle { get; set; }
-    public ContentBundle? AtlasBundle { get; set; }
-    public ContentBundle? ChallengeBundle { get; set; }
-    public List<ContentBundle> ChallengeBundles { get; } = [];
-}
-
 /// <summary>
 /// The common base of the downloaders: an uncached bundle request, repeated until it succeeds, that hands the
 /// opened bundle to a callback. Its routines run on the host object's frame loop; whoever makes one injects it.

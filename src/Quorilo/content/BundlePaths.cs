@@ -3,11 +3,6 @@ using Quorilo.Platform.Engine;
 
 namespace Quorilo.Content;
 
-public static class BundlePlatform
-{
-    public const string Platform = "Android";
-}
-
 /// <summary>Where every bundle is looked for, online and in the packaged folder. Each location built goes to the device log.</summary>
 public sealed class BundlePaths(Config config, ILog log)
 {

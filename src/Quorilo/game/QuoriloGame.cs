@@ -1,92 +1,41 @@
+using Quorilo.Menu;
 using Quorilo.Platform.Mvvm;
+using Quorilo.Progress;
+using Quorilo.Roulette;
+using Quorilo.Scenes;
+using Quorilo.Settings;
 
 namespace Quorilo.Game;
 
-public class QuoriloGameViewModel : QuoriloGameViewModelBase
+/// <summary>The game scene: builds the quiz for the main game or a challenge pack.</summary>
+public class QuoriloGame : QuoriloGameBase, IGameModeScene
 {
-    /// <summary>Entry s is the option number shown in display slot s; always a permutation of 0..3.</summary>
-    public int[] LogoOrder = null!;
-    public ILogoAsset ActualLogo = null!;
-}
+    public GameMode Mode { get; private set; }
 
-/// <summary>The rules of one quiz game that hold in every mode.</summary>
-public class QuoriloGameController : QuoriloGameControllerBase
-{
-    /// <summary>The logo list of the mode being played; set by the mode before the game starts.</summary>
-    public ILogoAsset[] LogoAssets { get; set; } = [];
+    [Inject(Optional = true)] public ChallengePacks Packs { get; set; } = ChallengePacks.Standard;
 
-    [Inject] public IRandom Random { get; set; } = null!;
-    [Inject(Optional = true)] public Quorilo.Platform.Engine.ILog? Log { get; set; }
-
-    /// <summary>True once every logo of the list has been answered: the level is past the last one.</summary>
-    public bool FinishedGame => IsGameFinished();
-
-    /// <summary>True once the level is past the last logo (count).</summary>
-    public bool IsGameFinished() => SaveGame!.Level >= LogoAssets.Length;
-
-    public override void InitializeQuoriloGame(QuoriloGameViewModel vm) => vm.LogoOrder = [0, 1, 2, 3];
-
-    public override void ChooseAnswer(QuoriloGameViewModel vm, int option)
+    // The scene's views ask which mode they are in; outside this scene nothing is registered, which reads as the main game.
+    protected override void DeclareElements(Elements elements)
     {
-        if (vm.Status != QuoriloGameState.Playing) return;
-        var save = SaveGame!;
-        if (option != 0)
+        elements.Register(new PlayedMode(Mode));
+        base.DeclareElements(elements);
+    }
+
+    public override void Setup()
+    {
+        Mode = QuoriloGameSettings.Mode;
+        if (Mode == GameMode.Quorilo)
         {
-            save.Lives -= 1;
-            SetOptionDisabled(option, true);
-            OnWrongAnswer();
+            QuoriloGameController = new MainGameController();
+            QuoriloGame = new MainGameViewModel();
         }
         else
         {
-            vm.Status = QuoriloGameState.Congratulations;
-            OnRightAnswer();
+            var pack = Packs.Of(Mode) is { } row ? Container.TryResolve<ILogoAsset[]>(row.ListName) : null;
+            if (pack is null) Log.Trace($"no logo list for {Mode}; the challenge cannot put a level on screen");
+            QuoriloGameController = new ChallengeGameController().WithLogos(pack);
+            QuoriloGame = new ChallengeGameViewModel();
         }
-        if (save.Lives <= 0) OnAllLivesLost();
-    }
-
-    /// <summary>
-    /// Puts a logo of the list on screen. Nothing in the game asks for a level outside the list; a stray command is
-    /// ignored whole, in any state: no shuffle, no event, and nothing of the mode's (<see cref="OnLevelChanged"/>).
-    /// </summary>
-    public sealed override void ChangeLevel(QuoriloGameViewModel vm, int level)
-    {
-        if (level < 0 || level >= LogoAssets.Length) return;
-        ArrayTools.Shuffle(Random, vm.LogoOrder);
-        vm.ActualLogo = LogoAssets[level];
-        Log?.Trace($"level {level}: {vm.ActualLogo.GetNombre()}, slots show options {string.Join(",", vm.LogoOrder)}");
-        vm.Name = vm.ActualLogo.GetNombre();
-        OnLevelChanged(vm);
-    }
-
-    /// <summary>What a mode adds once a logo of its list is on screen.</summary>
-    protected virtual void OnLevelChanged(QuoriloGameViewModel vm) { }
-
-    public override void Continue(QuoriloGameViewModel vm)
-    {
-        if (vm.Status != QuoriloGameState.Congratulations) return;
-        var save = SaveGame!;
-        save.Level = PlayableFrom(save.Level + 1);
-        save.DisabledOption1 = false;
-        save.DisabledOption2 = false;
-        save.DisabledOption3 = false;
-        if (save.Level < LogoAssets.Length) ChangeLevel(vm, save.Level);
-    }
-
-    /// <summary>The first level from <paramref name="level"/> on whose record could be read; unreadable ones keep their number and are passed over.</summary>
-    public int PlayableFrom(int level)
-    {
-        while (level >= 0 && level < LogoAssets.Length && LogoAssets[level] is UnreadableLogo) level++;
-        return level;
-    }
-
-    public void SetOptionDisabled(int option, bool disabled)
-    {
-        var save = SaveGame!;
-        switch (option)
-        {
-            case 1: save.DisabledOption1 = disabled; break;
-            case 2: save.DisabledOption2 = disabled; break;
-            case 3: save.DisabledOption3 = disabled; break;
-        }
+        base.Setup();
     }
 }

@@ -8,39 +8,6 @@ using Quorilo.Settings;
 
 namespace Quorilo.Progress;
 
-/// <summary>Why a progress file was refused; each has its own message for the player.</summary>
-public enum ProgressRefusal
-{
-    None = 0,
-    /// <summary>No file there, or it could not be read.</summary>
-    Unreadable,
-    /// <summary>Not whole JSON: cut short, or broken.</summary>
-    Damaged,
-    /// <summary>JSON, but not this game's progress.</summary>
-    Foreign,
-    /// <summary>Made by a newer version of the game.</summary>
-    Newer,
-    /// <summary>Its values do not match its checksum: changed after it was saved.</summary>
-    Edited,
-    /// <summary>The checksum holds, but a value is of the wrong type or out of range.</summary>
-    Invalid,
-}
-
-/// <summary>What a progress file holds, read and checked; only a file with no refusal has values.</summary>
-public sealed record ProgressFileContent(ProgressRefusal Refusal, IReadOnlyDictionary<string, object>? Values = null, string Detail = "")
-{
-    public bool Accepted => Refusal == ProgressRefusal.None;
-
-    private int Int(string key) => Values is not null && Values.TryGetValue(key, out var v) && v is int i ? i : 0;
-
-    public int Level => Int(SaveKeys.Level);
-    public int Lives => Values?.ContainsKey(SaveKeys.Lives) == true ? Int(SaveKeys.Lives) : SaveKeyValueStore.NewPlayerLives;
-    public int Erasers => Values?.ContainsKey(SaveKeys.Erasers) == true ? Int(SaveKeys.Erasers) : SaveKeyValueStore.NewPlayerErasers;
-    public int LogosFound => Int(StatisticsKeys.LogosFound);
-    public int BestRun => Int(StatisticsKeys.BestRun);
-    public int SecondsPlayed => Int(StatisticsKeys.SecondsPlayed);
-}
-
 /// <summary>
 /// The player's progress as one small JSON file they can keep or take to another machine: the game's name, a format
 /// version, the save store's values by key (never the user id, nor what this machine has downloaded) and a SHA-256
@@ -284,50 +251,5 @@ public static class ProgressFile
             json.WriteEndObject();
         }
         return Convert.ToHexStringLower(SHA256.HashData(buffer.ToArray()));
-    }
-}
-
-/// <summary>Where progress files go unless the player types another path: the user's documents folder.</summary>
-public sealed class ProgressPlace(string folder)
-{
-    public string Folder { get; } = folder;
-
-    public string DefaultPath => Path.Combine(Folder, ProgressFile.FileName);
-
-    /// <summary>
-    /// XDG_DOCUMENTS_DIR from the environment or from the user's user-dirs.dirs, else ~/Documents; the folder is made
-    /// when a file is first saved there.
-    /// </summary>
-    public static ProgressPlace ForUser(Func<string, string?>? environment = null)
-    {
-        environment ??= Environment.GetEnvironmentVariable;
-        var home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string? documents = environment("XDG_DOCUMENTS_DIR");
-        if (string.IsNullOrEmpty(documents))
-        {
-            var config = environment("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
-            documents = FromUserDirs(Path.Combine(config, "user-dirs.dirs"));
-        }
-        if (!string.IsNullOrEmpty(documents)) documents = documents.Replace("$HOME", home, StringComparison.Ordinal);
-        // user-dirs.dirs says "$HOME/" for a folder that is switched off: the home itself is no documents folder.
-        if (string.IsNullOrEmpty(documents) || !Path.IsPathRooted(documents) || Path.TrimEndingDirectorySeparator(documents) == Path.TrimEndingDirectorySeparator(home))
-            documents = Path.Combine(home, "Documents");
-        return new ProgressPlace(documents);
-    }
-
-    private static string? FromUserDirs(string file)
-    {
-        try
-        {
-            if (!File.Exists(file)) return null;
-            foreach (var line in File.ReadLines(file))
-            {
-                var t = line.Trim();
-                if (!t.StartsWith("XDG_DOCUMENTS_DIR=", StringComparison.Ordinal)) continue;
-                return t["XDG_DOCUMENTS_DIR=".Length..].Trim('"');
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return null;
     }
 }

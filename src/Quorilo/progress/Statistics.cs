@@ -6,34 +6,6 @@ using Quorilo.Services;
 
 namespace Quorilo.Progress;
 
-/// <summary>Keys of the player's record in the save store.</summary>
-public static class StatisticsKeys
-{
-    public const string LogosFound = "quorilo_stat_found";
-    public const string FirstTry = "quorilo_stat_firsttry";
-    /// <summary>The main game's run of right-first-time answers so far.</summary>
-    public const string Run = "quorilo_stat_run";
-    public const string BestRun = "quorilo_stat_bestrun";
-    public const string ErasersUsed = "quorilo_stat_erasers";
-    public const string LocksMet = "quorilo_stat_locks";
-    public const string SecondsPlayed = "quorilo_stat_seconds";
-    /// <summary>1 while the main game's logo on screen has had a wrong tap; a visit later still remembers it.</summary>
-    public const string Missed = "quorilo_stat_missed";
-
-    /// <summary>Most logos answered in one visit of the pack of that number.</summary>
-    public static string PackBest(int pack) => $"quorilo_stat_pack{pack}_best";
-
-    /// <summary>1 once the pack of that number was finished.</summary>
-    public static string PackDone(int pack) => $"quorilo_stat_pack{pack}_done";
-
-    /// <summary>Every key of the record, in the order the progress file lists them.</summary>
-    public static readonly string[] All =
-    [
-        LogosFound, FirstTry, Run, BestRun, ErasersUsed, LocksMet, SecondsPlayed, Missed,
-        .. ChallengePacks.Standard.Rows.SelectMany(p => new[] { p.BestKey, p.DoneKey }),
-    ];
-}
-
 /// <summary>
 /// The player's record, counted from the events the quiz rules send to analytics (it hears each one before the sink
 /// does) and from the game scene's clock. Each event is one change of the store, so a kill keeps all or none of it.
@@ -153,26 +125,4 @@ public sealed class Statistics(IKeyValueStore store, Func<GameMode>? playedMode 
     private static int Grow(int value, int amount) => (int)Math.Min(int.MaxValue, (long)value + amount);
 
     private int Read(string key) => Math.Max(0, store.GetInt(key, 0));
-}
-
-/// <summary>
-/// Counts the time spent in the game scene into the record, a whole second at a time so the store is written once a
-/// second at most; the part of a second left when the scene ends is dropped.
-/// </summary>
-public sealed class PlayTimeCounter : Component
-{
-    [Inject(Optional = true)] public Statistics? Statistics { get; set; }
-    [Inject] public FrameTime Frames { get; set; } = null!;
-
-    private double _pending;
-
-    protected override void Update()
-    {
-        if (Statistics is null) return;
-        _pending += Frames.UnscaledDeltaTime;
-        if (_pending < 1) return;
-        int whole = (int)_pending;
-        _pending -= whole;
-        Statistics.AddSecondsPlayed(whole);
-    }
 }

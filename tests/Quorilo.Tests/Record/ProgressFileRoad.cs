@@ -160,7 +160,8 @@ public sealed class ProgressFileRoad : IDisposable
         {
             using var pipe = new FileStream(FilePath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
             openedByGame = !Volatile.Read(ref refused);
-        }) { IsBackground = true, Name = "pipe writer" };
+        })
+        { IsBackground = true, Name = "pipe writer" };
         writer.Start();
         Transfer(p, "menu_import_progress");
         p.WaitToSee(p.Words("progress_refused_unreadable", ProgressFile.FileName));

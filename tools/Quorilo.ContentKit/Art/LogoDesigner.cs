@@ -3,16 +3,6 @@ using static Quorilo.ContentKit.Art.Style;
 
 namespace Quorilo.ContentKit.Art;
 
-public enum Alteration
-{
-    BaseColor, SwapColors, Shape, Case,
-    MotifColor, TextColor, Rotate, Scale, Ring, Font, Dots, Stripes,
-    Letter, Mirror, Initial, Shine, Move,
-}
-
-/// <summary>The pictures of one quiz item, PNG-encoded.</summary>
-public sealed record LogoImages(byte[] Com, byte[] Sin, byte[][] Options, float MarkerX, float MarkerY, string[] Alterations);
-
 /// <summary>Invents a logo and its three look-alikes, and checks that each look-alike is findable.</summary>
 public static class LogoDesigner
 {

@@ -3,15 +3,6 @@ using static Quorilo.ContentKit.Art.Style;
 
 namespace Quorilo.ContentKit.Art;
 
-public enum Motif
-{
-    Letter, Star, Spark, Waves, Chevrons, Bolt, Peaks, Leaf, Rings, Rays, Gem, Arrow, Drop, Flame, Petals, Cube, Crescent, Planet, Infinity, Heart, Note,
-    Wifi, Nodes, Chain, Bubble, Globe, Signal, Plug,
-    Sword, CrossedSwords, Bow, Axe, Hammer, Arrowhead, Crosshair,
-    Mask, Clapper, Reel, Spotlight, Ticket, Curtain,
-    Crown, Microphone, Sunglasses, Trophy, Camera,
-}
-
 /// <summary>
 /// Emblem pieces drawn in unit coordinates: the motif fits a circle of radius 1 about the origin, y down.
 /// Colours: <c>fg</c> the motif, <c>bg</c> what lies behind it (for cut-out details), <c>accent</c> small highlights.

@@ -2,8 +2,6 @@ using SkiaSharp;
 
 namespace Quorilo.ContentKit.Art;
 
-public enum FontKind { Sans, Condensed, Serif, Mono, Oblique }
-
 /// <summary>Palettes, fonts and paint helpers shared by every picture the kit draws.</summary>
 public static class Style
 {

@@ -6,15 +6,6 @@ using Quorilo.Ui;
 
 namespace Quorilo.Tutorial.Animations;
 
-/// <summary>The screen edge an object waits behind while it is out of view.</summary>
-public enum OutOfDisplayPosition
-{
-    Top = 0,
-    Right = 1,
-    Bottom = 2,
-    Left = 3,
-}
-
 /// <summary>Places or moves one object just outside one edge of the visible area; made for each use.</summary>
 public sealed class OutOfDisplayMover(GameObject target, OutOfDisplayPosition startPosition, Vector2 offset = default, bool keepY = false)
 {
@@ -61,32 +52,5 @@ public sealed class OutOfDisplayMover(GameObject target, OutOfDisplayPosition st
     {
         var area = CoverScreen.VisibleArea(inside);
         return (area.X, area.Y);
-    }
-}
-
-public static class WidgetBounds
-{
-    /// <summary>
-    /// Half the size of the box around the object's visible widgets (itself and its descendants), in its
-    /// parent's units; zero when it shows none.
-    /// </summary>
-    public static Vector2 Extents(GameObject target)
-    {
-        var toParent = Matrix3x2.Identity;
-        if (target.Parent is { } parent) Matrix3x2.Invert(parent.Transform.LocalToWorld, out toParent);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var w in target.GetComponentsInChildren<Widget>())
-        {
-            if (!w.Enabled) continue;
-            var r = w.DesignRect;
-            foreach (var corner in (ReadOnlySpan<Vector2>)[new(r.X, r.Y), new(r.Right, r.Y), new(r.X, r.Bottom), new(r.Right, r.Bottom)])
-            {
-                var p = Vector2.Transform(corner, toParent);
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-        }
-        return min.X > max.X ? Vector2.Zero : (max - min) / 2;
     }
 }

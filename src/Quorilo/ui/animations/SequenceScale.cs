@@ -6,17 +6,6 @@ using Quorilo.Ui;
 
 namespace Quorilo.Tutorial.Animations;
 
-/// <summary>
-/// Near-zero scales the scripts shrink to: never exactly 0, so a widget keeps a direction and its bounds stay finite.
-/// </summary>
-public static class TinyScale
-{
-    public static readonly Vector3 TutorialPanelElements = new(0.0000001f);
-    public static readonly Vector3 TutorialOptions = new(0.00001f);
-    public static readonly Vector3 Counters = new(0.000001f);
-    public static readonly Vector3 Sequence = new(0.000001f);
-}
-
 /// <summary>Makes the direct children of <see cref="Container"/> grow in one after the other.</summary>
 public sealed class SequenceScale : Component
 {

@@ -42,39 +42,3 @@ public abstract class TweenOnEnable : Component
     protected abstract void ApplyStart();
     protected abstract Tween StartTween();
 }
-
-/// <summary>Fades the object's <see cref="UiGroup"/> (or else its widget) from <see cref="From"/> to <see cref="To"/>.</summary>
-public sealed class TweenAlpha : TweenOnEnable
-{
-    public float From { get; set; }
-    public float To { get; set; } = 1f;
-
-    protected override void ApplyStart()
-    {
-        if (GetComponent<UiGroup>() is { } g) g.Alpha = From;
-        else if (GetComponent<Widget>() is { } w) w.Alpha = From;
-    }
-
-    protected override Tween StartTween() =>
-        GetComponent<UiGroup>() is { } g ? g.FadeTo(To, Duration, Ease, Delay)
-        : GetComponent<Widget>() is { } w ? w.FadeTo(To, Duration, Ease, Delay)
-        : World.Delay(Delay + Duration);
-}
-
-/// <summary>Scales the object from <see cref="From"/> to <see cref="To"/>.</summary>
-public sealed class TweenScale : TweenOnEnable
-{
-    public Vector3 From { get; set; } = TinyScale.Counters;
-    public Vector3 To { get; set; } = Vector3.One;
-    [Inject(Optional = true)] public Motion? Motion { get; set; }
-
-    protected override void ApplyStart() => Transform.LocalScale = From;
-
-    protected override Tween StartTween() => (Motion ?? Ui.Motion.Full).ScaleTo(Transform, To, Duration, Ease, Delay);
-}
-
-/// <summary>Deactivates its own object; the scenes hook <see cref="Disable"/> to the end of a tween.</summary>
-public sealed class DisableAfterTween : Component
-{
-    public void Disable() => GameObject.SetActive(false);
-}

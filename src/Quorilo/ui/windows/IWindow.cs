@@ -10,9 +10,3 @@ public interface IWindow
     void Show();
     void Close();
 }
-
-public static class Tools
-{
-    /// <summary>The name of the method behind a routine reference.</summary>
-    public static string GetMethodName(Func<IEnumerator> routine) => routine.Method.Name;
-}

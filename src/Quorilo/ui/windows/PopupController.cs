@@ -1,22 +1,5 @@
 namespace Quorilo.Ui;
 
-/// <summary>Indices into the popup controller's definitions.</summary>
-public enum PopupDefinitions
-{
-    ConfirmExample = 0,
-    ConfirmCancelExample = 1,
-}
-
-/// <summary>The texts of one confirmation popup.</summary>
-public sealed class PopupDefinition
-{
-    public string tittleText { get; set; } = "";
-    public string descriptionText { get; set; } = "";
-    public string confirmText { get; set; } = "";
-    public bool hasCancelButton { get; set; } = true;
-    public string cancelText { get; set; } = "";
-}
-
 /// <summary>Shows the scene's window popup for a definition; confirming may close every window.</summary>
 public sealed class PopupController
 {

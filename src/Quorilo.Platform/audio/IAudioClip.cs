@@ -1,0 +1,8 @@
+using Quorilo.Platform.Engine;
+
+namespace Quorilo.Platform.Audio;
+
+public interface IAudioClip : IDisposable
+{
+    string Name { get; }
+}

@@ -1,0 +1,8 @@
+using System.Collections;
+
+namespace Quorilo.Platform.Engine;
+
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Quorilo.Platform.Rendering;
+
+public enum DrawKind
+{
+    Texture,
+    Rectangle,
+    Text,
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Quorilo.Platform.Rendering;
+
+public interface IFont
+{
+    /// <summary>The pixel size its glyphs were rasterised at.</summary>
+    int BaseSize { get; }
+}

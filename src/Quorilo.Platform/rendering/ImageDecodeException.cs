@@ -1,0 +1,6 @@
+using System.Buffers;
+using SkiaSharp;
+
+namespace Quorilo.Platform.Rendering;
+
+public sealed class ImageDecodeException(string message) : Exception(message);

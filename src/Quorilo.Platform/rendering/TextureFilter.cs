@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Quorilo.Platform.Rendering;
+
+public enum TextureFilter
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Platform.Sdk;
+
+/// <summary>How a login or a share dialog ended.</summary>
+public sealed record SocialResult(SocialResultKind Kind, string? Error = null, string? PostId = null)
+{
+    public bool Succeeded => Kind == SocialResultKind.Succeeded;
+    public bool Cancelled => Kind == SocialResultKind.Cancelled;
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Rendering;
+
+namespace Quorilo.Platform.Ui;
+
+public readonly record struct DrawnWidget(Widget Widget, RectF ScreenRect);

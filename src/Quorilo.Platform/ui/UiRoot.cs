@@ -1,0 +1,11 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Rendering;
+
+namespace Quorilo.Platform.Ui;
+
+/// <summary>Marks the top of a UI tree; its design height fixes the scale (origin at the centre, y up).</summary>
+public sealed class UiRoot : Component
+{
+    public float DesignHeight { get; set; } = UiSystem.DefaultDesignHeight;
+}

@@ -1,5 +1,0 @@
-namespace Quorilo.Content;
-
-public class BundleSystemElementViewModel : BundleSystemElementViewModelBase;
-
-public class BundleSystemElementController : BundleSystemElementControllerBase;

@@ -1,0 +1,3 @@
+namespace Quorilo.Content;
+
+public class BundleSystemElementViewModel : BundleSystemElementViewModelBase;

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Quorilo.Game;
+
+/// <summary>The play order of the main game: entry n is the record path of level n inside the logo-assets bundle.</summary>
+public sealed class LogoBundleOrder
+{
+    public List<string> Paths = [];
+}

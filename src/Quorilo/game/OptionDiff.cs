@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Quorilo.Game;
+
+/// <summary>The rectangles of one altered option.</summary>
+public sealed class OptionDiff
+{
+    public string Picture = "";
+    public List<DiffRect> Rects = [];
+}

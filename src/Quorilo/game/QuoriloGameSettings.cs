@@ -1,0 +1,15 @@
+using Quorilo.Menu;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Progress;
+using Quorilo.Roulette;
+using Quorilo.Scenes;
+using Quorilo.Settings;
+
+namespace Quorilo.Game;
+
+/// <summary>How another scene sends the player to the game scene.</summary>
+public sealed class QuoriloGameSettings
+{
+    public List<string> Scenes { get; set; } = [SceneNames.Game];
+    public GameMode Mode { get; set; } = GameMode.Quorilo;
+}

@@ -1,0 +1,5 @@
+using Quorilo.Platform.Mvvm;
+
+namespace Quorilo.Game;
+
+public abstract class QuoriloLockViewViewBase : StatusViewBase;

@@ -1,0 +1,16 @@
+using Quorilo.Platform.Mvvm;
+
+namespace Quorilo.Roulette;
+
+public abstract class RouletteUnlockGameViewViewBase : RouletteUnlockGameViewBase
+{
+    public bool BindEnabled { get; set; } = true;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        if (BindEnabled) BindProperty(ViewModel!.EnabledProperty, EnabledChanged);
+    }
+
+    public virtual void EnabledChanged(bool value) { }
+}

@@ -1,0 +1,22 @@
+using System.Collections;
+using System.Numerics;
+using Quorilo.Game;
+using Quorilo.Platform.Audio;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+using Quorilo.Ui;
+
+namespace Quorilo.Screens;
+
+/// <summary>Switches its object off in a challenge.</summary>
+public sealed class DisableIfChallenge : Component
+{
+    [Inject(Optional = true)] public PlayedMode? Played { get; set; }
+    // The mode is known once the scene manager has set up, after the scene's objects were made.
+    protected override void Start()
+    {
+        if (!Played.IsMainGame()) GameObject.SetActive(false);
+    }
+}

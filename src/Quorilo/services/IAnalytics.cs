@@ -1,0 +1,11 @@
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Sdk;
+
+namespace Quorilo.Services;
+
+public interface IAnalytics
+{
+    void Initialize(string apiId);
+    void LogEvent(string eventName);
+    void LogEvent(string eventName, IReadOnlyDictionary<string, string> parameters);
+}

@@ -1,0 +1,16 @@
+using Quorilo.Platform.Audio;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+
+namespace Quorilo.Settings;
+
+public sealed class PlayMusic : Component
+{
+    public string Music { get; set; } = "";
+    [Inject] public AudioManager Audio { get; set; } = null!;
+
+    protected override void Start() => Audio.PlayMusic(Music);
+}

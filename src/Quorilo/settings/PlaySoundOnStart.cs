@@ -1,0 +1,19 @@
+using Quorilo.Platform.Audio;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Storage;
+using Quorilo.Platform.Ui;
+using Quorilo.Progress;
+
+namespace Quorilo.Settings;
+
+public sealed class PlaySoundOnStart : Component
+{
+    public string audioID { get; set; } = "";
+    [Inject] public AudioManager Audio { get; set; } = null!;
+
+    protected override void Start()
+    {
+        if (!string.IsNullOrEmpty(audioID)) Audio.Play(audioID);
+    }
+}

@@ -1,0 +1,18 @@
+using Quorilo.Platform.Audio;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Ui;
+using Quorilo.Ui;
+
+namespace Quorilo.Settings;
+
+/// <summary>The settings that each have a switch of their own on the settings panel.</summary>
+public enum SettingSwitch
+{
+    Music,
+    Effects,
+    PauseWhenAway,
+    ReducedMotion,
+    ShapeMarks,
+    LargerText,
+}

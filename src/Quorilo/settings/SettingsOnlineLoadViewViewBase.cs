@@ -1,0 +1,5 @@
+using Quorilo.Platform.Mvvm;
+
+namespace Quorilo.Settings;
+
+public abstract class SettingsOnlineLoadViewViewBase : SettingsViewBase;

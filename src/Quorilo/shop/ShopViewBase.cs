@@ -1,0 +1,10 @@
+using Quorilo.Platform.Mvvm;
+using Quorilo.Settings;
+
+namespace Quorilo.Shop;
+
+/// <summary>A view of the shop element (identifier "Shop").</summary>
+public abstract class ShopViewBase : ViewBase<ShopViewModel>
+{
+    protected override string DefaultIdentifier => ElementIds.Shop;
+}

@@ -1,0 +1,15 @@
+using Quorilo.Platform.Mvvm;
+using Quorilo.Services;
+
+namespace Quorilo.Startup;
+
+/// <summary>Goes where the decision says once it is made.</summary>
+public class InitializationView : InitializationViewViewBase
+{
+    public override void ReadyChanged(bool ready)
+    {
+        if (!ready) return;
+        if (ViewModel!.Tutorial) ExecuteGoTutorial();
+        else ExecuteGoMainMenu();
+    }
+}

@@ -1,0 +1,20 @@
+using System.Collections;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Hosting;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Sdk;
+using Quorilo.Platform.Ui;
+
+namespace Quorilo.Startup;
+
+/// <summary>60 frames a second, every one shown.</summary>
+public sealed class SetFPS : Component
+{
+    [Inject] public DisplaySettings Display { get; set; } = null!;
+
+    protected override void Start()
+    {
+        Display.TargetFrameRate = 60;
+        Display.Loading = false;
+    }
+}

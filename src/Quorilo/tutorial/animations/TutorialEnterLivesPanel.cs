@@ -1,0 +1,15 @@
+using System.Collections;
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Tween;
+
+namespace Quorilo.Tutorial.Animations;
+
+public sealed class TutorialEnterLivesPanel : TutorialEnterPanel
+{
+    public GameObject? ContinueButton { get; set; }
+    public GameObject? Heart { get; set; }
+
+    protected override GameObject? PanelButton => ContinueButton;
+    protected override GameObject? Badge => Heart;
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Tween;
+using Quorilo.Platform.Ui;
+using Quorilo.Ui;
+
+namespace Quorilo.Tutorial.Animations;
+
+/// <summary>Deactivates its own object; the scenes hook <see cref="Disable"/> to the end of a tween.</summary>
+public sealed class DisableAfterTween : Component
+{
+    public void Disable() => GameObject.SetActive(false);
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Quorilo.Platform.Engine;
+using Quorilo.Platform.Tween;
+using Quorilo.Platform.Ui;
+using Quorilo.Ui;
+
+namespace Quorilo.Tutorial.Animations;
+
+/// <summary>The screen edge an object waits behind while it is out of view.</summary>
+public enum OutOfDisplayPosition
+{
+    Top = 0,
+    Right = 1,
+    Bottom = 2,
+    Left = 3,
+}

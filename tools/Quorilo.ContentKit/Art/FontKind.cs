@@ -1,0 +1,5 @@
+using SkiaSharp;
+
+namespace Quorilo.ContentKit.Art;
+
+public enum FontKind { Sans, Condensed, Serif, Mono, Oblique }
