@@ -7,9 +7,9 @@ namespace Quorilo.Ui;
 /// <summary>
 /// Straight rays through the widget's pivot, turning with its object: <see cref="Count"/> lines over half a turn, each
 /// <see cref="RayWidth"/> wide and reaching <see cref="Radius"/> from the pivot, in <see cref="Widget.Color"/> at
-/// <see cref="RayAlpha"/> each (where rays cross they add up as stacked layers would). The rays repeat every quarter turn, so one
-/// texture of a quarter is painted, on a worker, for the window's scale and drawn as four quads: the window is covered
-/// once, where a quad per ray went over it many times. A new scale paints it again; the old one is drawn meanwhile.
+/// <see cref="RayAlpha"/> each (where rays cross they add up as stacked layers would). The rays repeat every quarter
+/// turn, so one texture of a quarter is painted, on a worker, for the window's scale and drawn as four quads that cover
+/// the window once. A new scale paints it again; the old one is drawn meanwhile.
 /// </summary>
 public sealed class RaysWidget : Widget
 {
