@@ -1,6 +1,7 @@
 using System.Net;
 using Quorilo.ContentKit;
 using Quorilo.Platform.Content;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.ContentKit.Tests;
 
@@ -204,7 +205,7 @@ public sealed class ServerConnectionTests : IAsyncLifetime
             while (ServerSockets(address.Port) > bound)
             {
                 Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"the server holds {ServerSockets(address.Port)} connections, more than {bound}");
-                await Task.Delay(20);
+                await Poll.BetweenAsync(20);
             }
 
             using var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
@@ -230,7 +231,7 @@ public sealed class ServerConnectionTests : IAsyncLifetime
 
         // Closed: the read ends, with nothing or with a reset, long before this generous wait is over.
         var closed = ClosedAsync(client);
-        bool ended = await Task.WhenAny(closed, Task.Delay(TimeSpan.FromSeconds(60))) == closed;
+        bool ended = await Task.WhenAny(closed, Poll.Deadline(TimeSpan.FromSeconds(60))) == closed;
         Assert.True(ended, "the server kept open a connection that sent no whole request head");
         Assert.Equal("", await closed);
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Desktop.Tests;
 
@@ -22,7 +23,7 @@ public sealed class DesktopMannersTests(DisplayFixture display)
         {
             if (game.HasExited) Assert.Fail($"the game exited before its log said '{text}'\nstderr:\n{game.Stderr}");
             if (sw.Elapsed > Patience) Assert.Fail($"the log did not say '{text}' within {Patience.TotalSeconds:0} s");
-            Thread.Sleep(20);
+            Poll.Between(20);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Desktop.Tests;
 
@@ -46,7 +47,7 @@ public sealed class DisplayFixture : IDisposable
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
             var sw = Stopwatch.StartNew();
-            while (!p.HasExited && !Serves(p, n) && sw.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(25);
+            while (!p.HasExited && !Serves(p, n) && sw.Elapsed < TimeSpan.FromSeconds(15)) Poll.Between(25);
             if (!p.HasExited && Serves(p, n)) return (p, $":{n}");
             if (!p.HasExited) p.Kill();
             p.Dispose();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.RegularExpressions;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Desktop.Tests;
 
@@ -97,7 +98,7 @@ public sealed class GameProcess : IDisposable
                 Assert.Fail($"the game exited ({_process.ExitCode}) before printing '{text}'\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
             }
             if (sw.Elapsed > limit) Assert.Fail($"'{text}' did not appear within {limit.TotalSeconds:0} s\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
-            Thread.Sleep(20);
+            Poll.Between(20);
         }
     }
 
@@ -131,7 +132,7 @@ public sealed class GameProcess : IDisposable
                 Assert.Fail($"the game exited ({_process.ExitCode}) before printing '{pattern}'\nthe last of stdout:\n{Tail(output, from)}\nstderr:\n{Stderr}");
             }
             if (sw.Elapsed > limit) Assert.Fail($"'{pattern}' did not appear within {limit.TotalSeconds:0} s\nthe last of stdout:\n{Tail(output, from)}\nstderr:\n{Stderr}");
-            Thread.Sleep(20);
+            Poll.Between(20);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Desktop.Tests;
 
@@ -88,7 +89,7 @@ public sealed partial class GameWindow
         Difference? last = null;
         for (int i = 0; i < 40; i++)
         {
-            Thread.Sleep(pause ?? TimeSpan.FromMilliseconds(250));
+            Poll.Between(pause ?? TimeSpan.FromMilliseconds(250));
             var next = Capture();
             using (var a = ReferenceImages.Decode(previous))
             using (var b = ReferenceImages.Decode(next))

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Desktop.Tests;
 
@@ -70,7 +71,7 @@ public sealed class Nginx : IDisposable
                 c.Connect(IPAddress.Loopback, port);
                 return;
             }
-            catch (SocketException) { Thread.Sleep(50); }
+            catch (SocketException) { Poll.Between(50); }
         }
         throw new TimeoutException($"nginx is not listening on {port}");
     }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Quorilo.Platform.Engine;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Desktop.Tests;
 
@@ -40,7 +41,7 @@ public sealed partial class TraceCursor(GameProcess game, TimeSpan patience)
             var line = Await($"key {key} reaches ");
             if (line.EndsWith($"reaches {button}", StringComparison.Ordinal)) return;
             Assert.EndsWith("reaches nothing", line);
-            Thread.Sleep(AgainAfter);
+            Poll.Between(AgainAfter);
         }
         Assert.Fail($"the key {key} never reached {button}");
     }

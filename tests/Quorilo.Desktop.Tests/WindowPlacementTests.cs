@@ -1,3 +1,4 @@
+using Quorilo.Tests.Support;
 namespace Quorilo.Desktop.Tests;
 
 /// <summary>A saved window placement comes back on a monitor that exists, whatever changed since.</summary>
@@ -94,7 +95,7 @@ public sealed class WindowPlacementTests
         var log = new Quorilo.Platform.Engine.MemoryLog();
         // A pipe with no writer would block the reader for good.
         var read = Task.Run(() => WindowStateFile.Load(tmp.Path, log));
-        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))) == read, $"reading a {kind} did not return");
+        Assert.True(await Task.WhenAny(read, Poll.Deadline(TimeSpan.FromSeconds(20))) == read, $"reading a {kind} did not return");
         Assert.Null(await read);
         Assert.Contains(log.Warnings, w => w.Contains(file, StringComparison.Ordinal));
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Desktop.Tests;
 
@@ -18,7 +19,7 @@ public static class Xdo
     {
         Move(display, window, x, y);
         Tools.Run(display, "xdotool", "mousedown", "1");
-        Thread.Sleep(PressToRelease);
+        Poll.Between(PressToRelease);
         Tools.Run(display, "xdotool", "mouseup", "1");
     }
 
@@ -71,7 +72,7 @@ public static class Xdo
             if (ids.Length > 0) return newest ? ids[^1] : ids[0];
             if (owner.HasExited) Assert.Fail($"the game exited ({owner.ExitCode}) before a window '{title}' appeared\n{owner.Stdout}\n{owner.Stderr}");
             if (sw.Elapsed > Patience) Assert.Fail($"no window '{title}' appeared\n{owner.Stderr}");
-            Thread.Sleep(50);
+            Poll.Between(50);
         }
     }
 
@@ -81,7 +82,7 @@ public static class Xdo
         while (Search(display, title, onlyVisible: true).Length > 0)
         {
             if (sw.Elapsed > Patience) Assert.Fail($"the window '{title}' stayed");
-            Thread.Sleep(50);
+            Poll.Between(50);
         }
     }
 

@@ -386,7 +386,7 @@ public sealed class DownloadSceneTests : IDisposable
             _host.Step();
             frames++;
             var left = TimeSpan.FromMilliseconds(30) - (clock.Elapsed - frameStarted);
-            if (left > TimeSpan.Zero) Thread.Sleep(left);
+            if (left > TimeSpan.Zero) Poll.Between(left);
         }
 
         Assert.InRange(frames, 1, 20);

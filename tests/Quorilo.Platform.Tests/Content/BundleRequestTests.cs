@@ -27,7 +27,7 @@ public sealed class BundleRequestTests : IDisposable
     private static BundleRequest Wait(BundleRequest r)
     {
         var until = DateTime.UtcNow.AddSeconds(20);
-        while (!r.IsDone && DateTime.UtcNow < until) Thread.Sleep(2);
+        while (!r.IsDone && DateTime.UtcNow < until) Poll.Between(2);
         Assert.True(r.IsDone, "request did not finish");
         return r;
     }

@@ -233,7 +233,7 @@ public sealed class HttpServiceTests : IDisposable
         for (int frame = 0; frame < 10_000 && fetcher.Result is null; frame++)
         {
             world.Frame(1 / 60f);
-            Thread.Sleep(1);
+            Poll.Between(1);
         }
 
         Assert.NotNull(fetcher.Result);

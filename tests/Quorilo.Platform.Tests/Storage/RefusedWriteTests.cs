@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Quorilo.Platform.Storage;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Platform.Tests.Storage;
 
@@ -145,7 +146,7 @@ public sealed class RefusedWriteTests : IDisposable
         while (!condition())
         {
             Assert.True(clock.Elapsed < Deadline, $"waited in vain for {what}");
-            Thread.Sleep(10);
+            Poll.Between(10);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
+using Quorilo.Tests.Support;
 
 namespace Quorilo.Platform.Tests.Storage;
 
@@ -47,7 +48,7 @@ public sealed partial class StoreSyncTests : IDisposable
         while (ReadFileOnly() != round)
         {
             Assert.True(clock.Elapsed < Deadline, $"no checkpoint brought '{round}' into the database file");
-            Thread.Sleep(10);
+            Poll.Between(10);
         }
     }
 

@@ -120,7 +120,7 @@ public sealed partial class Player
                 throw new PlayerStuckException($"waited in vain for {what()}\n{Describe()}");
             Host.Step();
             Remember();
-            if (!Host.Input.HasPending) Thread.Sleep(1);
+            if (!Host.Input.HasPending) Poll.Between(1);
         }
         return this;
     }

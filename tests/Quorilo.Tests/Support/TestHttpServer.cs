@@ -183,7 +183,7 @@ public sealed class TestHttpServer : IDisposable
                 for (int i = 0; i < body.Length; i++)
                 {
                     await stream.WriteAsync(body.Slice(i, 1), token);
-                    await Task.Delay(TimeSpan.FromSeconds(1.0 / rate), token);
+                    await Poll.BetweenAsync(TimeSpan.FromSeconds(1.0 / rate), token);
                 }
             else await stream.WriteAsync(body, token);
             await stream.FlushAsync(token);
