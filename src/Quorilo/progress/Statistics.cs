@@ -30,6 +30,9 @@ public sealed class Statistics(IKeyValueStore store, Func<GameMode>? playedMode 
     public int PackBest(int pack) => Read(StatisticsKeys.PackBest(pack));
     public bool PackDone(int pack) => Read(StatisticsKeys.PackDone(pack)) == 1;
 
+    /// <summary>The run of the mode being played: the main game's, kept, or the pack visit's own.</summary>
+    public int CurrentRun => (playedMode?.Invoke() ?? GameMode.Quorilo) == GameMode.Quorilo ? Read(StatisticsKeys.Run) : _challengeRun;
+
     /// <summary>The logos the pack's visit under way has found so far.</summary>
     public int VisitFound => _challengeFound;
 

@@ -28,6 +28,7 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
     [Inject] public AudioManager Audio { get; set; } = null!;
     [Inject] public IKeyValueStore Store { get; set; } = null!;
     [Inject] public Localization Loc { get; set; } = null!;
+    [Inject(Optional = true)] public Statistics? Statistics { get; set; }
 
     private readonly List<Routine> _waiting = [];
 
@@ -67,7 +68,8 @@ public class QuoriloCongratulationView : QuoriloCongratulationViewViewBase
     private IEnumerator SayRun()
     {
         yield return null;
-        int run = Store.GetInt(StatisticsKeys.Run, 0);
+        // A pack's run is its visit's own, not the main game's.
+        int run = Statistics?.CurrentRun ?? Store.GetInt(StatisticsKeys.Run, 0);
         if (Run is not null) Run.Text = run >= RunFrom ? Loc.Format(RunKey, run) : "";
     }
 

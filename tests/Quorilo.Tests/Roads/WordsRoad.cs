@@ -179,6 +179,40 @@ public sealed class WordsRoad : IDisposable
         }
     }
 
+    [Fact]
+    public void A_packs_panel_counts_its_own_run_not_the_main_games()
+    {
+        var p = Launch(GeneratedContent.Get(packSize: 4));
+        p.EnterMainGame();
+        for (int logo = 0; logo < 3; logo++)
+        {
+            p.WaitUntil(() => p.TracedLevel() == logo && p.BoardOpen(), $"logo {logo + 1}");
+            p.Solve();
+        }
+        p.WaitUntil(() => _game!.Store.GetInt(StatisticsKeys.Run, -1) == 3, "a main-game run of three");
+        p.Back();
+        p.WaitForScene(SceneNames.MainMenu);
+        p.Tap(p.Words("menu_challenges"));
+        p.Tap(p.Words("challenge_name_01"));
+        p.WaitUntil(() => p.Sees(p.Words("challenge_name_01")) && !p.Sees(p.Words("menu_challenges")), "the pack's panel");
+        p.Tap(p.Words("menu_play"));
+        p.WaitForScene(SceneNames.Game);
+        var anyRun = Enumerable.Range(0, 100).Select(n => p.Words("game_ok_run", n)).ToHashSet();
+        // The pack's first right answer is no run yet; its second is a run of two.
+        string?[] says = [null, p.Words("game_ok_run", 2)];
+        for (int logo = 0; logo < says.Length; logo++)
+        {
+            p.WaitUntil(() => p.TracedLevel() == logo && p.BoardOpen(), $"the pack's logo {logo + 1}");
+            p.TapRealLogo();
+            p.WaitToSee(p.Words("game_ok_youguessed"));
+            p.WaitUntilSteady(() => p.CanTap(p.Words("dialog_ok")), "the congratulation at rest");
+            var run = OnCongratulation(p).Where(anyRun.Contains).ToList();
+            if (says[logo] is { } expected) Assert.Equal([expected], run);
+            else Assert.Empty(run);
+            p.Tap(p.Words("dialog_ok"));
+        }
+    }
+
     private static List<string> OnCongratulation(Player p) =>
         [.. p.Visible().Where(d => d.Widget is Label && RoadSteps.OnPanel(d, "Congratulation")).Select(d => Player.Look(d.Widget)!).Where(t => t.Length > 0)];
 
