@@ -42,21 +42,21 @@ public sealed class LayoutTests
     }
 
     [Theory]
-    [InlineData(540, 960, AspectRatioSource.BasedOnWidth)]
+    [InlineData(540, 960, ProportionSource.BasedOnWidth)]
     // A wide window shows the same portrait canvas, with bars beside it: the canvas's shape decides.
-    [InlineData(1600, 900, AspectRatioSource.BasedOnWidth)]
-    public void The_keep_aspect_mode_follows_the_canvas_shape_from_the_end_of_the_first_frame(int w, int h, AspectRatioSource mode)
+    [InlineData(1600, 900, ProportionSource.BasedOnWidth)]
+    public void The_kept_proportion_follows_the_canvas_shape_from_the_end_of_the_first_frame(int w, int h, ProportionSource mode)
     {
         var f = new PopupFixture(w, h);
         var go = f.World.Create("Picture");
         var widget = go.AddComponent(new RectWidget { Width = 400, Height = 200 });
-        go.AddComponent(new AnchorAspectChanger());
+        go.AddComponent(new AnchorProportionChanger());
         f.Host.Step();
-        Assert.Equal(mode, go.GetComponent<AspectRatioKeeper>()!.Mode);
+        Assert.Equal(mode, go.GetComponent<ProportionKeeper>()!.Mode);
         widget.Width = 800;
         widget.Height = 100;
         f.Host.Step();
-        Assert.Equal(mode == AspectRatioSource.BasedOnWidth ? (800f, 400f) : (200f, 100f), (widget.Width, widget.Height));
+        Assert.Equal(mode == ProportionSource.BasedOnWidth ? (800f, 400f) : (200f, 100f), (widget.Width, widget.Height));
     }
 
     [Fact]

@@ -8,15 +8,15 @@ using Quorilo.Platform.Ui;
 namespace Quorilo.Ui;
 
 /// <summary>
-/// Switches the keep-aspect mode of its widget by the screen's shape: <see cref="AspectBelowRatio"/> on screens
-/// narrower than <see cref="AspectQuery"/> (width / height), else <see cref="AspectOverRatio"/>. Applied at the end
+/// Switches the kept proportion of its widget by the screen's shape: <see cref="BelowRatio"/> on screens
+/// narrower than <see cref="RatioQuery"/> (width / height), else <see cref="OverRatio"/>. Applied at the end
 /// of the first frame, and every frame in a development run, where the window can be resized.
 /// </summary>
-public sealed class AnchorAspectChanger : Component
+public sealed class AnchorProportionChanger : Component
 {
-    public float AspectQuery { get; set; } = 1.3f;
-    public AspectRatioSource AspectBelowRatio { get; set; } = AspectRatioSource.BasedOnWidth;
-    public AspectRatioSource AspectOverRatio { get; set; } = AspectRatioSource.BasedOnHeight;
+    public float RatioQuery { get; set; } = 1.3f;
+    public ProportionSource BelowRatio { get; set; } = ProportionSource.BasedOnWidth;
+    public ProportionSource OverRatio { get; set; } = ProportionSource.BasedOnHeight;
 
     private bool _everyFrame;
 
@@ -41,8 +41,8 @@ public sealed class AnchorAspectChanger : Component
 
     public void Apply()
     {
-        var keeper = GetComponent<AspectRatioKeeper>() ?? GameObject.AddComponent(new AspectRatioKeeper());
+        var keeper = GetComponent<ProportionKeeper>() ?? GameObject.AddComponent(new ProportionKeeper());
         var (w, h) = ScreenShape.Of(World);
-        keeper.Mode = w / h < AspectQuery ? AspectBelowRatio : AspectOverRatio;
+        keeper.Mode = w / h < RatioQuery ? BelowRatio : OverRatio;
     }
 }

@@ -2,8 +2,8 @@ using Quorilo.Platform.Engine;
 
 namespace Quorilo.Platform.Ui;
 
-/// <summary>Which side of a widget follows the other when it keeps its aspect ratio.</summary>
-public enum AspectRatioSource
+/// <summary>Which side of a widget follows the other when it keeps its proportion.</summary>
+public enum ProportionSource
 {
     /// <summary>Width and height are left as they are.</summary>
     Free,
