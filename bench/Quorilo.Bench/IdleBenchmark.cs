@@ -4,7 +4,6 @@ using System.Text.RegularExpressions;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Storage;
 using Quorilo.Progress;
-using Quorilo.Scenes;
 using Quorilo.Startup;
 
 namespace Quorilo.Bench;

@@ -1,10 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Storage;
-using Quorilo.Progress;
 using Quorilo.Scenes;
-using Quorilo.Startup;
 
 namespace Quorilo.Bench;
 

@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Storage;
-using Quorilo.Progress;
 using Quorilo.Scenes;
-using Quorilo.Startup;
 
 namespace Quorilo.Bench;
 

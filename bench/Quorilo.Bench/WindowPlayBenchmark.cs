@@ -4,11 +4,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Quorilo.ContentKit;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Storage;
-using Quorilo.Progress;
 using Quorilo.Scenes;
-using Quorilo.Startup;
 
 namespace Quorilo.Bench;
 

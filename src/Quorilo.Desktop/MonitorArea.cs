@@ -1,9 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Storage;
-using Raylib_cs;
-
 namespace Quorilo.Desktop;
 
 /// <summary>A monitor's area on the virtual desktop, in pixels.</summary>

@@ -1,8 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Storage;
-using Raylib_cs;
 
 namespace Quorilo.Desktop;
 

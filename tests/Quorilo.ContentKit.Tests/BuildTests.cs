@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quorilo.ContentKit;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Rendering;
 

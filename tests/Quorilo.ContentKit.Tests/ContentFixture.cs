@@ -1,5 +1,3 @@
-using Quorilo.ContentKit;
-
 namespace Quorilo.ContentKit.Tests;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorilo.ContentKit;
 using Quorilo.ContentKit.Art;
 using Quorilo.Game;
 using Quorilo.Platform.Content;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quorilo.ContentKit;
 using Quorilo.ContentKit.Art;
 using SkiaSharp;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Quorilo.ContentKit;
 using Quorilo.ContentKit.Art;
 using Quorilo.ContentKit.Rounds;
 using SkiaSharp;

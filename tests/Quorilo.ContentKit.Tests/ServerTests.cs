@@ -1,5 +1,4 @@
 using System.Net;
-using Quorilo.ContentKit;
 using Quorilo.Platform.Content;
 using Quorilo.Tests.Support;
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Quorilo.ContentKit;
 
 namespace Quorilo.ContentKit.Tests;
 

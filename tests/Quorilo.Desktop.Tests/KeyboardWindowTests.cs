@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Storage;
 using Quorilo.Progress;

@@ -1,5 +1,4 @@
 using Quorilo.Game;
-using Quorilo.Progress;
 using Quorilo.Tests.Support;
 
 namespace Quorilo.Tests;

@@ -8,7 +8,6 @@ using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Screens;
-using Quorilo.Startup;
 using Quorilo.Tests.Support;
 using Quorilo.Tutorial.Animations;
 

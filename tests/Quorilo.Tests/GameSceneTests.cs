@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorilo.Game;
-using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Storage;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quorilo.Game;
 using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Sdk;

@@ -7,7 +7,6 @@ using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Services;
 using Quorilo.Startup;
-using Quorilo.Tests.Support;
 
 namespace Quorilo.Tests;
 

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using Quorilo.Platform.Content;
-
 namespace Quorilo.ContentKit;
 
 /// <summary>Every problem a run found; what could be made was still made (<see cref="Made"/>).</summary>

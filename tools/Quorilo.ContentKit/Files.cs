@@ -1,6 +1,4 @@
-using System.Numerics;
 using System.Text.Json;
-using Quorilo.Game;
 using Quorilo.Platform.Content;
 
 namespace Quorilo.ContentKit;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quorilo.ContentKit.Art;
 using Quorilo.ContentKit.Audio;
 using Quorilo.Game;

@@ -1,8 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
-using Quorilo.Game;
-using Quorilo.Platform.Content;
-
 namespace Quorilo.ContentKit;
 
 /// <summary>Reports progress of long steps; the command line shows bars, tests pass nothing.</summary>

@@ -1,7 +1,4 @@
 using System.Text.Json;
-using Quorilo.ContentKit.Art;
-using Quorilo.ContentKit.Audio;
-using Quorilo.Game;
 
 namespace Quorilo.ContentKit;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using System.Text.Json;
-using Quorilo.Game;
-using Quorilo.Platform.Content;
-
 namespace Quorilo.ContentKit;
 
 /// <summary>pack.json of a challenge pack folder.</summary>

@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
-
 namespace Quorilo.Desktop;
 
 /// <summary>Reads named function symbols (their offsets in the file's address space) from an ELF64 file's symbol table.</summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Quorilo.Platform.Engine;
-using IFont = Quorilo.Platform.Rendering.IFont;
 using Raylib_cs;
 
 namespace Quorilo.Desktop;

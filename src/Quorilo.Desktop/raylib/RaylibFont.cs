@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Quorilo.Platform.Engine;
 using IFont = Quorilo.Platform.Rendering.IFont;
 using Raylib_cs;
 

@@ -1,15 +1,5 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
-using System.Numerics;
-using System.Runtime.InteropServices;
-using System.Text;
-using Quorilo.Platform.Engine;
 using Quorilo.Platform.Rendering;
 using Raylib_cs;
-using Color = Quorilo.Platform.Rendering.Color;
-using RlColor = Raylib_cs.Color;
-using RlFilter = Raylib_cs.TextureFilter;
-using TextureFilter = Quorilo.Platform.Rendering.TextureFilter;
 
 namespace Quorilo.Desktop;
 

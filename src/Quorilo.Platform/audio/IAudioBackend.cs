@@ -1,5 +1,3 @@
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Audio;
 
 /// <summary>The sound seam: raylib on the desktop, silence where there is no device.</summary>

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Quorilo.Platform.Content;
 
 /// <summary>The stored form of an atlas object: the texture entry and its sprites.</summary>

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Quorilo.Platform.Content;
 
 /// <summary>A sprite's rectangle in texture pixels, origin at the top-left.</summary>

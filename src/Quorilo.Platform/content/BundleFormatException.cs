@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Quorilo.Platform.Content;
 
 /// <summary>A bundle that cannot be used: malformed, unsafe, too large or inconsistent.</summary>

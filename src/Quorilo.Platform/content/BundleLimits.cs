@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Quorilo.Platform.Content;
 
 /// <summary>Size bounds a reader enforces before it touches any entry's data.</summary>

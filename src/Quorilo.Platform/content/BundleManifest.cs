@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Quorilo.Platform.Content;
 
 /// <summary>The bundle's table of contents, stored as its first entry.</summary>

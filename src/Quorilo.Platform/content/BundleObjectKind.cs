@@ -1,6 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Quorilo.Platform.Content;
 
 /// <summary>What an object inside a bundle holds.</summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.IO.Hashing;
-using System.Text.Json;
-
 namespace Quorilo.Platform.Content;
 
 /// <summary>One row of versions.json.</summary>

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.IO.Hashing;
-using System.Text.Json;
-
 namespace Quorilo.Platform.Content;
 
 /// <summary>A row of a read versions table, as a request for a hash-cached bundle takes it.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.IO.Hashing;
-using System.Text.Json;
 
 namespace Quorilo.Platform.Content;
 

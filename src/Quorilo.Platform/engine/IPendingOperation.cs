@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Quorilo.Platform.Engine;
 
 /// <summary>Work that finishes in the background; a routine that yields it resumes once it is done.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorilo.Platform.Engine;
 
 /// <summary>The keys the game plays with; Escape is not among them, it is <see cref="IInput.BackPressed"/>.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Quorilo.Platform.Engine;
 
 /// <summary>Resumes after this frame was drawn.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Quorilo.Platform.Engine;
 
 /// <summary>Waits in real seconds, unaffected by the time scale.</summary>

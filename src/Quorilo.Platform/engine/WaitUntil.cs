@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Quorilo.Platform.Engine;
 
 public sealed class WaitUntil(Func<bool> predicate)

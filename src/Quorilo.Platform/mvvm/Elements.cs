@@ -1,6 +1,3 @@
-using System.Collections;
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Mvvm;
 
 /// <summary>

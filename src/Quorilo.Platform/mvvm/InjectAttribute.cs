@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Quorilo.Platform.Mvvm;
 
 /// <summary>Marks a field or property the container fills; the name selects a named registration.</summary>

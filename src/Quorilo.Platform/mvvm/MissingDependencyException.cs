@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Quorilo.Platform.Mvvm;
 
 public sealed class MissingDependencyException(Type type, string? name, Type? consumer)

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Quorilo.Platform.Mvvm;
 
 /// <summary>A view model's command for which its controller has no operation.</summary>

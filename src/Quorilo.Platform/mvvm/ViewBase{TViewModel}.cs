@@ -1,5 +1,3 @@
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Mvvm;
 
 /// <summary>The typed layer an element's view base derives from.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quorilo.Platform.Engine;
 
 namespace Quorilo.Platform.Mvvm;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorilo.Platform.Rendering;
 
 public readonly record struct Color(byte R, byte G, byte B, byte A = 255)

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorilo.Platform.Rendering;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Buffers;
-using SkiaSharp;
-
 namespace Quorilo.Platform.Rendering;
 
 public sealed class ImageDecodeException(string message) : Exception(message);

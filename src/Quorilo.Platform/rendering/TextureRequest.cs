@@ -1,5 +1,3 @@
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Rendering;
 
 /// <summary>What every renderer asks of a texture it is given: made on its main thread, with every level's pixels there.</summary>

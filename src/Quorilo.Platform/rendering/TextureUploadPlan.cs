@@ -1,5 +1,3 @@
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Rendering;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Rendering;
 
 /// <summary>Rows of one level, copied to the texture in one call; the offset is into the image's pixel buffer.</summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Rendering;
-using Quorilo.Platform.Ui;
-
 namespace Quorilo.Platform.Sdk;
 
 /// <summary>An ad request with the default options.</summary>

@@ -1,6 +1,3 @@
-using System.Text.Json;
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Sdk;
 
 [System.Text.Json.Serialization.JsonSerializable(typeof(AnalyticsLine))]

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Rendering;
-using Quorilo.Platform.Ui;
 
 namespace Quorilo.Platform.Sdk;
 

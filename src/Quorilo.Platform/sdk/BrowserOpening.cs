@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quorilo.Platform.Engine;
 
 namespace Quorilo.Platform.Sdk;

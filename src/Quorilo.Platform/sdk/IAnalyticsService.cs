@@ -1,6 +1,3 @@
-using System.Text.Json;
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Sdk;
 
 /// <summary>The analytics service's SDK surface: custom events by name.</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Sdk;
 
 /// <summary>Opens a web address in the player's browser.</summary>

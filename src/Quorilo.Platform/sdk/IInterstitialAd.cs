@@ -1,9 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Rendering;
-using Quorilo.Platform.Ui;
-
 namespace Quorilo.Platform.Sdk;
 
 /// <summary>A full-screen ad of one ad unit. Its events come on the main thread, never inside the call that caused them.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Rendering;
-using Quorilo.Platform.Ui;
-
 namespace Quorilo.Platform.Sdk;
 
 /// <summary>The system's message box: a caption, a message, buttons, and the pressed button's label back.</summary>

@@ -1,9 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Rendering;
-using Quorilo.Platform.Ui;
-
 namespace Quorilo.Platform.Sdk;
 
 /// <summary>The social network's SDK as the game uses it. Each callback comes once, on the main thread, when its dialog ends.</summary>

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Sdk;
 
 /// <summary>Keeps the addresses it was asked to open; tests and headless runs use it instead of a browser.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quorilo.Platform.Storage;
 
 /// <summary>What a path names, as far as reading it goes.</summary>

@@ -1,8 +1,3 @@
-using System.Globalization;
-using Microsoft.Data.Sqlite;
-using Quorilo.Platform.Engine;
-using SQLitePCL;
-
 namespace Quorilo.Platform.Storage;
 
 /// <summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Tween;
 
 namespace Quorilo.Platform.Ui;
 

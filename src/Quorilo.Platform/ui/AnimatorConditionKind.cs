@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Tween;
-
 namespace Quorilo.Platform.Ui;
 
 public enum AnimatorConditionKind

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Tween;
-
 namespace Quorilo.Platform.Ui;
 
 /// <summary>The current state of the animator's one layer: its name, its length and how long it has played.</summary>

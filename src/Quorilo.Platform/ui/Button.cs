@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quorilo.Platform.Audio;
-using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Rendering;
-
 namespace Quorilo.Platform.Ui;
 
 /// <summary>Text typed on the keyboard: the desktop reads its keys, tests type through <see cref="ScriptedTextInput"/>.</summary>

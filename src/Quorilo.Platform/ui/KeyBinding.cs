@@ -1,6 +1,4 @@
-using System.Numerics;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Rendering;
 
 namespace Quorilo.Platform.Ui;
 

@@ -1,5 +1,3 @@
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Ui;
 
 /// <summary>Which side of a widget follows the other when it keeps its proportion.</summary>

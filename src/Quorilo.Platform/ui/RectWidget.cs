@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Rendering;
-
 namespace Quorilo.Platform.Ui;
 
 /// <summary>A plain coloured rectangle.</summary>

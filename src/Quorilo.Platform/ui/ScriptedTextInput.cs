@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Rendering;
-
 namespace Quorilo.Platform.Ui;
 
 public sealed class ScriptedTextInput : ITextInput

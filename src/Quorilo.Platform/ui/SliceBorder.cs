@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Rendering;
-
 namespace Quorilo.Platform.Ui;
 
 /// <summary>Nine-slice insets of a sprite, in design units (the atlas's pixel size turns them into sprite pixels).</summary>

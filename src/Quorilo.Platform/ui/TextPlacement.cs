@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorilo.Platform.Rendering;
 
 namespace Quorilo.Platform.Ui;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
 
 namespace Quorilo.Platform.Ui;

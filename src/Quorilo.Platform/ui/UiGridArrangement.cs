@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Platform.Ui;
 
 public enum UiGridArrangement

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Rendering;
-
 namespace Quorilo.Platform.Ui;
 
 /// <summary>Where a widget or touch area stands, bottom to top: layer, then depth, then object and component in hierarchy order.</summary>

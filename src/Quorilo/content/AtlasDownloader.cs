@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Runtime;
 using System.Runtime.ExceptionServices;
-using Quorilo.Game;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;

@@ -1,7 +1,5 @@
 using System.Collections;
-using Quorilo.Game;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Ui;
 
 namespace Quorilo.Content;

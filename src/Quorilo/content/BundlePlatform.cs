@@ -1,6 +1,3 @@
-using Quorilo.Platform.Content;
-using Quorilo.Platform.Engine;
-
 namespace Quorilo.Content;
 
 public static class BundlePlatform

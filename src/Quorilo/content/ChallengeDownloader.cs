@@ -1,13 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using System.Runtime;
-using System.Runtime.ExceptionServices;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Rendering;
-using Quorilo.Platform.Ui;
 
 namespace Quorilo.Content;
 

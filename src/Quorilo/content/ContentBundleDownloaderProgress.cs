@@ -1,5 +1,4 @@
 using System.Collections;
-using Quorilo.Game;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Ui;

@@ -1,7 +1,3 @@
-using Quorilo.Game;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Ui;
-
 namespace Quorilo.Content;
 
 /// <summary>What went wrong with a fetch, in the terms the player is told.</summary>

@@ -1,10 +1,4 @@
 using System.Collections;
-using Quorilo.Game;
-using Quorilo.Platform.Content;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Rendering;
-using Quorilo.Platform.Ui;
 
 namespace Quorilo.Content;
 

@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Game;
 
 /// <summary>Views of the challenge element (identifier "QuoriloGame").</summary>

@@ -1,7 +1,5 @@
-using System.Globalization;
 using Quorilo.Menu;
 using Quorilo.Platform.Rendering;
-using Quorilo.Progress;
 
 namespace Quorilo.Game;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorilo.Game;
 
 /// <summary>A rectangle as fractions of the picture: X of its width from the left, Y of its height from the top.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quorilo.Game;
 
 /// <summary>The play order of the main game: entry n is the record path of level n inside the logo-assets bundle.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Game;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Game;
 
 /// <summary>Views of the main-game element (identifier "QuoriloGame").</summary>

@@ -2,7 +2,6 @@ using Quorilo.Menu;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Progress;
 using Quorilo.Roulette;
-using Quorilo.Scenes;
 using Quorilo.Settings;
 
 namespace Quorilo.Game;

@@ -1,9 +1,4 @@
-using Quorilo.Menu;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Progress;
-using Quorilo.Roulette;
 using Quorilo.Scenes;
-using Quorilo.Settings;
 
 namespace Quorilo.Game;
 

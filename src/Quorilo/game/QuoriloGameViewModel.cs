@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Game;
 
 public class QuoriloGameViewModel : QuoriloGameViewModelBase

@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Game;
 
 public abstract class QuoriloViewViewBase : QuoriloGameViewBase;

@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Game;
 
 /// <summary>The one status binding the quiz element's panels share.</summary>

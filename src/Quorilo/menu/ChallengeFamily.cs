@@ -1,11 +1,4 @@
 using Quorilo.Game;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Storage;
-using Quorilo.Platform.Ui;
-using Quorilo.Progress;
-using Quorilo.Settings;
-using Quorilo.Ui;
 
 namespace Quorilo.Menu;
 

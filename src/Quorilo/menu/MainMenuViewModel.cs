@@ -1,6 +1,3 @@
-using Quorilo.Platform.Mvvm;
-using Quorilo.Services;
-
 namespace Quorilo.Menu;
 
 /// <summary>The main menu: <see cref="MainMenuViewModelBase.Status"/> says which panel is shown.</summary>

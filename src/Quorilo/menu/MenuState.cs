@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Menu;
 
 /// <summary>Which panel of the main menu is shown.</summary>

@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Menu;
 
 public abstract class PanelChangerViewBase : MainMenuViewBase

@@ -1,11 +1,6 @@
-using System.Numerics;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Tween;
-using Quorilo.Platform.Ui;
-using Quorilo.Services;
 using Quorilo.Settings;
-using Quorilo.Tutorial.Animations;
 using Quorilo.Ui;
 
 namespace Quorilo.Menu;

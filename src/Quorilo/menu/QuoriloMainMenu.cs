@@ -1,10 +1,4 @@
 using Quorilo.Game;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Ui;
-using Quorilo.Progress;
-using Quorilo.Settings;
-using Quorilo.Shop;
-using Quorilo.Ui;
 
 namespace Quorilo.Menu;
 

@@ -1,8 +1,5 @@
-using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Tween;
 using Quorilo.Platform.Ui;
-using Quorilo.Progress;
 using Quorilo.Settings;
 
 namespace Quorilo.Menu;

@@ -1,8 +1,3 @@
-using Quorilo.Game;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Storage;
-using Quorilo.Settings;
-
 namespace Quorilo.Progress;
 
 /// <summary>The player's saved values, read and written through the engine's key-value store.</summary>

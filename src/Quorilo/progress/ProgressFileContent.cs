@@ -1,11 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
-using Quorilo.Game;
-using Quorilo.Menu;
-using Quorilo.Platform.Storage;
-using Quorilo.Settings;
-
 namespace Quorilo.Progress;
 
 /// <summary>What a progress file holds, read and checked; only a file with no refusal has values.</summary>

@@ -1,11 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
-using Quorilo.Game;
-using Quorilo.Menu;
-using Quorilo.Platform.Storage;
-using Quorilo.Settings;
-
 namespace Quorilo.Progress;
 
 /// <summary>Why a progress file was refused; each has its own message for the player.</summary>

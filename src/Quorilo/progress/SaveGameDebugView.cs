@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quorilo.Platform.Ui;
 
 namespace Quorilo.Progress;
 

@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Progress;
 
 public abstract class SaveGameDisableLogoViewViewBase : SaveGameViewBase

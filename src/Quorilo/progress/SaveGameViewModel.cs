@@ -1,6 +1,3 @@
-using Quorilo.Platform.Mvvm;
-using Quorilo.Services;
-
 namespace Quorilo.Progress;
 
 /// <summary>The player's progress while a scene runs; filled from the store and written back by the store view.</summary>

@@ -1,8 +1,3 @@
-using Quorilo.Game;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Storage;
-using Quorilo.Settings;
-
 namespace Quorilo.Progress;
 
 /// <summary>Keys of the save store; a few views write theirs directly.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quorilo.Platform.Ui;
 
 namespace Quorilo.Progress;

@@ -1,8 +1,4 @@
 using Quorilo.Game;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Storage;
-using Quorilo.Services;
 
 namespace Quorilo.Progress;
 

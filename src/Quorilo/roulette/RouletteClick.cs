@@ -1,15 +1,8 @@
 using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Quorilo.Game;
-using Quorilo.Menu;
 using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Tween;
 using Quorilo.Platform.Ui;
-using Quorilo.Settings;
-using Quorilo.Ui;
 
 namespace Quorilo.Roulette;
 

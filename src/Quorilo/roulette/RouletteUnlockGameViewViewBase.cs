@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Roulette;
 
 public abstract class RouletteUnlockGameViewViewBase : RouletteUnlockGameViewBase

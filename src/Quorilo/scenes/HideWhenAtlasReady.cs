@@ -1,10 +1,5 @@
-using System.Numerics;
-using Quorilo.Content;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
-using Quorilo.Ui;
 
 namespace Quorilo.Scenes;
 

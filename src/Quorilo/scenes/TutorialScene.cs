@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorilo.Menu;
-using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;

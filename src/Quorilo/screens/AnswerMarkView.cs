@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorilo.Game;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Ui;

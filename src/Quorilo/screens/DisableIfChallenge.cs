@@ -1,12 +1,6 @@
-using System.Collections;
-using System.Numerics;
 using Quorilo.Game;
-using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Ui;
-using Quorilo.Progress;
-using Quorilo.Ui;
 
 namespace Quorilo.Screens;
 

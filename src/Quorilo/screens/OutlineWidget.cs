@@ -1,12 +1,7 @@
-using System.Collections;
 using System.Numerics;
-using Quorilo.Game;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
-using Quorilo.Platform.Tween;
 using Quorilo.Platform.Ui;
-using Quorilo.Progress;
 
 namespace Quorilo.Screens;
 

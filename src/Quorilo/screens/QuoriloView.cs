@@ -1,8 +1,5 @@
 using System.Collections;
-using System.Numerics;
 using Quorilo.Game;
-using Quorilo.Platform.Audio;
-using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;

@@ -1,12 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Quorilo.Game;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
-using Quorilo.Progress;
-using Quorilo.Ui;
 
 namespace Quorilo.Screens;
 

@@ -1,16 +1,7 @@
 using System.Collections;
-using System.Globalization;
-using Quorilo.Game;
-using Quorilo.Menu;
-using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
-using Quorilo.Platform.Storage;
-using Quorilo.Platform.Ui;
-using Quorilo.Progress;
-using Quorilo.Settings;
-using Quorilo.Ui;
 
 namespace Quorilo.Screens;
 

@@ -1,6 +1,3 @@
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Sdk;
-
 namespace Quorilo.Services;
 
 public static class AnalyticsEventNames

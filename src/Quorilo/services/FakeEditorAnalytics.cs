@@ -1,5 +1,4 @@
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Sdk;
 
 namespace Quorilo.Services;
 

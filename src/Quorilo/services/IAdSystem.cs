@@ -1,6 +1,3 @@
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Sdk;
-
 namespace Quorilo.Services;
 
 /// <summary>The game's access to the ad network: an interstitial and the rewarded video.</summary>

@@ -1,9 +1,3 @@
-using Quorilo.Platform.Audio;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Ui;
-using Quorilo.Ui;
-
 namespace Quorilo.Settings;
 
 /// <summary>The settings that each have a switch of their own on the settings panel.</summary>

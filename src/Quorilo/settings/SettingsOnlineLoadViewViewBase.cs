@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Settings;
 
 public abstract class SettingsOnlineLoadViewViewBase : SettingsViewBase;

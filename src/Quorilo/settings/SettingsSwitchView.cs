@@ -1,5 +1,4 @@
 using Quorilo.Platform.Audio;
-using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Ui;
 using Quorilo.Ui;

@@ -1,6 +1,3 @@
-using Quorilo.Platform.Mvvm;
-using Quorilo.Progress;
-
 namespace Quorilo.Settings;
 
 public class SettingsViewModel : SettingsViewModelBase

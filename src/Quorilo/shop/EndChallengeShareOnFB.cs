@@ -1,10 +1,8 @@
-using System.Globalization;
 using Quorilo.Game;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Ui;
-using Quorilo.Progress;
 
 namespace Quorilo.Shop;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quorilo.Game;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Sdk;

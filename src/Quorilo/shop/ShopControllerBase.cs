@@ -1,5 +1,4 @@
 using Quorilo.Platform.Mvvm;
-using Quorilo.Settings;
 
 namespace Quorilo.Shop;
 

@@ -1,12 +1,10 @@
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
-using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Settings;
-using Quorilo.Ui;
 
 namespace Quorilo.Shop;
 

@@ -1,6 +1,5 @@
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;

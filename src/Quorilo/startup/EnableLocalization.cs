@@ -1,8 +1,5 @@
-using System.Collections;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Ui;
 
 namespace Quorilo.Startup;

@@ -1,6 +1,3 @@
-using Quorilo.Platform.Mvvm;
-using Quorilo.Services;
-
 namespace Quorilo.Startup;
 
 /// <summary>Goes where the decision says once it is made.</summary>

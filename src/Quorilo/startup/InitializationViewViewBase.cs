@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Startup;
 
 public abstract class InitializationViewViewBase : InitializationViewBase

@@ -1,7 +1,3 @@
-using Quorilo.Menu;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Progress;
-using Quorilo.Settings;
 using Quorilo.Startup;
 
 namespace Quorilo.Tutorial;

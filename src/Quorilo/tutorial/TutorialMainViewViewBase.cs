@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Tutorial;
 
 public abstract class TutorialMainViewViewBase : TutorialViewBase

@@ -1,11 +1,7 @@
 using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
-using Quorilo.Services;
-using Quorilo.Tutorial.Animations;
-using Quorilo.Ui;
 
 namespace Quorilo.Tutorial;
 

@@ -1,5 +1,3 @@
-using Quorilo.Platform.Mvvm;
-
 namespace Quorilo.Tutorial;
 
 /// <summary>The step of the tutorial on screen.</summary>

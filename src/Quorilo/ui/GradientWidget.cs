@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
 

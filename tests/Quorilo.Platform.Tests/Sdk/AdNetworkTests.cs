@@ -1,6 +1,5 @@
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
-using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Tests.Content;
 using SkiaSharp;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quorilo.Game;
 using Quorilo.Menu;
-using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Storage;

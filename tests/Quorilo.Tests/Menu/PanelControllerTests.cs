@@ -2,7 +2,6 @@ using System.Numerics;
 using Quorilo.Menu;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
-using Quorilo.Platform.Tween;
 using Quorilo.Platform.Ui;
 using Quorilo.Services;
 using Quorilo.Tests.Support;

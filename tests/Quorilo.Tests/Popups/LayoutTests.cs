@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quorilo.Platform.Engine;
 using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Ui;
 using Quorilo.Ui;

@@ -1,7 +1,5 @@
 using Quorilo.Game;
-using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Sdk;
-using Quorilo.Platform.Storage;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Tests.Support;

@@ -1,7 +1,5 @@
-using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
-using System.Text;
 using Quorilo.Platform.Storage;
 using Quorilo.Progress;
 using Quorilo.Scenes;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorilo.Platform.Audio;
-using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Tests.Support;

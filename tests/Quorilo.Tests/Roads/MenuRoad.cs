@@ -1,4 +1,3 @@
-using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;

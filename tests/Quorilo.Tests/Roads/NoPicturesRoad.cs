@@ -1,14 +1,12 @@
 using Quorilo.Content;
 using Quorilo.Game;
 using Quorilo.Menu;
-using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Scenes;
-using Quorilo.Screens;
 using Quorilo.Tests.Support;
 
 namespace Quorilo.Tests.Roads;

@@ -1,6 +1,4 @@
 using Quorilo.Platform.Audio;
-using Quorilo.Platform.Hosting;
-using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Scenes;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorilo.Platform.Audio;
-using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Storage;

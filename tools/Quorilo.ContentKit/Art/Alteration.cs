@@ -1,6 +1,3 @@
-using SkiaSharp;
-using static Quorilo.ContentKit.Art.Style;
-
 namespace Quorilo.ContentKit.Art;
 
 public enum Alteration

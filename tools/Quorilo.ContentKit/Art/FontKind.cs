@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Quorilo.ContentKit.Art;
 
 public enum FontKind { Sans, Condensed, Serif, Mono, Oblique }

@@ -1,5 +1,4 @@
 using SkiaSharp;
-using static Quorilo.ContentKit.Art.Style;
 
 namespace Quorilo.ContentKit.Art;
 

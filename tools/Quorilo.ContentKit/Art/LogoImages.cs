@@ -1,6 +1,3 @@
-using SkiaSharp;
-using static Quorilo.ContentKit.Art.Style;
-
 namespace Quorilo.ContentKit.Art;
 
 /// <summary>The pictures of one quiz item, PNG-encoded.</summary>

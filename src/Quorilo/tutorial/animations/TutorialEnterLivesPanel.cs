@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Numerics;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Tween;
 
 namespace Quorilo.Tutorial.Animations;
 

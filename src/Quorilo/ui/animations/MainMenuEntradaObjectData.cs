@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Tween;
 
 namespace Quorilo.Tutorial.Animations;
 

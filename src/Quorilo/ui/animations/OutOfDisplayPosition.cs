@@ -1,9 +1,3 @@
-using System.Numerics;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Tween;
-using Quorilo.Platform.Ui;
-using Quorilo.Ui;
-
 namespace Quorilo.Tutorial.Animations;
 
 /// <summary>The screen edge an object waits behind while it is out of view.</summary>

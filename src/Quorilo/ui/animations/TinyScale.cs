@@ -1,8 +1,4 @@
 using System.Numerics;
-using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
-using Quorilo.Platform.Tween;
-using Quorilo.Ui;
 
 namespace Quorilo.Tutorial.Animations;
 

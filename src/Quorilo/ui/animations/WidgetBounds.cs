@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Tween;
 using Quorilo.Platform.Ui;
-using Quorilo.Ui;
 
 namespace Quorilo.Tutorial.Animations;
 

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Quorilo.Ui;
 
 /// <summary>A window of the window stack.</summary>
