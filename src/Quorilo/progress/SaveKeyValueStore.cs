@@ -36,7 +36,7 @@ public sealed class SaveKeyValueStore : ISave
             // A value outside the calendar (a damaged store) must not crash every scene that reads it.
             if (ticks is < 0 or > 3155378975999999999) return new DateTime(0);
             // Nor may one far away keep the player locked out: no lock is ever set longer than this.
-            var now = (_container.TryResolve<IClock>() ?? new SystemClock()).Now;
+            var now = (_container.TryResolve<IClock>() ?? SystemClock.Instance).Now;
             var latest = now.AddSeconds(LockTable.MaxSeconds);
             return ticks > latest.Ticks ? latest : new DateTime(ticks);
         }
