@@ -162,9 +162,11 @@ public sealed class SeeWhyTests : IDisposable
     private static RectF[] OptionPictures(Player p)
     {
         RectF[] found = [];
+        // Where the pictures rest: the screen's entrance may still be growing the cards when their pictures arrive.
         p.WaitUntil(() => (found = [.. Player.InReadingOrder(p.Visible().Where(d => d.Widget is TextureWidget && d.Widget.GameObject.Name == "Option"))
             .Select(d => d.ScreenRect)]).Length == 4
-            && p.BoardOpen(), "the four answer pictures in place");
+            && p.BoardOpen() && p.Host.World.FindComponent<Quorilo.Tutorial.Animations.GameEntrance>() is not { Finished: false },
+            "the four answer pictures in place");
         return found;
     }
 
