@@ -238,7 +238,8 @@ public sealed partial class WindowRoadTests(DisplayFixture display, ITestOutputH
             window.Click(GameScene.WheelPosition);
             var result = int.Parse(Prize().Match(Await("Roulette result: ")).Groups[1].Value);
             Await("Logging Fake Analytics Event: lives_added");
-            // The result shows for two seconds before the wheel leaves.
+            // The result grows in with a spring and then shows until the wheel leaves, two seconds after the spin.
+            Await("roulette result shown");
             Check("roulette-result", TimeSpan.FromMilliseconds(150));
             Assert.InRange(result, 1, 5);
             Await("panel Roulette out of view");

@@ -131,7 +131,7 @@ public class RouletteUnlockGameView : RouletteUnlockGameViewViewBase
     {
         var audio = Audio;
         audio.Play("fx_level_up");
-        if (ResultPanel is not null) Moves.ScaleBy(ResultPanel, Vector3.One, 1f, Ease.OutElastic);
+        if (ResultPanel is not null) Moves.ScaleBy(ResultPanel, Vector3.One, 1f, Ease.OutElastic).OnComplete(_ => Log.Trace("roulette result shown"));
         yield return new WaitForSeconds(2);
         audio.Play("fx_swoosh1");
         Panels.DismissPanel(PanelNames.Roulette);
