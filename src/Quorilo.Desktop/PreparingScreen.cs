@@ -45,7 +45,7 @@ public static class PreparingScreen
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Backdrop);
+        ColorClear.Clear(Backdrop);
         int title = Math.Max(20, h / 12);
         Raylib.DrawText("Quorilo", (w - Raylib.MeasureText("Quorilo", title)) / 2, h / 4, title, Gold);
         bool written = false;

@@ -74,7 +74,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(Color clear)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(clear));
+        ColorClear.Clear(ToRl(clear));
         _inFrame = true;
     }
 
