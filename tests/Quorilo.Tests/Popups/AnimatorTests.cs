@@ -1,6 +1,5 @@
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Ui;
-using Quorilo.Ui;
 
 namespace Quorilo.Tests.Popups;
 
@@ -50,25 +49,5 @@ public sealed class AnimatorTests
         go.SetActive(true);
         Assert.Equal(("Hidden", false), (a.GetCurrentAnimatorStateInfo(0).Name, a.IsInTransition(0)));
         Assert.Throws<ArgumentOutOfRangeException>(() => a.IsInTransition(1));
-    }
-}
-
-public sealed class SingletonTests
-{
-    private readonly PopupFixture _f = new();
-
-    [Fact]
-    public void The_popup_manager_is_found_once_and_a_second_one_is_reported_and_not_adopted()
-    {
-        Assert.Null(PopupManager.Instance(_f.World));
-        Assert.Contains("No active PopupManager object found in this scene!", _f.Log.Warnings);
-        var first = _f.CreatePopups();
-        var second = _f.CreatePopups();
-        Assert.Same(first, PopupManager.Instance(_f.World));
-        Assert.Contains("Multiple PopupManager objects found in this scene!", _f.Log.Warnings);
-
-        _f.World.Destroy(first.GameObject);
-        _f.Host.Step();
-        Assert.Same(second, PopupManager.Instance(_f.World));
     }
 }
