@@ -7,21 +7,7 @@ using Quorilo.Platform.Content;
 using Quorilo.Platform.Rendering;
 using SkiaSharp;
 
-namespace Quorilo.Platform.Tests.Content;
-
-public sealed class SampleRecord
-{
-    public string Nombre = "";
-    public Vector2 MissingMarker;
-    public int Version;
-    public bool ChallengeType;
-    public List<string> Paths = [];
-}
-
-public sealed class OtherRecord
-{
-    public int Value;
-}
+namespace Quorilo.Platform.Tests.Support;
 
 internal static class BundleTestData
 {
