@@ -1,4 +1,4 @@
-namespace Quorilo.ContentKit.Tests;
+namespace Quorilo.ContentKit.Tests.Support;
 
 /// <summary>The console is one per process: tests that swap its error writer run one at a time.</summary>
 [CollectionDefinition(Collection)]

@@ -1,4 +1,4 @@
-namespace Quorilo.ContentKit.Tests;
+namespace Quorilo.ContentKit.Tests.Support;
 
 /// <summary>
 /// One small generated and built content set, made once per test run on first use and shared by every class that

@@ -7,7 +7,7 @@ using Quorilo.Scenes;
 using Quorilo.Screens;
 using Quorilo.Startup;
 
-namespace Quorilo.ContentKit.Tests;
+namespace Quorilo.ContentKit.Tests.Support;
 
 /// <summary>The game on the built content (real atlas and texts), served on loopback, waiting at the main menu.</summary>
 internal sealed class PlayedGame : IDisposable
