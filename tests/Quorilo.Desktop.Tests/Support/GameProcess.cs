@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Quorilo.Tests.Support;
 
-namespace Quorilo.Desktop.Tests;
+namespace Quorilo.Desktop.Tests.Support;
 
 /// <summary>The built desktop program, run as a player would start it, with its output captured.</summary>
 public sealed class GameProcess : IDisposable
@@ -160,19 +160,5 @@ public sealed class GameProcess : IDisposable
         var dll = Path.Combine(repo.FullName, "src", "Quorilo.Desktop", "bin", configuration, tfm, "Quorilo.Desktop.dll");
         if (!File.Exists(dll)) throw new InvalidOperationException($"the game is not built: {dll} is missing");
         return dll;
-    }
-}
-
-/// <summary>A folder under the system temp folder, removed with the test.</summary>
-public sealed class TempDir : IDisposable
-{
-    public string Path { get; } = Directory.CreateTempSubdirectory("quorilo-test-").FullName;
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
     }
 }

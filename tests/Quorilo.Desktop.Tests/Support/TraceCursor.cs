@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Quorilo.Platform.Engine;
 using Quorilo.Tests.Support;
 
-namespace Quorilo.Desktop.Tests;
+namespace Quorilo.Desktop.Tests.Support;
 
 /// <summary>Reads a development run's trace in order: each wait starts after everything waited for before it.</summary>
 public sealed partial class TraceCursor(GameProcess game, TimeSpan patience)

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Quorilo.Tests.Support;
 
-namespace Quorilo.Desktop.Tests;
+namespace Quorilo.Desktop.Tests.Support;
 
 /// <summary>
 /// An X display for the window tests: the one the tests run under (xvfb-run -a), or an Xvfb of our own.
@@ -100,49 +100,3 @@ public sealed class DisplayFixture : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 }
-
-[CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<DisplayFixture>
-{
-    public const string Name = "display";
-}
-
-public static class Tools
-{
-    public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-
-    public static string? Find(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
-
-    /// <summary>Runs a short helper command (xdotool) and returns its output; a failure or hang fails the test.</summary>
-    public static string Run(string display, string tool, params string[] args)
-    {
-        var psi = new ProcessStartInfo(tool)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(15_000))
-        {
-            p.Kill();
-            Assert.Fail($"{tool} {string.Join(' ', args)} did not finish");
-        }
-        if (p.ExitCode != 0) throw new ToolFailed($"{tool} {string.Join(' ', args)} exited {p.ExitCode}: {stderr.Result.Trim()}");
-        return stdout.Result;
-    }
-}
-
-public sealed class ToolFailed(string message) : Exception(message);

@@ -1,25 +1,6 @@
-using System.Numerics;
 using SkiaSharp;
 
-namespace Quorilo.Desktop.Tests;
-
-/// <summary>A part of the screen left out of a comparison, in design units (1920 high, origin at the centre, y up).</summary>
-public sealed record Mask(string What, Vector2 Centre, Vector2 Size);
-
-/// <summary>A rectangle of window pixels, right and bottom edges excluded.</summary>
-public readonly record struct PixelRect(int Left, int Top, int Right, int Bottom)
-{
-    public bool Contains(int x, int y) => x >= Left && x < Right && y >= Top && y < Bottom;
-}
-
-/// <summary>How two screenshots differ outside their masks.</summary>
-public sealed record Difference(int Compared, int Over, int MaxChannel)
-{
-    public double Share => Compared == 0 ? 0 : Over / (double)Compared;
-
-    /// <summary>The same picture to the eye: only edges a rasteriser may draw a little differently stand out.</summary>
-    public bool Alike => Share <= ReferenceImages.AreaTolerance;
-}
+namespace Quorilo.Desktop.Tests.Support;
 
 /// <summary>
 /// Screenshots of the real window checked against the PNGs kept in reference/. A pixel differs when one of

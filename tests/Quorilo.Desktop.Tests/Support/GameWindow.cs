@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Quorilo.Tests.Support;
 
-namespace Quorilo.Desktop.Tests;
+namespace Quorilo.Desktop.Tests.Support;
 
 /// <summary>
 /// The window of a development run, played with real clicks and keys through xdotool and photographed with the

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Quorilo.Tests.Support;
 
-namespace Quorilo.Desktop.Tests;
+namespace Quorilo.Desktop.Tests.Support;
 
 /// <summary>Windows under X driven as a person does, through xdotool: found by title, clicked, typed at, moved.</summary>
 public static class Xdo

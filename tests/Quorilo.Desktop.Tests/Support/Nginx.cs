@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Quorilo.Tests.Support;
 
-namespace Quorilo.Desktop.Tests;
+namespace Quorilo.Desktop.Tests.Support;
 
 /// <summary>
 /// nginx serving a content tree on two loopback ports: one plain, and one where the bundles of logos 130 to 149

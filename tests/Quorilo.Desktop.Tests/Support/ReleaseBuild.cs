@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quorilo.Desktop.Tests;
+namespace Quorilo.Desktop.Tests.Support;
 
 /// <summary>
 /// The game as it ships: the release package (packaging/release.sh), made once per test run and shared by every test
@@ -51,18 +51,5 @@ public static class ReleaseBuild
         var package = stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .FirstOrDefault(l => Directory.Exists(l) && File.Exists(l + ".tar.gz"));
         return package ?? throw new InvalidOperationException($"the release script named no package:\n{stdout.Result}");
-    }
-}
-
-public static class Repository
-{
-    /// <summary>The folder that holds Quorilo.slnx, found above the test's own folder.</summary>
-    public static string Root { get; } = Find();
-
-    private static string Find()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Quorilo.slnx"))) return dir.FullName;
-        throw new InvalidOperationException($"no Quorilo.slnx above {AppContext.BaseDirectory}");
     }
 }
