@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quorilo.ContentKit.Tests.Support;
 using Quorilo.Game;
 using Quorilo.Platform.Content;
 using SkiaSharp;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quorilo.ContentKit.Art;
+using Quorilo.ContentKit.Tests.Support;
 using SkiaSharp;
 
 namespace Quorilo.ContentKit.Tests;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorilo.ContentKit.Art;
+using Quorilo.ContentKit.Tests.Support;
 using Quorilo.Game;
 using Quorilo.Menu;
 using Quorilo.Platform.Rendering;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quorilo.ContentKit.Tests.Support;
 
 namespace Quorilo.ContentKit.Tests;
 

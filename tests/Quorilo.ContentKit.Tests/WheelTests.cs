@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorilo.ContentKit.Art;
+using Quorilo.ContentKit.Tests.Support;
 using Quorilo.Game;
 using Quorilo.Menu;
 using Quorilo.Platform.Engine;
@@ -89,7 +90,6 @@ public sealed class WheelTests(ContentFixture content) : IClassFixture<ContentFi
         });
         return Sprites.RouletteValues[best];
     }
-
 
     /// <summary>The roulette's draw is fixed; every other draw stays random.</summary>
     private sealed class FixedRouletteDraw(float value) : IRandom

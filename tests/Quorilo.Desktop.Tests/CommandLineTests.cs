@@ -1,3 +1,5 @@
+using Quorilo.Desktop.Tests.Support;
+
 namespace Quorilo.Desktop.Tests;
 
 /// <summary>Runs that end before any window opens, so they need no display.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorilo.Desktop.Tests.Support;
 using Quorilo.Tests.Support;
 
 namespace Quorilo.Desktop.Tests;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quorilo.Desktop.Tests.Support;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Storage;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Quorilo.Desktop.Tests.Support;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Storage;
 using Quorilo.Progress;

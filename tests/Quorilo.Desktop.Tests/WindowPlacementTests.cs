@@ -1,3 +1,4 @@
+using Quorilo.Desktop.Tests.Support;
 using Quorilo.Tests.Support;
 namespace Quorilo.Desktop.Tests;
 

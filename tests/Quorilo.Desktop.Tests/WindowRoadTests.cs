@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Quorilo.Desktop.Tests.Support;
 using Quorilo.Scenes;
 using Xunit.Abstractions;
 

@@ -1,3 +1,4 @@
+using Quorilo.Desktop.Tests.Support;
 using Quorilo.Platform.Engine;
 using Quorilo.Tests.Fuzz;
 

@@ -1,3 +1,4 @@
+using Quorilo.Desktop.Tests.Support;
 using SkiaSharp;
 
 namespace Quorilo.Desktop.Tests;

@@ -60,12 +60,3 @@ Console.Out.Flush();
 Thread.Sleep(Timeout.Infinite);
 GC.KeepAlive(store);
 return 0;
-
-/// <summary>What the probe prints once every set has returned.</summary>
-public static class ProbeProtocol
-{
-    public const string Marker = "quorilo-store-probe: all sets returned";
-
-    /// <summary>Followed by the number of the scripted game's change that returned (1 for the first).</summary>
-    public const string Changed = "changed ";
-}

@@ -3,7 +3,8 @@ using System.Numerics;
 using System.Text;
 using Quorilo.Platform.Content;
 using Quorilo.Platform.Rendering;
-using static Quorilo.Platform.Tests.Content.BundleTestData;
+using Quorilo.Platform.Tests.Support;
+using static Quorilo.Platform.Tests.Support.BundleTestData;
 
 namespace Quorilo.Platform.Tests.Content;
 

@@ -6,53 +6,39 @@ using Quorilo.Platform.Ui;
 
 namespace Quorilo.Platform.Tests.Mvvm;
 
-/// <summary>An element in two layers: a base view model with its commands and one that adds its own.</summary>
-public class ScoreViewModel : ViewModel
-{
-    public readonly Command Reset = new("Reset");
-    public Command<string> Rename { get; } = new("Rename");
-    public int Score { get; set; }
-    public string Title { get; set; } = "";
-}
-
-public sealed class BonusViewModel : ScoreViewModel
-{
-    public readonly Command<int> AddPoints = new("AddPoints");
-}
-
-public class ScoreController : Controller
-{
-    [Inject] public Journal Journal { get; set; } = null!;
-    public string Tag { get; init; } = "";
-
-    public virtual void Reset(ScoreViewModel vm) => vm.Score = 0;
-    public void Rename(ScoreViewModel vm, string title) => vm.Title = $"{Tag}:{title}";
-
-    protected override void InitializeViewModel(ViewModel viewModel) => Journal.Add($"init {viewModel.Identifier}");
-}
-
-public sealed class BonusController : ScoreController
-{
-    /// <summary>Seen by every element's controller: registered before any is injected, whatever the declared order.</summary>
-    [Inject("Plain", Optional = true)] public ScoreViewModel? Plain { get; set; }
-
-    public override void Reset(ScoreViewModel vm) => vm.Score = 100;
-    public void AddPoints(ScoreViewModel vm, int points) => vm.Score += 1000;
-    // The operation for the derived view model wins over the one for its base.
-    public void AddPoints(BonusViewModel vm, int points) => vm.Score += points;
-}
-
-/// <summary>Looked up by type only.</summary>
-public sealed class LookupController : Controller
-{
-    [Inject] public Journal Journal { get; set; } = null!;
-    protected override void InitializeViewModel(ViewModel viewModel) => Journal.Add("lookup initialised");
-}
-
-public sealed class Journal : List<string>;
-
 public sealed class ElementTests
 {
+    private class ScoreController : Controller
+    {
+        [Inject] public Journal Journal { get; set; } = null!;
+        public string Tag { get; init; } = "";
+
+        public virtual void Reset(ScoreViewModel vm) => vm.Score = 0;
+        public void Rename(ScoreViewModel vm, string title) => vm.Title = $"{Tag}:{title}";
+
+        protected override void InitializeViewModel(ViewModel viewModel) => Journal.Add($"init {viewModel.Identifier}");
+    }
+
+    private sealed class BonusController : ScoreController
+    {
+        /// <summary>Seen by every element's controller: registered before any is injected, whatever the declared order.</summary>
+        [Inject("Plain", Optional = true)] public ScoreViewModel? Plain { get; set; }
+
+        public override void Reset(ScoreViewModel vm) => vm.Score = 100;
+        public void AddPoints(ScoreViewModel vm, int points) => vm.Score += 1000;
+        // The operation for the derived view model wins over the one for its base.
+        public void AddPoints(BonusViewModel vm, int points) => vm.Score += points;
+    }
+
+    /// <summary>Looked up by type only.</summary>
+    private sealed class LookupController : Controller
+    {
+        [Inject] public Journal Journal { get; set; } = null!;
+        protected override void InitializeViewModel(ViewModel viewModel) => Journal.Add("lookup initialised");
+    }
+
+    private sealed class Journal : List<string>;
+
     private sealed class NoAddPoints : Controller
     {
         public void Reset(ScoreViewModel vm) { }

@@ -1,6 +1,7 @@
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Tests.Support;
 
 namespace Quorilo.Platform.Tests.Mvvm;
 

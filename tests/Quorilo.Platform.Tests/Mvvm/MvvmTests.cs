@@ -1,60 +1,24 @@
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Tests.Support;
 
 namespace Quorilo.Platform.Tests.Mvvm;
 
-public sealed class CounterViewModel : ViewModel
-{
-    public readonly P<int> CountProperty;
-    public readonly P<string> TitleProperty;
-    public readonly Command Add = new("Add");
-    public readonly Command<int> AddMany = new("AddMany");
-
-    public CounterViewModel()
-    {
-        CountProperty = Property<int>("Count");
-        TitleProperty = Property("Title", "start");
-    }
-
-    public int Count { get => CountProperty.Value; set => CountProperty.Value = value; }
-    public string Title { get => TitleProperty.Value; set => TitleProperty.Value = value; }
-}
-
-public sealed class CounterController : Controller
-{
-    public List<string> Log { get; } = [];
-    [Inject("Counter", Optional = true)] public CounterViewModel? Shared { get; set; }
-
-    public void Add(CounterViewModel vm)
-    {
-        Log.Add("controller");
-        vm.Count++;
-    }
-
-    public void AddMany(CounterViewModel vm, int n) => vm.Count += n;
-
-    protected override void InitializeViewModel(ViewModel viewModel)
-    {
-        Log.Add("init");
-        ((CounterViewModel)viewModel).Count = 10;
-    }
-}
-
-public sealed class CounterView : ViewBase<CounterViewModel>
-{
-    public List<string> Seen { get; } = [];
-    protected override string DefaultIdentifier => "Counter";
-
-    protected override void Bind()
-    {
-        BindProperty(ViewModel!.CountProperty, v => Seen.Add($"count {v}"));
-        BindProperty(ViewModel!.TitleProperty, v => Seen.Add($"title {v}"));
-    }
-}
-
 public sealed class MvvmTests
 {
+    private sealed class CounterView : ViewBase<CounterViewModel>
+    {
+        public List<string> Seen { get; } = [];
+        protected override string DefaultIdentifier => "Counter";
+
+        protected override void Bind()
+        {
+            BindProperty(ViewModel!.CountProperty, v => Seen.Add($"count {v}"));
+            BindProperty(ViewModel!.TitleProperty, v => Seen.Add($"title {v}"));
+        }
+    }
+
     [Fact]
     public void Property_notifies_every_set_including_equal_values()
     {

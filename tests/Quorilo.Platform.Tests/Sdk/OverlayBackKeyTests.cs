@@ -1,7 +1,7 @@
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Hosting;
 using Quorilo.Platform.Sdk;
-using Quorilo.Platform.Tests.Content;
+using Quorilo.Platform.Tests.Support;
 using SkiaSharp;
 
 namespace Quorilo.Platform.Tests.Sdk;

@@ -8,6 +8,23 @@ namespace Quorilo.Tests.Roads;
 /// <summary>A player who quits in the middle of something finds the same screen at the next launch.</summary>
 public class RestartRoad : IDisposable
 {
+    /// <summary>The device clock, except that it can be held still for a while and then goes on from where it stood.</summary>
+    private sealed class HeldClock : IClock
+    {
+        private TimeSpan _held;
+        private DateTime? _heldSince;
+
+        public DateTime Now => (_heldSince ?? DateTime.Now) - _held;
+
+        public void Hold() => _heldSince ??= DateTime.Now;
+
+        public void Release()
+        {
+            if (_heldSince is { } since) _held += DateTime.Now - since;
+            _heldSince = null;
+        }
+    }
+
     // The lock counts the device clock's seconds; a relaunch on a busy machine may take longer than the first lock,
     // so the clock is held while the game restarts, as if the player had been quick.
     private readonly HeldClock _clock = new();
@@ -65,22 +82,5 @@ public class RestartRoad : IDisposable
         p = Relaunch();
         p.WaitUntil(() => p.TracedLevel() == 10 && p.BoardOpen(), "the eleventh logo, with no level-up");
         Assert.False(p.SeesLevelUp());
-    }
-}
-
-/// <summary>The device clock, except that it can be held still for a while and then goes on from where it stood.</summary>
-internal sealed class HeldClock : IClock
-{
-    private TimeSpan _held;
-    private DateTime? _heldSince;
-
-    public DateTime Now => (_heldSince ?? DateTime.Now) - _held;
-
-    public void Hold() => _heldSince ??= DateTime.Now;
-
-    public void Release()
-    {
-        if (_heldSince is { } since) _held += DateTime.Now - since;
-        _heldSince = null;
     }
 }

@@ -8,61 +8,61 @@ using Quorilo.Tests.Support;
 
 namespace Quorilo.Tests.Services;
 
-/// <summary>The game scene's elements with the ad system over the ad network's stand-in, as start-up registers them.</summary>
-public sealed class AdFixture : IDisposable
-{
-    private readonly string _creatives = Directory.CreateTempSubdirectory("quorilo-ads-").FullName;
-
-    public AdFixture(float loadSeconds = 0.5f, bool offline = false, bool locked = true)
-    {
-        File.WriteAllBytes(Path.Combine(_creatives, "ad_creative.png"), ContentTree.Png(30, 50));
-        Game = new GameFixture(beforeStart: c =>
-        {
-            Network = AdNetworkStandIn.Install(c, _creatives);
-            Network.LoadSeconds = loadSeconds;
-            Network.VideoSeconds = 2f;
-            Network.Offline = offline;
-            Ads = new AdSystem(Network, new Config(), c.Resolve<ILog>(), MainThreadQueue.Of(c.Resolve<World>()));
-            Ads.Initialize();
-            c.Register<IAdSystem>(Ads);
-        }).Start();
-        if (locked)
-        {
-            Game.Save.Lives = 0;
-            Game.Save.LockTime = GameFixture.Noon.AddMinutes(5);
-        }
-        Game.StartGame();
-    }
-
-    public GameFixture Game { get; }
-    public AdNetworkStandIn Network { get; private set; } = null!;
-    public AdSystem Ads { get; private set; } = null!;
-    public MemoryLog Log => (MemoryLog)Game.Host.Log;
-    public Platform.Hosting.HeadlessHost Host => Game.Host;
-
-    /// <summary>The game screen's video button with a caption, and its view; bound at the next frame.</summary>
-    public (SaveGameAdView view, Button button, Label caption) AddView(string name = "VideoButton")
-    {
-        var go = Host.World.Create(name);
-        go.AddComponent(new RectWidget { Width = 240, Height = 240, Depth = 10 });
-        var button = go.AddComponent(new Button());
-        var caption = go.AddChild("Caption").AddComponent(new Label { Text = "Video", Depth = 11 });
-        var view = Host.World.Create(name + "View").AddComponent(new SaveGameAdView { VideoButton = go, DisabledColor = new Color(90, 90, 90, 160) });
-        Host.Step();
-        return (view, button, caption);
-    }
-
-    public int Count(string deviceLine) => Log.DeviceLines.Count(l => l.StartsWith(deviceLine, StringComparison.Ordinal));
-
-    public void Dispose()
-    {
-        Game.Dispose();
-        Directory.Delete(_creatives, recursive: true);
-    }
-}
-
 public sealed class AdSystemTests
 {
+    /// <summary>The game scene's elements with the ad system over the ad network's stand-in, as start-up registers them.</summary>
+    private sealed class AdFixture : IDisposable
+    {
+        private readonly string _creatives = Directory.CreateTempSubdirectory("quorilo-ads-").FullName;
+
+        public AdFixture(float loadSeconds = 0.5f, bool offline = false, bool locked = true)
+        {
+            File.WriteAllBytes(Path.Combine(_creatives, "ad_creative.png"), ContentTree.Png(30, 50));
+            Game = new GameFixture(beforeStart: c =>
+            {
+                Network = AdNetworkStandIn.Install(c, _creatives);
+                Network.LoadSeconds = loadSeconds;
+                Network.VideoSeconds = 2f;
+                Network.Offline = offline;
+                Ads = new AdSystem(Network, new Config(), c.Resolve<ILog>(), MainThreadQueue.Of(c.Resolve<World>()));
+                Ads.Initialize();
+                c.Register<IAdSystem>(Ads);
+            }).Start();
+            if (locked)
+            {
+                Game.Save.Lives = 0;
+                Game.Save.LockTime = GameFixture.Noon.AddMinutes(5);
+            }
+            Game.StartGame();
+        }
+
+        public GameFixture Game { get; }
+        public AdNetworkStandIn Network { get; private set; } = null!;
+        public AdSystem Ads { get; private set; } = null!;
+        public MemoryLog Log => (MemoryLog)Game.Host.Log;
+        public Platform.Hosting.HeadlessHost Host => Game.Host;
+
+        /// <summary>The game screen's video button with a caption, and its view; bound at the next frame.</summary>
+        public (SaveGameAdView view, Button button, Label caption) AddView(string name = "VideoButton")
+        {
+            var go = Host.World.Create(name);
+            go.AddComponent(new RectWidget { Width = 240, Height = 240, Depth = 10 });
+            var button = go.AddComponent(new Button());
+            var caption = go.AddChild("Caption").AddComponent(new Label { Text = "Video", Depth = 11 });
+            var view = Host.World.Create(name + "View").AddComponent(new SaveGameAdView { VideoButton = go, DisabledColor = new Color(90, 90, 90, 160) });
+            Host.Step();
+            return (view, button, caption);
+        }
+
+        public int Count(string deviceLine) => Log.DeviceLines.Count(l => l.StartsWith(deviceLine, StringComparison.Ordinal));
+
+        public void Dispose()
+        {
+            Game.Dispose();
+            Directory.Delete(_creatives, recursive: true);
+        }
+    }
+
     [Fact]
     public void Right_after_start_up_the_button_turns_on_a_tap_asks_for_a_video_and_it_turns_on_again_once_one_has_loaded()
     {

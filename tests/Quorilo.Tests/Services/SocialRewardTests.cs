@@ -9,58 +9,58 @@ using Quorilo.Tests.Support;
 
 namespace Quorilo.Tests.Services;
 
-/// <summary>A game scene with the shop element, the social network's stand-in, a recording browser and English texts.</summary>
-public sealed class SocialFixture : IDisposable
-{
-    public SocialFixture(GameMode mode = GameMode.Quorilo, string? folder = null, Config? config = null)
-    {
-        Config = config ?? new Config();
-        Game = new GameFixture(mode, folder: folder, beforeStart: c =>
-        {
-            c.Register(Config);
-            c.Register<IBrowser>(Browser);
-            Social = SocialNetworkStandIn.Install(c);
-            var texts = c.Resolve<Localization>();
-            texts.Set("English", "fb_share_main_body", "I've reached level {0} in Quorilo. Can you beat it?");
-            texts.Set("English", "fb_share_challenge01_main", "I beat the {0} challenge in Quorilo! Can you?");
-            texts.Set("English", "challenge_name_02", "Weapon");
-        }).Start();
-        new Facebook(Social).Initialize();
-        var shop = new ShopViewModel();
-        Game.Container.RegisterViewModel(shop, "Shop");
-        var controller = new ShopController();
-        Game.Container.Register(controller);
-        Game.Container.Inject(controller);
-        controller.Initialize(shop);
-    }
-
-    public GameFixture Game { get; }
-    public Config Config { get; }
-    public RecordingBrowser Browser { get; } = new();
-    public SocialNetworkStandIn Social { get; private set; } = null!;
-    public Platform.Hosting.HeadlessHost Host => Game.Host;
-    public ShopViewModel Shop => Game.Container.ResolveViewModel<ShopViewModel>("Shop");
-
-    /// <summary>Two options in a grid, the way the shop panel and the settings panel hold them.</summary>
-    public (GameObject grid, GameObject like, GameObject rate) Options(string prefix)
-    {
-        var grid = Host.World.Create(prefix + "Grid");
-        grid.AddComponent(new UiGrid { CellWidth = 300 });
-        GameObject Option(string name)
-        {
-            var go = grid.AddChild(prefix + name);
-            go.AddComponent(new RectWidget { Width = 260, Height = 260 });
-            go.AddComponent(new Button());
-            return go;
-        }
-        return (grid, Option("Like"), Option("Rate"));
-    }
-
-    public void Dispose() => Game.Dispose();
-}
-
 public sealed class SocialRewardTests
 {
+    /// <summary>A game scene with the shop element, the social network's stand-in, a recording browser and English texts.</summary>
+    private sealed class SocialFixture : IDisposable
+    {
+        public SocialFixture(GameMode mode = GameMode.Quorilo, string? folder = null, Config? config = null)
+        {
+            Config = config ?? new Config();
+            Game = new GameFixture(mode, folder: folder, beforeStart: c =>
+            {
+                c.Register(Config);
+                c.Register<IBrowser>(Browser);
+                Social = SocialNetworkStandIn.Install(c);
+                var texts = c.Resolve<Localization>();
+                texts.Set("English", "fb_share_main_body", "I've reached level {0} in Quorilo. Can you beat it?");
+                texts.Set("English", "fb_share_challenge01_main", "I beat the {0} challenge in Quorilo! Can you?");
+                texts.Set("English", "challenge_name_02", "Weapon");
+            }).Start();
+            new Facebook(Social).Initialize();
+            var shop = new ShopViewModel();
+            Game.Container.RegisterViewModel(shop, "Shop");
+            var controller = new ShopController();
+            Game.Container.Register(controller);
+            Game.Container.Inject(controller);
+            controller.Initialize(shop);
+        }
+
+        public GameFixture Game { get; }
+        public Config Config { get; }
+        public RecordingBrowser Browser { get; } = new();
+        public SocialNetworkStandIn Social { get; private set; } = null!;
+        public Platform.Hosting.HeadlessHost Host => Game.Host;
+        public ShopViewModel Shop => Game.Container.ResolveViewModel<ShopViewModel>("Shop");
+
+        /// <summary>Two options in a grid, the way the shop panel and the settings panel hold them.</summary>
+        public (GameObject grid, GameObject like, GameObject rate) Options(string prefix)
+        {
+            var grid = Host.World.Create(prefix + "Grid");
+            grid.AddComponent(new UiGrid { CellWidth = 300 });
+            GameObject Option(string name)
+            {
+                var go = grid.AddChild(prefix + name);
+                go.AddComponent(new RectWidget { Width = 260, Height = 260 });
+                go.AddComponent(new Button());
+                return go;
+            }
+            return (grid, Option("Like"), Option("Rate"));
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+
     [Theory]
     [InlineData(1621, 0, 0, true, true)]
     [InlineData(1620, 0, 0, false, false)]

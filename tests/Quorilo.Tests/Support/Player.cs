@@ -495,5 +495,3 @@ public sealed partial class Player
         return $"{w.GetType().Name} '{Look(w)}' on {Path(w.GameObject)} depth {w.Depth} alpha {w.EffectiveAlpha:0.00} at ({r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0})";
     }
 }
-
-public sealed class PlayerStuckException(string message) : Exception(message);

@@ -14,19 +14,19 @@ using Quorilo.Ui;
 
 namespace Quorilo.Tests.Tutorial;
 
-/// <summary>Records the analytics service's events in order.</summary>
-public sealed class RecordingAnalyticsService : IAnalyticsService
-{
-    public List<string> Events { get; } = [];
-    public void CustomEvent(string eventName) => Events.Add(eventName);
-}
-
 /// <summary>
 /// The tutorial as a new player meets it: the real build list from the launch scene, over a content tree served
 /// on loopback and a store on disk in a fresh folder, played with real taps.
 /// </summary>
 public sealed class TutorialSceneTests : IDisposable
 {
+    /// <summary>Records the analytics service's events in order.</summary>
+    private sealed class RecordingAnalyticsService : IAnalyticsService
+    {
+        public List<string> Events { get; } = [];
+        public void CustomEvent(string eventName) => Events.Add(eventName);
+    }
+
     private static readonly string[] TutorialEvents =
         [AnalyticsEventNames.TutorialStep1, AnalyticsEventNames.TutorialStep2, AnalyticsEventNames.TutorialStep3];
 

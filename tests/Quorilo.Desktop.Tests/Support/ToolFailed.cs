@@ -1,0 +1,3 @@
+namespace Quorilo.Desktop.Tests.Support;
+
+public sealed class ToolFailed(string message) : Exception(message);

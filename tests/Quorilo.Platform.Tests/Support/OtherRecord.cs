@@ -1,0 +1,6 @@
+namespace Quorilo.Platform.Tests.Support;
+
+public sealed class OtherRecord
+{
+    public int Value;
+}

@@ -1,0 +1,3 @@
+namespace Quorilo.Tests.Fuzz;
+
+public readonly record struct ZipField(int Offset, int Width);

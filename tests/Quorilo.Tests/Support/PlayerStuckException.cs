@@ -1,0 +1,3 @@
+namespace Quorilo.Tests.Support;
+
+public sealed class PlayerStuckException(string message) : Exception(message);
