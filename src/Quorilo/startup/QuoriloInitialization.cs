@@ -28,11 +28,13 @@ public class QuoriloInitialization : QuoriloInitializationBase
 
     protected override void CreateSharedSystems()
     {
-        Container.RegisterForRun<ISave>(new SaveKeyValueStore(Container));
         // A host may bring its own clock (a test holds it still across a relaunch), as it may its own random source.
-        Container.RegisterForRun<IClock>(Container.TryResolve<IClock>() ?? new SystemClock());
+        var clock = Container.TryResolve<IClock>() ?? SystemClock.Instance;
+        Container.RegisterForRun(clock);
         // A development run with a fixed seed brings its own generator, which lives across start-up passes.
-        Container.RegisterForRun<IRandom>(Container.TryResolve<EngineRandom>() ?? new EngineRandom());
+        IRandom random = Container.TryResolve<EngineRandom>() ?? new EngineRandom();
+        Container.RegisterForRun(random);
+        Container.RegisterForRun<ISave>(new SaveKeyValueStore(Container.Resolve<IKeyValueStore>(), clock, random));
         Container.RegisterForRun<IFacebook>(new Facebook(Container.Resolve<ISocialNetwork>()));
         var config = Container.Resolve<Config>();
         var network = Container.Resolve<IAdNetwork>();
