@@ -14,6 +14,8 @@ namespace Quorilo.Startup;
 /// </summary>
 public class QuoriloInitialization : QuoriloInitializationBase
 {
+    [Inject] public MainThreadQueue MainThread { get; set; } = null!;
+
     protected override void CreateRealSystems()
     {
         var config = Container.Resolve<Config>();
@@ -41,7 +43,7 @@ public class QuoriloInitialization : QuoriloInitializationBase
         network.Initialize(config.AdsApplicationId);
         // The last pass's ad system would go on hearing every rewarded video and keep its interstitial's picture.
         (Container.TryResolve<IAdSystem>() as IDisposable)?.Dispose();
-        var ads = new AdSystem(network, config, Log, MainThreadQueue.Of(World));
+        var ads = new AdSystem(network, config, Log, MainThread);
         ads.Initialize();
         Container.RegisterForRun<IAdSystem>(ads);
     }
