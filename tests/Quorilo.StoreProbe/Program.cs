@@ -1,6 +1,6 @@
 using System.Globalization;
+using Quorilo.Game;
 using Quorilo.Platform.Engine;
-using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
 using Quorilo.Progress;
 
@@ -12,9 +12,7 @@ using Quorilo.Progress;
 // makes the scripted game's changes one after another and prints each one's number once it returned.
 if (args is ["game", var dbPath, var seedText])
 {
-    var container = new Container();
-    container.Register<IKeyValueStore>(new SqliteKeyValueStore(dbPath, new ConsoleLog(traceEnabled: false, Console.Error)));
-    var save = new SaveKeyValueStore(container);
+    var save = new SaveKeyValueStore(new SqliteKeyValueStore(dbPath, new ConsoleLog(traceEnabled: false, Console.Error)), SystemClock.Instance, new EngineRandom());
     var n = 0;
     foreach (var change in GameScript.Changes(int.Parse(seedText, CultureInfo.InvariantCulture)))
     {

@@ -89,7 +89,7 @@ public static class AtlasPacker
         return levels;
     }
 
-    /// <summary>One axis of an area-average resize of RGBA rows from <paramref name="from"/> to <paramref name="to"/> pixels.</summary>
+    /// <summary>One axis of an area-average resize of RGBA rows to <paramref name="to"/> pixels along it.</summary>
     private static float[] Shrink(float[] src, int width, int height, int to, bool horizontal)
     {
         int from = horizontal ? width : height;

@@ -2,13 +2,14 @@ using Quorilo.Platform.Audio;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Sdk;
 using Quorilo.Platform.Ui;
 
 namespace Quorilo.Platform.Hosting;
 
 /// <summary>
-/// The world with its standard systems (scene flow and container, UI, audio), as both the desktop
-/// and the headless host run it.
+/// The world with its standard systems (scene flow and container, UI, tweens, audio, the main thread's queue), as
+/// both the desktop and the headless host run it.
 /// </summary>
 public sealed class GameRuntime
 {
@@ -23,10 +24,13 @@ public sealed class GameRuntime
         Ui = new UiSystem(World, Frames);
         Audio = new AudioManager(audio, log);
         Tweens = new Tween.TweenRunner();
+        MainThread = new MainThreadQueue(log);
         World.AddSystem(Flow);
         World.AddSystem(Ui);
         World.AddSystem(Tweens);
         World.AddSystem(Audio);
+        // Last: the callbacks that wait for the main thread run after the frame's taps were dispatched.
+        World.AddSystem(MainThread);
         Container.Register(log);
         Container.Register(World);
         Container.Register(Flow);
@@ -34,6 +38,7 @@ public sealed class GameRuntime
         Container.Register(Ui);
         Container.Register(Audio);
         Container.Register(Tweens);
+        Container.Register(MainThread);
         Container.Register(Display);
         Container.Register(renderer);
     }
@@ -44,6 +49,7 @@ public sealed class GameRuntime
     public UiSystem Ui { get; }
     public AudioManager Audio { get; }
     public Tween.TweenRunner Tweens { get; }
+    public MainThreadQueue MainThread { get; }
     public DisplaySettings Display { get; } = new();
     public IRenderer Renderer { get; }
     /// <summary>Hands the renderer only the frames that show something new.</summary>

@@ -3,7 +3,7 @@ using Quorilo.Platform.Engine;
 namespace Quorilo.Platform.Rendering;
 
 /// <summary>
-/// A texture being filled a few rows at a time, a part each frame; it draws nothing until <see cref="IsDone"/>.
+/// A texture being filled a few rows at a time, a part each frame; it draws nothing until <see cref="IPendingOperation.IsDone"/>.
 /// Routines yield it. The image handed over must stay as it is until then.
 /// </summary>
 public interface ITextureUpload : IPendingOperation

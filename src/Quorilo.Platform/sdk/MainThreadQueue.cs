@@ -19,7 +19,7 @@ public sealed class MainThreadQueue : IFrameSystem
         _mainThreadId = Environment.CurrentManagedThreadId;
     }
 
-    /// <summary>The world's queue, added to it on first use.</summary>
+    /// <summary>The world's queue: the runtime's own, or one added to a bare world on first use.</summary>
     public static MainThreadQueue Of(World world)
     {
         if (world.GetSystem<MainThreadQueue>() is { } q) return q;

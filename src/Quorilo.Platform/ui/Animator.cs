@@ -1,4 +1,6 @@
 using Quorilo.Platform.Engine;
+using Quorilo.Platform.Mvvm;
+using Quorilo.Platform.Tween;
 
 namespace Quorilo.Platform.Ui;
 
@@ -26,6 +28,9 @@ public sealed class Animator : Component
 
     /// <summary>The state entered on activation; the first state added unless set.</summary>
     public string? DefaultState { get; set; }
+
+    /// <summary>What the states' motions run on; without one (a bare world) they put each pose at once.</summary>
+    [Inject(Optional = true)] public TweenRunner? Tweens { get; set; }
 
     /// <summary>A stable hash of a parameter name, so a hot path can keep the number instead of the text.</summary>
     public static int StringToHash(string name)

@@ -21,8 +21,8 @@ public static class AnimatorPresets
     {
         var scale = scaled.LocalScale;
         animator
-            .AddState(ClosedState, closeSeconds, s => Pose(scaled, fade, still?.Invoke() == true ? scale : scale * ClosedScale, 0, s, Ease.InBack))
-            .AddState(OpenState, openSeconds, s => Pose(scaled, fade, scale, 1, s, Ease.OutBack))
+            .AddState(ClosedState, closeSeconds, s => Pose(animator.Tweens, scaled, fade, still?.Invoke() == true ? scale : scale * ClosedScale, 0, s, Ease.InBack))
+            .AddState(OpenState, openSeconds, s => Pose(animator.Tweens, scaled, fade, scale, 1, s, Ease.OutBack))
             .AddTransition(ClosedState, OpenState, openSeconds, false, AnimatorCondition.If(OpenParameter))
             .AddTransition(OpenState, ClosedState, closeSeconds, false, AnimatorCondition.IfNot(OpenParameter));
         animator.DefaultState = ClosedState;
@@ -37,8 +37,8 @@ public static class AnimatorPresets
     {
         var scale = scaled.LocalScale;
         animator
-            .AddState("Hidden", seconds, s => Pose(scaled, fade, still?.Invoke() == true ? scale : scale * ClosedScale, 0, s, Ease.InBack))
-            .AddState("Shown", seconds, s => Pose(scaled, fade, scale, 1, s, Ease.OutBack))
+            .AddState("Hidden", seconds, s => Pose(animator.Tweens, scaled, fade, still?.Invoke() == true ? scale : scale * ClosedScale, 0, s, Ease.InBack))
+            .AddState("Shown", seconds, s => Pose(animator.Tweens, scaled, fade, scale, 1, s, Ease.OutBack))
             .AddTransition(null, "Shown", seconds, false, AnimatorCondition.Trigger(showTrigger))
             .AddTransition(null, "Hidden", seconds, false, AnimatorCondition.Trigger(closeTrigger));
         animator.DefaultState = "Hidden";
@@ -49,27 +49,25 @@ public static class AnimatorPresets
     public static Animator FadeInOut(this Animator animator, UiGroup fade, string fadeInTrigger = "fadeIn", string fadeOutTrigger = "fadeOut", float seconds = 0.25f)
     {
         animator
-            .AddState("FadedOut", seconds, s => Fade(fade, 0, s))
-            .AddState("FadedIn", seconds, s => Fade(fade, 1, s))
+            .AddState("FadedOut", seconds, s => Fade(animator.Tweens, fade, 0, s))
+            .AddState("FadedIn", seconds, s => Fade(animator.Tweens, fade, 1, s))
             .AddTransition(null, "FadedIn", seconds, false, AnimatorCondition.Trigger(fadeInTrigger))
             .AddTransition(null, "FadedOut", seconds, false, AnimatorCondition.Trigger(fadeOutTrigger));
         animator.DefaultState = "FadedOut";
         return animator;
     }
 
-    private static void Pose(Transform scaled, UiGroup? fade, Vector3 scale, float alpha, float seconds, Ease ease)
+    private static void Pose(TweenRunner? tweens, Transform scaled, UiGroup? fade, Vector3 scale, float alpha, float seconds, Ease ease)
     {
-        var tweens = scaled.GameObject.World.GetSystem<TweenRunner>();
         // A motion that starts replaces the one still running (a panel reopened while it closes).
         tweens?.KillAll(scaled);
         if (seconds <= 0 || tweens is null) scaled.LocalScale = scale;
         else scaled.ScaleTo(scale, seconds, ease);
-        if (fade is not null) Fade(fade, alpha, seconds);
+        if (fade is not null) Fade(tweens, fade, alpha, seconds);
     }
 
-    private static void Fade(UiGroup fade, float alpha, float seconds)
+    private static void Fade(TweenRunner? tweens, UiGroup fade, float alpha, float seconds)
     {
-        var tweens = fade.World.GetSystem<TweenRunner>();
         tweens?.KillAll(fade);
         if (seconds <= 0 || tweens is null) fade.Alpha = alpha;
         else fade.FadeTo(alpha, seconds, Ease.OutQuad);

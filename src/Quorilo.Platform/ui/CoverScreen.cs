@@ -40,15 +40,14 @@ public sealed class CoverScreen : Component
 
     /// <summary>
     /// Width and height of the visible area in UI units: the root's design height, and the canvas's shape times it.
-    /// The window's shape plays no part: the canvas is fitted inside it with bars beside.
+    /// The window's shape plays no part: the canvas is fitted inside it with bars beside. The canvas always has the
+    /// design's shape, so no system needs asking.
     /// </summary>
     public static Vector2 VisibleArea(GameObject inside)
     {
         float height = UiSystem.DefaultDesignHeight;
         for (var go = inside; go is not null; go = go.Parent)
             if (go.GetComponent<UiRoot>() is { } root) { height = root.DesignHeight; break; }
-        var ui = inside.World.GetSystem<UiSystem>();
-        float aspect = ui is not null ? ui.Context.DesignWidth / ui.Context.DesignHeight : UiSystem.DefaultDesignWidth / UiSystem.DefaultDesignHeight;
-        return new Vector2(aspect * height, height);
+        return new Vector2(UiSystem.DefaultDesignWidth / UiSystem.DefaultDesignHeight * height, height);
     }
 }

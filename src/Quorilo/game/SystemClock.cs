@@ -3,7 +3,7 @@ namespace Quorilo.Game;
 /// <summary>The system's wall clock: the one place the game reads it.</summary>
 public sealed class SystemClock : IClock
 {
-    /// <summary>The one a reader uses when no clock is registered.</summary>
+    /// <summary>The clock of a run whose host brings none.</summary>
     public static readonly SystemClock Instance = new();
 
 #pragma warning disable RS0030

@@ -1,5 +1,4 @@
 using Quorilo.Game;
-using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Storage;
 using Quorilo.Settings;
 
@@ -10,14 +9,17 @@ public sealed class SaveKeyValueStore : ISave
     public const int NewPlayerLives = 7;
     public const int NewPlayerErasers = 4;
 
-    private readonly Container _container;
     private readonly IKeyValueStore _store;
+    private readonly IClock _clock;
+    private readonly IRandom _random;
 
-    public SaveKeyValueStore(Container container)
+    /// <param name="clock">bounds a stored lock by now (the run's clock, a test's held one)</param>
+    /// <param name="random">makes the user id the first time it is read</param>
+    public SaveKeyValueStore(IKeyValueStore store, IClock clock, IRandom random)
     {
-        _container = container;
-        _store = container.Resolve<IKeyValueStore>();
-        // Start-up makes the store before it registers the random source; the user id resolves it when read.
+        _store = store;
+        _clock = clock;
+        _random = random;
     }
 
     // A damaged store must not hand the game a count below zero or one that overflows when a reward is added;
@@ -36,8 +38,7 @@ public sealed class SaveKeyValueStore : ISave
             // A value outside the calendar (a damaged store) must not crash every scene that reads it.
             if (ticks is < 0 or > 3155378975999999999) return new DateTime(0);
             // Nor may one far away keep the player locked out: no lock is ever set longer than this.
-            var now = (_container.TryResolve<IClock>() ?? SystemClock.Instance).Now;
-            var latest = now.AddSeconds(LockTable.MaxSeconds);
+            var latest = _clock.Now.AddSeconds(LockTable.MaxSeconds);
             return ticks > latest.Ticks ? latest : new DateTime(ticks);
         }
         set
@@ -82,7 +83,7 @@ public sealed class SaveKeyValueStore : ISave
     {
         get
         {
-            var fresh = _container.Resolve<IRandom>().Guid();
+            var fresh = _random.Guid();
             var id = _store.GetString(SaveKeys.UserId, fresh);
             _store.SetString(SaveKeys.UserId, id);
             return id;

@@ -14,7 +14,7 @@ using Quorilo.Ui;
 
 namespace Quorilo.Scenes;
 
-/// <summary>"QuoriloGame": the quiz screen, for the main game or a challenge pack.</summary>
+/// <summary>The scene "Quiz": the quiz screen, for the main game or a challenge pack.</summary>
 public sealed class GameScene : SceneDefinition
 {
     public const float PictureSize = 560;

@@ -86,8 +86,8 @@ public sealed class MainMenuScene : SceneDefinition
         playButton.GameObject.AddComponent(new Pulse());
         KeyBinding.Main(playButton.GameObject);
         // The word under the button plays too: a newcomer clicks what says "Play".
-        var playLabel = UiKit.Text(play, "PlayLabel", "menu_play", new Vector2(0, -250), 88, Color.White, MenuDepth, 700, shadow: UiKit.TextShadow).GameObject;
-        playLabel.AddComponent<Button>().Clicked += changer.ExecutePlay;
+        var playLabel = UiKit.TextButton(play, "PlayLabel", "menu_play", new Vector2(0, -250), 88, Color.White, MenuDepth, 700, changer.ExecutePlay,
+            shadow: UiKit.TextShadow).GameObject;
         LargerText.On(playLabel);
 
         var challenges = kit.Pill(ui, "ChallengesButton", "button_wide_orange", ChallengesPosition, 2.3f, MenuDepth, "menu_challenges", changer.ExecuteChallengesMenu, 62).GameObject;
@@ -222,8 +222,7 @@ public sealed class MainMenuScene : SceneDefinition
         foreach (var (name, key, setting) in rows)
         {
             float y = SwitchPosition(setting).Y;
-            var label = UiKit.Text(panel, name + "Label", key, new Vector2(-115, y), 54, UiKit.Ink, PanelDepth + 1, 530, alignment: TextAlignment.Left);
-            var row = label.GameObject.AddComponent<Button>();
+            var row = UiKit.TextButton(panel, name + "Label", key, new Vector2(-115, y), 54, UiKit.Ink, PanelDepth + 1, 530, null, alignment: TextAlignment.Left);
             var pill = kit.Button(panel, name + "Switch", SettingsSwitchView.OnSprite, SwitchPosition(setting), new Vector2(230, 96), PanelDepth + 2, null, UiKit.PillBorder);
             var caption = UiKit.Text(pill.GameObject, "Caption", SettingsSwitchView.OnKey, new Vector2(0, 3), 48, Color.White, PanelDepth + 3, 200, shadow: UiKit.TextShadow);
             pill.GameObject.AddComponent(new SettingsSwitchView { Setting = setting, RowLabel = row, Caption = caption.GetComponent<LocalizedLabel>() });

@@ -7,5 +7,5 @@ public static class SceneNames
     public const string Initialization = "QuoriloInitialization";
     public const string Tutorial = "QuoriloTutorial";
     public const string MainMenu = "QuoriloMainMenu";
-    public const string Game = "QuoriloGame";
+    public const string Game = "Quiz";
 }

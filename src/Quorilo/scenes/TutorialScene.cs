@@ -74,13 +74,12 @@ public sealed class TutorialScene : SceneDefinition
         {
             // The real option passes over the others on its way to the middle.
             int depth = i == 0 ? 6 : 3;
-            var slot = kit.Sprite(options, $"Option{i + 1}", "option_frame", OptionOffsets[i], new Vector2(SlotSize, SlotSize * 140 / 136f), depth, UiKit.CardBorder).GameObject;
+            var slot = kit.Button(options, $"Option{i + 1}", "option_frame", OptionOffsets[i], new Vector2(SlotSize, SlotSize * 140 / 136f), depth, null, UiKit.CardBorder).GameObject;
             var optionPicture = UiKit.Node(slot, "Option", new Vector2(0, 6));
             pictures[i] = optionPicture.AddComponent(new TextureWidget { Width = OptionSize, Height = OptionSize, Depth = depth + 2 });
             // The highlight sits over the neutral card and under the picture.
             var glow = kit.Sprite(slot, "Glow", i == 0 ? "option_frame_right" : "option_frame_wrong", Vector2.Zero, new Vector2(SlotSize, SlotSize * 140 / 136f), depth + 1, UiKit.CardBorder).GameObject;
             glow.SetActive(false);
-            slot.AddComponent<Button>();
             slots[i] = slot;
         }
         options.AddComponent(new SequenceScale { Container = options, Time = 0.35f, DelayBetweenTweens = 0.08f, EaseCurve = Ease.OutBack });

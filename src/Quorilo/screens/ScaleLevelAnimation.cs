@@ -2,6 +2,7 @@ using System.Collections;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
+using Quorilo.Platform.Ui;
 
 namespace Quorilo.Screens;
 
@@ -11,6 +12,7 @@ public sealed class ScaleLevelAnimation : Component
     private System.Numerics.Vector3 _initialScale;
 
     [Inject] public IRenderer Renderer { get; set; } = null!;
+    [Inject(Optional = true)] public UiSystem? Ui { get; set; }
 
     protected override void Start()
     {
@@ -26,7 +28,7 @@ public sealed class ScaleLevelAnimation : Component
 
     public void UpdateRatio()
     {
-        var (w, h) = Quorilo.Ui.ScreenShape.Of(World);
+        var (w, h) = Quorilo.Ui.ScreenShape.Of(Ui);
         float factor = 1 - (0.75f - w / h);
         Transform.LocalScale = _initialScale * factor;
     }

@@ -14,6 +14,8 @@ namespace Quorilo.Startup;
 /// </summary>
 public class QuoriloInitialization : QuoriloInitializationBase
 {
+    [Inject] public MainThreadQueue MainThread { get; set; } = null!;
+
     protected override void CreateRealSystems()
     {
         var config = Container.Resolve<Config>();
@@ -28,18 +30,20 @@ public class QuoriloInitialization : QuoriloInitializationBase
 
     protected override void CreateSharedSystems()
     {
-        Container.RegisterForRun<ISave>(new SaveKeyValueStore(Container));
         // A host may bring its own clock (a test holds it still across a relaunch), as it may its own random source.
-        Container.RegisterForRun<IClock>(Container.TryResolve<IClock>() ?? new SystemClock());
+        var clock = Container.TryResolve<IClock>() ?? SystemClock.Instance;
+        Container.RegisterForRun(clock);
         // A development run with a fixed seed brings its own generator, which lives across start-up passes.
-        Container.RegisterForRun<IRandom>(Container.TryResolve<EngineRandom>() ?? new EngineRandom());
+        IRandom random = Container.TryResolve<EngineRandom>() ?? new EngineRandom();
+        Container.RegisterForRun(random);
+        Container.RegisterForRun<ISave>(new SaveKeyValueStore(Container.Resolve<IKeyValueStore>(), clock, random));
         Container.RegisterForRun<IFacebook>(new Facebook(Container.Resolve<ISocialNetwork>()));
         var config = Container.Resolve<Config>();
         var network = Container.Resolve<IAdNetwork>();
         network.Initialize(config.AdsApplicationId);
         // The last pass's ad system would go on hearing every rewarded video and keep its interstitial's picture.
         (Container.TryResolve<IAdSystem>() as IDisposable)?.Dispose();
-        var ads = new AdSystem(network, config, Log, MainThreadQueue.Of(World));
+        var ads = new AdSystem(network, config, Log, MainThread);
         ads.Initialize();
         Container.RegisterForRun<IAdSystem>(ads);
     }

@@ -19,6 +19,7 @@ public sealed class AnchorProportionChanger : Component
     private bool _everyFrame;
 
     [Inject(Optional = true)] public Config? Config { get; set; }
+    [Inject(Optional = true)] public UiSystem? Ui { get; set; }
 
     protected override void Start()
     {
@@ -40,7 +41,7 @@ public sealed class AnchorProportionChanger : Component
     public void Apply()
     {
         var keeper = GetComponent<ProportionKeeper>() ?? GameObject.AddComponent(new ProportionKeeper());
-        var (w, h) = ScreenShape.Of(World);
+        var (w, h) = ScreenShape.Of(Ui);
         keeper.Mode = w / h < RatioQuery ? BelowRatio : OverRatio;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorilo.Platform.Mvvm;
 using Quorilo.Platform.Rendering;
 using Quorilo.Platform.Ui;
 
@@ -22,6 +23,9 @@ public sealed class RaysWidget : Widget
     /// <summary>One ray's opacity; the widget's own alpha and its groups' fade all the rays.</summary>
     public float RayAlpha { get; set; } = 0.1f;
 
+    /// <summary>Filled when the widget wakes, so it can start painting for the window's scale as it is enabled.</summary>
+    [Inject(Optional = true)] public UiSystem? Ui { get; set; }
+
     private ITexture? _texture;
     private Look _shown;
     private Task<DecodedImage>? _painting;
@@ -35,7 +39,7 @@ public sealed class RaysWidget : Widget
 
     protected override void OnEnable()
     {
-        if (GameObject.World.GetSystem<UiSystem>() is { } ui) Ask(LookAt(ui.Context.Scale));
+        if (Ui is { } ui) Ask(LookAt(ui.Context.Scale));
     }
 
     protected override void Draw(UiDrawContext ctx)

@@ -71,8 +71,19 @@ public sealed class UiKit(UiAtlas atlas)
     public Button Button(GameObject parent, string name, string sprite, Vector2 at, Vector2 size, int depth, Action? onClick,
         SliceBorder border = default, string? sound = ClickSound)
     {
-        var widget = Sprite(parent, name, sprite, at, size, depth, border);
-        var button = widget.GameObject.AddComponent(new Button { ClickSound = sound });
+        return Tappable(Sprite(parent, name, sprite, at, size, depth, border).GameObject, onClick, sound);
+    }
+
+    /// <summary>A localised label that can be tapped (a word under a button, a row's name), clicking as the buttons do.</summary>
+    public static Button TextButton(GameObject parent, string name, string key, Vector2 at, float fontSize, Color color, int depth, float width,
+        Action? onClick, Color? shadow = null, TextAlignment alignment = TextAlignment.Center)
+    {
+        return Tappable(Text(parent, name, key, at, fontSize, color, depth, width, shadow, alignment).GameObject, onClick, ClickSound);
+    }
+
+    private static Button Tappable(GameObject go, Action? onClick, string? sound)
+    {
+        var button = go.AddComponent(new Button { ClickSound = sound });
         if (onClick is not null) button.Clicked += onClick;
         return button;
     }

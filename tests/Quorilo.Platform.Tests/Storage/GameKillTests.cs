@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Quorilo.Platform.Mvvm;
+using Quorilo.Game;
 using Quorilo.Platform.Storage;
 using Quorilo.Progress;
 
@@ -56,12 +56,7 @@ public sealed class GameKillTests : IDisposable
         Assert.Empty(_folder.Log.Warnings);
     }
 
-    private static SaveKeyValueStore SaveOver(IKeyValueStore store)
-    {
-        var container = new Container();
-        container.Register(store);
-        return new SaveKeyValueStore(container);
-    }
+    private static SaveKeyValueStore SaveOver(IKeyValueStore store) => new(store, SystemClock.Instance, new EngineRandom());
 
     private static string[] State(IKeyValueStore store) =>
         [.. Keys.Select(k => store.HasKey(k) ? $"{k}={store.GetInt(k)}" : $"{k}=-")];

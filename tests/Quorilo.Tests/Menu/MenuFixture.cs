@@ -34,9 +34,9 @@ public sealed class MenuFixture : IDisposable
             StreamingAssetsPath = _data,
         };
         GameServices.Register(c, config, _data, Path.Combine(_data, "cache"), Host.Log);
-        c.Register<ISave>(new SaveKeyValueStore(c));
         c.Register<IClock>(new SettableClock(GameFixture.Noon));
         c.Register<IRandom>(new EngineRandom());
+        c.Register<ISave>(new SaveKeyValueStore(c.Resolve<IKeyValueStore>(), c.Resolve<IClock>(), c.Resolve<IRandom>()));
         c.Register<IAnalytics>(Analytics);
         var loc = c.Resolve<Localization>();
         loc.Set("English", "menu_quit", "Quit?");

@@ -1,5 +1,6 @@
 using Quorilo.Game;
 using Quorilo.Platform.Sdk;
+using Quorilo.Platform.Storage;
 using Quorilo.Progress;
 using Quorilo.Scenes;
 using Quorilo.Tests.Support;
@@ -18,7 +19,7 @@ public sealed class BackKeyOverOverlaysRoad : IDisposable
     {
         _game = new GameSession(content, host =>
         {
-            var store = new SaveKeyValueStore(host.Container);
+            var store = new SaveKeyValueStore(host.Container.Resolve<IKeyValueStore>(), SystemClock.Instance, new EngineRandom());
             store.FinishedTutorial = true;
             saved?.Invoke(store);
         });

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Quorilo.Game;
 using Quorilo.Platform.Audio;
+using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Tests.Support;
@@ -21,7 +23,7 @@ public sealed class CountersRoad : IDisposable
     {
         _game = new GameSession(GeneratedContent.Get(), host =>
         {
-            var store = new SaveKeyValueStore(host.Container);
+            var store = new SaveKeyValueStore(host.Container.Resolve<IKeyValueStore>(), SystemClock.Instance, new EngineRandom());
             store.FinishedTutorial = true;
             saved(store);
             if (reduced) ReducedMotion.Before(host);

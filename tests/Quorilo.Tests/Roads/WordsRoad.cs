@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using Quorilo.Game;
+using Quorilo.Platform.Storage;
 using Quorilo.Platform.Ui;
 using Quorilo.Progress;
 using Quorilo.Scenes;
@@ -20,7 +22,7 @@ public sealed class WordsRoad : IDisposable
     {
         _game = new GameSession(content ?? GeneratedContent.Get(), host =>
         {
-            var store = new SaveKeyValueStore(host.Container);
+            var store = new SaveKeyValueStore(host.Container.Resolve<IKeyValueStore>(), SystemClock.Instance, new EngineRandom());
             store.FinishedTutorial = true;
             saved?.Invoke(store);
         }, environment: locale is null ? null : new Dictionary<string, string> { ["LANG"] = locale });

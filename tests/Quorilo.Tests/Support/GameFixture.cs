@@ -37,7 +37,7 @@ public sealed class GameFixture : IDisposable
         c.Register<IAnalytics>(Analytics);
         c.Register<IPopupManager>(Popup);
         c.Register(new Localization());
-        c.Register<ISave>(new SaveKeyValueStore(c));
+        c.Register<ISave>(new SaveKeyValueStore(Store, Clock, Random));
         c.RegisterContent("MainLogos", MakeLogos("Brand", logos));
         for (int p = 1; p <= 4; p++) c.RegisterContent($"Challenge0{p}Logos", MakeLogos($"Pack{p}-", packSize));
         beforeStart?.Invoke(c);
