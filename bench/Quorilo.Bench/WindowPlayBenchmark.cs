@@ -17,7 +17,7 @@ namespace Quorilo.Bench;
 public sealed partial class WindowPlayBenchmark : IBenchmark
 {
     public string Name => "window-play";
-    public string Description => "a long game in the real window; the slowest frame's work [--logos 300] [--lock-at 15] [--window WxH] [--trace FILE] [--no-build]";
+    public string Description => "a long game in the real window; the slowest frame's work [--logos 300] [--lock-at 15] [--think SECONDS] [--window WxH] [--trace FILE] [--no-build]";
 
     // The window's size; the canvas fills its height (a window wider than 9:16).
     private static int Width { get; set; } = 540;
@@ -43,18 +43,20 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
     [GeneratedRegex(@"^\[trace\] level (\d+): ")]
     private static partial Regex NextLevel();
 
-    [GeneratedRegex(@"update\+draw ([\d.]+) ms before present, present ([\d.]+) ms \(median ([\d.]+)")]
+    [GeneratedRegex(@"update\+draw ([\d.]+) ms before present, present ([\d.]+) ms \(median ([\d.]+), max [\d.]+\)(?:, (\d+)% of the screen changed)?")]
     private static partial Regex AverageWork();
 
     public int Run(string[] args)
     {
         int logos = 300, lockAt = 15;
+        double think = 0;
         bool build = true;
         string? tracePath = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--logos" && i + 1 < args.Length) logos = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--lock-at" && i + 1 < args.Length) lockAt = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--think" && i + 1 < args.Length) think = double.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--no-build") build = false;
             else if (args[i] == "--trace" && i + 1 < args.Length) tracePath = args[++i];
             else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var w, var h]
@@ -93,7 +95,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
                 "--content-url", address + "/1760", "--packaged-dir", Path.Combine(built, "packaged")]);
             clock.Restart();
             var cpu = game.ProcessorTime;
-            var player = new Player(game, () => MedianResidentMb(game.Pid));
+            var player = new Player(game, () => MedianResidentMb(game.Pid), TimeSpan.FromSeconds(think));
             try
             {
                 player.Play(logos, lockAt);
@@ -119,9 +121,10 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             // Frames before the game scene are start-up's (JIT, the window, the first uploads), not play.
             var inPlay = slow.Where(s => s.line > player.GameSceneLine).ToList();
             var average = game.Lines.Select(l => AverageWork().Match(l)).LastOrDefault(m => m.Success);
-            Console.WriteLine($"{logos} logos (lock at {lockAt}) in {played.TotalSeconds:0} s at {Width}x{Height}, {cores:0.00} cores; shown frames over 25 ms after the one before (work, present and wait): " +
+            Console.WriteLine($"{logos} logos (lock at {lockAt}{(think > 0 ? $", {think:0.#} s to think" : "")}) in {played.TotalSeconds:0} s at {Width}x{Height}, {cores:0.00} cores; shown frames over 25 ms after the one before (work, present and wait): " +
                               $"{slow.Count} in all, {inPlay.Count} after the menu" +
-                              (average is null ? "" : $"; average work {average.Groups[1].Value} ms, present {average.Groups[2].Value} ms (median {average.Groups[3].Value})"));
+                              (average is null ? "" : $"; average work {average.Groups[1].Value} ms, present {average.Groups[2].Value} ms (median {average.Groups[3].Value})" +
+                               (average.Groups[4].Success ? $", {average.Groups[4].Value}% of the screen changed in a shown frame on average" : "")));
             foreach (var (_, frame, ms) in inPlay.OrderByDescending(s => s.ms).Take(10))
                 Console.WriteLine($"  frame {frame}: {ms:0.0} ms");
             var worst = inPlay.Count == 0 ? 0 : inPlay.Max(s => s.ms);
@@ -245,7 +248,11 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         }
     }
 
-    private sealed class Player(Game game, Func<double> residentMb)
+    /// <summary>
+    /// Taps as soon as the game answers; with a think time, looks at the options that long before the answer and reads
+    /// the congratulation that long, as a player does.
+    /// </summary>
+    private sealed class Player(Game game, Func<double> residentMb, TimeSpan think)
     {
         /// <summary>Play's memory is read first after this many logos, when the first levels' pictures have come and gone.</summary>
         public const int BaselineLogos = 20;
@@ -303,11 +310,12 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
                 Download();
                 return;
             }
+            if (think > TimeSpan.Zero) Thread.Sleep(think);
             Click(GameScene.SlotPositions[Array.IndexOf(_order, 0)]);
             Await(RoundCompleted());
             Await("panel Congratulation in view");
             // A person reads the congratulation before going on; the store's checkpointer runs in such pauses.
-            Thread.Sleep(150);
+            Thread.Sleep(think > TimeSpan.Zero ? think : TimeSpan.FromMilliseconds(150));
             Click(GameScene.ContinuePosition);
             _solved++;
             if (last) return;

@@ -212,7 +212,7 @@ public static class DesktopApp
             if (input.FullscreenPressed) window.ToggleFullscreen();
         }
 
-        log.Trace($"stopped after {frame} frames, {frame - shown} of them not drawn while loading ({stopReason}); {frames.Summary(frame, renderer.FramesPresented)}");
+        log.Trace($"stopped after {frame} frames, {frame - shown} of them not drawn while loading ({stopReason}); {frames.Summary(frame, renderer.FramesPresented, runtime.Frames.DamagedScreens / Math.Max(1, runtime.Frames.FramesShown))}");
 
         if (options.ScreenshotPath is { } path)
         {

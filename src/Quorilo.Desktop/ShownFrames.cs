@@ -89,12 +89,12 @@ internal sealed class ShownFrames(RaylibRenderer renderer, ILog log)
     }
 
     /// <summary>The summary of the presented frames after the first, for the run's last trace line.</summary>
-    public string Summary(int frames, int presented)
+    public string Summary(int frames, int presented, double damagedShare)
     {
         if (_timed == 0) return $"{presented} of {frames} frames presented";
         var sorted = _presentMs.Order().ToArray();
         return $"{presented} of {frames} frames presented, {_slow} over {SlowFrameMs:0} ms; after the first: average interval {_intervalMs / _timed:0.00} ms, " +
                $"update+draw {_workMs / _timed:0.00} ms before present, present {_totalPresentMs / _timed:0.00} ms " +
-               $"(median {sorted[sorted.Length / 2]:0.00}, max {sorted[^1]:0.00})";
+               $"(median {sorted[sorted.Length / 2]:0.00}, max {sorted[^1]:0.00}), {damagedShare * 100:0}% of the screen changed on average";
     }
 }

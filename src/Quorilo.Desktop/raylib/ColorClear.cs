@@ -32,6 +32,16 @@ internal static unsafe class ColorClear
         clear(ColorBufferBit);
     }
 
+    /// <summary>Whether the colour-only clear is reachable (otherwise <see cref="Clear"/> clears depth as well).</summary>
+    public static bool Available
+    {
+        get
+        {
+            if (!_looked) Look();
+            return _slot != null && *_slot != 0;
+        }
+    }
+
     private static void Look()
     {
         _looked = true;

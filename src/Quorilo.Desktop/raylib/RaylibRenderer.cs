@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private string? _capturePath;
     private bool _inFrame;
     private bool _clipped;
+    private (int Left, int Top, int Right, int Bottom) _clip;
     private long _workStarted;
 
     public RaylibRenderer(ILog log)
@@ -87,6 +88,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Whole pixels, inward: the canvas's edge never lets a sliver of what lies beyond it through.
         int left = (int)MathF.Ceiling(a.X - 0.01f), top = (int)MathF.Ceiling(a.Y - 0.01f);
         int right = (int)MathF.Floor(a.Right + 0.01f), bottom = (int)MathF.Floor(a.Bottom + 0.01f);
+        _clip = (left, top, Math.Max(left, right), Math.Max(top, bottom));
         Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
@@ -138,8 +140,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawTexturePro(t.Handle, src, ToRl(dest), origin, rotation, ToRl(tint));
     }
 
-    public void DrawRectangle(RectF dest, Vector2 origin, float rotation, Color color) =>
+    public void DrawRectangle(RectF dest, Vector2 origin, float rotation, Color color)
+    {
+        // An opaque, unturned rectangle (a backdrop, a fader at full) is a clear of the pixels it covers, which the
+        // software renderer fills as memory rather than shading each one.
+        if (color.A == 255 && rotation == 0 && ClearRectangle(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height, ToRl(color))) return;
         Raylib.DrawRectanglePro(ToRl(dest), origin, rotation, ToRl(color));
+    }
+
+    private bool ClearRectangle(float x, float y, float width, float height, RlColor color)
+    {
+        if (!ColorClear.Available || width <= 0 || height <= 0) return false;
+        // The pixels whose centres lie inside, as the rasterizer picks them, within the clip.
+        int left = (int)MathF.Ceiling(x - 0.5f), top = (int)MathF.Ceiling(y - 0.5f);
+        int right = (int)MathF.Ceiling(x + width - 0.5f), bottom = (int)MathF.Ceiling(y + height - 0.5f);
+        if (_clipped)
+            (left, top, right, bottom) = (Math.Max(left, _clip.Left), Math.Max(top, _clip.Top), Math.Min(right, _clip.Right), Math.Min(bottom, _clip.Bottom));
+        if (right <= left || bottom <= top) return true;
+        Raylib.BeginScissorMode(left, top, right - left, bottom - top);
+        ColorClear.Clear(color);
+        if (_clipped) Raylib.BeginScissorMode(_clip.Left, _clip.Top, _clip.Right - _clip.Left, _clip.Bottom - _clip.Top);
+        else Raylib.EndScissorMode();
+        return true;
+    }
 
     public void DrawText(IFont font, string text, Vector2 position, float fontSize, float spacing, Color color)
     {

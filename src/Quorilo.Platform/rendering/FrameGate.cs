@@ -17,6 +17,7 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
     private int _shownWidth = -1, _shownHeight = -1;
     private bool _asked = true;
     private bool _inFrame;
+    private RectF? _clip;
 
     public IRenderer Inner { get; } = inner;
     /// <summary>Frames handed on to the renderer.</summary>
@@ -25,6 +26,10 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
     public int FramesLeftOut { get; private set; }
     /// <summary>Whether the last frame drawn was handed on.</summary>
     public bool LastShown { get; private set; }
+    /// <summary>The pixels the last shown frame changed (left, top, right, bottom; right and bottom exclusive): the whole screen when it was drawn anew.</summary>
+    public (int Left, int Top, int Right, int Bottom) LastDamage { get; private set; }
+    /// <summary>The share of the screen the shown frames changed, summed over them (divide by <see cref="FramesShown"/> for the average).</summary>
+    public double DamagedScreens { get; private set; }
     /// <summary>Hands every frame on (a benchmark of the drawing itself).</summary>
     public bool Always { get; set; }
 
@@ -42,29 +47,67 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
         // Before anything is drawn, as the renderer itself does: a texture filled now draws in this frame.
         Inner.AdvanceUploads();
         _current.Clear();
+        _clip = null;
         _clear = clear;
         _inFrame = true;
     }
 
     public void ClipTo(RectF? area)
     {
-        if (_inFrame) _current.Add(new Draw(Op.Clip, null, false, null, null, area ?? default, default, default, 0, default, area is null ? 0 : 1, 0));
+        if (!_inFrame) return;
+        _clip = area;
+        _current.Add(new Draw(Op.Clip, null, false, null, null, area ?? default, default, default, 0, default, area is null ? 0 : 1, 0));
     }
 
     public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
     {
         // Whether it is ready counts: the same call draws nothing while its pixels are on their way.
-        if (_inFrame) _current.Add(new Draw(Op.Texture, texture, texture.Ready, null, null, source, dest, origin, rotation, tint, 0, 0));
+        if (_inFrame) Add(new Draw(Op.Texture, texture, texture.Ready, null, null, source, dest, origin, rotation, tint, 0, 0));
     }
 
     public void DrawRectangle(RectF dest, Vector2 origin, float rotation, Color color)
     {
-        if (_inFrame) _current.Add(new Draw(Op.Rectangle, null, false, null, null, default, dest, origin, rotation, color, 0, 0));
+        if (_inFrame) Add(new Draw(Op.Rectangle, null, false, null, null, default, dest, origin, rotation, color, 0, 0));
     }
 
     public void DrawText(IFont font, string text, Vector2 position, float fontSize, float spacing, Color color)
     {
-        if (_inFrame) _current.Add(new Draw(Op.Text, null, false, font, text, default, new RectF(position.X, position.Y, 0, 0), default, 0, color, fontSize, spacing));
+        if (_inFrame) Add(new Draw(Op.Text, null, false, font, text, default, new RectF(position.X, position.Y, 0, 0), default, 0, color, fontSize, spacing));
+    }
+
+    /// <summary>
+    /// Keeps a draw that can put a pixel on the screen. One wholly transparent, off the screen or outside its clip
+    /// (a panel parked below the window while its pointer bobs) draws nothing, so it must not make a frame differ.
+    /// </summary>
+    private void Add(in Draw draw)
+    {
+        if (draw.Tint.A == 0) return;
+        var (left, top, right, bottom) = Bounds(draw);
+        var area = _clip ?? new RectF(0, 0, Inner.ScreenWidth, Inner.ScreenHeight);
+        if (right <= area.X || bottom <= area.Y || left >= area.Right || top >= area.Bottom) return;
+        _current.Add(draw);
+    }
+
+    /// <summary>Where a draw can reach, a little generously: filtering and edge rounding go a pixel past it.</summary>
+    private static (float Left, float Top, float Right, float Bottom) Bounds(in Draw d)
+    {
+        const float Bleed = 2;
+        if (d.Op == Op.Text)
+        {
+            // No glyph is wider than its size, and accents and descenders stay within a third of it.
+            float width = d.Text!.Length * (d.Size + Math.Max(0, d.Spacing));
+            return (d.Dest.X - d.Size / 3 - Bleed, d.Dest.Y - d.Size / 3 - Bleed, d.Dest.X + width + Bleed, d.Dest.Y + d.Size * 4 / 3 + Bleed);
+        }
+        // The rectangle's origin point sits at Dest's corner, and it turns about that point.
+        var (sin, cos) = d.Rotation == 0 ? (0f, 1f) : MathF.SinCos(d.Rotation * MathF.PI / 180);
+        float l = float.MaxValue, t = float.MaxValue, r = float.MinValue, b = float.MinValue;
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(0, 0), new(d.Dest.Width, 0), new(0, d.Dest.Height), new(d.Dest.Width, d.Dest.Height)])
+        {
+            var c = corner - d.Origin;
+            float x = d.Dest.X + c.X * cos - c.Y * sin, y = d.Dest.Y + c.X * sin + c.Y * cos;
+            (l, t, r, b) = (MathF.Min(l, x), MathF.Min(t, y), MathF.Max(r, x), MathF.Max(b, y));
+        }
+        return (l - Bleed, t - Bleed, r + Bleed, b + Bleed);
     }
 
     public Vector2 MeasureText(IFont font, string text, float fontSize, float spacing) => Inner.MeasureText(font, text, fontSize, spacing);
@@ -80,13 +123,16 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
         if (!_inFrame) return;
         _inFrame = false;
         int width = Inner.ScreenWidth, height = Inner.ScreenHeight;
-        bool changed = Always || _asked || width != _shownWidth || height != _shownHeight || _clear != _shownClear || !Same(_current, _shown);
+        bool whole = Always || _asked || width != _shownWidth || height != _shownHeight || _clear != _shownClear;
+        bool changed = whole || !Same(_current, _shown);
         LastShown = changed;
         if (!changed)
         {
             FramesLeftOut++;
             return;
         }
+        LastDamage = whole || Changed(_current, _shown, width, height) is not { } area ? (0, 0, width, height) : area;
+        DamagedScreens += (double)(LastDamage.Right - LastDamage.Left) * (LastDamage.Bottom - LastDamage.Top) / Math.Max(1, width * height);
         _asked = false;
         (_shownWidth, _shownHeight, _shownClear) = (width, height, _clear);
         Replay(_current);
@@ -116,6 +162,37 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
         for (int i = 0; i < a.Count; i++)
             if (!a[i].Equals(b[i])) return false;
         return true;
+    }
+
+    /// <summary>
+    /// The pixels where two frames can differ: the places of the draws that are not the same in both, once the run
+    /// they share at either end is set aside; null when a clip changed (anything under it may have).
+    /// </summary>
+    private static (int, int, int, int)? Changed(List<Draw> now, List<Draw> before, int width, int height)
+    {
+        int n = now.Count, b = before.Count, head = 0, tail = 0;
+        while (head < n && head < b && now[head].Equals(before[head])) head++;
+        while (tail < n - head && tail < b - head && now[n - 1 - tail].Equals(before[b - 1 - tail])) tail++;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        bool pairs = n == b;
+        for (int i = head; i < n - tail; i++)
+        {
+            if (pairs && now[i].Equals(before[i])) continue;
+            if (!Take(now[i]) || (pairs && !Take(before[i]))) return null;
+        }
+        if (!pairs)
+            for (int i = head; i < b - tail; i++)
+                if (!Take(before[i])) return null;
+        int l = Math.Clamp((int)MathF.Floor(left), 0, width), t = Math.Clamp((int)MathF.Floor(top), 0, height);
+        return (l, t, Math.Clamp((int)MathF.Ceiling(right), l, width), Math.Clamp((int)MathF.Ceiling(bottom), t, height));
+
+        bool Take(in Draw d)
+        {
+            if (d.Op == Op.Clip) return false;
+            var (l, t, r, bt) = Bounds(d);
+            (left, top, right, bottom) = (MathF.Min(left, l), MathF.Min(top, t), MathF.Max(right, r), MathF.Max(bottom, bt));
+            return true;
+        }
     }
 
     private enum Op : byte
