@@ -108,6 +108,8 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             double cores = (game.ProcessorTime - cpu).TotalSeconds / played.TotalSeconds;
             double rss = MedianResidentMb(game.Pid);
             game.Close();
+            // Again with the run's last lines, the frame summary among them.
+            if (tracePath is not null) File.WriteAllLines(tracePath, game.Lines);
             // The bare window built as the game is, at the same size, read as long after its start as it can settle.
             double bareRss = BareWindowRss(build);
 

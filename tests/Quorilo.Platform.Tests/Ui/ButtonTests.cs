@@ -34,7 +34,8 @@ public sealed class ButtonTests
         Assert.Equal(before.A, held.A);
         Assert.DoesNotContain("fx_click", _host.Runtime.Audio.PlayLog);
 
-        if (movedAway) go.Transform.LocalPosition = new Vector3(2000, 0, 0);
+        // Off the pointer but still on the screen, where its tint is drawn.
+        if (movedAway) go.Transform.LocalPosition = new Vector3(0, 600, 0);
         _host.RunUntil(() => !_host.Input.PointerHeld, what: "the release");
         Assert.Equal(before, Tint());
         Assert.Equal(clicks, _host.Runtime.Audio.PlayLog.Count(s => s == "fx_click"));
