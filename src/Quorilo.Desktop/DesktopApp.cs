@@ -173,7 +173,8 @@ public static class DesktopApp
             else if (keyShot is not null)
             {
                 renderer.CaptureNextFrame(keyShot);
-                runtime.Frames.ShowNext();
+                // What the player sees, the kept frame included, not a frame drawn anew for the capture.
+                runtime.Frames.PresentNext();
                 keyCapture = true;
             }
 

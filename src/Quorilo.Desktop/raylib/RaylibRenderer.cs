@@ -30,6 +30,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _inFrame;
     private bool _clipped;
     private (int Left, int Top, int Right, int Bottom) _clip;
+    private readonly KeptFrame _kept = new();
+    private bool _keptWorks = true, _keeping;
+    // The pixels this frame may change: the whole window, or the part a kept frame redraws.
+    private (int Left, int Top, int Right, int Bottom) _limit;
     private long _workStarted;
 
     public RaylibRenderer(ILog log)
@@ -72,31 +76,68 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         CopyNextPart();
     }
 
-    public void BeginFrame(Color clear)
+    public void BeginFrame(Color clear) => BeginFrameWithin(clear, (0, 0, ScreenWidth, ScreenHeight), whole: true);
+
+    /// <summary>The frame is drawn into a kept copy of the window, which is then copied to it; where none can be made, straight to the window.</summary>
+    public bool KeepsFrames => _keptWorks;
+
+    public void BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area) => BeginFrameWithin(clear, area, whole: false);
+
+    private void BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area, bool whole)
     {
+        int width = ScreenWidth, height = ScreenHeight;
+        // A target just made (or made again for a new size) holds no frame: this one draws everything.
+        if (!_kept.Holds(width, height)) area = (0, 0, width, height);
         Raylib.BeginDrawing();
-        ColorClear.Clear(ToRl(clear));
+        _keeping = _keptWorks && _kept.Prepare(width, height);
+        if (_keptWorks && !_keeping)
+        {
+            _keptWorks = false;
+            _log.Warn("the last frame cannot be kept in a texture: every frame is drawn whole");
+        }
+        if (_keeping) _kept.BeginDrawing();
+        _limit = whole || !_keeping ? (0, 0, width, height) : area;
+        _clipped = false;
         _inFrame = true;
+        Scissor();
+        ColorClear.Clear(ToRl(clear));
     }
 
     public void ClipTo(RectF? area)
     {
         if (!_inFrame) return;
-        if (_clipped) Raylib.EndScissorMode();
         _clipped = area is not null;
-        if (area is not { } a) return;
-        // Whole pixels, inward: the canvas's edge never lets a sliver of what lies beyond it through.
-        int left = (int)MathF.Ceiling(a.X - 0.01f), top = (int)MathF.Ceiling(a.Y - 0.01f);
-        int right = (int)MathF.Floor(a.Right + 0.01f), bottom = (int)MathF.Floor(a.Bottom + 0.01f);
-        _clip = (left, top, Math.Max(left, right), Math.Max(top, bottom));
-        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        if (area is { } a)
+        {
+            // Whole pixels, inward: the canvas's edge never lets a sliver of what lies beyond it through.
+            int left = (int)MathF.Ceiling(a.X - 0.01f), top = (int)MathF.Ceiling(a.Y - 0.01f);
+            int right = (int)MathF.Floor(a.Right + 0.01f), bottom = (int)MathF.Floor(a.Bottom + 0.01f);
+            _clip = (left, top, Math.Max(left, right), Math.Max(top, bottom));
+        }
+        Scissor();
+    }
+
+    /// <summary>The pixels draws may reach now: the frame's limit, within the clip.</summary>
+    private (int Left, int Top, int Right, int Bottom) Reach() => !_clipped ? _limit
+        : (Math.Max(_limit.Left, _clip.Left), Math.Max(_limit.Top, _clip.Top), Math.Min(_limit.Right, _clip.Right), Math.Min(_limit.Bottom, _clip.Bottom));
+
+    private void Scissor()
+    {
+        var (left, top, right, bottom) = Reach();
+        if (!_clipped && left == 0 && top == 0 && right == ScreenWidth && bottom == ScreenHeight) Raylib.EndScissorMode();
+        else Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 
     public void EndFrame()
     {
         if (!_inFrame) return;
-        if (_clipped) Raylib.EndScissorMode();
+        Raylib.EndScissorMode();
         _clipped = false;
+        LastPresentStarted = Stopwatch.GetTimestamp();
+        // On a software renderer the drawing itself happens when its pixels are first needed: in the copy of the kept
+        // frame to the window, or in the swap. Both are the present.
+        if (_keeping) _kept.EndDrawingAndCopy();
+        _keeping = false;
         if (_capturePath is { } path)
         {
             _capturePath = null;
@@ -107,9 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.UnloadImage(image);
             if (!CaptureWritten) _log.Warn($"screenshot could not be written to '{path}'");
         }
-        LastPresentStarted = Stopwatch.GetTimestamp();
-        // On a software renderer the drawing itself happens here, in the swap: raylib's own pace is off, so this is
-        // the present and the window's events, no wait.
+        // Raylib's own pace is off, so this is the swap and the window's events, no wait.
         Raylib.EndDrawing();
         LastPresentEnded = Stopwatch.GetTimestamp();
         _inFrame = false;
@@ -154,13 +193,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // The pixels whose centres lie inside, as the rasterizer picks them, within the clip.
         int left = (int)MathF.Ceiling(x - 0.5f), top = (int)MathF.Ceiling(y - 0.5f);
         int right = (int)MathF.Ceiling(x + width - 0.5f), bottom = (int)MathF.Ceiling(y + height - 0.5f);
-        if (_clipped)
-            (left, top, right, bottom) = (Math.Max(left, _clip.Left), Math.Max(top, _clip.Top), Math.Min(right, _clip.Right), Math.Min(bottom, _clip.Bottom));
+        var reach = Reach();
+        (left, top, right, bottom) = (Math.Max(left, reach.Left), Math.Max(top, reach.Top), Math.Min(right, reach.Right), Math.Min(bottom, reach.Bottom));
         if (right <= left || bottom <= top) return true;
         Raylib.BeginScissorMode(left, top, right - left, bottom - top);
         ColorClear.Clear(color);
-        if (_clipped) Raylib.BeginScissorMode(_clip.Left, _clip.Top, _clip.Right - _clip.Left, _clip.Bottom - _clip.Top);
-        else Raylib.EndScissorMode();
+        Scissor();
         return true;
     }
 
@@ -303,6 +341,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         while (_unloadLater.TryDequeue(out var t)) Unload(t);
         foreach (var t in _live.ToArray()) Unload(t);
+        _kept.Dispose();
         if (_bold is RaylibFont b && !ReferenceEquals(b, _default)) b.Unload();
         _default.Unload();
     }

@@ -16,6 +16,7 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
     private Color _clear, _shownClear;
     private int _shownWidth = -1, _shownHeight = -1;
     private bool _asked = true;
+    private bool _present;
     private bool _inFrame;
     private RectF? _clip;
 
@@ -35,6 +36,12 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
 
     /// <summary>The next frame is handed on whatever it draws: the window's contents were lost or must be read back.</summary>
     public void ShowNext() => _asked = true;
+
+    /// <summary>
+    /// The next frame is presented even if it draws what the frame before drew, with only what changed drawn anew: a
+    /// capture of the screen exactly as the player sees it.
+    /// </summary>
+    public void PresentNext() => _present = true;
 
     public int ScreenWidth => Inner.ScreenWidth;
     public int ScreenHeight => Inner.ScreenHeight;
@@ -124,7 +131,8 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
         _inFrame = false;
         int width = Inner.ScreenWidth, height = Inner.ScreenHeight;
         bool whole = Always || _asked || width != _shownWidth || height != _shownHeight || _clear != _shownClear;
-        bool changed = whole || !Same(_current, _shown);
+        bool changed = whole || _present || !Same(_current, _shown);
+        _present = false;
         LastShown = changed;
         if (!changed)
         {
@@ -135,14 +143,16 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
         DamagedScreens += (double)(LastDamage.Right - LastDamage.Left) * (LastDamage.Bottom - LastDamage.Top) / Math.Max(1, width * height);
         _asked = false;
         (_shownWidth, _shownHeight, _shownClear) = (width, height, _clear);
-        Replay(_current);
+        Replay(_current, whole);
         (_shown, _current) = (_current, _shown);
         FramesShown++;
     }
 
-    private void Replay(List<Draw> draws)
+    private void Replay(List<Draw> draws, bool whole)
     {
-        Inner.BeginFrame(_clear);
+        // Every draw is handed on even to a part of the screen: what lies outside the part is cut away by the renderer.
+        if (!whole && Inner.KeepsFrames) Inner.BeginFrameWithin(_clear, LastDamage);
+        else Inner.BeginFrame(_clear);
         foreach (var d in draws)
         {
             switch (d.Op)
@@ -183,6 +193,7 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
         if (!pairs)
             for (int i = head; i < b - tail; i++)
                 if (!Take(before[i])) return null;
+        if (left > right) return (0, 0, 0, 0);
         int l = Math.Clamp((int)MathF.Floor(left), 0, width), t = Math.Clamp((int)MathF.Floor(top), 0, height);
         return (l, t, Math.Clamp((int)MathF.Ceiling(right), l, width), Math.Clamp((int)MathF.Ceiling(bottom), t, height));
 

@@ -20,6 +20,16 @@ public interface IRenderer
     void BeginFrame(Color clear);
     void EndFrame();
 
+    /// <summary>Whether the renderer keeps the frame last shown, so that a frame may draw only the part that changed.</summary>
+    bool KeepsFrames => false;
+
+    /// <summary>
+    /// Begins a frame that changes only the pixels of <paramref name="area"/> (left, top, right and bottom, the last two
+    /// exclusive): the same draws as a whole frame, but everything outside stays as last shown. Only when
+    /// <see cref="KeepsFrames"/>.
+    /// </summary>
+    void BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area) => BeginFrame(clear);
+
     /// <summary>Until the frame ends, draws only inside <paramref name="area"/> (screen pixels); null draws everywhere.</summary>
     void ClipTo(RectF? area);
 

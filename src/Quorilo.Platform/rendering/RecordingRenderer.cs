@@ -21,6 +21,21 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
 
     public void ClipTo(RectF? area) => Clip = area;
 
+    /// <summary>With a picture of the screen, the renderer keeps its frames, so the frame gate draws frames in part; the picture checks each.</summary>
+    public KeptPixels? Pixels { get; set; }
+
+    public bool KeepsFrames => Pixels is not null;
+
+    private readonly List<RectF?> _clips = [];
+    private (int Left, int Top, int Right, int Bottom)? _area;
+    private Color _clear;
+
+    public void BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area)
+    {
+        BeginFrame(clear);
+        _area = area;
+    }
+
     /// <summary>Frames presented: those the game showed, not those it left out because nothing on them changed.</summary>
     public int FramesPresented { get; private set; }
 
@@ -40,6 +55,9 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
     public void BeginFrame(Color clear)
     {
         _current.Clear();
+        _clips.Clear();
+        _area = null;
+        _clear = clear;
         Clip = null;
     }
 
@@ -57,25 +75,32 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
     public void EndFrame()
     {
         FramesPresented++;
+        Pixels?.Frame(_current, _clips, _area ?? (0, 0, ScreenWidth, ScreenHeight), ScreenWidth, ScreenHeight, _clear);
         if (Recording) _lastFrame = [.. _current];
     }
 
     public void DrawTexture(ITexture texture, RectF source, RectF dest, Vector2 origin, float rotation, Color tint)
     {
         if (texture is RecordedTexture { Filled: false }) return;
-        if (Recording) _current.Add(new DrawCall(DrawKind.Texture, texture.Name, null, Normalise(dest, origin), rotation, tint, Pivot: new Vector2(dest.X, dest.Y)));
+        if (Recording) Add(new DrawCall(DrawKind.Texture, texture.Name, null, Normalise(dest, origin), rotation, tint, Pivot: new Vector2(dest.X, dest.Y)));
     }
 
     public void DrawRectangle(RectF dest, Vector2 origin, float rotation, Color color)
     {
-        if (Recording) _current.Add(new DrawCall(DrawKind.Rectangle, null, null, Normalise(dest, origin), rotation, color, Pivot: new Vector2(dest.X, dest.Y)));
+        if (Recording) Add(new DrawCall(DrawKind.Rectangle, null, null, Normalise(dest, origin), rotation, color, Pivot: new Vector2(dest.X, dest.Y)));
     }
 
     public void DrawText(IFont font, string text, Vector2 position, float fontSize, float spacing, Color color)
     {
         if (!Recording) return;
         var size = MeasureText(font, text, fontSize, spacing);
-        _current.Add(new DrawCall(DrawKind.Text, null, text, new RectF(position.X, position.Y, size.X, size.Y), 0, color, fontSize));
+        Add(new DrawCall(DrawKind.Text, null, text, new RectF(position.X, position.Y, size.X, size.Y), 0, color, fontSize));
+    }
+
+    private void Add(DrawCall draw)
+    {
+        _current.Add(draw);
+        _clips.Add(Clip);
     }
 
     /// <summary>A fixed advance per character, so layout in tests is exact and repeatable.</summary>
