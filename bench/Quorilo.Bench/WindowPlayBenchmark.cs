@@ -127,6 +127,10 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
                               $"{slow.Count} in all, {inPlay.Count} after the menu" +
                               (average is null ? "" : $"; average work {average.Groups[1].Value} ms, present {average.Groups[2].Value} ms (median {average.Groups[3].Value})" +
                                (average.Groups[4].Success ? $", {average.Groups[4].Value}% of the screen changed in a shown frame on average" : "")));
+            string[] pauseNames = ["looking at the options", "reading the congratulation"];
+            for (int k = 0; k < pauseNames.Length; k++)
+                if (player.Pauses[k].Wall > TimeSpan.Zero)
+                    Console.WriteLine($"  cores while {pauseNames[k]}: {player.Pauses[k].Cpu / player.Pauses[k].Wall:0.00} over {player.Pauses[k].Wall.TotalSeconds:0} s");
             foreach (var (_, frame, ms) in inPlay.OrderByDescending(s => s.ms).Take(10))
                 Console.WriteLine($"  frame {frame}: {ms:0.0} ms");
             var worst = inPlay.Count == 0 ? 0 : inPlay.Max(s => s.ms);
@@ -312,12 +316,12 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
                 Download();
                 return;
             }
-            if (think > TimeSpan.Zero) Thread.Sleep(think);
+            if (think > TimeSpan.Zero) Think(think, Looking);
             Click(GameScene.SlotPositions[Array.IndexOf(_order, 0)]);
             Await(RoundCompleted());
             Await("panel Congratulation in view");
             // A person reads the congratulation before going on; the store's checkpointer runs in such pauses.
-            Thread.Sleep(think > TimeSpan.Zero ? think : TimeSpan.FromMilliseconds(150));
+            Think(think > TimeSpan.Zero ? think : TimeSpan.FromMilliseconds(150), Reading);
             Click(GameScene.ContinuePosition);
             _solved++;
             if (last) return;
@@ -336,6 +340,18 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         }
 
         private int _gameScene;
+
+        /// <summary>The game's processor time and the wall time while the player looked at the options, and while they read the congratulation.</summary>
+        public readonly (TimeSpan Cpu, TimeSpan Wall)[] Pauses = new (TimeSpan, TimeSpan)[2];
+        private const int Looking = 0, Reading = 1;
+
+        private void Think(TimeSpan time, int kind)
+        {
+            var cpu = game.ProcessorTime;
+            var wall = Stopwatch.StartNew();
+            Thread.Sleep(time);
+            Pauses[kind] = (Pauses[kind].Cpu + (game.ProcessorTime - cpu), Pauses[kind].Wall + wall.Elapsed);
+        }
 
         private void EnterGame(bool afterDownload = false)
         {

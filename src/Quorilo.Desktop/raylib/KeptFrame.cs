@@ -12,13 +12,13 @@ internal sealed class KeptFrame : IDisposable
 {
     private RenderTexture2D _target;
 
-    /// <summary>Whether a frame is kept at this size; a new or resized target holds nothing yet.</summary>
-    public bool Holds(int width, int height) => _target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height;
+    /// <summary>Whether the target holds the frame last shown: not when it was just made, nor after a frame drawn straight to the window.</summary>
+    public bool Current { get; set; }
 
     /// <summary>Makes the target for the size if it is not that size; false when it cannot be made (then the window is drawn to directly).</summary>
     public bool Prepare(int width, int height)
     {
-        if (Holds(width, height)) return true;
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return true;
         Dispose();
         if (width <= 0 || height <= 0) return false;
         uint fbo = Rlgl.LoadFramebuffer();
@@ -46,6 +46,7 @@ internal sealed class KeptFrame : IDisposable
     public unsafe void EndDrawingAndCopy()
     {
         Raylib.EndTextureMode();
+        Current = true;
         int width = _target.Texture.Width, height = _target.Texture.Height;
         var bind = GlCopy.Bind;
         var blit = GlCopy.Blit;
@@ -74,5 +75,6 @@ internal sealed class KeptFrame : IDisposable
         if (_target.Texture.Id != 0) Rlgl.UnloadTexture(_target.Texture.Id);
         Rlgl.UnloadFramebuffer(_target.Id);
         _target = default;
+        Current = false;
     }
 }

@@ -86,17 +86,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area, bool whole)
     {
         int width = ScreenWidth, height = ScreenHeight;
-        // A target just made (or made again for a new size) holds no frame: this one draws everything.
-        if (!_kept.Holds(width, height)) area = (0, 0, width, height);
         Raylib.BeginDrawing();
-        _keeping = _keptWorks && _kept.Prepare(width, height);
-        if (_keptWorks && !_keeping)
+        // A frame that changes (nearly) everything goes straight to the window: kept, it would cost a copy of the
+        // window on top (the turning menu, a panel sliding over all of it). The kept frame is then out of date, and
+        // the next frame drawn in part is drawn whole into it.
+        long changed = (long)Math.Max(0, area.Right - area.Left) * Math.Max(0, area.Bottom - area.Top);
+        _keeping = _keptWorks && !whole && changed * 10 < (long)width * height * 9;
+        if (_keeping && !_kept.Prepare(width, height))
         {
-            _keptWorks = false;
+            _keeping = _keptWorks = false;
             _log.Warn("the last frame cannot be kept in a texture: every frame is drawn whole");
         }
-        if (_keeping) _kept.BeginDrawing();
-        _limit = whole || !_keeping ? (0, 0, width, height) : area;
+        if (_keeping)
+        {
+            if (!_kept.Current) area = (0, 0, width, height);
+            _kept.BeginDrawing();
+        }
+        else _kept.Current = false;
+        _limit = _keeping ? area : (0, 0, width, height);
         _clipped = false;
         _inFrame = true;
         Scissor();
