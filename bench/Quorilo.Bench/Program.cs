@@ -19,13 +19,3 @@ if (args.Length == 0 || benchmarks.All(b => b.Name != args[0]))
 }
 
 return benchmarks.First(b => b.Name == args[0]).Run(args[1..]);
-
-namespace Quorilo.Bench
-{
-    public interface IBenchmark
-    {
-        string Name { get; }
-        string Description { get; }
-        int Run(string[] args);
-    }
-}
