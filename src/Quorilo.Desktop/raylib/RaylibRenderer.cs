@@ -81,10 +81,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The frame is drawn into a kept copy of the window, which is then copied to it; where none can be made, straight to the window.</summary>
     public bool KeepsFrames => _keptWorks;
 
-    public void BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area) => BeginFrameWithin(clear, area, whole: false);
+    public bool BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area)
+    {
+        BeginFrameWithin(clear, area, whole: false);
+        return InPart;
+    }
+
+    public void LimitTo((int Left, int Top, int Right, int Bottom) part)
+    {
+        if (!_inFrame || !InPart) return;
+        _limit = part;
+        _clipped = false;
+        Scissor();
+        ColorClear.Clear(_frameClear);
+    }
+
+    private RlColor _frameClear;
 
     private void BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area, bool whole)
     {
+        _frameClear = ToRl(clear);
         int width = ScreenWidth, height = ScreenHeight;
         Raylib.BeginDrawing();
         // A frame that changes (nearly) everything goes straight to the window: kept, it would cost a copy of the
@@ -107,8 +123,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _clipped = false;
         _inFrame = true;
         Scissor();
-        ColorClear.Clear(ToRl(clear));
+        // A frame drawn in part clears each part as it comes (LimitTo); the rest of the area stays as it was.
+        if (whole || !InPart) ColorClear.Clear(ToRl(clear));
     }
+
+    private bool InPart => _keeping && _limit != (0, 0, ScreenWidth, ScreenHeight);
 
     public void ClipTo(RectF? area)
     {

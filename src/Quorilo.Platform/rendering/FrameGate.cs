@@ -151,8 +151,28 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
     private void Replay(List<Draw> draws, bool whole)
     {
         // Every draw is handed on even to a part of the screen: what lies outside the part is cut away by the renderer.
-        if (!whole && Inner.KeepsFrames) Inner.BeginFrameWithin(_clear, LastDamage);
+        // Parts apart are drawn one after the other, each with every draw.
+        bool inPart = false;
+        if (!whole && Inner.KeepsFrames) inPart = Inner.BeginFrameWithin(_clear, LastDamage);
         else Inner.BeginFrame(_clear);
+        if (!inPart) Draws(draws);
+        else if (_parts.Count == 0)
+        {
+            // Nothing changed (a capture of the screen as it stands): the draws still pass, to nothing.
+            Inner.LimitTo(LastDamage);
+            Draws(draws);
+        }
+        else
+            foreach (var part in _parts)
+            {
+                Inner.LimitTo(part);
+                Draws(draws);
+            }
+        Inner.EndFrame();
+    }
+
+    private void Draws(List<Draw> draws)
+    {
         foreach (var d in draws)
         {
             switch (d.Op)
@@ -163,7 +183,6 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
                 case Op.Text: Inner.DrawText(d.Font!, d.Text!, new Vector2(d.Dest.X, d.Dest.Y), d.Size, d.Spacing, d.Tint); break;
             }
         }
-        Inner.EndFrame();
     }
 
     private static bool Same(List<Draw> a, List<Draw> b)
@@ -178,8 +197,9 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
     /// The pixels where two frames can differ: the places of the draws that are not the same in both, once the run
     /// they share at either end is set aside; null when a clip changed (anything under it may have).
     /// </summary>
-    private static (int, int, int, int)? Changed(List<Draw> now, List<Draw> before, int width, int height)
+    private (int, int, int, int)? Changed(List<Draw> now, List<Draw> before, int width, int height)
     {
+        _parts.Clear();
         int n = now.Count, b = before.Count, head = 0, tail = 0;
         while (head < n && head < b && now[head].Equals(before[head])) head++;
         while (tail < n - head && tail < b - head && now[n - 1 - tail].Equals(before[b - 1 - tail])) tail++;
@@ -202,9 +222,51 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
             if (d.Op == Op.Clip) return false;
             var (l, t, r, bt) = Bounds(d);
             (left, top, right, bottom) = (MathF.Min(left, l), MathF.Min(top, t), MathF.Max(right, r), MathF.Max(bottom, bt));
+            int pl = Math.Clamp((int)MathF.Floor(l), 0, width), pt = Math.Clamp((int)MathF.Floor(t), 0, height);
+            var part = (pl, pt, Math.Clamp((int)MathF.Ceiling(r), pl, width), Math.Clamp((int)MathF.Ceiling(bt), pt, height));
+            if (Area(part) > 0) AddPart(part);
             return true;
         }
     }
+
+    /// <summary>At most this many parts a frame: each is a pass over the frame's draws.</summary>
+    public const int MostParts = 4;
+
+    private readonly List<(int Left, int Top, int Right, int Bottom)> _parts = [];
+
+    /// <summary>The parts of the screen the last frame drawn in part changed: apart, so far-off changes do not repaint all between them.</summary>
+    public IReadOnlyList<(int Left, int Top, int Right, int Bottom)> LastParts => _parts;
+
+    private void AddPart((int Left, int Top, int Right, int Bottom) part)
+    {
+        // Into a part it overlaps or lies close to (their union little more than both): one pass for both.
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            var joined = Union(_parts[i], part);
+            if (Area(joined) * 4 <= (Area(_parts[i]) + Area(part)) * 5)
+            {
+                _parts[i] = joined;
+                return;
+            }
+        }
+        _parts.Add(part);
+        if (_parts.Count <= MostParts) return;
+        // Too many: the two whose union grows least become one.
+        (int a, int b, long growth) best = (0, 1, long.MaxValue);
+        for (int i = 0; i < _parts.Count; i++)
+            for (int j = i + 1; j < _parts.Count; j++)
+            {
+                long growth = Area(Union(_parts[i], _parts[j])) - Area(_parts[i]) - Area(_parts[j]);
+                if (growth < best.growth) best = (i, j, growth);
+            }
+        _parts[best.a] = Union(_parts[best.a], _parts[best.b]);
+        _parts.RemoveAt(best.b);
+    }
+
+    private static (int Left, int Top, int Right, int Bottom) Union((int Left, int Top, int Right, int Bottom) a, (int Left, int Top, int Right, int Bottom) b) =>
+        (Math.Min(a.Left, b.Left), Math.Min(a.Top, b.Top), Math.Max(a.Right, b.Right), Math.Max(a.Bottom, b.Bottom));
+
+    private static long Area((int Left, int Top, int Right, int Bottom) r) => (long)(r.Right - r.Left) * (r.Bottom - r.Top);
 
     private enum Op : byte
     {

@@ -24,11 +24,25 @@ public interface IRenderer
     bool KeepsFrames => false;
 
     /// <summary>
-    /// Begins a frame that changes only the pixels of <paramref name="area"/> (left, top, right and bottom, the last two
-    /// exclusive): the same draws as a whole frame, but everything outside stays as last shown. Only when
-    /// <see cref="KeepsFrames"/>.
+    /// Begins a frame that changes only pixels within <paramref name="area"/> (left, top, right and bottom, the last two
+    /// exclusive): everything outside stays as last shown. Only when <see cref="KeepsFrames"/>. Returns whether the
+    /// frame is drawn in part, its parts then each given by <see cref="LimitTo"/> before its draws; false when the
+    /// renderer draws it whole (cleared, then the draws once).
     /// </summary>
-    void BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area) => BeginFrame(clear);
+    bool BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area)
+    {
+        BeginFrame(clear);
+        return false;
+    }
+
+    /// <summary>
+    /// In a frame drawn in part, the draws that follow (until the next call) change only this part of the area, which
+    /// is cleared first; a frame changed in places far apart is drawn as several parts, each with every draw. Nothing
+    /// of the area outside its parts changes.
+    /// </summary>
+    void LimitTo((int Left, int Top, int Right, int Bottom) part)
+    {
+    }
 
     /// <summary>Until the frame ends, draws only inside <paramref name="area"/> (screen pixels); null draws everywhere.</summary>
     void ClipTo(RectF? area);

@@ -18,29 +18,31 @@ public sealed class KeptPixels(int width, int height)
     public int StaleFrames { get; private set; }
     public string? FirstStale { get; private set; }
     public int FramesChecked { get; private set; }
-    /// <summary>Frames drawn in part, not over the whole screen.</summary>
+    /// <summary>Frames drawn in part, not over the whole screen; of them, those drawn as several parts.</summary>
     public int PartFrames { get; private set; }
+    public int SplitFrames { get; private set; }
 
-    /// <summary>A presented frame: its draws with the clip each was drawn in, and the area it was drawn in (the whole screen for a whole frame).</summary>
-    public void Frame(IReadOnlyList<DrawCall> draws, IReadOnlyList<RectF?> clips, (int Left, int Top, int Right, int Bottom) area, int width, int height, Color clear)
+    /// <summary>A presented frame: its draws with the clip each was drawn in, and the parts it was drawn in (the whole screen for a whole frame).</summary>
+    public void Frame(IReadOnlyList<DrawCall> draws, IReadOnlyList<RectF?> clips, IReadOnlyList<(int Left, int Top, int Right, int Bottom)> areas, int width, int height, Color clear)
     {
         if (width != _width || height != _height)
         {
             (_width, _height) = (width, height);
             _kept = new int[width * height];
             _fresh = new int[width * height];
-            area = (0, 0, width, height);
+            areas = [(0, 0, width, height)];
         }
-        if (area != (0, 0, width, height)) PartFrames++;
+        if (areas.Count != 1 || areas[0] != (0, 0, width, height)) PartFrames++;
+        if (areas.Count > 1) SplitFrames++;
         int clearMark = clear.GetHashCode();
-        Paint(_kept, draws, clips, area, clearMark);
+        foreach (var area in areas) Paint(_kept, draws, clips, area, clearMark);
         Paint(_fresh, draws, clips, (0, 0, width, height), clearMark);
         FramesChecked++;
         for (int i = 0; i < _kept.Length; i++)
         {
             if (_kept[i] == _fresh[i]) continue;
             StaleFrames++;
-            FirstStale ??= $"frame {FramesChecked}: pixel {i % width},{i / width} kept from before, outside the part drawn ({area})";
+            FirstStale ??= $"frame {FramesChecked}: pixel {i % width},{i / width} kept from before, outside the parts drawn ({string.Join(", ", areas)})";
             return;
         }
     }

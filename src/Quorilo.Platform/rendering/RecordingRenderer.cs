@@ -27,14 +27,26 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
     public bool KeepsFrames => Pixels is not null;
 
     private readonly List<RectF?> _clips = [];
-    private (int Left, int Top, int Right, int Bottom)? _area;
+    private readonly List<(int Left, int Top, int Right, int Bottom)> _areas = [];
+    private bool _passDone;
     private Color _clear;
 
-    public void BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area)
+    public bool BeginFrameWithin(Color clear, (int Left, int Top, int Right, int Bottom) area)
     {
         BeginFrame(clear);
-        _area = area;
+        _areas.Add(area);
+        return true;
     }
+
+    /// <summary>A part's pass repeats the frame's draws: the first pass is the one kept.</summary>
+    public void LimitTo((int Left, int Top, int Right, int Bottom) part)
+    {
+        if (_parts++ == 0) _areas.Clear();
+        else _passDone = true;
+        _areas.Add(part);
+    }
+
+    private int _parts;
 
     /// <summary>Frames presented: those the game showed, not those it left out because nothing on them changed.</summary>
     public int FramesPresented { get; private set; }
@@ -56,7 +68,9 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
     {
         _current.Clear();
         _clips.Clear();
-        _area = null;
+        _areas.Clear();
+        _parts = 0;
+        _passDone = false;
         _clear = clear;
         Clip = null;
     }
@@ -75,7 +89,7 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
     public void EndFrame()
     {
         FramesPresented++;
-        Pixels?.Frame(_current, _clips, _area ?? (0, 0, ScreenWidth, ScreenHeight), ScreenWidth, ScreenHeight, _clear);
+        Pixels?.Frame(_current, _clips, _areas.Count > 0 ? _areas : [(0, 0, ScreenWidth, ScreenHeight)], ScreenWidth, ScreenHeight, _clear);
         if (Recording) _lastFrame = [.. _current];
     }
 
@@ -99,6 +113,7 @@ public sealed class RecordingRenderer(int width = 540, int height = 960) : IRend
 
     private void Add(DrawCall draw)
     {
+        if (_passDone) return;
         _current.Add(draw);
         _clips.Add(Clip);
     }

@@ -27,6 +27,8 @@ public sealed class PartFramesRoad
         p.Watch(1);
 
         Assert.True(pixels.PartFrames > pixels.FramesChecked / 4, $"{pixels.PartFrames} of {pixels.FramesChecked} frames drawn in part");
+        // Changes far apart (the see-why outlines on three cards) are drawn as parts of their own.
+        Assert.True(pixels.SplitFrames > 0, "no frame was drawn as several parts");
         Assert.True(pixels.StaleFrames == 0, $"{pixels.StaleFrames} of {pixels.FramesChecked} frames left something stale; first: {pixels.FirstStale}");
     }
 }
