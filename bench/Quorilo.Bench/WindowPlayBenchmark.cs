@@ -188,15 +188,15 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
     private static void PrintKinds(List<(string When, Dictionary<string, long> Kinds)> readings)
     {
         static string Mb(long kb) => (kb / 1024.0).ToString("0.0", CultureInfo.InvariantCulture);
+        static string Change(long kb) => (kb / 1024.0).ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture);
         var families = readings.Select(r => ResidentKinds.Families(r.Kinds)).ToList();
-        var (bare, end) = (families[0], families[^1]);
-        var early = families[^2];
+        var (bare, early, end) = (families[0], families[^2], families[^1]);
         Console.WriteLine($"[diag] resident by kind (MB): {string.Join(" | ", readings.Select(r => r.When))} | end - {readings[^2].When} | end - bare");
         foreach (var family in families.SelectMany(f => f.Keys).Distinct().OrderByDescending(f => end.GetValueOrDefault(f)))
         {
             var row = families.Select(f => Mb(f.GetValueOrDefault(family)))
-                .Append((end.GetValueOrDefault(family) - early.GetValueOrDefault(family)) / 1024.0 is var d ? d.ToString("+0.0;-0.0", CultureInfo.InvariantCulture) : "")
-                .Append((end.GetValueOrDefault(family) - bare.GetValueOrDefault(family)) / 1024.0 is var e ? e.ToString("+0.0;-0.0", CultureInfo.InvariantCulture) : "");
+                .Append(Change(end.GetValueOrDefault(family) - early.GetValueOrDefault(family)))
+                .Append(Change(end.GetValueOrDefault(family) - bare.GetValueOrDefault(family)));
             Console.WriteLine($"[diag]   {family}: {string.Join(" | ", row)}");
         }
         Console.WriteLine($"[diag]   total: {string.Join(" | ", families.Select(f => Mb(f.Values.Sum())))}");
