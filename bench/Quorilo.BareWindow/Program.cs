@@ -12,6 +12,7 @@ int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) 
 int layers = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
 
 Quorilo.Desktop.MallocSettings.LimitArenas();
+Quorilo.Desktop.MallocSettings.MapLargeBlocks();
 Quorilo.Desktop.MallocSettings.TrimNowAndThen();
 bool stop = false;
 using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>

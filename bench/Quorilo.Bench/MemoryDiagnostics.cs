@@ -29,7 +29,7 @@ internal static class MemoryDiagnostics
         sb.Append(CultureInfo.InvariantCulture,
             $"threads {ReadKb("/proc/self/status", raw: true).GetValueOrDefault("Threads")} (pool {ThreadPool.ThreadCount}), assemblies {AppDomain.CurrentDomain.GetAssemblies().Length}, jitted {System.Runtime.JitInfo.GetCompiledMethodCount()}");
 
-        var kinds = ResidentByKind();
+        var kinds = ResidentKinds.Of(File.ReadLines("/proc/self/smaps"));
         sb.Append("\n[diag]   resident by kind (MB): ");
         sb.AppendJoin(", ", kinds.Where(k => !k.Key.StartsWith("file ", StringComparison.Ordinal) && k.Value >= 100).OrderByDescending(k => k.Value)
             .Select(k => string.Create(CultureInfo.InvariantCulture, $"{k.Key} {Mb(k.Value)}")));
@@ -63,52 +63,6 @@ internal static class MemoryDiagnostics
                 values[line[..colon]] = v;
         }
         return values;
-    }
-
-    /// <summary>
-    /// Resident kB per kind of mapping: files by name; anonymous memory as the collector's reservation (the one run
-    /// of adjacent anonymous mappings over a gigabyte long), a malloc arena (64 MB aligned, 64 MB long), a thread
-    /// stack (just behind a guard page), the main malloc heap, code, or other.
-    /// </summary>
-    private static Dictionary<string, long> ResidentByKind()
-    {
-        var maps = Smaps.Parse(File.ReadLines("/proc/self/smaps"));
-
-        // Runs of address-adjacent unnamed mappings: a reservation carved into committed and reserved pieces.
-        var runOf = new int[maps.Count];
-        var runSpan = new List<(ulong Start, ulong End)>();
-        for (int i = 0; i < maps.Count; i++)
-        {
-            bool joins = i > 0 && maps[i].Name.Length == 0 && maps[i - 1].Name.Length == 0 && maps[i - 1].End == maps[i].Start;
-            if (!joins) runSpan.Add((maps[i].Start, maps[i].End));
-            else runSpan[^1] = (runSpan[^1].Start, maps[i].End);
-            runOf[i] = runSpan.Count - 1;
-        }
-
-        var kinds = new Dictionary<string, long>();
-        for (int i = 0; i < maps.Count; i++)
-        {
-            var (start, end, perms, name, rss) = maps[i];
-            var run = runSpan[runOf[i]];
-            bool guardBefore = i > 0 && maps[i - 1].Name.Length == 0 && maps[i - 1].End == start
-                               && maps[i - 1].Perms.StartsWith("---", StringComparison.Ordinal) && maps[i - 1].End - maps[i - 1].Start <= 64 << 10;
-            string kind = name switch
-            {
-                "[heap]" => "anon: main malloc heap",
-                "[stack]" => "anon: main stack",
-                "" when run.End - run.Start >= 1UL << 30 => "anon: GC reservation",
-                "" when perms.Contains('x') => "anon: code",
-                "" when run.Start % (64UL << 20) == 0 && run.End - run.Start == 64UL << 20 => "anon: malloc arenas",
-                "" when guardBefore && end - start <= 16UL << 20 => "anon: thread stacks",
-                "" => "anon: other",
-                _ when name.StartsWith('[') => "anon: " + name,
-                _ when name.StartsWith("/memfd:", StringComparison.Ordinal) => "jitted code (memfd)",
-                _ => "file " + Path.GetFileName(name),
-            };
-            kinds[kind] = kinds.GetValueOrDefault(kind) + rss;
-            if (kind.StartsWith("file ", StringComparison.Ordinal)) kinds["all files"] = kinds.GetValueOrDefault("all files") + rss;
-        }
-        return kinds;
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -2,6 +2,7 @@ using Quorilo.Bench;
 
 // The game's allocator settings, made as the game makes them before anything else.
 Quorilo.Desktop.MallocSettings.LimitArenas();
+Quorilo.Desktop.MallocSettings.MapLargeBlocks();
 Quorilo.Desktop.MallocSettings.TrimNowAndThen();
 
 // Each benchmark prints its headline figure as its last line.

@@ -17,7 +17,7 @@ namespace Quorilo.Bench;
 public sealed partial class WindowPlayBenchmark : IBenchmark
 {
     public string Name => "window-play";
-    public string Description => "a long game in the real window; the slowest frame's work [--logos 300] [--lock-at 15] [--think SECONDS] [--window WxH] [--trace FILE] [--no-build]";
+    public string Description => "a long game in the real window; the slowest frame's work [--logos 300] [--lock-at 15] [--think SECONDS] [--window WxH] [--trace FILE] [--diag] [--no-build]";
 
     // The window's size; the canvas fills its height (a window wider than 9:16).
     private static int Width { get; set; } = 540;
@@ -50,7 +50,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
     {
         int logos = 300, lockAt = 15;
         double think = 0;
-        bool build = true;
+        bool build = true, diagnose = false;
         string? tracePath = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -58,6 +58,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             else if (args[i] == "--lock-at" && i + 1 < args.Length) lockAt = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--think" && i + 1 < args.Length) think = double.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--no-build") build = false;
+            else if (args[i] == "--diag") diagnose = true;
             else if (args[i] == "--trace" && i + 1 < args.Length) tracePath = args[++i];
             else if (args[i] == "--window" && i + 1 < args.Length && args[i + 1].Split('x') is [var w, var h]
                      && int.Parse(w, CultureInfo.InvariantCulture) * 16 >= int.Parse(h, CultureInfo.InvariantCulture) * 9)
@@ -95,7 +96,10 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
                 "--content-url", address + "/1760", "--packaged-dir", Path.Combine(built, "packaged")]);
             clock.Restart();
             var cpu = game.ProcessorTime;
-            var player = new Player(game, () => MedianResidentMb(game.Pid), TimeSpan.FromSeconds(think));
+            // With --diag, where the resident memory lies: at the menu, after the first logos, at the end, and in the bare window.
+            var readings = diagnose ? new List<(string When, Dictionary<string, long> Kinds)>() : null;
+            Action<string>? readKinds = readings is null ? null : when => readings.Add((when, KindsOf(game.Pid)));
+            var player = new Player(game, () => MedianResidentMb(game.Pid), readKinds, TimeSpan.FromSeconds(think));
             try
             {
                 player.Play(logos, lockAt);
@@ -107,11 +111,12 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             var played = clock.Elapsed;
             double cores = (game.ProcessorTime - cpu).TotalSeconds / played.TotalSeconds;
             double rss = MedianResidentMb(game.Pid);
+            readKinds?.Invoke($"after {logos} logos");
             game.Close();
             // Again with the run's last lines, the frame summary among them.
             if (tracePath is not null) File.WriteAllLines(tracePath, game.Lines);
             // The bare window built as the game is, at the same size, read as long after its start as it can settle.
-            double bareRss = BareWindowRss(build);
+            double bareRss = BareWindowRss(build, readings is null ? null : kinds => readings.Insert(0, ("bare window", kinds)));
 
             var lines = game.Lines;
             // A frame captured for the benchmark (to find the prompt's button) reads the window back and writes a PNG:
@@ -139,6 +144,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             if (handOffs.Length > 0)
                 Console.WriteLine($"a level's pictures on screen after their decode, in frames: median {handOffs[handOffs.Length / 2]}, max {handOffs[^1]} over {handOffs.Length} levels");
             double growth = rss - player.BaselineRss;
+            if (readings is not null) PrintKinds(readings);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"RSS in play after {logos} logos {rss:0.0} MB (after {Player.BaselineLogos} logos {player.BaselineRss:0.0} MB), bare window {bareRss:0.0} MB; medians of {RssReadings} readings"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -170,15 +176,46 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
         return readings[RssReadings / 2];
     }
 
-    private static double BareWindowRss(bool build)
+    private static double BareWindowRss(bool build, Action<Dictionary<string, long>>? readKinds)
     {
         if (ReleaseProgram.Build("bench/Quorilo.BareWindow", build) is not { } exe) return double.NaN;
         using var bare = new Game(exe, [$"{Width}", $"{Height}", "1000000"]);
         bare.WaitFor(new Regex("first frame drawn"), 0);
         Thread.Sleep(3000);
         double rss = MedianResidentMb(bare.Pid);
+        readKinds?.Invoke(KindsOf(bare.Pid));
         bare.Close();
         return rss;
+    }
+
+    private static Dictionary<string, long> KindsOf(int pid) => ResidentKinds.Of(File.ReadAllLines($"/proc/{pid}/smaps"));
+
+    /// <summary>
+    /// The readings side by side by family of mapping, with what the game's end holds beyond its reading after the first
+    /// logos and beyond the bare window; then the mappings that changed most between those.
+    /// </summary>
+    private static void PrintKinds(List<(string When, Dictionary<string, long> Kinds)> readings)
+    {
+        static string Mb(long kb) => (kb / 1024.0).ToString("0.0", CultureInfo.InvariantCulture);
+        static string Change(long kb) => (kb / 1024.0).ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture);
+        var families = readings.Select(r => ResidentKinds.Families(r.Kinds)).ToList();
+        var (bare, early, end) = (families[0], families[^2], families[^1]);
+        Console.WriteLine($"[diag] resident by kind (MB): {string.Join(" | ", readings.Select(r => r.When))} | end - {readings[^2].When} | end - bare");
+        foreach (var family in families.SelectMany(f => f.Keys).Distinct().OrderByDescending(f => end.GetValueOrDefault(f)))
+        {
+            var row = families.Select(f => Mb(f.GetValueOrDefault(family)))
+                .Append(Change(end.GetValueOrDefault(family) - early.GetValueOrDefault(family)))
+                .Append(Change(end.GetValueOrDefault(family) - bare.GetValueOrDefault(family)));
+            Console.WriteLine($"[diag]   {family}: {string.Join(" | ", row)}");
+        }
+        Console.WriteLine($"[diag]   total: {string.Join(" | ", families.Select(f => Mb(f.Values.Sum())))}");
+        void Changes(string what, Dictionary<string, long> from, Dictionary<string, long> to) =>
+            Console.WriteLine($"[diag] {what} (MB): " + string.Join(", ", to.Keys.Union(from.Keys).Where(k => k != "all files")
+                .Select(k => (k, d: to.GetValueOrDefault(k) - from.GetValueOrDefault(k))).Where(c => Math.Abs(c.d) >= 256)
+                .OrderByDescending(c => Math.Abs(c.d)).Take(14)
+                .Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.k} {c.d / 1024.0:+0.0;-0.0}"))));
+        Changes($"mappings changed from {readings[^2].When} to the end", readings[^2].Kinds, readings[^1].Kinds);
+        Changes("the game at the end beyond the bare window, by mapping", readings[0].Kinds, readings[^1].Kinds);
     }
 
     private sealed class Stop(Action stop) : IDisposable
@@ -258,7 +295,7 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
     /// Taps as soon as the game answers; with a think time, looks at the options that long before the answer and reads
     /// the congratulation that long, as a player does.
     /// </summary>
-    private sealed class Player(Game game, Func<double> residentMb, TimeSpan think)
+    private sealed class Player(Game game, Func<double> residentMb, Action<string>? readKinds, TimeSpan think)
     {
         /// <summary>Play's memory is read first after this many logos, when the first levels' pictures have come and gone.</summary>
         public const int BaselineLogos = 20;
@@ -301,7 +338,11 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             {
                 if (_solved + 1 == lockAt) LoseAllLives();
                 Solve(last: _solved + 1 == logos);
-                if (_solved == BaselineLogos && double.IsNaN(BaselineRss)) BaselineRss = residentMb();
+                if (_solved == BaselineLogos && double.IsNaN(BaselineRss))
+                {
+                    BaselineRss = residentMb();
+                    readKinds?.Invoke($"after {BaselineLogos} logos");
+                }
                 if (_solved % 50 == 0) Console.WriteLine($"  {_solved} logos");
             }
         }
@@ -360,6 +401,12 @@ public sealed partial class WindowPlayBenchmark : IBenchmark
             if (!afterDownload)
             {
                 Await("MainMenuEntrada: last step begun");
+                if (readKinds is not null && _solved == 0)
+                {
+                    // The atlas's collection comes a second after it is on screen.
+                    Thread.Sleep(3000);
+                    readKinds("at the menu");
+                }
                 Click(MainMenuScene.PlayPosition);
             }
             Await($"scene {SceneNames.Game}");

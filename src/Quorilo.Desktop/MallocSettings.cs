@@ -5,7 +5,10 @@ namespace Quorilo.Desktop;
 /// <summary>The C library's allocator settings, made before the game starts any thread of its own.</summary>
 public static class MallocSettings
 {
-    private const int ArenaMax = -8;
+    private const int ArenaMax = -8, MmapThreshold = -3;
+
+    /// <summary>Blocks from this size up get a mapping of their own: a level's pictures in the driver are 1 MB each.</summary>
+    public const int OwnMappingFrom = 512 << 10;
 
     /// <summary>How often the allocator's free pages are handed back; a trim takes well under a millisecond.</summary>
     public static readonly TimeSpan TrimInterval = TimeSpan.FromSeconds(5);
@@ -20,6 +23,19 @@ public static class MallocSettings
     {
         if (!OperatingSystem.IsLinux()) return;
         try { _ = mallopt(ArenaMax, 2); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>
+    /// Large blocks each in a mapping of their own, given back the moment they are freed. glibc otherwise raises the
+    /// size it maps from to the largest block freed (the font's atlas, some megabytes), and then took a level's
+    /// textures in the software renderer from the heap: freed below live blocks, each level's stayed resident until
+    /// the next trim, up to 10 MB more at a reading than in use. The program and the benchmarks call this first.
+    /// </summary>
+    public static void MapLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = mallopt(MmapThreshold, OwnMappingFrom); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

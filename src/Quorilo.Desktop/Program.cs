@@ -15,6 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         MallocSettings.LimitArenas();
+        MallocSettings.MapLargeBlocks();
         WindowStateFile.WarmReader();
         MallocSettings.TrimNowAndThen();
         var dataDir = new Option<string?>("--data-dir")

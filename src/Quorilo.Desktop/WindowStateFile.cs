@@ -137,7 +137,8 @@ public static class WindowStateFile
     public static void Save(string stateDir, WindowPlacement placement, ILog log)
     {
         var path = Path.Combine(stateDir, FileName);
-        var temp = $"{path}.{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6))}.tmp";
+        // A GUID, not the cryptographic generator: that would bring OpenSSL into memory (3-4 MB) for a file name.
+        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
         bool made = false;
         try
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Quorilo.Platform.Engine;
 using Raylib_cs;
 
@@ -41,7 +42,10 @@ public static class FontLoader
     private const int GlyphPadding = 4;
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Glyphs?>> Prepared = new();
 
-    /// <summary>A font's glyphs and its atlas with every mipmap level, made without the GPU, so off the main thread.</summary>
+    /// <summary>
+    /// A font's glyphs and its atlas with every mipmap level, made without the GPU, so off the main thread. The atlas
+    /// holds only the glyphs' coverage, one byte a pixel: raylib's own is grey and alpha, its grey always white.
+    /// </summary>
     private sealed unsafe class Glyphs(GlyphInfo* glyphs, int count, Rectangle* recs, Image atlas)
     {
         public GlyphInfo* Info { get; } = glyphs;
@@ -71,10 +75,77 @@ public static class FontLoader
             glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
         if (glyphs is null) return null;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        var greyAlpha = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        // Each glyph's own bitmap was only the atlas's source: text is drawn from the atlas.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        int pixels = greyAlpha.Width * greyAlpha.Height;
+        var coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        var source = (byte*)greyAlpha.Data;
+        for (int i = 0; i < pixels; i++) coverage[i] = source[2 * i + 1];
+        var atlas = new Image { Data = coverage, Width = greyAlpha.Width, Height = greyAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.UnloadImage(greyAlpha);
         // Glyphs are rasterised large and drawn small; mipmaps keep small text smooth.
         Raylib.ImageMipmaps(ref atlas);
         return new Glyphs(glyphs, codepoints.Length, recs, atlas);
+    }
+
+    /// <summary>
+    /// The atlas as a texture that samples white with the coverage as its alpha, as raylib's grey-and-alpha one does,
+    /// in half the memory; where GL's swizzle cannot be reached, raylib's grey and alpha are made from it.
+    /// </summary>
+    private static unsafe Texture2D Upload(Image atlas, ILog log)
+    {
+        if (Swizzle.Find() is { } swizzle)
+        {
+            uint id = Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, atlas.Mipmaps);
+            if (id != 0) swizzle.WhiteWithAlpha(id);
+            return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Mipmaps, Format = PixelFormat.UncompressedGrayscale };
+        }
+        log.Trace("the font's atlas is made grey and alpha: GL's swizzle is not reachable");
+        long bytes = 0;
+        for (int level = 0; level < atlas.Mipmaps; level++)
+            bytes += (long)Math.Max(1, atlas.Width >> level) * Math.Max(1, atlas.Height >> level);
+        var greyAlpha = (byte*)Raylib.MemAlloc((uint)(2 * bytes));
+        var coverage = (byte*)atlas.Data;
+        for (long i = 0; i < bytes; i++)
+        {
+            greyAlpha[2 * i] = 255;
+            greyAlpha[2 * i + 1] = coverage[i];
+        }
+        var image = atlas with { Data = greyAlpha, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.MemFree(greyAlpha);
+        return texture;
+    }
+
+    /// <summary>GL's texture parameter call, as raylib's loader found it once the window's context exists.</summary>
+    private sealed unsafe class Swizzle(IntPtr bind, IntPtr parameter)
+    {
+        private const uint Texture2D = 0x0DE1, SwizzleR = 0x8E42, One = 1, Red = 0x1903;
+        private readonly delegate* unmanaged<uint, uint, void> _bind = (delegate* unmanaged<uint, uint, void>)bind;
+        private readonly delegate* unmanaged<uint, uint, int, void> _parameter = (delegate* unmanaged<uint, uint, int, void>)parameter;
+
+        public static Swizzle? Find()
+        {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
+            if (!NativeLibrary.TryGetExport(lib, "glad_glBindTexture", out var bind) || !NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out var parameter))
+                return null;
+            IntPtr b = *(IntPtr*)bind, p = *(IntPtr*)parameter;
+            return b == 0 || p == 0 ? null : new Swizzle(b, p);
+        }
+
+        /// <summary>Red, green and blue read one, alpha reads the texture's one channel.</summary>
+        public void WhiteWithAlpha(uint id)
+        {
+            _bind(Texture2D, id);
+            for (uint channel = 0; channel < 3; channel++) _parameter(Texture2D, SwizzleR + channel, (int)One);
+            _parameter(Texture2D, SwizzleR + 3, (int)Red);
+            _bind(Texture2D, 0);
+        }
     }
 
     /// <summary>Loads the font, or raylib's built-in one (with one warning) when the file is missing or unusable.</summary>
@@ -85,7 +156,7 @@ public static class FontLoader
             var work = Prepared.TryRemove(path, out var prepared) ? prepared : Task.FromResult(Rasterise(path));
             if (work.GetAwaiter().GetResult() is { } glyphs)
             {
-                var texture = Raylib.LoadTextureFromImage(glyphs.Atlas);
+                var texture = Upload(glyphs.Atlas, log);
                 Raylib.UnloadImage(glyphs.Atlas);
                 if (texture.Id != 0)
                 {
