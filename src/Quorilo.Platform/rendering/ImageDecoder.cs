@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Quorilo.Platform.Rendering;
@@ -8,7 +7,7 @@ namespace Quorilo.Platform.Rendering;
 /// Decodes PNG and JPEG bytes to RGBA8. Thread-safe, so decoding can run off the main thread. Pixel buffers up to
 /// <see cref="PooledBytes"/> come from a pool (fresh memory is expensive here); hand each image back with <see cref="Release"/>.
 /// </summary>
-public static partial class ImageDecoder
+public static class ImageDecoder
 {
     /// <summary>Larger images are refused before any pixel memory is taken.</summary>
     public const int MaxDimension = 4096;
@@ -25,39 +24,8 @@ public static partial class ImageDecoder
 
     private static void Give(byte[] pixels)
     {
-        if (pixels.Length > PooledBytes) return;
-        LetPagesGo(pixels);
-        ArrayPool<byte>.Shared.Return(pixels);
+        if (pixels.Length <= PooledBytes) ArrayPool<byte>.Shared.Return(pixels);
     }
-
-    /// <summary>Below this a kept buffer keeps its pages: the call would cost more than they weigh.</summary>
-    private const int PagesGoFrom = 64 << 10;
-
-    /// <summary>
-    /// A kept buffer's pages go back to the system until it is written again: a texture holds its own copy of the
-    /// pixels, and the pool's buffers of a level (six to eight of 1 MB) were otherwise resident for the whole run. The
-    /// next decode's writes bring them back, zeroed, on its worker; the pool still saves the collector's fresh arrays.
-    /// </summary>
-    private static unsafe void LetPagesGo(byte[] buffer)
-    {
-        if (!OperatingSystem.IsLinux() || buffer.Length < PagesGoFrom || _noMadvise) return;
-        long page = Environment.SystemPageSize;
-        fixed (byte* p = buffer)
-        {
-            // Whole pages inside the array only: the page with its header stays as it is.
-            long start = ((long)p + page - 1) & ~(page - 1);
-            long end = ((long)p + buffer.Length) & ~(page - 1);
-            if (end <= start) return;
-            try { _ = Madvise((IntPtr)start, (nuint)(end - start), DontNeed); }
-            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { _noMadvise = true; }
-        }
-    }
-
-    private const int DontNeed = 4;
-    private static bool _noMadvise;
-
-    [LibraryImport("libc", EntryPoint = "madvise")]
-    private static partial int Madvise(IntPtr start, nuint length, int advice);
 
     public static (int width, int height) ReadSize(ReadOnlySpan<byte> encoded)
     {
