@@ -48,8 +48,8 @@ internal sealed class KeptFrame : IDisposable
         Raylib.EndTextureMode();
         Current = true;
         int width = _target.Texture.Width, height = _target.Texture.Height;
-        var bind = GlCopy.Bind;
-        var blit = GlCopy.Blit;
+        var bind = RaylibGl.BindFramebuffer;
+        var blit = RaylibGl.BlitFramebuffer;
         if (bind != null && blit != null)
         {
             // A copy, not a draw: the software renderer moves the rows as memory.

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Text;
 using Quorilo.Platform.Engine;
 using Quorilo.Platform.Rendering;
@@ -332,13 +331,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Finds GL's calls once the window (and so its context) exists.</summary>
     private static GlCalls? FindGl()
     {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
-        if (!NativeLibrary.TryGetExport(lib, "glad_glBindTexture", out var bind) || !NativeLibrary.TryGetExport(lib, "glad_glTexSubImage2D", out var sub))
-            return null;
-        IntPtr b = *(IntPtr*)bind, c = *(IntPtr*)sub;
+        IntPtr b = RaylibGl.Function("glad_glBindTexture"), c = RaylibGl.Function("glad_glTexSubImage2D");
         // Texture storage is GL 4.2's: the loader leaves it null on an older context.
-        IntPtr g = NativeLibrary.TryGetExport(lib, "glad_glGenTextures", out var gen) ? *(IntPtr*)gen : 0;
-        IntPtr st = NativeLibrary.TryGetExport(lib, "glad_glTexStorage2D", out var storage) ? *(IntPtr*)storage : 0;
+        IntPtr g = RaylibGl.Function("glad_glGenTextures"), st = RaylibGl.Function("glad_glTexStorage2D");
         return b == 0 || c == 0 ? null : new GlCalls(b, c, g, st);
     }
 

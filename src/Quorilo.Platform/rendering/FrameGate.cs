@@ -19,6 +19,8 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
     private bool _present;
     private bool _inFrame;
     private RectF? _clip;
+    // The screen's size as the frame began: asked once, not for every draw.
+    private RectF _screen;
 
     public IRenderer Inner { get; } = inner;
     /// <summary>Frames handed on to the renderer.</summary>
@@ -55,6 +57,7 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
         Inner.AdvanceUploads();
         _current.Clear();
         _clip = null;
+        _screen = new RectF(0, 0, Inner.ScreenWidth, Inner.ScreenHeight);
         _clear = clear;
         _inFrame = true;
     }
@@ -90,7 +93,7 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
     {
         if (draw.Tint.A == 0) return;
         var (left, top, right, bottom) = Bounds(draw);
-        var area = _clip ?? new RectF(0, 0, Inner.ScreenWidth, Inner.ScreenHeight);
+        var area = _clip ?? _screen;
         if (right <= area.X || bottom <= area.Y || left >= area.Right || top >= area.Bottom) return;
         _current.Add(draw);
     }
@@ -156,19 +159,17 @@ public sealed class FrameGate(IRenderer inner) : IRenderer
         if (!whole && Inner.KeepsFrames) inPart = Inner.BeginFrameWithin(_clear, LastDamage);
         else Inner.BeginFrame(_clear);
         if (!inPart) Draws(draws);
-        else if (_parts.Count == 0)
-        {
-            // Nothing changed (a capture of the screen as it stands): the draws still pass, to nothing.
-            Inner.LimitTo(LastDamage);
-            Draws(draws);
-        }
+        // With no part (a capture of the screen as it stands) the draws still pass once, to nothing.
+        else if (_parts.Count == 0) DrawsWithin(LastDamage, draws);
         else
-            foreach (var part in _parts)
-            {
-                Inner.LimitTo(part);
-                Draws(draws);
-            }
+            foreach (var part in _parts) DrawsWithin(part, draws);
         Inner.EndFrame();
+    }
+
+    private void DrawsWithin((int Left, int Top, int Right, int Bottom) part, List<Draw> draws)
+    {
+        Inner.LimitTo(part);
+        Draws(draws);
     }
 
     private void Draws(List<Draw> draws)
